@@ -1,0 +1,25 @@
+using Vador.Engine.Input;
+using Vador.Engine.Storage;
+
+namespace Vador.Engine;
+
+/// <summary>How an engine is set up: where its data and content are, what feeds its input.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The persistent data folder; null: <see cref="DataFolder.ResolveDefault"/>.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The content folder; null: <see cref="Content.ContentLibrary.LocateRoot"/>.</summary>
+    public string? ContentDirectory { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    /// <summary>The seed of <see cref="GameEngine.Random"/>; null: a seed from the clock.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>The serializer with the game's closed list of record types; null: no polymorphic records.</summary>
+    public TypedJson? Json { get; init; }
+
+    /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
+    public bool WriteLogFile { get; init; }
+}

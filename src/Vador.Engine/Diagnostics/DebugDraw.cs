@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Vador.Engine.Diagnostics;
+
+/// <summary>
+/// Shapes that engine modules and game code want to see on screen while debugging (collider
+/// outlines, contact points, cast rays). They are collected each frame while <see cref="Enabled"/>
+/// is on and drawn over the world by the window host; headless runs just drop them.
+/// </summary>
+public sealed class DebugDraw
+{
+    private readonly List<DebugLine> _lines = new();
+    private readonly List<DebugText> _texts = new();
+
+    internal DebugDraw()
+    {
+    }
+
+    /// <summary>Whether the debug overlay is shown (a key toggles it in the window).</summary>
+    public bool Enabled { get; set; }
+
+    public IReadOnlyList<DebugLine> Lines => _lines;
+
+    /// <summary>Lines of text for the overlay's corner (frame time, states…).</summary>
+    public IReadOnlyList<DebugText> Texts => _texts;
+
+    /// <summary>Raised at the end of every frame while enabled, for modules that draw their state then.</summary>
+    public event Action<DebugDraw>? Collect;
+
+    public void Line(Vector2 from, Vector2 to, Color color)
+    {
+        if (Enabled)
+        {
+            _lines.Add(new DebugLine(from, to, color));
+        }
+    }
+
+    public void Box(Vector2 center, Vector2 size, float rotationDegrees, Color color)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var h = size / 2f;
+        Span<Vector2> corners = [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
+        for (var i = 0; i < 4; i++)
+        {
+            corners[i] = center + MathUtil.Rotate(corners[i], rotationDegrees);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            _lines.Add(new DebugLine(corners[i], corners[(i + 1) % 4], color));
+        }
+    }
+
+    public void Circle(Vector2 center, float radius, Color color, int segments = 20)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var previous = center + new Vector2(radius, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var angle = MathF.Tau * i / segments;
+            var next = center + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+            _lines.Add(new DebugLine(previous, next, color));
+            previous = next;
+        }
+    }
+
+    public void Polyline(ReadOnlySpan<Vector2> points, bool closed, Color color)
+    {
+        if (!Enabled || points.Length < 2)
+        {
+            return;
+        }
+
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            _lines.Add(new DebugLine(points[i], points[i + 1], color));
+        }
+
+        if (closed)
+        {
+            _lines.Add(new DebugLine(points[^1], points[0], color));
+        }
+    }
+
+    public void Text(string text, Color color)
+    {
+        if (Enabled)
+        {
+            _texts.Add(new DebugText(text, color));
+        }
+    }
+
+    /// <summary>Asks every module for its shapes of this frame; the host calls it before drawing.</summary>
+    public void Gather()
+    {
+        if (Enabled)
+        {
+            Collect?.Invoke(this);
+        }
+    }
+
+    /// <summary>Forgets this frame's shapes; the host calls it after drawing.</summary>
+    public void Clear()
+    {
+        _lines.Clear();
+        _texts.Clear();
+    }
+}
+
+public readonly record struct DebugLine(Vector2 From, Vector2 To, Color Color);
+
+public readonly record struct DebugText(string Text, Color Color);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Vador.Engine.Input;
+
+namespace Vador.Engine.Tests.Input;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private ScriptedInput Device => _t.Runner.Input;
+
+    private InputState State => _t.Engine.Input;
+
+    [Fact]
+    public void Keys_report_down_held_and_up_on_the_right_frames_and_feed_the_raw_axes()
+    {
+        Device.Press(Key.D);
+        _t.Step();
+        Assert.True(State.GetKeyDown(Key.D));
+        Assert.Equal(1f, State.GetAxisRaw("Horizontal"));
+        _t.Step();
+        Assert.False(State.GetKeyDown(Key.D));
+        Assert.True(State.GetKey(Key.D));
+
+        Device.Press(Key.Left);
+        _t.Step();
+        Assert.Equal(0f, State.GetAxisRaw("Horizontal"));
+        Device.Release(Key.D);
+        Device.Release(Key.Left);
+        Device.Press(Key.W);
+        _t.Step();
+        Assert.True(State.GetKeyUp(Key.D));
+        Assert.Equal(1f, State.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
+    public void A_finger_goes_through_began_moved_stationary_and_ended()
+    {
+        Device.TouchDown(3, new Vector2(100, 100));
+        _t.Step();
+        Assert.Equal(TouchPhase.Began, State.GetTouch(0).Phase);
+        Device.TouchMove(3, new Vector2(110, 100));
+        _t.Step();
+        Assert.Equal(TouchPhase.Moved, State.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(10, 0), State.GetTouch(0).DeltaPosition);
+        _t.Step();
+        Assert.Equal(TouchPhase.Stationary, State.GetTouch(0).Phase);
+        Device.TouchUp(3);
+        _t.Step();
+        Assert.Equal(TouchPhase.Ended, State.GetTouch(0).Phase);
+        Assert.Equal(3, State.GetTouch(0).FingerId);
+        _t.Step();
+        Assert.Equal(0, State.TouchCount);
+    }
+
+    [Fact]
+    public void Device_noise_is_clamped_where_it_enters()
+    {
+        Device.SetStick(new Vector2(float.NaN, 7f));
+        Device.TouchDown(1, new Vector2(-50, 99999));
+        Device.MoveMouse(new Vector2(float.PositiveInfinity, 20));
+        _t.Step();
+        Assert.Equal(0f, State.GetAxisRaw("Horizontal"));
+        Assert.Equal(1f, State.GetAxisRaw("Vertical"));
+        Assert.Equal(new Vector2(0, _t.Engine.Screen.Height), State.GetTouch(0).Position);
+        Assert.Equal(new Vector2(0, 20), State.MousePosition);
+    }
+
+    [Fact]
+    public void The_stick_feeds_the_axes_as_it_is_and_the_smoothed_axis_eases_toward_keys()
+    {
+        Device.SetStick(new Vector2(0.4f, -0.2f));
+        _t.Step();
+        Assert.Equal(0.4f, State.GetAxisRaw("Horizontal"));
+        Assert.Equal(0.4f, State.GetAxis("Horizontal"));
+        Device.SetStick(Vector2.Zero);
+        Device.Press(Key.Right);
+        _t.Step();
+        Assert.InRange(State.GetAxis("Horizontal"), 0.4f, 1f);
+        _t.Step(30);
+        Assert.Equal(1f, State.GetAxis("Horizontal"));
+    }
+}
