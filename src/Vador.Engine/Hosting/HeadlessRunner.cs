@@ -5,19 +5,29 @@ namespace Vador.Engine.Hosting;
 /// <summary>
 /// Runs the engine without a window: loads a scene by path and steps it frame by frame with a
 /// fixed frame time, or for a span of game time as fast as the machine allows. Input comes from a
-/// <see cref="ScriptedInput"/> that the caller drives.
+/// <see cref="ScriptedInput"/> that the caller drives. Unless a data folder is given, it uses a
+/// temporary one of its own that is deleted with the runner, so headless runs never touch the
+/// player's saves.
 /// </summary>
 public sealed class HeadlessRunner : IDisposable
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
 
+    private readonly string? _temporaryData;
+
     public HeadlessRunner(EngineOptions? options = null, Action<SceneManager>? registerScenes = null)
     {
         Input = new ScriptedInput();
         var given = options ?? new EngineOptions();
+        if (given.DataDirectory is null)
+        {
+            _temporaryData = Path.Combine(Path.GetTempPath(), "vador-headless", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_temporaryData);
+        }
+
         Engine = new GameEngine(new EngineOptions
         {
-            DataDirectory = given.DataDirectory,
+            DataDirectory = given.DataDirectory ?? _temporaryData,
             ContentDirectory = given.ContentDirectory,
             Input = given.Input ?? Input,
             RandomSeed = given.RandomSeed ?? 1234,
@@ -76,5 +86,18 @@ public sealed class HeadlessRunner : IDisposable
         return condition();
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_temporaryData is not null)
+        {
+            try
+            {
+                Directory.Delete(_temporaryData, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }
