@@ -18,6 +18,8 @@ internal sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ContentLibrary? _content;
     private readonly Dictionary<string, CachedTexture> _textures = new(StringComparer.Ordinal);
+    private string? _lastPath;
+    private CachedTexture? _lastTexture;
 
     public TextureCache(GraphicsDevice device, ContentLibrary? content)
     {
@@ -39,18 +41,29 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The texture at a content path; the placeholder when it cannot be loaded.</summary>
     public CachedTexture Get(string path)
     {
-        if (_textures.TryGetValue(path, out var cached))
+        // Runs of sprites share their texture path string: skip the lookup for them.
+        if (ReferenceEquals(path, _lastPath))
         {
-            return cached;
+            return _lastTexture!;
         }
 
-        cached = Load(path);
-        _textures[path] = cached;
+        if (!_textures.TryGetValue(path, out var cached))
+        {
+            cached = Load(path);
+            _textures[path] = cached;
+        }
+
+        _lastPath = path;
+        _lastTexture = cached;
         return cached;
     }
 
     /// <summary>Puts a texture made in code under a path (benchmarks and tests).</summary>
-    public void Add(string path, Texture2D texture) => _textures[path] = new CachedTexture(texture, null, false);
+    public void Add(string path, Texture2D texture)
+    {
+        _textures[path] = new CachedTexture(texture, null, false);
+        _lastPath = null;
+    }
 
     /// <summary>The white silhouette of a texture: every pixel white with the texture's alpha.</summary>
     public Texture2D SilhouetteOf(CachedTexture cached)

@@ -32,7 +32,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SpriteDrawer _drawer;
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
-    private readonly DrawOrderComparer _comparer = new();
+    private readonly Comparison<DrawItem> _drawOrder = DrawOrder;
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
 
@@ -132,7 +132,8 @@ internal sealed class WorldRenderer : IDisposable
             _items[_count++] = new DrawItem(key, i, renderer);
         }
 
-        Array.Sort(_items, 0, _count, _comparer);
+        // A cached comparison: sorting through an IComparer would make a delegate every frame.
+        _items.AsSpan(0, _count).Sort(_drawOrder);
     }
 
     private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
@@ -470,13 +471,13 @@ internal sealed class WorldRenderer : IDisposable
 
     private static bool IsOnScreen(Vector2 min, Vector2 max, in Matrix3x2 toScreen, Rect view, float margin)
     {
-        var a = Vector2.Transform(min, toScreen);
-        var b = Vector2.Transform(max, toScreen);
-        var c = Vector2.Transform(new Vector2(min.X, max.Y), toScreen);
-        var d = Vector2.Transform(new Vector2(max.X, min.Y), toScreen);
-        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(margin);
-        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(margin);
-        return hi.X >= view.X && lo.X <= view.XMax && hi.Y >= view.Y && lo.Y <= view.YMax;
+        // The rectangle's centre on the screen and a reach that covers it at any rotation.
+        var center = Vector2.Transform((min + max) * 0.5f, toScreen);
+        var half = (max - min) * 0.5f;
+        var reach = (MathF.Abs(half.X) * (MathF.Abs(toScreen.M11) + MathF.Abs(toScreen.M12)))
+            + (MathF.Abs(half.Y) * (MathF.Abs(toScreen.M21) + MathF.Abs(toScreen.M22)))
+            + margin;
+        return center.X + reach >= view.X && center.X - reach <= view.XMax && center.Y + reach >= view.Y && center.Y - reach <= view.YMax;
     }
 
     /// <summary>A colour for the premultiplied blend, at the given opacity.</summary>
@@ -491,12 +492,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly record struct DrawItem(long Key, int Index, Renderer Renderer);
 
     /// <summary>Sorting layer and order first; among equals, the order of registration (the engine keeps its list in that order).</summary>
-    private sealed class DrawOrderComparer : IComparer<DrawItem>
+    private static int DrawOrder(DrawItem x, DrawItem y)
     {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            var key = x.Key.CompareTo(y.Key);
-            return key != 0 ? key : x.Index.CompareTo(y.Index);
-        }
+        var key = x.Key.CompareTo(y.Key);
+        return key != 0 ? key : x.Index.CompareTo(y.Index);
     }
 }
