@@ -32,8 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SpriteDrawer _drawer;
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
-    private readonly Comparison<DrawItem> _drawOrder = DrawOrder;
-    private DrawItem[] _items = new DrawItem[256];
+    private long[] _keys = new long[256];
+    private Renderer[] _items = new Renderer[256];
     private int _count;
 
     public WorldRenderer(GraphicsDevice device, TextureCache textures, TextDrawer text)
@@ -113,11 +113,15 @@ internal sealed class WorldRenderer : IDisposable
     private void Collect(RenderWorld world)
     {
         var renderers = world.Renderers;
-        if (_items.Length < renderers.Count)
+        if (_keys.Length < renderers.Count)
         {
-            _items = new DrawItem[Math.Max(renderers.Count, _items.Length * 2)];
+            _keys = new long[Math.Max(renderers.Count, _keys.Length * 2)];
+            _items = new Renderer[_keys.Length];
         }
 
+        // One number per renderer that sorts as the drawing order: sorting layer, then order, then
+        // the order of registration (the engine keeps its list in that order). Orders beyond
+        // ±32767 sort as those bounds.
         var layers = world.SortingLayers;
         _count = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -128,12 +132,16 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            var key = ((long)layers.IndexOf(renderer.SortingLayerName) << 32) | (uint)(renderer.SortingOrder ^ int.MinValue);
-            _items[_count++] = new DrawItem(key, i, renderer);
+            var layer = (long)Math.Clamp(layers.IndexOf(renderer.SortingLayerName), 0, short.MaxValue);
+            var order = (long)(Math.Clamp(renderer.SortingOrder, short.MinValue, short.MaxValue) - short.MinValue);
+            _keys[_count++] = (layer << 48) | (order << 32) | (uint)i;
         }
 
-        // A cached comparison: sorting through an IComparer would make a delegate every frame.
-        _items.AsSpan(0, _count).Sort(_drawOrder);
+        Array.Sort(_keys, 0, _count);
+        for (var i = 0; i < _count; i++)
+        {
+            _items[i] = renderers[(int)(_keys[i] & 0xFFFFFFFF)];
+        }
     }
 
     private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
@@ -154,7 +162,7 @@ internal sealed class WorldRenderer : IDisposable
         var viewBounds = new Rect(-2f, -2f, viewport.Width + 4f, viewport.Height + 4f);
         for (var i = 0; i < _count; i++)
         {
-            var renderer = _items[i].Renderer;
+            var renderer = _items[i];
             var toScreen = renderer.Transform.RenderMatrix * view;
             switch (renderer)
             {
@@ -488,13 +496,4 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     public static XnaColor ToXna(EngineColor color) => new(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f), Math.Clamp(color.A, 0f, 1f));
-
-    private readonly record struct DrawItem(long Key, int Index, Renderer Renderer);
-
-    /// <summary>Sorting layer and order first; among equals, the order of registration (the engine keeps its list in that order).</summary>
-    private static int DrawOrder(DrawItem x, DrawItem y)
-    {
-        var key = x.Key.CompareTo(y.Key);
-        return key != 0 ? key : x.Index.CompareTo(y.Index);
-    }
 }
