@@ -1,0 +1,178 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vador.Engine;
+using Vador.Engine.Input;
+using EngineTouch = Vador.Engine.Input.Touch;
+using NumericsVector2 = System.Numerics.Vector2;
+
+namespace Vador.Desktop.Devices;
+
+/// <summary>
+/// The real devices as the engine's input source: keyboard, mouse (position turned to the
+/// engine's bottom-left origin, wheel in notches), the touch screen, the first gamepad and, with
+/// the mouse-as-finger mode, the left button as finger 0. Positions outside the window are pulled
+/// back onto it by the engine.
+/// </summary>
+internal sealed class DesktopInput : IInputSource
+{
+    /// <summary>The finger id the mouse plays in mouse-as-finger mode; real fingers are numbered above it.</summary>
+    public const int MouseFingerId = 0;
+
+    /// <summary>How much MonoGame's wheel value changes per notch.</summary>
+    private const float WheelStep = 120f;
+
+    private const float StickDeadZone = 0.2f;
+
+    private readonly GameWindow _window;
+    private readonly ScreenInfo _screen;
+    private readonly bool _mouseIsFinger;
+    private readonly Dictionary<int, NumericsVector2> _fingers = new();
+    private int _lastWheel;
+    private bool _wheelKnown;
+    private bool _mouseFingerDown;
+    private NumericsVector2 _mouseFingerLast;
+
+    public DesktopInput(GameWindow window, ScreenInfo screen, bool mouseIsFinger)
+    {
+        _window = window;
+        _screen = screen;
+        _mouseIsFinger = mouseIsFinger;
+    }
+
+    /// <summary>Whether the window has the keyboard; unfocused windows report nothing held.</summary>
+    public bool Active { get; set; } = true;
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        var mouse = Mouse.GetState(_window);
+        var height = _screen.Height;
+        var position = new NumericsVector2(mouse.X, height - mouse.Y);
+        snapshot.MousePosition = position;
+        snapshot.MousePresent = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _screen.Width && mouse.Y < height;
+        if (_wheelKnown)
+        {
+            snapshot.MouseWheel = (mouse.ScrollWheelValue - _lastWheel) / WheelStep;
+        }
+
+        _lastWheel = mouse.ScrollWheelValue;
+        _wheelKnown = true;
+
+        if (!Active)
+        {
+            LiftMouseFinger(snapshot, position, TouchPhase.Canceled);
+            return;
+        }
+
+        var keyboard = Keyboard.GetState();
+        foreach (var (key, device) in KeyMap.Pairs)
+        {
+            if (keyboard.IsKeyDown(device))
+            {
+                snapshot.SetKey(key, true);
+            }
+        }
+
+        snapshot.SetMouseButton(MouseButton.Left, mouse.LeftButton == ButtonState.Pressed);
+        snapshot.SetMouseButton(MouseButton.Right, mouse.RightButton == ButtonState.Pressed);
+        snapshot.SetMouseButton(MouseButton.Middle, mouse.MiddleButton == ButtonState.Pressed);
+
+        PollGamepad(snapshot);
+        PollTouchPanel(snapshot, height);
+        if (_mouseIsFinger)
+        {
+            PollMouseFinger(snapshot, mouse.LeftButton == ButtonState.Pressed, position);
+        }
+    }
+
+    private static void PollGamepad(InputSnapshot snapshot)
+    {
+        var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular);
+        if (!pad.IsConnected)
+        {
+            return;
+        }
+
+        var stick = pad.ThumbSticks.Left;
+        snapshot.Gamepad.Connected = true;
+        snapshot.Gamepad.LeftStick = stick.LengthSquared() < StickDeadZone * StickDeadZone ? NumericsVector2.Zero : new NumericsVector2(stick.X, stick.Y);
+        snapshot.Gamepad.DPad = new NumericsVector2(
+            (pad.DPad.Right == ButtonState.Pressed ? 1f : 0f) - (pad.DPad.Left == ButtonState.Pressed ? 1f : 0f),
+            (pad.DPad.Up == ButtonState.Pressed ? 1f : 0f) - (pad.DPad.Down == ButtonState.Pressed ? 1f : 0f));
+        snapshot.Gamepad.South = pad.Buttons.A == ButtonState.Pressed;
+        snapshot.Gamepad.East = pad.Buttons.B == ButtonState.Pressed;
+        snapshot.Gamepad.West = pad.Buttons.X == ButtonState.Pressed;
+        snapshot.Gamepad.North = pad.Buttons.Y == ButtonState.Pressed;
+        snapshot.Gamepad.Start = pad.Buttons.Start == ButtonState.Pressed;
+        snapshot.Gamepad.Back = pad.Buttons.Back == ButtonState.Pressed;
+    }
+
+    private void PollTouchPanel(InputSnapshot snapshot, int height)
+    {
+        var capabilities = TouchPanel.GetCapabilities();
+        if (!capabilities.IsConnected)
+        {
+            return;
+        }
+
+        var touches = TouchPanel.GetState();
+        foreach (var location in touches)
+        {
+            // Real fingers never share the mouse finger's id.
+            var id = location.Id + 1;
+            var point = new NumericsVector2(location.Position.X, height - location.Position.Y);
+            _fingers.TryGetValue(id, out var last);
+            TouchPhase phase;
+            switch (location.State)
+            {
+                case TouchLocationState.Pressed:
+                    phase = TouchPhase.Began;
+                    _fingers[id] = point;
+                    break;
+                case TouchLocationState.Moved:
+                    phase = point == last ? TouchPhase.Stationary : TouchPhase.Moved;
+                    _fingers[id] = point;
+                    break;
+                case TouchLocationState.Released:
+                    phase = TouchPhase.Ended;
+                    _fingers.Remove(id);
+                    break;
+                default:
+                    continue;
+            }
+
+            snapshot.AddTouch(new EngineTouch(id, point, phase == TouchPhase.Began ? NumericsVector2.Zero : point - last, phase));
+        }
+    }
+
+    private void PollMouseFinger(InputSnapshot snapshot, bool pressed, NumericsVector2 position)
+    {
+        if (pressed && !_mouseFingerDown)
+        {
+            _mouseFingerDown = true;
+            _mouseFingerLast = position;
+            snapshot.AddTouch(new EngineTouch(MouseFingerId, position, NumericsVector2.Zero, TouchPhase.Began));
+        }
+        else if (pressed)
+        {
+            var phase = position == _mouseFingerLast ? TouchPhase.Stationary : TouchPhase.Moved;
+            snapshot.AddTouch(new EngineTouch(MouseFingerId, position, position - _mouseFingerLast, phase));
+            _mouseFingerLast = position;
+        }
+        else
+        {
+            LiftMouseFinger(snapshot, position, TouchPhase.Ended);
+        }
+    }
+
+    private void LiftMouseFinger(InputSnapshot snapshot, NumericsVector2 position, TouchPhase phase)
+    {
+        if (!_mouseFingerDown)
+        {
+            return;
+        }
+
+        _mouseFingerDown = false;
+        snapshot.AddTouch(new EngineTouch(MouseFingerId, position, position - _mouseFingerLast, phase));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Vador.Engine;
+using Vador.Engine.Diagnostics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Vador.Desktop.Rendering;
+
+/// <summary>
+/// The debug overlay (F3): frame time and rate, draw calls, renderers drawn, sounds playing, the
+/// lines of text that modules give, and their shapes (collider outlines, rays) over the world.
+/// </summary>
+internal sealed class DebugOverlay
+{
+    private const int TextSize = 14;
+    private const double RefreshSeconds = 0.25;
+
+    private readonly SpriteBatch _batch;
+    private readonly SpriteDrawer _drawer;
+    private readonly TextureCache _textures;
+    private readonly TextDrawer _text;
+    private double _sinceRefresh = RefreshSeconds;
+    private double _frameTimeSum;
+    private int _frames;
+    private string _summary = string.Empty;
+
+    public DebugOverlay(SpriteBatch batch, TextureCache textures, TextDrawer text)
+    {
+        _batch = batch;
+        _drawer = new SpriteDrawer(batch);
+        _textures = textures;
+        _text = text;
+    }
+
+    /// <summary>Notes a frame's real length, for the averaged frame time.</summary>
+    public void CountFrame(double seconds)
+    {
+        _frameTimeSum += seconds;
+        _frames++;
+        _sinceRefresh += seconds;
+    }
+
+    public void Draw(GameEngine engine, GraphicsDevice device, int drawCalls, int renderers, int voices)
+    {
+        var debug = engine.Debug;
+        if (!debug.Enabled)
+        {
+            return;
+        }
+
+        if (_sinceRefresh >= RefreshSeconds && _frames > 0)
+        {
+            var ms = _frameTimeSum / _frames * 1000.0;
+            _summary = FormattableString.Invariant($"{ms:0.0} ms ({1000.0 / Math.Max(ms, 0.001):0} fps)  draw calls {drawCalls}  renderers {renderers}  sounds {voices}  {engine.Screen.Width}x{engine.Screen.Height} @ {engine.Screen.Dpi:0} dpi");
+            _frameTimeSum = 0;
+            _frames = 0;
+            _sinceRefresh = 0;
+        }
+
+        var width = engine.Screen.Width;
+        var height = engine.Screen.Height;
+        device.Viewport = new Viewport(0, 0, width, height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var camera = engine.Rendering.MainCamera;
+        if (camera is not null)
+        {
+            var view = WorldRenderer.ViewMatrix(camera, out var viewport, width, height) * Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
+            foreach (var line in debug.Lines)
+            {
+                DrawLine(Vector2.Transform(line.From, view), Vector2.Transform(line.To, view), WorldRenderer.Premultiply(line.Color, line.Color.A));
+            }
+        }
+
+        var lines = 1 + debug.Texts.Count;
+        var lineHeight = _text.HasFont ? _text.Measurer.LineHeight(TextSize) : TextSize + 4;
+        _batch.Draw(_textures.White, new XnaRectangle(4, 4, Math.Min(width - 8, 760), (lines * lineHeight) + 8), new XnaColor(0, 0, 0, 170));
+        _text.DrawScreen(_batch, _summary, new XnaVector2(10, 8), TextSize, XnaColor.White);
+        for (var i = 0; i < debug.Texts.Count; i++)
+        {
+            var entry = debug.Texts[i];
+            _text.DrawScreen(_batch, entry.Text, new XnaVector2(10, 8 + ((i + 1) * lineHeight)), TextSize, WorldRenderer.Premultiply(entry.Color, entry.Color.A));
+        }
+
+        _batch.End();
+    }
+
+    private void DrawLine(Vector2 from, Vector2 to, XnaColor color)
+    {
+        var length = Vector2.Distance(from, to);
+        if (length < 0.01f || !float.IsFinite(length))
+        {
+            return;
+        }
+
+        var direction = (to - from) / length;
+        // Screen space already: a segment frame with x along the line and y across it, y flipped to keep it unmirrored.
+        var frame = new Matrix3x2(direction.X, direction.Y, direction.Y, -direction.X, from.X, from.Y);
+        _drawer.Draw(_textures.White, new XnaRectangle(0, 0, 1, 1), new Vector2(0f, -0.75f), new Vector2(length, 0.75f), frame, color);
+    }
+}

@@ -1,0 +1,21 @@
+using Vador.Engine;
+
+namespace Vador.Game.Scenes;
+
+/// <summary>Registers every scene of the game with the scene manager, by its path.</summary>
+public static class GameScenes
+{
+    public const string Intro = "_Project/Scenes/Intro";
+
+    /// <summary>A developer's scene that shows colour bars and every kind of drawing, and plays a tone: it checks a machine's picture and sound.</summary>
+    public const string HostCheck = "_Project/Scenes/HostCheck";
+
+    /// <summary>The scene the game opens with.</summary>
+    public const string First = Intro;
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Intro, IntroPlaceholderScene.Build);
+        scenes.Register(HostCheck, HostCheckScene.Build);
+    }
+}

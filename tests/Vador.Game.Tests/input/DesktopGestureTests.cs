@@ -1,0 +1,105 @@
+using System.Numerics;
+using Vador.Engine.Input;
+using Vador.Game.Level;
+
+namespace Vador.Game.Tests.Input;
+
+public sealed class DesktopGestureTests
+{
+    private static readonly Vector2 Point = new(820f, 200f);
+
+    [Fact]
+    public void Keys_drive_the_stick_every_frame_and_letting_go_releases_each_axis_once()
+    {
+        using var rig = new GestureRig(touch: false);
+        var before = rig.Axes.Count;
+        rig.Input.Press(Key.D);
+        rig.Input.Press(Key.Up);
+        rig.Runner.Step(3);
+        Assert.Equal(before + 3, rig.Axes.Count);
+        Assert.Equal(new Vector2(1f, 1f), rig.Axes[^1]);
+        Assert.Equal(1f, rig.Verticals[^1]);
+
+        rig.Input.Release(Key.D);
+        rig.Runner.Step(3);
+        Assert.Equal(new[] { "HorizontalReleased" }, rig.Names);
+        rig.Input.Release(Key.Up);
+        rig.Runner.Step(3);
+        Assert.Equal(new[] { "HorizontalReleased", "VerticalReleased" }, rig.Names);
+        Assert.Equal(Vector2.Zero, rig.Axes[^1]);
+    }
+
+    [Fact]
+    public void A_short_click_taps_and_a_long_press_holds_at_the_mouse()
+    {
+        using var rig = new GestureRig(touch: false);
+        rig.Click(Point);
+        rig.Runner.Step(12);
+        rig.Click(Point);
+        Assert.Equal(new[] { "SingleTap", "DoubleTap" }, rig.Names);
+        Assert.Equal(GestureRig.World(Point), rig.Events[0].Position);
+
+        rig.Wait(0.6);
+        rig.Input.MoveMouse(Point);
+        rig.Input.PressMouse();
+        rig.Wait(1.1);
+        var moved = Point + new Vector2(30f, 0f);
+        rig.Input.MoveMouse(moved);
+        rig.Runner.Step();
+        rig.Input.ReleaseMouse();
+        rig.Runner.Step();
+
+        Assert.Equal(new[] { "SingleTap", "DoubleTap", "StartHold", "StopHold" }, rig.Names);
+        Assert.Equal(GestureRig.World(moved), rig.Updates[^1].Position);
+        Assert.Equal(GestureRig.World(moved), rig.Events[^1].Position);
+    }
+
+    [Fact]
+    public void While_disabled_the_mouse_is_ignored_and_a_hold_counts_only_from_when_inputs_came_back()
+    {
+        using var rig = new GestureRig(touch: false);
+        rig.Manager.SetInputsDisabled(true);
+        rig.Click(Point);
+        rig.Input.PressMouse();
+        rig.Wait(2);
+        Assert.Empty(rig.Events);
+
+        rig.Manager.SetInputsDisabled(false);
+        rig.Wait(0.5);
+        Assert.Empty(rig.Events);
+        rig.Wait(0.6);
+        Assert.Equal(new[] { "StartHold" }, rig.Names);
+    }
+
+    [Fact]
+    public void Pausing_the_level_mid_move_releases_both_axes_once_and_silences_the_stick()
+    {
+        using var rig = new GestureRig(touch: false);
+        rig.Input.Press(Key.Right);
+        rig.Runner.Step(2);
+        var moving = rig.Axes.Count;
+
+        LevelManager.LevelState.IsPaused = true;
+        rig.Runner.Step(5);
+        Assert.Equal(new[] { "HorizontalReleased", "VerticalReleased" }, rig.Names);
+        Assert.Equal(moving, rig.Axes.Count);
+
+        LevelManager.LevelState.IsPaused = false;
+        rig.Runner.Step();
+        Assert.Equal(moving + 1, rig.Axes.Count);
+        Assert.Equal(new Vector2(1f, 0f), rig.Axes[^1]);
+    }
+
+    [Fact]
+    public void The_kill_key_works_in_debug_builds_only()
+    {
+        using var rig = new GestureRig(touch: false);
+        rig.Input.Press(Key.K);
+        rig.Runner.Step(2);
+#if DEBUG
+        Assert.Equal(new[] { "KillPlayer" }, rig.Names);
+#else
+        Assert.Empty(rig.Events);
+#endif
+    }
+}
