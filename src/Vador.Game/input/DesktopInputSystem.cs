@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Rendering;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Input;
 
@@ -28,8 +29,8 @@ public sealed class DesktopInputSystem : InputSystemBase
     public override void OnUpdate()
     {
         var now = Now;
-        var vertical = Input.GetAxisRaw(VerticalAxis);
-        MoveAxis = new System.Numerics.Vector2(Input.GetAxisRaw(HorizontalAxis), vertical);
+        var vertical = Input.GetAxisRaw(InputType.Vertical.GetValue());
+        MoveAxis = new System.Numerics.Vector2(Input.GetAxisRaw(InputType.Horizontal.GetValue()), vertical);
         VerticalMovement = vertical;
         UpdateMovementControls();
 

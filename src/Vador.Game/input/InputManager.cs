@@ -130,7 +130,7 @@ public sealed class InputManager : Component
             return;
         }
 
-        var paused = LevelManager.LevelState.IsPaused;
+        var paused = LevelState.IsPaused;
         if (!paused)
         {
             _inputHandler.OnUpdate();

@@ -13,12 +13,6 @@ namespace Vador.Game.Input;
 /// </summary>
 public abstract class InputSystemBase
 {
-    /// <summary>The name of the horizontal input axis.</summary>
-    public const string HorizontalAxis = "Horizontal";
-
-    /// <summary>The name of the vertical input axis.</summary>
-    public const string VerticalAxis = "Vertical";
-
     private readonly GameEngine _engine;
     private bool _doubleHold;
     private float _lastReleaseTouchTime = -1f;

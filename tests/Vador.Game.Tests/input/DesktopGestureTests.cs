@@ -79,12 +79,12 @@ public sealed class DesktopGestureTests
         rig.Runner.Step(2);
         var moving = rig.Axes.Count;
 
-        LevelManager.LevelState.IsPaused = true;
+        LevelState.IsPaused = true;
         rig.Runner.Step(5);
         Assert.Equal(new[] { "HorizontalReleased", "VerticalReleased" }, rig.Names);
         Assert.Equal(moving, rig.Axes.Count);
 
-        LevelManager.LevelState.IsPaused = false;
+        LevelState.IsPaused = false;
         rig.Runner.Step();
         Assert.Equal(moving + 1, rig.Axes.Count);
         Assert.Equal(new Vector2(1f, 0f), rig.Axes[^1]);

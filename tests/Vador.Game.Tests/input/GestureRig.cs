@@ -18,7 +18,7 @@ internal sealed class GestureRig : IDisposable
 
     public GestureRig(bool touch, float dpi = 100f)
     {
-        LevelManager.LevelState.IsPaused = false;
+        LevelState.IsPaused = false;
         Runner = new HeadlessRunner(new EngineOptions { DataDirectory = _folder });
         Runner.Engine.Input.TouchSupported = touch;
         Runner.Engine.Screen.Dpi = dpi;
@@ -92,7 +92,7 @@ internal sealed class GestureRig : IDisposable
 
     public void Dispose()
     {
-        LevelManager.LevelState.IsPaused = false;
+        LevelState.IsPaused = false;
         Runner.Dispose();
         try
         {
