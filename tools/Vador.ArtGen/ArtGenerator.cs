@@ -1,0 +1,17 @@
+using Vador.ArtGen.Backgrounds;
+using Vador.ArtGen.Output;
+using Vador.ArtGen.Tiles;
+
+namespace Vador.ArtGen;
+
+/// <summary>Runs every generator; the same call always yields the same bytes.</summary>
+internal static class ArtGenerator
+{
+    public static GeneratedFiles GenerateAll()
+    {
+        var files = new GeneratedFiles();
+        GroundTileset.Generate(files);
+        BackgroundLayers.Generate(files);
+        return files;
+    }
+}
