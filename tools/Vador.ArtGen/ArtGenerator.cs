@@ -1,5 +1,7 @@
 using Vador.ArtGen.Backgrounds;
+using Vador.ArtGen.Characters;
 using Vador.ArtGen.Output;
+using Vador.ArtGen.Sprites;
 using Vador.ArtGen.Tiles;
 
 namespace Vador.ArtGen;
@@ -12,6 +14,11 @@ internal static class ArtGenerator
         var files = new GeneratedFiles();
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
+        HeroAnimations.Generate(files);
+        PropSprites.Generate(files);
+        MarkerSprites.Generate(files);
+        UiSprites.Generate(files);
+        TitleEmblem.Generate(files);
         return files;
     }
 }

@@ -22,6 +22,12 @@ internal static class PreviewSheets
             Save(scene, folder, "tiles-collision.png");
         }
 
+        foreach (var atlas in Directory.EnumerateFiles(content, "*" + Vador.Engine.Rendering.SpriteAtlas.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var sheet = ContactSheet.Of(atlas);
+            Save(sheet, folder, Path.GetFileName(atlas).Replace(Vador.Engine.Rendering.SpriteAtlas.Extension, "-sheet.png"));
+        }
+
         using var tiles = map.Render(outlines: false, sky: false);
         for (var shot = 0; shot < 3; shot++)
         {
