@@ -1,3 +1,4 @@
+using Vador.ArtGen.Audio;
 using Vador.ArtGen.Backgrounds;
 using Vador.ArtGen.Characters;
 using Vador.ArtGen.Output;
@@ -19,6 +20,8 @@ internal static class ArtGenerator
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         TitleEmblem.Generate(files);
+        SoundEffects.Generate(files);
+        VillageLoop.Generate(files);
         return files;
     }
 }
