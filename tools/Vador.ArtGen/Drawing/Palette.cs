@@ -29,8 +29,8 @@ internal static class Palette
     public static readonly SKColor HillsFar = new(0x6C, 0x4E, 0x80);
     public static readonly SKColor HillsMid = new(0x4E, 0x3A, 0x6A);
     public static readonly SKColor Village = new(0x3A, 0x2B, 0x56);
-    public static readonly SKColor TreesNear = new(0x2B, 0x21, 0x44);
-    public static readonly SKColor TreesNearRim = new(0x4A, 0x3A, 0x6A);
+    public static readonly SKColor TreesNear = new(0x31, 0x26, 0x4C);
+    public static readonly SKColor TreesNearRim = new(0x50, 0x40, 0x72);
     public static readonly SKColor Window = new(0xF6, 0xA8, 0x54);
 
     // Ground tiles: the playfield silhouette.

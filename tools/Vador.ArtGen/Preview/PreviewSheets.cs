@@ -12,6 +12,7 @@ internal static class PreviewSheets
     {
         var catalogue = GroundTileset.Build();
         var map = TileMapPreview.Build(catalogue);
+        File.WriteAllText(Path.Combine(folder, "stamps.txt"), StampText(catalogue));
         using (var scene = map.Render(outlines: false))
         {
             Save(scene, folder, "tiles-scene.png");
@@ -55,8 +56,52 @@ internal static class PreviewSheets
             }
         }
 
-        canvas.DrawBitmap(tiles, -cameraX, 720 - tiles.Height + 64);
+        var top = 720 - tiles.Height + 64;
+        canvas.DrawBitmap(tiles, -cameraX, top);
+
+        // A few sprites standing on the ground (row 12 of the test level is the flat floor).
+        var floor = top + (12 * 64);
+        var sprites = new AtlasPainter(content);
+        if (cameraX < 1)
+        {
+            sprites.Draw(canvas, "art/props/props.atlas.json", "crate", 150, floor - 32);
+            sprites.Draw(canvas, "art/props/props.atlas.json", "spikes", 60, floor);
+            sprites.Draw(canvas, "art/props/props.atlas.json", "spring_0", 1120, floor);
+            sprites.Draw(canvas, "art/characters/hero.atlas.json", "run_2", 260, floor);
+            sprites.Draw(canvas, "art/characters/hero.atlas.json", "idle_0", 1180 - 300, floor - (2 * 64));
+            sprites.Draw(canvas, "art/markers/markers.atlas.json", "anchor_up", 720, floor - (5 * 64));
+            sprites.Draw(canvas, "art/markers/markers.atlas.json", "checkpoint", 40, floor);
+            sprites.DrawSliced(canvas, "art/ui/ui.atlas.json", "healthbar_frame", SKRect.Create(24, 24, 260, 30));
+            sprites.DrawSliced(canvas, "art/ui/ui.atlas.json", "healthbar_fill", SKRect.Create(32, 31, 180, 16));
+            sprites.DrawSliced(canvas, "art/markers/markers.atlas.json", "trigger_zone", SKRect.Create(560, floor - 192, 256, 192));
+        }
+        else
+        {
+            sprites.Draw(canvas, "art/characters/hero.atlas.json", "jump_1", 400, floor - 200);
+            sprites.Draw(canvas, "art/characters/hero.atlas.json", "dash_0", 800, floor - 330);
+            sprites.Draw(canvas, "art/props/props.atlas.json", "rune_box_lit", 1060, floor - 32);
+            sprites.Draw(canvas, "art/props/props.atlas.json", "mist", 600, floor - 420);
+        }
+
         return bitmap;
+    }
+
+    /// <summary>Each scene's grid of tile ids as the tileset numbers them ('.' for an empty cell), for the level makers' notes.</summary>
+    private static string StampText(TileCatalogue catalogue)
+    {
+        var grid = GroundTileset.Layout(catalogue);
+        var text = new System.Text.StringBuilder();
+        foreach (var (name, stamp) in catalogue.Stamps)
+        {
+            text.AppendLine(name + ":");
+            for (var row = 0; row < stamp.GetLength(1); row++)
+            {
+                var cells = Enumerable.Range(0, stamp.GetLength(0)).Select(c => stamp[c, row] < 0 ? "." : Array.IndexOf(grid, catalogue.Tiles[stamp[c, row]]).ToString());
+                text.AppendLine("  " + string.Join(" ", cells.Select(c => c.PadLeft(3))));
+            }
+        }
+
+        return text.ToString();
     }
 
     private static void Save(SKBitmap bitmap, string folder, string name) =>

@@ -188,6 +188,12 @@ internal static class PropSprites
                 c.DrawOval(x, y, r * 1.6f, r * 0.7f, puff);
             });
         }
+
+        // Fade out towards the top and bottom, so the band has no hard edge when it repeats sideways.
+        using var fade = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 128),
+            new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent }, new[] { 0f, 0.3f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+        using var mask = new SKPaint { Shader = fade, BlendMode = SKBlendMode.DstIn };
+        c.DrawRect(SKRect.Create(256, 128), mask);
     }
 
     private static void Rain(SKCanvas c)

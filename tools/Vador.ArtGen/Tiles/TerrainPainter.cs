@@ -17,6 +17,10 @@ internal static class TerrainPainter
     /// <summary>How deep the root band is above an underside, in pixels.</summary>
     public const float RootDepth = 7f;
 
+    // Blades and roots lean a few pixels sideways: columns this far outside the picture are drawn
+    // too, so a cell at the picture's edge gets what its neighbour would lean into it.
+    private const int Margin = 16;
+
     private static readonly Lazy<SKBitmap> EarthTexture = new(CreateEarthTexture);
 
     public static void Paint(SKCanvas canvas, SKPath solid, int width, int height)
@@ -71,9 +75,9 @@ internal static class TerrainPainter
         // Two passes: the darker blades behind, the lit ones in front.
         for (var pass = 0; pass < 2; pass++)
         {
-            for (var x = 0; x < width; x++)
+            for (var x = -Margin; x < width + Margin; x++)
             {
-                var k = x % 64;
+                var k = (x + 64) % 64;
                 if (Hash.Unit(k, 11) > 0.5f)
                 {
                     continue;
@@ -86,7 +90,7 @@ internal static class TerrainPainter
                     continue;
                 }
 
-                foreach (var (top, bottom) in runs[x])
+                foreach (var (top, bottom) in runs[x + Margin])
                 {
                     var run = bottom - top;
                     var tall = Hash.Unit(k, 13) > 0.85f;
@@ -109,15 +113,15 @@ internal static class TerrainPainter
     {
         var runs = ColumnRuns(band, width, height);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
-        for (var x = 0; x < width; x++)
+        for (var x = -Margin; x < width + Margin; x++)
         {
-            var k = x % 64;
+            var k = (x + 64) % 64;
             if (Hash.Unit(k, 21) > 0.16f)
             {
                 continue;
             }
 
-            foreach (var (top, bottom) in runs[x])
+            foreach (var (top, bottom) in runs[x + Margin])
             {
                 var run = bottom - top;
                 var length = run * (0.5f + (0.6f * Hash.Unit(k, 22)));
@@ -132,21 +136,26 @@ internal static class TerrainPainter
         }
     }
 
-    /// <summary>For every pixel column, the vertical runs (top inclusive, bottom exclusive) inside the path.</summary>
+    /// <summary>
+    /// For every pixel column from <see cref="Margin"/> left of the picture to as far right of
+    /// it, the vertical runs (top inclusive, bottom exclusive) inside the path.
+    /// </summary>
     private static List<(float Top, float Bottom)>[] ColumnRuns(SKPath path, int width, int height)
     {
-        using var mask = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
+        var columns = width + (2 * Margin);
+        using var mask = new SKBitmap(new SKImageInfo(columns, height, SKColorType.Alpha8, SKAlphaType.Premul));
         mask.Erase(SKColors.Transparent);
         using (var c = new SKCanvas(mask))
         using (var p = new SKPaint { Color = SKColors.White, IsAntialias = false })
         {
+            c.Translate(Margin, 0);
             c.DrawPath(path, p);
         }
 
         var pixels = mask.GetPixelSpan();
         var stride = mask.RowBytes;
-        var runs = new List<(float, float)>[width];
-        for (var x = 0; x < width; x++)
+        var runs = new List<(float, float)>[columns];
+        for (var x = 0; x < columns; x++)
         {
             runs[x] = new List<(float, float)>();
             var start = -1;
@@ -159,7 +168,7 @@ internal static class TerrainPainter
                 }
                 else if (!inside && start >= 0)
                 {
-                    // A run cut by the picture's edge is not a band's full depth; skip it.
+                    // A run cut by the picture's top or bottom is not a band's full depth; skip it.
                     if (start > 0 && y < height)
                     {
                         runs[x].Add((start, y));

@@ -111,7 +111,11 @@ internal sealed class TileCatalogue
         return -1;
     }
 
-    /// <summary>Equal but for anti-aliasing noise: no channel more than a few steps apart, and only in a few pixels.</summary>
+    /// <summary>
+    /// Equal but for anti-aliasing noise: the same blade of grass drawn at another place in
+    /// another scene lands a fraction of a pixel differently, so a few dozen pixels may differ
+    /// somewhat. A real difference (a band, a glow, an edge) changes hundreds.
+    /// </summary>
     private static bool LooksSame(SKBitmap a, SKBitmap b)
     {
         var pa = a.GetPixelSpan();
@@ -125,12 +129,12 @@ internal sealed class TileCatalogue
                 worst = Math.Max(worst, Math.Abs(pa[i + c] - pb[i + c]));
             }
 
-            if (worst > 24)
+            if (worst > 160)
             {
                 return false;
             }
 
-            if (worst > 3 && ++differing > 12)
+            if (worst > 3 && ++differing > 48)
             {
                 return false;
             }
