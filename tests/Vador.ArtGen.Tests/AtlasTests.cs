@@ -1,0 +1,82 @@
+using SkiaSharp;
+using Vador.Engine.Content;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Rendering;
+using Vador.Engine.Storage;
+
+namespace Vador.ArtGen.Tests;
+
+public sealed class AtlasTests
+{
+    public static TheoryData<string, string[]> Atlases => new()
+    {
+        {
+            "art/characters/hero.atlas.json",
+            new[] { "idle:2", "run:6", "jump:1", "fall:1", "crouch:1", "crawl:2", "dash:1", "climb:2", "land:1", "hurt:1" }
+        },
+        { "art/props/props.atlas.json", new[] { "crate", "rune_box", "spikes", "spring:1", "mist", "rain", "wind", "ladder", "rope", "door", "calabash" } },
+        { "art/markers/markers.atlas.json", new[] { "trigger_zone", "camera_zone", "anchor_down", "anchor_up", "anchor_left", "anchor_right", "checkpoint", "spawn" } },
+        { "art/ui/ui.atlas.json", new[] { "healthbar_frame", "healthbar_back", "healthbar_fill", "panel", "button" } },
+    };
+
+    /// <summary>Each expectation is a frame name, or a clip and its least number of frames ("run:6" wants run_0..run_5).</summary>
+    [Theory]
+    [MemberData(nameof(Atlases))]
+    public void Atlas_loads_in_the_engine_with_its_frames_inside_the_texture(string path, string[] expected)
+    {
+        using var log = Log.Capture();
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+
+        var atlas = SpriteAtlas.Load(content, path);
+
+        Assert.NotNull(atlas);
+        Assert.Equal(0, log.CountAtLeast(LogLevel.Warning));
+        foreach (var want in expected)
+        {
+            var parts = want.Split(':');
+            var names = parts.Length == 1 ? new[] { parts[0] } : Enumerable.Range(0, int.Parse(parts[1])).Select(i => $"{parts[0]}_{i}");
+            foreach (var name in names)
+            {
+                Assert.True(atlas.TryGet(name, out _), $"{path} has no frame '{name}'.");
+            }
+        }
+
+        using var codec = SKCodec.Create(Repository.ContentFile(atlas.Texture));
+        Assert.NotNull(codec);
+        foreach (var name in atlas.FrameNames)
+        {
+            var frame = atlas.Get(name)!;
+            Assert.True(frame.X >= 0 && frame.Y >= 0 && frame.X + frame.Width <= codec.Info.Width && frame.Y + frame.Height <= codec.Info.Height, $"{path}: '{name}' leaves the texture.");
+            Assert.Equal(64f, frame.PixelsPerUnit);
+            Assert.InRange(frame.Pivot.X, 0f, 1f);
+            Assert.InRange(frame.Pivot.Y, 0f, 1f);
+            if (frame.Border != default)
+            {
+                Assert.True(frame.Border.X + frame.Border.Z < frame.Width && frame.Border.Y + frame.Border.W < frame.Height, $"{path}: '{name}' has borders wider than itself.");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_hero_frame_stands_on_its_pivot_and_shares_one_size()
+    {
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var atlas = SpriteAtlas.Load(content, "art/characters/hero.atlas.json")!;
+        using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
+
+        foreach (var name in atlas.FrameNames)
+        {
+            var frame = atlas.Get(name)!;
+            Assert.Equal((128, 128), (frame.Width, frame.Height));
+            Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), frame.Pivot);
+
+            // Grounded frames touch the bottom row: something opaque within 3 pixels of it.
+            var lowest = Enumerable.Range(0, frame.Height).Last(y => Enumerable.Range(0, frame.Width).Any(x => texture.GetPixel(frame.X + x, frame.Y + y).Alpha > 128));
+            if (!name.StartsWith("jump", StringComparison.Ordinal) && !name.StartsWith("fall", StringComparison.Ordinal)
+                && !name.StartsWith("dash", StringComparison.Ordinal) && !name.StartsWith("hurt", StringComparison.Ordinal))
+            {
+                Assert.True(lowest >= frame.Height - 4, $"'{name}' floats {frame.Height - 1 - lowest} pixels above its pivot.");
+            }
+        }
+    }
+}

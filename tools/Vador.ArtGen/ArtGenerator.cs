@@ -1,0 +1,27 @@
+using Vador.ArtGen.Audio;
+using Vador.ArtGen.Backgrounds;
+using Vador.ArtGen.Characters;
+using Vador.ArtGen.Output;
+using Vador.ArtGen.Sprites;
+using Vador.ArtGen.Tiles;
+
+namespace Vador.ArtGen;
+
+/// <summary>Runs every generator; the same call always yields the same bytes.</summary>
+internal static class ArtGenerator
+{
+    public static GeneratedFiles GenerateAll()
+    {
+        var files = new GeneratedFiles();
+        GroundTileset.Generate(files);
+        BackgroundLayers.Generate(files);
+        HeroAnimations.Generate(files);
+        PropSprites.Generate(files);
+        MarkerSprites.Generate(files);
+        UiSprites.Generate(files);
+        TitleEmblem.Generate(files);
+        SoundEffects.Generate(files);
+        VillageLoop.Generate(files);
+        return files;
+    }
+}

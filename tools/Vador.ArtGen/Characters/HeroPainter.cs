@@ -1,0 +1,257 @@
+using SkiaSharp;
+using Vador.ArtGen.Drawing;
+
+namespace Vador.ArtGen.Characters;
+
+/// <summary>
+/// Draws the placeholder hero from a pose into a 128×128 frame, facing right, feet on the
+/// frame's bottom edge at its middle: a dark silhouette with a warm moonlit rim, a pale eye
+/// that shows where he looks, and an ember headband whose tails show how he moves.
+/// </summary>
+internal static class HeroPainter
+{
+    public const int Frame = 128;
+
+    private const float HeadRadius = 14;
+    private const float Torso = 27;
+    private const float Thigh = 19;
+    private const float Shin = 19;
+    private const float UpperArm = 15;
+    private const float Forearm = 14;
+    private const float StandingHip = Frame - Thigh - Shin - 4;
+
+    public static SKBitmap Draw(HeroPose pose)
+    {
+        var body = Skeleton.Of(pose, new SKPoint((Frame / 2f) + pose.HipX, StandingHip + pose.HipY));
+        if (pose.Grounded)
+        {
+            body = body.Moved(0, Frame - 1.5f - body.Lowest);
+        }
+
+        var bitmap = new SKBitmap(new SKImageInfo(Frame, Frame, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using var canvas = new SKCanvas(bitmap);
+
+        if (pose.Streaks > 0)
+        {
+            DrawStreaks(canvas, body, pose.Streaks);
+        }
+
+        // The far limbs in a lighter tone so they read behind the body.
+        DrawLimb(canvas, body.BackShoulder, body.BackElbow, body.BackHand, 7.5f, 6.5f, Palette.HeroBack);
+        DrawLeg(canvas, body.BackHip, body.BackKnee, body.BackFoot, Palette.HeroBack);
+
+        using var silhouette = new SKPictureRecorder();
+        var layer = silhouette.BeginRecording(SKRect.Create(Frame, Frame));
+        DrawBody(layer, body, pose);
+        using var picture = silhouette.EndRecording();
+
+        // The rim: the silhouette, less itself moved down and back, in warm light.
+        canvas.DrawPicture(picture);
+        using (var rimLayer = new SKPaint())
+        {
+            canvas.SaveLayer(rimLayer);
+            canvas.DrawPicture(picture);
+            using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Palette.Fade(Palette.HeroRim, 0.8f), SKBlendMode.SrcIn) })
+            {
+                canvas.SaveLayer(tint);
+                canvas.DrawPicture(picture);
+                canvas.Restore();
+            }
+
+            using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut })
+            {
+                canvas.SaveLayer(cut);
+                canvas.Translate(-2.2f, 2.2f);
+                canvas.DrawPicture(picture);
+                canvas.Restore();
+            }
+
+            canvas.Restore();
+        }
+
+        DrawHeadband(canvas, body, pose);
+        DrawEye(canvas, body, pose);
+        return bitmap;
+    }
+
+    private static void DrawBody(SKCanvas canvas, Skeleton body, HeroPose pose)
+    {
+        using var torso = Shapes.Stroke(Palette.HeroBody, 16);
+        canvas.DrawLine(body.Hip, body.Shoulder, torso);
+        // A tunic flaring a little over the hips.
+        using (var tunic = new SKPath())
+        {
+            var across = Perpendicular(body.Hip, body.Shoulder);
+            var down = Normalize(body.Hip - body.Shoulder);
+            tunic.MoveTo(body.Shoulder + Scale(across, 7));
+            tunic.LineTo(body.Hip + Scale(across, 10) + Scale(down, 6));
+            tunic.LineTo(body.Hip - Scale(across, 10) + Scale(down, 6));
+            tunic.LineTo(body.Shoulder - Scale(across, 7));
+            tunic.Close();
+            using var fill = Shapes.Fill(Palette.HeroBody);
+            canvas.DrawPath(tunic, fill);
+        }
+
+        DrawLeg(canvas, body.FrontHip, body.FrontKnee, body.FrontFoot, Palette.HeroBody);
+        using (var neck = Shapes.Stroke(Palette.HeroBody, 8))
+        {
+            canvas.DrawLine(body.Shoulder, body.Head, neck);
+        }
+
+        using (var head = Shapes.Fill(Palette.HeroBody))
+        {
+            canvas.DrawCircle(body.Head, HeadRadius, head);
+            // A tuft of hair sweeping back over the crown.
+            using var hair = new SKPath();
+            var up = Normalize(body.Head - body.Shoulder);
+            var back = new SKPoint(up.Y, -up.X);
+            for (var i = 0; i < 3; i++)
+            {
+                var root = body.Head + Scale(up, HeadRadius * 0.6f) + Scale(back, -3 + (i * 5));
+                var tip = root + Scale(up, 6 - (i * 2f)) + Scale(back, 9 + (i * 2));
+                hair.MoveTo(root + Scale(back, -5));
+                hair.LineTo(tip);
+                hair.LineTo(root + Scale(up, -5));
+                hair.Close();
+            }
+
+            canvas.DrawPath(hair, head);
+        }
+
+        DrawLimb(canvas, body.FrontShoulder, body.FrontElbow, body.FrontHand, 8, 7, Palette.HeroBody);
+    }
+
+    private static void DrawLeg(SKCanvas canvas, SKPoint hip, SKPoint knee, SKPoint foot, SKColor color)
+    {
+        DrawLimb(canvas, hip, knee, foot, 10, 8.5f, color);
+        // The foot points forward, square to the shin.
+        var shin = Normalize(foot - knee);
+        var toe = foot + Scale(new SKPoint(shin.Y, -shin.X), 7);
+        using var paint = Shapes.Stroke(color, 7);
+        canvas.DrawLine(foot, toe, paint);
+    }
+
+    private static void DrawLimb(SKCanvas canvas, SKPoint a, SKPoint b, SKPoint c, float upper, float lower, SKColor color)
+    {
+        using var paint = Shapes.Stroke(color, upper);
+        canvas.DrawLine(a, b, paint);
+        paint.StrokeWidth = lower;
+        canvas.DrawLine(b, c, paint);
+        using var fill = Shapes.Fill(color);
+        canvas.DrawCircle(c, lower * 0.62f, fill);
+    }
+
+    private static void DrawHeadband(SKCanvas canvas, Skeleton body, HeroPose pose)
+    {
+        var up = Normalize(body.Head - body.Shoulder);
+        var forward = new SKPoint(-up.Y, up.X);
+        using var band = Shapes.Stroke(Palette.Ember, 4.5f);
+        var front = body.Head + Scale(forward, HeadRadius * 0.92f) + Scale(up, 3);
+        var back = body.Head - Scale(forward, HeadRadius * 0.92f) + Scale(up, 3);
+        canvas.DrawLine(back, front, band);
+        using var knot = Shapes.Fill(Palette.EmberLight);
+        canvas.DrawCircle(back, 3, knot);
+
+        // Two tails from the knot, streaming where the air pushes them.
+        var angle = pose.TailAngle * MathF.PI / 180;
+        var direction = new SKPoint(-MathF.Sin(angle), MathF.Cos(angle));
+        var normal = new SKPoint(-direction.Y, direction.X);
+        for (var t = 0; t < 2; t++)
+        {
+            var length = t == 0 ? 26f : 19f;
+            var spread = t == 0 ? 0f : 5f;
+            using var tail = new SKPath();
+            var tip = back + Scale(direction, length) + Scale(normal, spread + (pose.TailWave * 4));
+            var mid = back + Scale(direction, length * 0.5f) + Scale(normal, spread * 0.5f - (pose.TailWave * 5));
+            tail.MoveTo(back + Scale(normal, -2));
+            tail.QuadTo(mid + Scale(normal, -2.5f), tip);
+            tail.QuadTo(mid + Scale(normal, 2.5f), back + Scale(normal, 2));
+            tail.Close();
+            using var fill = Shapes.Fill(t == 0 ? Palette.Ember : Palette.Mix(Palette.Ember, Palette.HeroBody, 0.35f));
+            canvas.DrawPath(tail, fill);
+        }
+    }
+
+    private static void DrawEye(SKCanvas canvas, Skeleton body, HeroPose pose)
+    {
+        var up = Normalize(body.Head - body.Shoulder);
+        var forward = new SKPoint(-up.Y, up.X);
+        var eye = body.Head + Scale(forward, 7.5f) + Scale(up, -1);
+        if (pose.Wince)
+        {
+            using var shut = Shapes.Stroke(Palette.Eye, 1.8f);
+            canvas.DrawLine(eye.X - 2.5f, eye.Y - 1.5f, eye.X + 2, eye.Y + 0.5f, shut);
+            canvas.DrawLine(eye.X - 2.5f, eye.Y + 2f, eye.X + 2, eye.Y + 0.5f, shut);
+            return;
+        }
+
+        Shapes.Glow(canvas, eye, 6, Palette.Fade(Palette.Eye, 0.35f));
+        using var paint = Shapes.Fill(Palette.Eye);
+        canvas.DrawOval(eye, new SKSize(2.2f, 3f), paint);
+    }
+
+    private static void DrawStreaks(SKCanvas canvas, Skeleton body, float strength)
+    {
+        using var paint = Shapes.Stroke(Palette.Fade(Palette.Wind, 0.55f * strength), 2.5f);
+        var rows = new[] { -22f, -8f, 6f, 18f };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = body.Hip.Y + rows[i];
+            var start = body.Hip.X - 18 - (i % 2 * 6);
+            canvas.DrawLine(start, y, start - 22 - (i * 5), y, paint);
+        }
+    }
+
+    private static SKPoint Normalize(SKPoint v)
+    {
+        var length = MathF.Sqrt((v.X * v.X) + (v.Y * v.Y));
+        return length < 1e-5f ? new SKPoint(0, -1) : new SKPoint(v.X / length, v.Y / length);
+    }
+
+    private static SKPoint Perpendicular(SKPoint a, SKPoint b)
+    {
+        var d = Normalize(b - a);
+        return new SKPoint(-d.Y, d.X);
+    }
+
+    private static SKPoint Scale(SKPoint v, float s) => new(v.X * s, v.Y * s);
+
+    /// <summary>The joints of one pose, in frame pixels.</summary>
+    private sealed record Skeleton(
+        SKPoint Hip, SKPoint Shoulder, SKPoint Head,
+        SKPoint BackHip, SKPoint BackKnee, SKPoint BackFoot, SKPoint FrontHip, SKPoint FrontKnee, SKPoint FrontFoot,
+        SKPoint BackShoulder, SKPoint BackElbow, SKPoint BackHand, SKPoint FrontShoulder, SKPoint FrontElbow, SKPoint FrontHand)
+    {
+        public float Lowest => new[] { BackFoot.Y + 3.5f, FrontFoot.Y + 3.5f, BackKnee.Y + 5, FrontKnee.Y + 5, BackHand.Y + 4, FrontHand.Y + 4 }.Max();
+
+        public static Skeleton Of(HeroPose pose, SKPoint hip)
+        {
+            static SKPoint Towards(SKPoint from, float degrees, float length)
+            {
+                var r = degrees * MathF.PI / 180;
+                return new SKPoint(from.X + (MathF.Sin(r) * length), from.Y + (MathF.Cos(r) * length));
+            }
+
+            var shoulder = Towards(hip, 180 - pose.Lean, Torso);
+            var head = Towards(shoulder, 180 - pose.Lean - pose.HeadTilt, 4 + HeadRadius);
+            var backKnee = Towards(hip, pose.BackThigh, Thigh);
+            var frontKnee = Towards(hip, pose.FrontThigh, Thigh);
+            var backElbow = Towards(shoulder, pose.BackArm, UpperArm);
+            var frontElbow = Towards(shoulder, pose.FrontArm, UpperArm);
+            return new Skeleton(
+                hip, shoulder, head,
+                hip, backKnee, Towards(backKnee, pose.BackThigh - pose.BackKnee, Shin),
+                hip, frontKnee, Towards(frontKnee, pose.FrontThigh - pose.FrontKnee, Shin),
+                shoulder, backElbow, Towards(backElbow, pose.BackArm + pose.BackElbow, Forearm),
+                shoulder, frontElbow, Towards(frontElbow, pose.FrontArm + pose.FrontElbow, Forearm));
+        }
+
+        public Skeleton Moved(float dx, float dy)
+        {
+            SKPoint M(SKPoint p) => new(p.X + dx, p.Y + dy);
+            return new Skeleton(M(Hip), M(Shoulder), M(Head), M(BackHip), M(BackKnee), M(BackFoot), M(FrontHip), M(FrontKnee), M(FrontFoot),
+                M(BackShoulder), M(BackElbow), M(BackHand), M(FrontShoulder), M(FrontElbow), M(FrontHand));
+        }
+    }
+}

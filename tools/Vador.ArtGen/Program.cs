@@ -1,0 +1,3 @@
+using Vador.ArtGen;
+
+return ArtGenCommand.Run(args);
