@@ -14,6 +14,9 @@ internal sealed class SequenceCore : TweenCore
     private const double NotPlayed = -1.0;
 
     private readonly List<Entry> _entries = new();
+
+    /// <summary>Entry indices by falling end time: the order in which playing backwards meets them.</summary>
+    private readonly List<int> _backwardOrder = new();
     private double _playhead = NotPlayed;
     private double _lastStart;
 
@@ -60,11 +63,26 @@ internal sealed class SequenceCore : TweenCore
     {
         base.Reset();
         _entries.Clear();
+        _backwardOrder.Clear();
         _playhead = NotPlayed;
         _lastStart = 0;
     }
 
-    protected override void CaptureStart() => _entries.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+    protected override void CaptureStart()
+    {
+        _entries.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+        _backwardOrder.Clear();
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            _backwardOrder.Add(i);
+        }
+
+        _backwardOrder.Sort((x, y) =>
+        {
+            var ends = (_entries[y].Start + _entries[y].Length).CompareTo(_entries[x].Start + _entries[x].Length);
+            return ends != 0 ? ends : y.CompareTo(x);
+        });
+    }
 
     protected override void ApplyProgress(float progress)
     {
@@ -170,7 +188,7 @@ internal sealed class SequenceCore : TweenCore
 
     private void MoveBackward(double target)
     {
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        foreach (var i in _backwardOrder)
         {
             var entry = _entries[i];
             if (entry.Start > _playhead + TimeEpsilon)

@@ -145,6 +145,10 @@ internal abstract class TweenCore
         {
             position = total;
         }
+        else if (position < 0)
+        {
+            position = 0;
+        }
 
         int loop;
         double local;
@@ -160,9 +164,10 @@ internal abstract class TweenCore
         }
         else
         {
-            var loops = Math.Floor(position / Duration);
+            // A position a hair before a loop's end counts as the next loop's start.
+            var loops = Math.Floor((position + TimeEpsilon) / Duration);
             loop = loops >= int.MaxValue ? int.MaxValue - 1 : (int)loops;
-            local = position - (loop * (double)Duration);
+            local = Math.Max(0.0, position - (loop * (double)Duration));
         }
 
         if (loop < Loop)
