@@ -544,7 +544,7 @@ public sealed class Animator : Component
     private void ShowFrame()
     {
         var clip = _state?.Clip;
-        var renderer = SpriteRenderer;
+        var renderer = SpriteRenderer ??= GetComponent<SpriteRenderer>();
         if (clip is null || renderer is null || renderer.IsDestroyed)
         {
             return;

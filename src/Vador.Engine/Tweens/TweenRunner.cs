@@ -300,8 +300,10 @@ public sealed class TweenRunner
 
         int KillIn(List<TweenCore> list)
         {
+            // Tweens made by the callbacks of the killed ones are spared.
             var count = 0;
-            for (var i = 0; i < list.Count; i++)
+            var end = list.Count;
+            for (var i = 0; i < end; i++)
             {
                 var core = list[i];
                 if (!core.Dead && core.Parent is null && (anyTarget || ReferenceEquals(core.Target, target)))
