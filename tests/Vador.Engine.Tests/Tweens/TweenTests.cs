@@ -63,6 +63,32 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_completion_callback_may_kill_its_own_tween_and_start_the_next_leg()
+    {
+        var points = new[] { new Vector2(2f, 0f), new Vector2(2f, 2f), Vector2.Zero };
+        var next = 0;
+        var arrivals = new List<int>();
+        var leg = Tween.None;
+        void Go()
+        {
+            leg.Kill();
+            leg = _box.MoveTo(points[next % points.Length], 0.2f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                arrivals.Add(_t.Engine.Time.FrameCount);
+                next++;
+                Go();
+            });
+        }
+
+        Go();
+        _t.Step(30);
+        Assert.Equal([10, 20, 30], arrivals);
+        Assert.Equal(Vector2.Zero, _box.Position);
+        Assert.True(leg.IsActive);
+        Assert.Equal(1, TweenRunner.For(_t.Engine).Count);
+    }
+
+    [Fact]
     public void Start_values_are_read_when_the_delay_ends_and_other_axes_stay_free()
     {
         var tween = _box.MoveXTo(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
