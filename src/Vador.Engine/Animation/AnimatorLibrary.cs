@@ -21,14 +21,7 @@ public sealed class AnimatorLibrary
     public static AnimatorLibrary For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var library = engine.GetService<AnimatorLibrary>();
-        if (library is null)
-        {
-            library = new AnimatorLibrary(engine);
-            engine.SetService(library);
-        }
-
-        return library;
+        return EngineServices.GetOrAdd(engine, static e => new AnimatorLibrary(e));
     }
 
     /// <summary>The controller of an asset path such as "animators/hero"; null (logged once) when it is missing or damaged.</summary>

@@ -20,17 +20,7 @@ internal sealed class AnimatorSystem
 
     internal int Count => _animators.Count;
 
-    internal static AnimatorSystem For(GameEngine engine)
-    {
-        var system = engine.GetService<AnimatorSystem>();
-        if (system is null)
-        {
-            system = new AnimatorSystem(engine);
-            engine.SetService(system);
-        }
-
-        return system;
-    }
+    internal static AnimatorSystem For(GameEngine engine) => EngineServices.GetOrAdd(engine, static e => new AnimatorSystem(e));
 
     internal void Add(Animator animator)
     {

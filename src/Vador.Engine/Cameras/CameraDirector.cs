@@ -39,17 +39,7 @@ internal sealed class CameraDirector
         }
     }
 
-    internal static CameraDirector For(GameEngine engine)
-    {
-        var director = engine.GetService<CameraDirector>();
-        if (director is null)
-        {
-            director = new CameraDirector(engine);
-            engine.SetService(director);
-        }
-
-        return director;
-    }
+    internal static CameraDirector For(GameEngine engine) => EngineServices.GetOrAdd(engine, static e => new CameraDirector(e));
 
     /// <summary>Registers an enabled camera; returns its activation order (later enabled, later order).</summary>
     internal long Add(VirtualCamera camera)

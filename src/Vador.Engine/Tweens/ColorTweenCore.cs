@@ -3,19 +3,9 @@ using Vador.Engine.Rendering;
 namespace Vador.Engine.Tweens;
 
 /// <summary>Tweens a colour, all four channels.</summary>
-internal sealed class ColorTweenCore : TweenCore
+internal sealed class ColorTweenCore : ValueTweenCore<Color>
 {
     internal ColorProperty Property { get; set; }
-
-    internal Color Start { get; set; }
-
-    internal Color End { get; set; }
-
-    internal Func<Color>? Getter { get; set; }
-
-    internal Action<Color>? Setter { get; set; }
-
-    internal Action<Color>? ValueCallback { get; set; }
 
     internal override string Kind => "colour";
 
@@ -23,36 +13,23 @@ internal sealed class ColorTweenCore : TweenCore
     {
         base.Reset();
         Property = ColorProperty.Value;
-        Start = default;
-        End = default;
-        Getter = null;
-        Setter = null;
-        ValueCallback = null;
     }
 
-    protected override void CaptureStart()
-    {
-        Start = Property switch
-        {
-            ColorProperty.Accessors => Getter!(),
-            ColorProperty.RendererColor => ((Renderer)Subject!).Color,
-            ColorProperty.ColorTarget => ((IColorTarget)Subject!).Color,
-            _ => Start,
-        };
-        if (Relative)
-        {
-            End = new Color(Start.R + End.R, Start.G + End.G, Start.B + End.B, Start.A + End.A);
-        }
-    }
+    protected override Color Lerp(Color from, Color to, float t) => Color.LerpUnclamped(from, to, t);
 
-    protected override void ApplyProgress(float progress)
+    protected override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+
+    protected override Color Read() => Property switch
     {
-        var value = Color.LerpUnclamped(Start, End, progress);
+        ColorProperty.RendererColor => ((Renderer)Subject!).Color,
+        ColorProperty.ColorTarget => ((IColorTarget)Subject!).Color,
+        _ => Start,
+    };
+
+    protected override void Write(Color value)
+    {
         switch (Property)
         {
-            case ColorProperty.Accessors:
-                Setter!(value);
-                break;
             case ColorProperty.RendererColor:
                 ((Renderer)Subject!).Color = value;
                 break;
@@ -60,7 +37,5 @@ internal sealed class ColorTweenCore : TweenCore
                 ((IColorTarget)Subject!).Color = value;
                 break;
         }
-
-        ValueCallback?.Invoke(value);
     }
 }

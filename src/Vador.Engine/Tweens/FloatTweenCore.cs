@@ -2,23 +2,12 @@ using Vador.Engine.Rendering;
 
 namespace Vador.Engine.Tweens;
 
-/// <summary>Tweens one number: rotations, opacities and plain values.</summary>
-internal sealed class FloatTweenCore : TweenCore
+/// <summary>Tweens one number: rotations, opacities and plain values (also delayed calls, which write nothing).</summary>
+internal sealed class FloatTweenCore : ValueTweenCore<float>
 {
     private ITweenBody? _body;
 
     internal FloatProperty Property { get; set; }
-
-    internal float Start { get; set; }
-
-    internal float End { get; set; }
-
-    internal Func<float>? Getter { get; set; }
-
-    internal Action<float>? Setter { get; set; }
-
-    /// <summary>Receives every value written (value tweens' per-update callback).</summary>
-    internal Action<float>? ValueCallback { get; set; }
 
     internal override string Kind => Property switch
     {
@@ -32,37 +21,22 @@ internal sealed class FloatTweenCore : TweenCore
         base.Reset();
         _body = null;
         Property = FloatProperty.Value;
-        Start = 0f;
-        End = 0f;
-        Getter = null;
-        Setter = null;
-        ValueCallback = null;
     }
 
-    protected override void CaptureStart()
+    protected override void Begin()
     {
         if (Property is FloatProperty.Rotation or FloatProperty.LocalRotation && Subject is Transform transform)
         {
             _body = transform.SceneObject.GetComponent<ITweenBody>();
         }
-
-        Start = Read();
-        if (Relative)
-        {
-            End += Start;
-        }
     }
 
-    protected override void ApplyProgress(float progress)
-    {
-        var value = Start + ((End - Start) * progress);
-        Write(value);
-        ValueCallback?.Invoke(value);
-    }
+    protected override float Lerp(float from, float to, float t) => from + ((to - from) * t);
 
-    private float Read() => Property switch
+    protected override float Add(float a, float b) => a + b;
+
+    protected override float Read() => Property switch
     {
-        FloatProperty.Accessors => Getter!(),
         FloatProperty.Rotation => _body?.Rotation ?? ((Transform)Subject!).Rotation,
         FloatProperty.LocalRotation => ((Transform)Subject!).LocalRotation,
         FloatProperty.BodyRotation => ((ITweenBody)Subject!).Rotation,
@@ -72,35 +46,22 @@ internal sealed class FloatTweenCore : TweenCore
         _ => Start,
     };
 
-    private void Write(float value)
+    protected override void Write(float value)
     {
         switch (Property)
         {
-            case FloatProperty.Accessors:
-                Setter!(value);
+            case FloatProperty.Rotation when _body is not null:
+                _body.MoveRotation(value);
                 break;
             case FloatProperty.Rotation:
-                if (_body is not null)
-                {
-                    _body.MoveRotation(value);
-                }
-                else
-                {
-                    ((Transform)Subject!).Rotation = value;
-                }
-
+                ((Transform)Subject!).Rotation = value;
+                break;
+            case FloatProperty.LocalRotation when _body is not null:
+                var parent = ((Transform)Subject!).Parent;
+                _body.MoveRotation(parent is null ? value : parent.Rotation + (parent.IsMirrored ? -value : value));
                 break;
             case FloatProperty.LocalRotation:
-                var transform = (Transform)Subject!;
-                if (_body is not null)
-                {
-                    _body.MoveRotation(transform.Parent is { } parent ? parent.Rotation + (parent.IsMirrored ? -value : value) : value);
-                }
-                else
-                {
-                    transform.LocalRotation = value;
-                }
-
+                ((Transform)Subject!).LocalRotation = value;
                 break;
             case FloatProperty.BodyRotation:
                 ((ITweenBody)Subject!).MoveRotation(value);

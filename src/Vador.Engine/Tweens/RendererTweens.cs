@@ -13,7 +13,7 @@ public static class RendererTweens
     public static Tween ColorTo(this Renderer renderer, Color color, float duration)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        var core = Tween.NewColor(renderer, ColorProperty.RendererColor, color, duration, "colour");
+        var core = Tween.NewColor(renderer, ColorProperty.RendererColor, color, duration);
         return core is null ? Tween.None : new Tween(core);
     }
 }

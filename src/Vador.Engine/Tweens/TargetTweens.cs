@@ -19,7 +19,7 @@ public static class TargetTweens
     public static Tween ColorTo(this IColorTarget target, Color color, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var core = Tween.NewColor(target, ColorProperty.ColorTarget, color, duration, "colour");
+        var core = Tween.NewColor(target, ColorProperty.ColorTarget, color, duration);
         return core is null ? Tween.None : new Tween(core);
     }
 

@@ -78,15 +78,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = NewFloat(null, FloatProperty.Accessors, end, duration);
-        if (core is null)
-        {
-            return None;
-        }
-
-        core.Getter = getter;
-        core.Setter = setter;
-        return new Tween(core);
+        return Accessed(NewFloat(null, FloatProperty.Accessors, end, duration), getter, setter);
     }
 
     /// <summary>Tweens a 2D value read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
@@ -94,15 +86,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = NewVector(null, Vector2Property.Accessors, TweenAxes.Both, end, duration);
-        if (core is null)
-        {
-            return None;
-        }
-
-        core.Getter = getter;
-        core.Setter = setter;
-        return new Tween(core);
+        return Accessed(NewVector(null, Vector2Property.Accessors, TweenAxes.Both, end, duration), getter, setter);
     }
 
     /// <summary>Tweens a colour read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
@@ -110,55 +94,25 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = NewColor(null, ColorProperty.Accessors, end, duration, "colour");
-        if (core is null)
-        {
-            return None;
-        }
-
-        core.Getter = getter;
-        core.Setter = setter;
-        return new Tween(core);
+        return Accessed(NewColor(null, ColorProperty.Accessors, end, duration), getter, setter);
     }
 
     /// <summary>A number going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
     public static Tween Value(float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
-        if (!float.IsFinite(from))
-        {
-            return Refuse("value", $"start {from}", null);
-        }
-
-        var core = NewFloat(null, FloatProperty.Value, to, duration);
-        if (core is null)
-        {
-            return None;
-        }
-
-        core.Start = from;
-        core.ValueCallback = onValue;
-        return new Tween(core);
+        return float.IsFinite(from)
+            ? Plain(NewFloat(null, FloatProperty.Value, to, duration), from, onValue)
+            : Refuse("value", $"start {from}", null);
     }
 
     /// <summary>A 2D value going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
     public static Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
-        if (!MathUtil.IsFinite(from))
-        {
-            return Refuse("value", $"start {from}", null);
-        }
-
-        var core = NewVector(null, Vector2Property.Value, TweenAxes.Both, to, duration);
-        if (core is null)
-        {
-            return None;
-        }
-
-        core.Start = from;
-        core.ValueCallback = onValue;
-        return new Tween(core);
+        return MathUtil.IsFinite(from)
+            ? Plain(NewVector(null, Vector2Property.Value, TweenAxes.Both, to, duration), from, onValue)
+            : Refuse("value", $"start {from}", null);
     }
 
     /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (on the game clock unless set).</summary>
@@ -171,7 +125,8 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return None;
         }
 
-        core.CompleteCallback = callback;
+        core.IsPlainValue = true;
+        core.Callbacks[(int)TweenEvent.Complete] = callback;
         return new Tween(core);
     }
 
@@ -252,8 +207,9 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         return core;
     }
 
-    internal static ColorTweenCore? NewColor(object? subject, ColorProperty property, Color end, float duration, string kind)
+    internal static ColorTweenCore? NewColor(object? subject, ColorProperty property, Color end, float duration)
     {
+        const string kind = "colour";
         if (!float.IsFinite(end.R) || !float.IsFinite(end.G) || !float.IsFinite(end.B) || !float.IsFinite(end.A))
         {
             Refuse(kind, $"target {end}", subject);
@@ -295,6 +251,31 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         core.Duration = duration;
         core.Ease = Ease.Linear;
         return core;
+    }
+
+    private static Tween Accessed<T>(ValueTweenCore<T>? core, Func<T> getter, Action<T> setter) where T : struct
+    {
+        if (core is null)
+        {
+            return None;
+        }
+
+        core.Getter = getter;
+        core.Setter = setter;
+        return new Tween(core);
+    }
+
+    private static Tween Plain<T>(ValueTweenCore<T>? core, T from, Action<T> onValue) where T : struct
+    {
+        if (core is null)
+        {
+            return None;
+        }
+
+        core.IsPlainValue = true;
+        core.Start = from;
+        core.ValueCallback = onValue;
+        return new Tween(core);
     }
 
     internal static Tween Refuse(string kind, string what, object? subject)

@@ -60,15 +60,8 @@ internal abstract class TweenCore
     /// <summary>The key that kills the tween by target: the subject unless set otherwise.</summary>
     internal object? Target { get; private set; }
 
-    internal Action? StartCallback { get; set; }
-
-    internal Action? UpdateCallback { get; set; }
-
-    internal Action? StepCallback { get; set; }
-
-    internal Action? CompleteCallback { get; set; }
-
-    internal Action? KillCallback { get; set; }
+    /// <summary>The callbacks of each <see cref="TweenEvent"/>, by its number.</summary>
+    internal Action?[] Callbacks { get; } = new Action?[5];
 
     /// <summary>Time on the root clock, delay included (roots only).</summary>
     internal double Elapsed { get; set; }
@@ -180,7 +173,7 @@ internal abstract class TweenCore
         while (Loop < loop)
         {
             EvaluateLoop(Loop, Duration);
-            if (Dead || !Invoke(StepCallback))
+            if (Dead || !Invoke(TweenEvent.StepComplete))
             {
                 return;
             }
@@ -195,7 +188,7 @@ internal abstract class TweenCore
 
         EvaluateLoop(loop, local);
         Position = position;
-        if (Dead || !Invoke(UpdateCallback))
+        if (Dead || !Invoke(TweenEvent.Update))
         {
             return;
         }
@@ -212,7 +205,7 @@ internal abstract class TweenCore
         }
 
         Completed = true;
-        if (!Invoke(StepCallback) || !Invoke(CompleteCallback))
+        if (!Invoke(TweenEvent.StepComplete) || !Invoke(TweenEvent.Complete))
         {
             return;
         }
@@ -238,10 +231,10 @@ internal abstract class TweenCore
         }
 
         EvaluateLoop(Loop, Duration);
-        if (!Dead && Invoke(UpdateCallback) && Invoke(StepCallback))
+        if (!Dead && Invoke(TweenEvent.Update) && Invoke(TweenEvent.StepComplete))
         {
             Completed = true;
-            if (Invoke(CompleteCallback))
+            if (Invoke(TweenEvent.Complete))
             {
                 Runner.Retire(this);
             }
@@ -278,17 +271,16 @@ internal abstract class TweenCore
         Paused = false;
         Relative = false;
         SetSubject(null);
-        StartCallback = null;
-        UpdateCallback = null;
-        StepCallback = null;
-        CompleteCallback = null;
-        KillCallback = null;
+        Array.Clear(Callbacks);
         Elapsed = 0;
         Started = false;
         Completed = false;
         Loop = 0;
         Position = 0;
     }
+
+    /// <summary>Runs the callbacks of <paramref name="moment"/>; false when the tween died meanwhile.</summary>
+    internal bool Invoke(TweenEvent moment) => Invoke(Callbacks[(int)moment]);
 
     /// <summary>Runs a callback, logging what it throws; false when the tween died meanwhile.</summary>
     internal bool Invoke(Action? callback)
@@ -371,6 +363,6 @@ internal abstract class TweenCore
             Loops = 1;
         }
 
-        return Invoke(StartCallback);
+        return Invoke(TweenEvent.Start);
     }
 }

@@ -98,59 +98,19 @@ public static class TweenHandleExtensions
     }
 
     /// <summary>Adds a callback for the moment the tween starts playing (after its delay, start values read).</summary>
-    public static T OnStart<T>(this T handle, Action callback) where T : struct, ITweenHandle
-    {
-        if (handle.Handle.Core is { } core)
-        {
-            core.StartCallback += callback;
-        }
-
-        return handle;
-    }
+    public static T OnStart<T>(this T handle, Action callback) where T : struct, ITweenHandle => Add(handle, TweenEvent.Start, callback);
 
     /// <summary>Adds a callback for every update in which the tween wrote its value.</summary>
-    public static T OnUpdate<T>(this T handle, Action callback) where T : struct, ITweenHandle
-    {
-        if (handle.Handle.Core is { } core)
-        {
-            core.UpdateCallback += callback;
-        }
-
-        return handle;
-    }
+    public static T OnUpdate<T>(this T handle, Action callback) where T : struct, ITweenHandle => Add(handle, TweenEvent.Update, callback);
 
     /// <summary>Adds a callback for the end of every loop (the last included).</summary>
-    public static T OnStepComplete<T>(this T handle, Action callback) where T : struct, ITweenHandle
-    {
-        if (handle.Handle.Core is { } core)
-        {
-            core.StepCallback += callback;
-        }
-
-        return handle;
-    }
+    public static T OnStepComplete<T>(this T handle, Action callback) where T : struct, ITweenHandle => Add(handle, TweenEvent.StepComplete, callback);
 
     /// <summary>Adds a callback for the tween reaching its end (never for endless tweens unless completed by hand).</summary>
-    public static T OnComplete<T>(this T handle, Action callback) where T : struct, ITweenHandle
-    {
-        if (handle.Handle.Core is { } core)
-        {
-            core.CompleteCallback += callback;
-        }
-
-        return handle;
-    }
+    public static T OnComplete<T>(this T handle, Action callback) where T : struct, ITweenHandle => Add(handle, TweenEvent.Complete, callback);
 
     /// <summary>Adds a callback for the tween going away: after completing, when killed, or when its target was destroyed.</summary>
-    public static T OnKill<T>(this T handle, Action callback) where T : struct, ITweenHandle
-    {
-        if (handle.Handle.Core is { } core)
-        {
-            core.KillCallback += callback;
-        }
-
-        return handle;
-    }
+    public static T OnKill<T>(this T handle, Action callback) where T : struct, ITweenHandle => Add(handle, TweenEvent.Kill, callback);
 
     /// <summary>Stops the tween at once; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public static void Kill<T>(this T handle, bool complete = false) where T : struct, ITweenHandle
@@ -181,6 +141,17 @@ public static class TweenHandleExtensions
         if (handle.Handle.Core is { } core)
         {
             core.Paused = false;
+        }
+
+        return handle;
+    }
+
+    private static T Add<T>(T handle, TweenEvent moment, Action callback) where T : struct, ITweenHandle
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (handle.Handle.Core is { } core)
+        {
+            core.Callbacks[(int)moment] += callback;
         }
 
         return handle;

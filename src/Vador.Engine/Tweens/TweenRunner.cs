@@ -57,14 +57,7 @@ public sealed class TweenRunner
     public static TweenRunner For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var runner = engine.GetService<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(engine);
-            engine.SetService(runner);
-        }
-
-        return runner;
+        return EngineServices.GetOrAdd(engine, static e => new TweenRunner(e));
     }
 
     /// <summary>Kills every tween; with <paramref name="complete"/> each first jumps to its end and completes.</summary>
@@ -129,7 +122,7 @@ public sealed class TweenRunner
             }
         }
 
-        core.Invoke(core.KillCallback);
+        core.Invoke(TweenEvent.Kill);
     }
 
     internal void Kill(TweenCore core, bool complete)

@@ -104,10 +104,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(1f, 0f, 3f - HalfWidth, 7f)]
     public void A_follow_camera_shows_its_target_at_the_framing_point(float screenX, float screenY, float x, float y)
     {
-        var target = new SceneObject("target").Transform;
-        target.Position = new Vector2(3f, 2f);
-        var follow = Placed("follow", Vector2.Zero, priority: 10);
-        follow.Follow = target;
+        var (target, follow) = Following(new Vector2(3f, 2f));
         follow.ScreenX = screenX;
         follow.ScreenY = screenY;
         _t.Step();
@@ -125,9 +122,7 @@ public sealed class CameraTests : IDisposable
     public void Damping_closes_99_percent_of_a_gap_in_its_time_at_any_frame_rate(double frameTime)
     {
         _t.Runner.FrameTime = frameTime;
-        var target = new SceneObject("target").Transform;
-        var follow = Placed("follow", Vector2.Zero, priority: 10);
-        follow.Follow = target;
+        var (target, follow) = Following(Vector2.Zero);
         follow.Damping = new Vector2(1f, 0f);
         _t.Step();
         target.Position = new Vector2(10f, 4f);
@@ -140,9 +135,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void The_target_roams_the_dead_zone_and_the_camera_takes_up_only_what_passes_it()
     {
-        var target = new SceneObject("target").Transform;
-        var follow = Placed("follow", Vector2.Zero, priority: 10);
-        follow.Follow = target;
+        var (target, follow) = Following(Vector2.Zero);
         follow.Damping = Vector2.Zero;
         follow.DeadZoneWidth = 0.5f;
         _t.Step();
@@ -169,10 +162,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(10f, 5f, 10f, 5f)]
     public void A_confined_view_stays_inside_its_polygon_even_a_concave_one(float tx, float ty, float x, float y)
     {
-        var target = new SceneObject("target").Transform;
-        target.Position = new Vector2(tx, ty);
-        var follow = Placed("follow", Vector2.Zero, priority: 10);
-        follow.Follow = target;
+        var (target, follow) = Following(new Vector2(tx, ty));
         follow.SetConfiner([new(0f, 0f), new(40f, 0f), new(40f, 10f), new(20f, 10f), new(20f, 30f), new(0f, 30f)]);
         _t.Step();
 
@@ -192,9 +182,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void Listeners_of_the_brain_read_the_final_camera_of_the_frame()
     {
-        var target = new SceneObject("target").Transform;
-        var follow = Placed("follow", Vector2.Zero, priority: 10);
-        follow.Follow = target;
+        var (target, follow) = Following(Vector2.Zero);
         follow.Damping = Vector2.Zero;
         var late = new SceneObject("late reader").AddComponent<LateReader>();
         late.Camera = _camera;
@@ -211,10 +199,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void A_destroyed_target_leaves_the_camera_where_it_was()
     {
-        var target = new SceneObject("target").Transform;
-        target.Position = new Vector2(2f, 2f);
-        var follow = Placed("follow", Vector2.Zero, priority: 10);
-        follow.Follow = target;
+        var (target, follow) = Following(new Vector2(2f, 2f));
         _t.Step();
         target.SceneObject.Destroy();
         _t.Step(5);
@@ -230,6 +215,16 @@ public sealed class CameraTests : IDisposable
         _brain.IgnoreTimeScale = true;
         _t.Step(25);
         Assert.Equal(3f, _camera.Transform.Position.X, 3);
+    }
+
+    /// <summary>A target at <paramref name="at"/> and a camera following it.</summary>
+    private static (Transform Target, VirtualCamera Camera) Following(Vector2 at)
+    {
+        var target = new SceneObject("target").Transform;
+        target.Position = at;
+        var camera = Placed("follow", Vector2.Zero, priority: 10);
+        camera.Follow = target;
+        return (target, camera);
     }
 
     private static VirtualCamera Placed(string name, Vector2 position, int priority)
