@@ -169,9 +169,17 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Switches to a state at once (exit and enter notices), at a normalized time into its clip.</summary>
+    /// <summary>
+    /// Switches to a state at once (exit and enter notices), at a normalized time into its clip.
+    /// A switched-off animator ignores it: it starts in its default state when switched on.
+    /// </summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         var index = _controller?.IndexOfState(stateName) ?? -1;
         if (index < 0)
         {
@@ -234,7 +242,7 @@ public sealed class Animator : Component
             var behaviours = _state.BehaviourArray;
             for (var i = 0; i < behaviours.Length; i++)
             {
-                behaviours[i].OnStateUpdate(this, _state);
+                Tell(behaviours[i], Notice.Update, _state);
             }
 
             var transition = FindTransition(controller);
@@ -339,7 +347,7 @@ public sealed class Animator : Component
             var behaviours = machine.BehaviourArray;
             for (var i = 0; i < behaviours.Length; i++)
             {
-                behaviours[i].OnStateMachineEnter(this, machine.Name);
+                Tell(behaviours[i], Notice.MachineEnter, state);
             }
         }
 
@@ -361,24 +369,18 @@ public sealed class Animator : Component
             var behaviours = machine.BehaviourArray;
             for (var i = 0; i < behaviours.Length; i++)
             {
-                behaviours[i].OnStateMachineExit(this, machine.Name);
+                Tell(behaviours[i], Notice.MachineExit, state);
             }
         }
     }
 
     private void Notify(AnimatorState state, bool entering)
     {
+        var notice = entering ? Notice.Enter : Notice.Exit;
         var own = state.BehaviourArray;
         for (var i = 0; i < own.Length; i++)
         {
-            if (entering)
-            {
-                own[i].OnStateEnter(this, state);
-            }
-            else
-            {
-                own[i].OnStateExit(this, state);
-            }
+            Tell(own[i], notice, state);
         }
 
         if (state.Machine is { } machine)
@@ -386,15 +388,38 @@ public sealed class Animator : Component
             var shared = machine.BehaviourArray;
             for (var i = 0; i < shared.Length; i++)
             {
-                if (entering)
-                {
-                    shared[i].OnStateEnter(this, state);
-                }
-                else
-                {
-                    shared[i].OnStateExit(this, state);
-                }
+                Tell(shared[i], notice, state);
             }
+        }
+    }
+
+    /// <summary>Gives a behaviour a notice; what it throws is logged and the state machine goes on.</summary>
+    private void Tell(StateBehaviour behaviour, Notice notice, AnimatorState state)
+    {
+        try
+        {
+            switch (notice)
+            {
+                case Notice.Enter:
+                    behaviour.OnStateEnter(this, state);
+                    break;
+                case Notice.Update:
+                    behaviour.OnStateUpdate(this, state);
+                    break;
+                case Notice.Exit:
+                    behaviour.OnStateExit(this, state);
+                    break;
+                case Notice.MachineEnter:
+                    behaviour.OnStateMachineEnter(this, state.Machine!.Name);
+                    break;
+                case Notice.MachineExit:
+                    behaviour.OnStateMachineExit(this, state.Machine!.Name);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this, $"the {behaviour.GetType().Name} behaviour of the state '{state.Name}'");
         }
     }
 
@@ -690,6 +715,15 @@ public sealed class Animator : Component
         {
             _ints[index] = value ? 1 : 0;
         }
+    }
+
+    private enum Notice
+    {
+        Enter,
+        Update,
+        Exit,
+        MachineEnter,
+        MachineExit,
     }
 
     private readonly record struct PendingEvent(AnimationClip Clip, int Index);

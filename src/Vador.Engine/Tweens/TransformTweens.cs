@@ -5,7 +5,8 @@ namespace Vador.Engine.Tweens;
 /// <summary>
 /// Tweens of a transform: moves (world, local, one axis), scale, rotation and punches. Moves and
 /// rotations of a transform whose object carries a physics body (<see cref="ITweenBody"/>) move the
-/// body. The tween's target is the transform; it ends quietly when the object is destroyed.
+/// body. The tween's target is the transform; it plays on while the object is inactive and ends
+/// quietly when the object is destroyed.
 /// </summary>
 public static class TransformTweens
 {

@@ -136,7 +136,10 @@ public sealed class AnimatorTests : IDisposable
 
         animator.Enabled = false;
         animator.SetFloat("Speed", 1f);
+        animator.Play("Attack");
+        Assert.Null(animator.CurrentState);
         animator.Enabled = true;
+        Assert.Equal("Idle", animator.CurrentStateName);
         _w.Runner.Step();
         Assert.Equal("Run", animator.CurrentStateName);
     }
