@@ -26,6 +26,8 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> _destroyComponents = new();
     private readonly List<FrameHook>[] _hooks = new List<FrameHook>[Enum.GetValues<FramePhase>().Length];
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<(FramePhase Phase, FrameHook Hook, bool Add)> _pendingHookChanges = new();
+    private int _runningPhase = -1;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -117,14 +119,33 @@ public sealed class GameEngine : IDisposable
     public void MakeCurrent() => _current = this;
 
     /// <summary>Runs a module at a place in every frame; lower <paramref name="order"/> runs first.</summary>
+    /// <remarks>
+    /// Hooks of equal order run in the order they were added. A hook added or removed while its
+    /// phase is running (a module made on first use by another module) takes effect when the
+    /// phase ends, so the hooks of the running pass each run once.
+    /// </remarks>
     public void AddFrameHook(FramePhase phase, int order, Action hook, string name)
     {
-        var list = _hooks[(int)phase];
-        list.Add(new FrameHook(order, hook, name));
-        list.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var added = new FrameHook(order, hook, name);
+        if (_runningPhase == (int)phase)
+        {
+            _pendingHookChanges.Add((phase, added, true));
+            return;
+        }
+
+        InsertHook(phase, added);
     }
 
-    public void RemoveFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase].RemoveAll(h => h.Hook == hook);
+    public void RemoveFrameHook(FramePhase phase, Action hook)
+    {
+        if (_runningPhase == (int)phase)
+        {
+            _pendingHookChanges.Add((phase, new FrameHook(0, hook, string.Empty), false));
+            return;
+        }
+
+        _hooks[(int)phase].RemoveAll(h => h.Hook == hook);
+    }
 
     /// <summary>Registers an engine module (physics world, tween runner…) for lookup by type.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
@@ -396,18 +417,55 @@ public sealed class GameEngine : IDisposable
     private void RunHooks(FramePhase phase)
     {
         var list = _hooks[(int)phase];
-        for (var i = 0; i < list.Count; i++)
+        _runningPhase = (int)phase;
+        try
         {
-            var hook = list[i];
-            try
+            for (var i = 0; i < list.Count; i++)
             {
-                hook.Hook();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, hook.Name, "an engine module");
+                var hook = list[i];
+                try
+                {
+                    hook.Hook();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, hook.Name, "an engine module");
+                }
             }
         }
+        finally
+        {
+            _runningPhase = -1;
+        }
+
+        if (_pendingHookChanges.Count > 0)
+        {
+            foreach (var (pendingPhase, hook, add) in _pendingHookChanges)
+            {
+                if (add)
+                {
+                    InsertHook(pendingPhase, hook);
+                }
+                else
+                {
+                    _hooks[(int)pendingPhase].RemoveAll(h => h.Hook == hook.Hook);
+                }
+            }
+
+            _pendingHookChanges.Clear();
+        }
+    }
+
+    private void InsertHook(FramePhase phase, FrameHook hook)
+    {
+        var list = _hooks[(int)phase];
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Order > hook.Order)
+        {
+            at--;
+        }
+
+        list.Insert(at, hook);
     }
 
     private void Broadcast(Action<Component> notice)

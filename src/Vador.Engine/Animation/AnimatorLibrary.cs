@@ -1,0 +1,60 @@
+using Vador.Engine.Rendering;
+
+namespace Vador.Engine.Animation;
+
+/// <summary>
+/// Loads controllers from <c>content/data/animators/</c> (through the engine's data assets) and the
+/// atlases their clips use, building each once per engine and sharing it between animators.
+/// </summary>
+public sealed class AnimatorLibrary
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<string, AnimatorController?> _controllers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteAtlas?> _atlases = new(StringComparer.Ordinal);
+
+    private AnimatorLibrary(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>The library of <paramref name="engine"/>, made on first use.</summary>
+    public static AnimatorLibrary For(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return EngineServices.GetOrAdd(engine, static e => new AnimatorLibrary(e));
+    }
+
+    /// <summary>The controller of an asset path such as "animators/hero"; null (logged once) when it is missing or damaged.</summary>
+    public AnimatorController? Load(string assetPath)
+    {
+        if (_controllers.TryGetValue(assetPath, out var cached))
+        {
+            return cached;
+        }
+
+        var data = _engine.Content.Data.Load<AnimatorControllerData>(assetPath);
+        var controller = data is null ? null : AnimatorController.Build(assetPath, data, LoadAtlas);
+        _controllers[assetPath] = controller;
+        return controller;
+    }
+
+    /// <summary>An atlas by content path, read once; null (logged) when it cannot be read.</summary>
+    public SpriteAtlas? LoadAtlas(string path)
+    {
+        if (!_atlases.TryGetValue(path, out var atlas))
+        {
+            atlas = SpriteAtlas.Load(_engine.Content, path);
+            _atlases[path] = atlas;
+        }
+
+        return atlas;
+    }
+
+    /// <summary>Forgets what was loaded, so that changed files are read again by later loads.</summary>
+    public void Clear()
+    {
+        _controllers.Clear();
+        _atlases.Clear();
+        _engine.Content.Data.Clear();
+    }
+}

@@ -1,0 +1,72 @@
+namespace Vador.Engine.Animation;
+
+/// <summary>
+/// Evaluates every enabled animator once per frame, after the components' frame updates and the
+/// tweens (<see cref="FramePhase.Update"/>, order <see cref="FrameHookOrder"/>), so parameters set
+/// in a frame update show in the same frame.
+/// </summary>
+internal sealed class AnimatorSystem
+{
+    internal const int FrameHookOrder = 100;
+
+    private readonly GameEngine _engine;
+    private readonly List<Animator> _animators = new(64);
+
+    private AnimatorSystem(GameEngine engine)
+    {
+        _engine = engine;
+        engine.AddFrameHook(FramePhase.Update, FrameHookOrder, Run, "animators");
+    }
+
+    internal int Count => _animators.Count;
+
+    internal static AnimatorSystem For(GameEngine engine) => EngineServices.GetOrAdd(engine, static e => new AnimatorSystem(e));
+
+    internal void Add(Animator animator)
+    {
+        if (animator.SystemSlot < 0)
+        {
+            animator.SystemSlot = _animators.Count;
+            _animators.Add(animator);
+        }
+    }
+
+    internal void Remove(Animator animator)
+    {
+        var slot = animator.SystemSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        var last = _animators.Count - 1;
+        if (slot != last)
+        {
+            var moved = _animators[last];
+            _animators[slot] = moved;
+            moved.SystemSlot = slot;
+        }
+
+        _animators.RemoveAt(last);
+        animator.SystemSlot = -1;
+    }
+
+    internal void Run()
+    {
+        var time = _engine.Time;
+        var game = time.DeltaTime;
+        var real = time.UnscaledDeltaTime;
+
+        // Walked backwards so that an animator switched off by an event (swapped with the last) is not skipped.
+        for (var i = _animators.Count - 1; i >= 0; i--)
+        {
+            if (i >= _animators.Count)
+            {
+                continue;
+            }
+
+            var animator = _animators[i];
+            animator.EvaluateGuarded(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? real : game);
+        }
+    }
+}
