@@ -219,7 +219,7 @@ public sealed class AnimatorTests : IDisposable
     {
         _w.WriteContent("data/animators/hero.json", AnimationWorld.HeroJson());
         var obj = SceneObject.CreateInactive("hero");
-        var renderer = obj.AddComponent<Rendering.SpriteRenderer>();
+        var renderer = obj.AddComponent<Vador.Engine.Rendering.SpriteRenderer>();
         var animator = obj.AddComponent<Animator>();
         animator.ControllerAsset = "animators/hero";
         obj.SetActive(true);
