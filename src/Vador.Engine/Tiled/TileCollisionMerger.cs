@@ -45,7 +45,7 @@ public static class TileCollisionMerger
         var origin = grid.Origin;
         return new TileCollisionGeometry(
             rectangles.Select(r => new Rect(origin.X + r.X, origin.Y + r.Y, r.Width, r.Height)).ToList(),
-            polygons.Select(p => ToWorld(p, origin)).ToList(),
+            polygons.Select(p => ToWorld(StartAtLowest(p), origin)).ToList(),
             outlines.Select(o => new CollisionChain(ToWorld(o, origin), Closed: true)).ToList(),
             lines.Select(l => new CollisionChain(ToWorld(l.Points, origin), l.Closed)).ToList());
     }
@@ -540,6 +540,21 @@ public static class TileCollisionMerger
         }
 
         return true;
+    }
+
+    /// <summary>The same polygon starting from its lowest, then leftmost corner, so results read the same every time.</summary>
+    private static List<Point> StartAtLowest(List<Point> polygon)
+    {
+        var first = 0;
+        for (var i = 1; i < polygon.Count; i++)
+        {
+            if (polygon[i].CompareTo(polygon[first]) < 0)
+            {
+                first = i;
+            }
+        }
+
+        return [.. polygon.Skip(first), .. polygon.Take(first)];
     }
 
     private static Vector2[] ToWorld(List<Point> points, Vector2 origin) =>

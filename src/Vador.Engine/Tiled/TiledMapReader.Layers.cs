@@ -56,6 +56,15 @@ public sealed partial class TiledMapReader
             new Vector2(Float(element, "parallaxx", 1f, session, where), Float(element, "parallaxy", 1f, session, where)),
             Bool(element, "visible", true, session, where));
         var effective = look.Within(parentLook);
+        foreach (var (field, value) in (ReadOnlySpan<(string, string)>)[("opacity", "1"), ("visible", "true")])
+        {
+            // The editor reads a missing field as 0 and false: the layer would open invisible there.
+            if (!Has(element, field))
+            {
+                session.Warning(where, $"the layer has no '{field}' field; the Tiled editor would open it hidden (write \"{field}\": {value})");
+            }
+        }
+
         var id = Int(element, "id", 0, session, where);
         var layerClass = String(element, "class", string.Empty, session, where);
         var properties = TiledPropertyReader.Read(element, session, where);

@@ -79,4 +79,20 @@ public sealed class TiledBadInputTests
         Assert.False(TiledPath.TryResolve(from, reference, out _, out var why));
         Assert.Contains(problem, why);
     }
+
+    [Fact]
+    public void A_layer_the_editor_would_open_hidden_is_warned_about()
+    {
+        using var content = new TempFolder();
+        File.WriteAllText(content.File("bare.tmj"), """
+            { "type": "map", "orientation": "orthogonal", "width": 1, "height": 1, "tilewidth": 64, "tileheight": 64,
+              "layers": [ { "id": 1, "type": "tilelayer", "name": "Ground", "width": 1, "height": 1, "data": [0], "visible": true } ] }
+            """);
+        var result = new TiledMapReader(content.Path).ReadMap("bare.tmj");
+
+        var warning = Assert.Single(result.Diagnostics);
+        Assert.False(warning.IsError);
+        Assert.Equal("layer 'Ground': the layer has no 'opacity' field; the Tiled editor would open it hidden (write \"opacity\": 1)", warning.Message);
+        Assert.Equal(1f, result.Value!.FindLayer("Ground")!.Effective.Opacity);
+    }
 }
