@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Tiled;
@@ -70,9 +71,20 @@ public static class MapObjectChecker
 
         foreach (var result in checkedObjects)
         {
-            if (result.Template is { } template && result.MapObject.Shape != TiledObjectShape.Text)
+            if (result.Template is not { } template || result.MapObject.Shape == TiledObjectShape.Text)
+            {
+                continue;
+            }
+
+            try
             {
                 CheckSettings(map, result, template, byId, diagnostics);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or MissingMethodException or TargetInvocationException or FormatException)
+            {
+                // A setting type the checker cannot handle is a fault of the code, not of the map; the object is still left out, not the level.
+                Reporter(diagnostics, map.Path, result.MapObject)($"its settings could not be checked ({e.GetType().Name}: {e.Message})");
+                result.Usable = false;
             }
         }
 
@@ -170,7 +182,7 @@ public static class MapObjectChecker
             }
             else if (!target.Template.Provides(setting.ValueType))
             {
-                Fail($"property '{property.Name}' refers to {target.MapObject.Describe()}, a {target.Template.ClassName}, which has no {setting.ValueType.Name} ({setting.Expected} is needed)");
+                Fail($"property '{property.Name}' refers to {target.MapObject.Describe()}, {SettingDescriptor.WithArticle(target.Template.ClassName)}, which has no {setting.ValueType.Name} ({setting.Expected} is needed)");
             }
             else
             {

@@ -60,9 +60,12 @@ public sealed class SettingDescriptor
         SettingKind.Enum => $"a string naming one of {string.Join(", ", Enum.GetNames(ValueType))} (or their int)",
         SettingKind.Color => "a color",
         SettingKind.Vector2 => "a class with the members x and y",
-        SettingKind.Class => $"a class with the members {string.Join(", ", Members.Keys)}",
-        _ => ValueType == typeof(SceneObject) ? "an object reference" : $"a reference to an object with a {ValueType.Name}",
+        SettingKind.Class => $"a class with the members {string.Join(", ", Members.Keys.Order(StringComparer.Ordinal))}",
+        _ => ValueType == typeof(SceneObject) ? "an object reference" : $"a reference to an object with {WithArticle(ValueType.Name)}",
     };
+
+    /// <summary>"a Door", "an IBoolean".</summary>
+    public static string WithArticle(string noun) => ("AEIOU".Contains(char.ToUpperInvariant(noun[0])) ? "an " : "a ") + noun;
 
     /// <summary>
     /// The value of <paramref name="property"/> for this setting: the member's value, the
@@ -83,7 +86,7 @@ public sealed class SettingDescriptor
                 return InRange(property.IntValue!.Value, out problem);
             case SettingKind.Float when property.Type is TiledPropertyType.Float or TiledPropertyType.Int:
                 var number = property.FloatValue!.Value;
-                value = ValueType == typeof(double) ? number : (float)number;
+                value = ValueType == typeof(double) ? number : (object)(float)number;
                 return InRange(number, out problem);
             case SettingKind.String when property.Type == TiledPropertyType.String:
                 value = property.StringValue;
@@ -181,12 +184,18 @@ public sealed class SettingDescriptor
         else if ((type.IsClass || type.IsValueType) && !type.IsAbstract && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
         {
             kind = SettingKind.Class;
+            var known = problems.Count;
             foreach (var inner in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (inner is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true, CanRead: true } && For(inner, inner.GetCustomAttribute<SettingAttribute>(), nested: true, problems) is { } descriptor)
                 {
                     members[inner.Name] = descriptor;
                 }
+            }
+
+            if (problems.Count > known)
+            {
+                return null;
             }
 
             if (members.Count == 0)
@@ -286,7 +295,7 @@ public sealed class SettingDescriptor
             if (!Members.TryGetValue(member.Name, out var descriptor))
             {
                 value = null;
-                problem = $"has the member '{member.Name}', which {ValueType.Name} does not have (it has {string.Join(", ", Members.Keys)})";
+                problem = $"has the member '{member.Name}', which {ValueType.Name} does not have (it has {string.Join(", ", Members.Keys.Order(StringComparer.Ordinal))})";
                 return false;
             }
 

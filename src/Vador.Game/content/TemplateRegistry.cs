@@ -43,16 +43,16 @@ public sealed partial class TemplateRegistry
         var problems = new List<string>();
         foreach (var type in builderTypes.Distinct().OrderBy(t => t.FullName, StringComparer.Ordinal))
         {
+            if (!typeof(TemplateBuilder).IsAssignableFrom(type) || type.IsAbstract)
+            {
+                problems.Add($"{type.Name}: not a template builder");
+                continue;
+            }
+
             var attribute = type.GetCustomAttribute<TemplateAttribute>();
             if (attribute is null)
             {
                 problems.Add($"{type.Name}: a template builder needs a [Template] attribute naming its class");
-                continue;
-            }
-
-            if (!typeof(TemplateBuilder).IsAssignableFrom(type) || type.IsAbstract)
-            {
-                problems.Add($"{type.Name}: not a template builder");
                 continue;
             }
 
