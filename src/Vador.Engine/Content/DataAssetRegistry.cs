@@ -31,7 +31,7 @@ public sealed class DataAssetRegistry
                 registry.Add(folder.Folder, type);
             }
 
-            if (!type.IsAbstract && !type.IsInterface && typeof(IDataAssetCheck).IsAssignableFrom(type) && type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not null)
+            if (!type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters && typeof(IDataAssetCheck).IsAssignableFrom(type) && type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not null)
             {
                 registry.AddCheck((IDataAssetCheck)Activator.CreateInstance(type, nonPublic: true)!);
             }

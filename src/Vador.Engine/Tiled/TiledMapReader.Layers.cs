@@ -75,6 +75,7 @@ public sealed partial class TiledMapReader
         {
             case "tilelayer":
                 var data = ReadTileData(element, state, where, out var x, out var y, out var width, out var height);
+                state.Cells += data?.Length ?? 0;
                 layer = data is null ? null : new TiledTileLayer(data) { Id = id, Name = name, Class = layerClass, Properties = properties, Look = look, Width = width, Height = height, X = x, Y = y };
                 break;
             case "objectgroup":
@@ -171,7 +172,7 @@ public sealed partial class TiledMapReader
         {
             width = Int(element, "width", 0, session, where);
             height = Int(element, "height", 0, session, where);
-            if (width <= 0 || height <= 0 || (long)width * height > MaxLayerCells)
+            if (width <= 0 || height <= 0 || !WithinBudget(state, (long)width * height, where))
             {
                 session.Error(where, $"the layer's size {width}×{height} is not usable; the layer is left out");
                 return null;
@@ -222,9 +223,9 @@ public sealed partial class TiledMapReader
         y = parts.Min(p => p.Y);
         var right = parts.Max(p => (long)p.X + p.W);
         var bottom = parts.Max(p => (long)p.Y + p.H);
-        if ((right - x) * (bottom - y) > MaxLayerCells)
+        if (!WithinBudget(state, (right - x) * (bottom - y), where))
         {
-            session.Error(where, $"its chunks span {right - x}×{bottom - y} tiles, more than a layer may hold; the layer is left out");
+            session.Error(where, $"its chunks span {right - x}×{bottom - y} tiles; the layer is left out");
             return null;
         }
 
@@ -247,5 +248,23 @@ public sealed partial class TiledMapReader
         }
 
         return grid;
+    }
+
+    /// <summary>Whether a layer of that many cells fits in one layer and in what is left of the map's budget (said when not).</summary>
+    private static bool WithinBudget(MapState state, long cells, TiledWhere where)
+    {
+        if (cells > MaxLayerCells)
+        {
+            state.Session.Error(where, $"a layer may hold at most {MaxLayerCells} cells, not {cells}");
+            return false;
+        }
+
+        if (state.Cells + cells > MaxMapCells)
+        {
+            state.Session.Error(where, $"the map's tile layers may hold at most {MaxMapCells} cells in all");
+            return false;
+        }
+
+        return true;
     }
 }

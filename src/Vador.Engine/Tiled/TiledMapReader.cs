@@ -18,6 +18,9 @@ public sealed partial class TiledMapReader
     /// <summary>No layer may have more cells than this (4096 × 4096).</summary>
     public const int MaxLayerCells = 4096 * 4096;
 
+    /// <summary>All the tile layers of a map together may not have more cells than this either.</summary>
+    public const long MaxMapCells = MaxLayerCells;
+
     public const int MaxGroupDepth = 16;
 
     private readonly Dictionary<string, Cached<TiledTileset>> _tilesets = new(StringComparer.Ordinal);
@@ -47,60 +50,38 @@ public sealed partial class TiledMapReader
     }
 
     /// <summary>Reads a map by its content path. The map is null only when nothing of it can be used.</summary>
-    public TiledReadResult<TiledMap> ReadMap(string contentPath)
-    {
-        var session = new TiledReadSession(Root, PropertyTypes);
-        TiledMap? map = null;
-        try
-        {
-            map = ReadMapFile(contentPath, session);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // A last guard: a fault of the reader itself still becomes a finding, not a crash.
-            session.Error(new TiledWhere(contentPath), $"the map could not be read: {e.GetType().Name}: {e.Message}");
-        }
-
-        return new TiledReadResult<TiledMap>(map, session.Diagnostics);
-    }
+    public TiledReadResult<TiledMap> ReadMap(string contentPath) => Guarded(contentPath, "map", session => ReadMapFile(contentPath, session));
 
     /// <summary>Reads an external tileset by its content path.</summary>
-    public TiledReadResult<TiledTileset> ReadTileset(string contentPath)
-    {
-        var session = new TiledReadSession(Root, PropertyTypes);
-        TiledTileset? tileset = null;
-        try
-        {
-            tileset = LoadTileset(contentPath, session);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            session.Error(new TiledWhere(contentPath), $"the tileset could not be read: {e.GetType().Name}: {e.Message}");
-        }
-
-        return new TiledReadResult<TiledTileset>(tileset, session.Diagnostics);
-    }
+    public TiledReadResult<TiledTileset> ReadTileset(string contentPath) => Guarded(contentPath, "tileset", session => LoadTileset(contentPath, session));
 
     /// <summary>Reads an object template by its content path: the object it stamps (id 0, at 0, 0).</summary>
-    public TiledReadResult<TiledObject> ReadTemplate(string contentPath)
+    public TiledReadResult<TiledObject> ReadTemplate(string contentPath) => Guarded(contentPath, "template", session =>
+    {
+        if (LoadTemplate(contentPath, session) is not { } template)
+        {
+            return null;
+        }
+
+        var tilesets = template.Tileset is { } own ? new[] { own } : Array.Empty<TiledMapTileset>();
+        return BuildObject(template.Object, null, null, 0, new TiledWhere(contentPath), session, tilesets);
+    });
+
+    /// <summary>Runs one read with a last guard: a fault of the reader itself still becomes a finding, not a crash.</summary>
+    private TiledReadResult<T> Guarded<T>(string contentPath, string what, Func<TiledReadSession, T?> read) where T : class
     {
         var session = new TiledReadSession(Root, PropertyTypes);
-        TiledObject? obj = null;
+        T? value = null;
         try
         {
-            var template = LoadTemplate(contentPath, session);
-            if (template is not null)
-            {
-                var tilesets = template.Tileset is { } own ? new[] { own } : Array.Empty<TiledMapTileset>();
-                obj = BuildObject(template.Object, null, null, 0, new TiledWhere(contentPath), session, tilesets);
-            }
+            value = read(session);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            session.Error(new TiledWhere(contentPath), $"the template could not be read: {e.GetType().Name}: {e.Message}");
+            session.Error(new TiledWhere(contentPath), $"the {what} could not be read: {e.GetType().Name}: {e.Message}");
         }
 
-        return new TiledReadResult<TiledObject>(obj, session.Diagnostics);
+        return new TiledReadResult<T>(value, session.Diagnostics);
     }
 
     private TiledMap? ReadMapFile(string contentPath, TiledReadSession session)
@@ -217,6 +198,9 @@ public sealed partial class TiledMapReader
 
     private sealed record Cached<T>(T? Value, IReadOnlyList<ContentDiagnostic> Diagnostics) where T : class;
 
-    /// <summary>What reading a map's layers needs to know of the map.</summary>
-    private sealed record MapState(string File, IReadOnlyList<TiledMapTileset> Tilesets, bool Infinite, TiledReadSession Session);
+    /// <summary>What reading a map's layers needs to know of the map, and how many cells its layers hold so far.</summary>
+    private sealed record MapState(string File, IReadOnlyList<TiledMapTileset> Tilesets, bool Infinite, TiledReadSession Session)
+    {
+        public long Cells { get; set; }
+    }
 }

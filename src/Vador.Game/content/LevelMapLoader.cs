@@ -12,7 +12,9 @@ namespace Vador.Game.Content;
 /// sprite, and each map object is built by the template its class names. Every problem is logged
 /// once and the faulty object is left out; the level always loads. Objects are created inactive,
 /// given their settings, linked to the objects their references name, and only then woken, so
-/// that no component wakes with a reference still empty.
+/// that no component wakes with a reference still empty. Visibility in the editor only affects
+/// drawing: a hidden tile layer is not drawn but still collides when solid, and objects on hidden
+/// layers are built like the others.
 /// </summary>
 public sealed class LevelMapLoader
 {

@@ -22,6 +22,7 @@ public sealed class TiledBadInputTests
         { "bad/unknown-gid.tmj", "bad/unknown-gid.tmj", "layer 'Ground': the tile at (1, 0) has the id 99, which no tileset of the map holds", true },
         { "bad/duplicate-ids.tmj", "bad/duplicate-ids.tmj", "the id 3 is also used by object 3 'A'", true },
         { "bad/missing-template.tmj", "bad/missing-template.tmj", "its template 'templates/nope.tj' does not exist", true },
+        { "bad/huge-layer.tmj", "bad/huge-layer.tmj", "layer 'Huge': a layer may hold at most 16777216 cells, not 25000000", true },
         { "bad/wrong-type.tmj", "bad/wrong-type.tmj", "property '_open': the value should be true or false, not the string \"yes\"", true },
     };
 
