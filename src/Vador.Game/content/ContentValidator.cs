@@ -108,6 +108,10 @@ public sealed class ContentValidator
             if (result.Value is { } obj)
             {
                 findings.AddRange(MapObjectChecker.CheckTemplate(path, obj, _templates));
+                if (path.EndsWith(".tx", StringComparison.Ordinal))
+                {
+                    findings.Add(new ContentDiagnostic(LogLevel.Warning, path, "the Tiled editor opens .tx templates as XML; name a JSON template .tj so that it opens there too"));
+                }
             }
         }
 

@@ -59,6 +59,7 @@ public sealed class ContentValidatorTests
         // Objects the game ignores are worth a warning, not an error; a solid layer that moves with parallax too.
         Assert.Contains(Broken.Value.Warnings, f => f.ObjectId == 12 && f.Message == "the object has no class, so no template builds it; it is ignored");
         Assert.Contains(Broken.Value.Warnings, f => f.File == "levels/terrain.tmj" && f.Message.Contains("the layer is solid but has a parallax factor", StringComparison.Ordinal));
+        Assert.Contains(Broken.Value.Warnings, f => f.File == "templates/old.tx" && f.Message.StartsWith("the Tiled editor opens .tx templates as XML", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -72,7 +73,7 @@ public sealed class ContentValidatorTests
         Assert.Equal(1, report.ExitCode);
         Assert.Contains("levels/objects.tmj: error: object 5 \"Too many\": property '_count' is 11, above the largest allowed value 10", lines);
         Assert.Equal($"{report.FilesChecked} files checked: {report.Errors.Count()} errors, {report.Warnings.Count()} warnings.", lines[^1]);
-        Assert.Equal(13, report.FilesChecked);
+        Assert.Equal(14, report.FilesChecked);
     }
 
     [Fact]
