@@ -48,8 +48,26 @@ public sealed class LevelMapLoader
         return result.Value;
     }
 
-    /// <summary>Loads the map at <paramref name="mapPath"/> (a content path) into <paramref name="scene"/>.</summary>
+    /// <summary>
+    /// Loads the map at <paramref name="mapPath"/> (a content path) into <paramref name="scene"/>;
+    /// a level scene's builder calls it, as in
+    /// <c>scenes.Register("_Project/Scenes/Playground", scene =&gt; loader.Load(scene, "levels/playground.tmj"))</c>.
+    /// </summary>
     public LoadedLevelMap Load(Scene scene, string mapPath)
+    {
+        try
+        {
+            return LoadInto(scene, mapPath);
+        }
+        catch (Exception e)
+        {
+            // A fault of the loader itself: the level goes on with whatever was built.
+            Log.Exception(e, mapPath, "loading the level map");
+            return new LoadedLevelMap(mapPath, null, null, Array.Empty<ContentDiagnostic>());
+        }
+    }
+
+    private LoadedLevelMap LoadInto(Scene scene, string mapPath)
     {
         var read = _reader.ReadMap(mapPath);
         var diagnostics = new List<ContentDiagnostic>(read.Diagnostics);
