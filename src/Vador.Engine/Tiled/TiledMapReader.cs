@@ -1,0 +1,206 @@
+using System.Text.Json;
+using Vador.Engine.Content;
+using static Vador.Engine.Tiled.TiledJsonFields;
+
+namespace Vador.Engine.Tiled;
+
+/// <summary>
+/// Reads Tiled's JSON formats from the content folder: orthogonal maps (<c>.tmj</c>), tilesets
+/// embedded or external (<c>.tsj</c>) and object templates (<c>.tj</c>; JSON content in a
+/// <c>.tx</c> file is read too). Nothing here throws: every problem becomes a
+/// <see cref="ContentDiagnostic"/> naming the file, the object and the cause, and whatever could
+/// be used is returned. Files a map refers to are resolved against the referring file and must
+/// stay inside the content folder. Tilesets and templates are read once per reader and shared by
+/// the maps that use them.
+/// </summary>
+public sealed partial class TiledMapReader
+{
+    /// <summary>No layer may have more cells than this (4096 × 4096).</summary>
+    public const int MaxLayerCells = 4096 * 4096;
+
+    /// <summary>All the tile layers of a map together may not have more cells than this either.</summary>
+    public const long MaxMapCells = MaxLayerCells;
+
+    public const int MaxGroupDepth = 16;
+
+    private readonly Dictionary<string, Cached<TiledTileset>> _tilesets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Cached<TemplateData>> _templates = new(StringComparer.Ordinal);
+
+    /// <summary>A reader of the files under <paramref name="contentRoot"/>.</summary>
+    public TiledMapReader(string contentRoot, TiledPropertyTypes? propertyTypes = null)
+    {
+        Root = Path.GetFullPath(contentRoot);
+        PropertyTypes = propertyTypes;
+    }
+
+    public TiledMapReader(ContentLibrary content, TiledPropertyTypes? propertyTypes = null)
+        : this(content.Root, propertyTypes)
+    {
+    }
+
+    public string Root { get; }
+
+    public TiledPropertyTypes? PropertyTypes { get; }
+
+    /// <summary>Forgets the tilesets and templates read so far, so that changed files are read again.</summary>
+    public void ClearCache()
+    {
+        _tilesets.Clear();
+        _templates.Clear();
+    }
+
+    /// <summary>Reads a map by its content path. The map is null only when nothing of it can be used.</summary>
+    public TiledReadResult<TiledMap> ReadMap(string contentPath) => Guarded(contentPath, "map", session => ReadMapFile(contentPath, session));
+
+    /// <summary>Reads an external tileset by its content path.</summary>
+    public TiledReadResult<TiledTileset> ReadTileset(string contentPath) => Guarded(contentPath, "tileset", session => LoadTileset(contentPath, session));
+
+    /// <summary>Reads an object template by its content path: the object it stamps (id 0, at 0, 0).</summary>
+    public TiledReadResult<TiledObject> ReadTemplate(string contentPath) => Guarded(contentPath, "template", session =>
+    {
+        if (LoadTemplate(contentPath, session) is not { } template)
+        {
+            return null;
+        }
+
+        var tilesets = template.Tileset is { } own ? new[] { own } : Array.Empty<TiledMapTileset>();
+        return BuildObject(template.Object, null, null, 0, new TiledWhere(contentPath), session, tilesets);
+    });
+
+    /// <summary>Runs one read with a last guard: a fault of the reader itself still becomes a finding, not a crash.</summary>
+    private TiledReadResult<T> Guarded<T>(string contentPath, string what, Func<TiledReadSession, T?> read) where T : class
+    {
+        var session = new TiledReadSession(Root, PropertyTypes);
+        T? value = null;
+        try
+        {
+            value = read(session);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            session.Error(new TiledWhere(contentPath), $"the {what} could not be read: {e.GetType().Name}: {e.Message}");
+        }
+
+        return new TiledReadResult<T>(value, session.Diagnostics);
+    }
+
+    private TiledMap? ReadMapFile(string contentPath, TiledReadSession session)
+    {
+        using var document = session.ReadJson(contentPath, "a JSON map (.tmj)");
+        if (document is null)
+        {
+            return null;
+        }
+
+        var root = document.RootElement;
+        var where = new TiledWhere(contentPath);
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            session.Error(where, "the file does not hold a map (its JSON is not an object)");
+            return null;
+        }
+
+        var type = String(root, "type", "map", session, where);
+        if (type != "map")
+        {
+            session.Error(where, $"the file holds a {type}, not a map");
+            return null;
+        }
+
+        var orientation = String(root, "orientation", "orthogonal", session, where);
+        if (orientation != "orthogonal")
+        {
+            session.Error(where, $"the map's orientation is '{orientation}'; only orthogonal maps are supported");
+            return null;
+        }
+
+        var tileWidth = Int(root, "tilewidth", 0, session, where);
+        var tileHeight = Int(root, "tileheight", 0, session, where);
+        if (tileWidth <= 0 || tileHeight <= 0)
+        {
+            session.Error(where, $"the map's tile size {tileWidth}×{tileHeight} is not usable");
+            return null;
+        }
+
+        var infinite = Bool(root, "infinite", false, session, where);
+        var width = Int(root, "width", 0, session, where);
+        var height = Int(root, "height", 0, session, where);
+        if (width < 0 || height < 0 || (!infinite && (width == 0 || height == 0)) || (long)width * height > MaxLayerCells)
+        {
+            session.Error(where, $"the map's size {width}×{height} is not usable");
+            return null;
+        }
+
+        var tilesets = ReadMapTilesets(root, session, where);
+        var state = new MapState(contentPath, tilesets, infinite, session);
+        var layers = ReadLayers(root, where, state, TiledLayerLook.Neutral, null, 0);
+        var map = new TiledMap
+        {
+            Path = contentPath,
+            Class = String(root, "class", string.Empty, session, where),
+            Width = width,
+            Height = height,
+            TileWidth = tileWidth,
+            TileHeight = tileHeight,
+            Infinite = infinite,
+            RenderOrder = String(root, "renderorder", "right-down", session, where),
+            BackgroundColor = OptionalColor(root, "backgroundcolor", session, where),
+            NextObjectId = Int(root, "nextobjectid", 0, session, where),
+            Properties = TiledPropertyReader.Read(root, session, where),
+            Tilesets = tilesets,
+            Layers = layers,
+        };
+
+        CheckObjectIds(map, session);
+        CheckTileGids(map, session);
+        return map;
+    }
+
+    private static void CheckObjectIds(TiledMap map, TiledReadSession session)
+    {
+        var seen = new Dictionary<int, TiledObject>();
+        foreach (var obj in map.Objects)
+        {
+            if (obj.Id <= 0)
+            {
+                session.Error(new TiledWhere(map.Path, obj.Id, obj.Name), "the object has no id");
+            }
+            else if (!seen.TryAdd(obj.Id, obj))
+            {
+                session.Error(new TiledWhere(map.Path, obj.Id, obj.Name), $"the id {obj.Id} is also used by {seen[obj.Id].Describe()}");
+            }
+        }
+    }
+
+    private static void CheckTileGids(TiledMap map, TiledReadSession session)
+    {
+        foreach (var layer in map.LayersOf<TiledTileLayer>())
+        {
+            var checkedGids = new HashSet<uint>();
+            var gids = layer.RawGids;
+            for (var i = 0; i < gids.Length; i++)
+            {
+                var gid = TiledGid.Id(gids[i]);
+                if (gid == 0 || !checkedGids.Add(gid) || map.ResolveGid(gid) is not null)
+                {
+                    continue;
+                }
+
+                var where = new TiledWhere(map.Path).In($"layer '{layer.PathName}'");
+                var owner = map.Tilesets.LastOrDefault(t => gid >= (uint)t.FirstGid);
+                var cell = $"({layer.X + (i % layer.Width)}, {layer.Y + (i / layer.Width)})";
+                session.Error(where, owner is { Tileset: null }
+                    ? $"the tile at {cell} comes from the tileset '{owner.Source}', which could not be read"
+                    : $"the tile at {cell} has the id {gid}, which no tileset of the map holds");
+            }
+        }
+    }
+
+    private sealed record Cached<T>(T? Value, IReadOnlyList<ContentDiagnostic> Diagnostics) where T : class;
+
+    /// <summary>What reading a map's layers needs to know of the map, and how many cells its layers hold so far.</summary>
+    private sealed record MapState(string File, IReadOnlyList<TiledMapTileset> Tilesets, bool Infinite, TiledReadSession Session)
+    {
+        public long Cells { get; set; }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using Vador.Engine.Content;
+using static Vador.Engine.Tiled.TiledJsonFields;
+
+namespace Vador.Engine.Tiled;
+
+/// <summary>
+/// The custom property types (classes and enums) of a Tiled project, read from the project file
+/// (<c>*.tiled-project</c>, its "propertyTypes") or from an exported list of types. With them, a
+/// class value gets its members' types and defaults, an object gets the defaults of its class, and
+/// enum values are checked.
+/// </summary>
+public sealed class TiledPropertyTypes
+{
+    private readonly Dictionary<string, TiledCustomType> _types;
+
+    public TiledPropertyTypes(IEnumerable<TiledCustomType> types)
+    {
+        _types = new Dictionary<string, TiledCustomType>(StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            _types[type.Name] = type;
+        }
+    }
+
+    public IReadOnlyCollection<TiledCustomType> Types => _types.Values;
+
+    public TiledCustomType? Find(string name) => _types.TryGetValue(name, out var type) ? type : null;
+
+    /// <summary>Reads the types from a project file or type list under <paramref name="contentRoot"/>.</summary>
+    public static TiledReadResult<TiledPropertyTypes> Read(string contentRoot, string contentPath)
+    {
+        var session = new TiledReadSession(Path.GetFullPath(contentRoot), null);
+        try
+        {
+            using var document = session.ReadJson(contentPath, "a Tiled project (.tiled-project)");
+            if (document is null)
+            {
+                return new TiledReadResult<TiledPropertyTypes>(null, session.Diagnostics);
+            }
+
+            var root = document.RootElement;
+            var list = root.ValueKind == JsonValueKind.Array ? root : TryGet(root, "propertyTypes", out var p) ? p : default;
+            var where = new TiledWhere(contentPath);
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                return new TiledReadResult<TiledPropertyTypes>(new TiledPropertyTypes(Array.Empty<TiledCustomType>()), session.Diagnostics);
+            }
+
+            // Enums first, so that class members can be checked against them.
+            var enums = list.EnumerateArray().Where(e => IsKind(e, "enum")).Select(e => ReadEnum(e, session, where)).OfType<TiledCustomType>().ToList();
+            var withEnums = new TiledReadSession(session.Root, new TiledPropertyTypes(enums));
+            var classes = new List<TiledCustomType>();
+            foreach (var entry in list.EnumerateArray().Where(e => IsKind(e, "class")))
+            {
+                var name = String(entry, "name", string.Empty, session, where);
+                var at = where.In($"class '{name}'");
+                var members = new List<TiledProperty>();
+                if (TryGet(entry, "members", out var memberList) && memberList.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var member in memberList.EnumerateArray())
+                    {
+                        var memberName = String(member, "name", string.Empty, session, at);
+                        var typeText = String(member, "type", "string", session, at);
+                        if (memberName.Length == 0 || !TiledProperty.TryParseType(typeText, out var type))
+                        {
+                            session.Error(at, $"member '{memberName}' has no name or an unknown type '{typeText}'");
+                            continue;
+                        }
+
+                        var custom = String(member, "propertyType", string.Empty, session, at);
+                        custom = custom.Length == 0 ? String(member, "propertytype", string.Empty, session, at) : custom;
+                        var value = member.TryGetProperty("value", out var v) ? v : default;
+                        if (TiledPropertyReader.TryReadValue(type, custom.Length == 0 ? null : custom, value, withEnums, at.In($"member '{memberName}'"), out var parsed))
+                        {
+                            members.Add(new TiledProperty(memberName, type, parsed, custom.Length == 0 ? null : custom));
+                        }
+                    }
+                }
+
+                var useAs = TryGet(entry, "useAs", out var u) && u.ValueKind == JsonValueKind.Array
+                    ? u.EnumerateArray().Where(x => x.ValueKind == JsonValueKind.String).Select(x => x.GetString()!).ToList()
+                    : new List<string>();
+                if (name.Length > 0)
+                {
+                    classes.Add(new TiledCustomType { Name = name, Kind = TiledCustomTypeKind.Class, Members = new TiledProperties(members), UseAs = useAs });
+                }
+            }
+
+            session.AddRange(withEnums.Diagnostics);
+            return new TiledReadResult<TiledPropertyTypes>(new TiledPropertyTypes(enums.Concat(classes)), session.Diagnostics);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            session.Error(new TiledWhere(contentPath), $"the property types could not be read: {e.Message}");
+            return new TiledReadResult<TiledPropertyTypes>(null, session.Diagnostics);
+        }
+    }
+
+    private static bool IsKind(JsonElement entry, string kind) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() == kind;
+
+    private static TiledCustomType? ReadEnum(JsonElement entry, TiledReadSession session, in TiledWhere where)
+    {
+        var name = String(entry, "name", string.Empty, session, where);
+        if (name.Length == 0)
+        {
+            return null;
+        }
+
+        var values = TryGet(entry, "values", out var list) && list.ValueKind == JsonValueKind.Array
+            ? list.EnumerateArray().Where(x => x.ValueKind == JsonValueKind.String).Select(x => x.GetString()!).ToList()
+            : new List<string>();
+        return new TiledCustomType
+        {
+            Name = name,
+            Kind = TiledCustomTypeKind.Enum,
+            Values = values,
+            StoredAsInt = String(entry, "storageType", "string", session, where) == "int",
+            ValuesAsFlags = Bool(entry, "valuesAsFlags", false, session, where),
+        };
+    }
+}

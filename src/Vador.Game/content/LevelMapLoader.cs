@@ -1,0 +1,239 @@
+using Vador.Engine;
+using Vador.Engine.Content;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Rendering;
+using Vador.Engine.Tiled;
+
+namespace Vador.Game.Content;
+
+/// <summary>
+/// Loads a Tiled map into a level scene: each tile layer becomes an object with a
+/// <see cref="MapTileLayer"/> (and a <see cref="MapTerrain"/> when solid), each image layer a
+/// sprite, and each map object is built by the template its class names. Every problem is logged
+/// once and the faulty object is left out; the level always loads. Objects are created inactive,
+/// given their settings, linked to the objects their references name, and only then woken, so
+/// that no component wakes with a reference still empty. Visibility in the editor only affects
+/// drawing: a hidden tile layer is not drawn but still collides when solid, and objects on hidden
+/// layers are built like the others.
+/// </summary>
+public sealed class LevelMapLoader
+{
+    /// <summary>The Tiled project file at the top of the content folder, whose property types the maps use.</summary>
+    public const string ProjectFile = "vador.tiled-project";
+
+    private readonly ContentLibrary _content;
+    private readonly TemplateRegistry _templates;
+    private readonly TiledMapReader _reader;
+
+    public LevelMapLoader(ContentLibrary content, TemplateRegistry? templates = null)
+    {
+        _content = content;
+        _templates = templates ?? TemplateRegistry.Default;
+        var types = ReadPropertyTypes(content.Root, out var problems);
+        LogOnce(problems);
+        _reader = new TiledMapReader(content, types);
+    }
+
+    /// <summary>The property types of the content's Tiled project, or null when it has none.</summary>
+    public static TiledPropertyTypes? ReadPropertyTypes(string contentRoot, out IReadOnlyList<ContentDiagnostic> problems)
+    {
+        problems = Array.Empty<ContentDiagnostic>();
+        if (!File.Exists(Path.Combine(contentRoot, ProjectFile)))
+        {
+            return null;
+        }
+
+        var result = TiledPropertyTypes.Read(contentRoot, ProjectFile);
+        problems = result.Diagnostics;
+        return result.Value;
+    }
+
+    /// <summary>
+    /// Loads the map at <paramref name="mapPath"/> (a content path) into <paramref name="scene"/>;
+    /// a level scene's builder calls it, as in
+    /// <c>scenes.Register("_Project/Scenes/Playground", scene =&gt; loader.Load(scene, "levels/playground.tmj"))</c>.
+    /// </summary>
+    public LoadedLevelMap Load(Scene scene, string mapPath)
+    {
+        try
+        {
+            return LoadInto(scene, mapPath);
+        }
+        catch (Exception e)
+        {
+            // A fault of the loader itself: the level goes on with whatever was built.
+            Log.Exception(e, mapPath, "loading the level map");
+            return new LoadedLevelMap(mapPath, null, null, Array.Empty<ContentDiagnostic>());
+        }
+    }
+
+    private LoadedLevelMap LoadInto(Scene scene, string mapPath)
+    {
+        var read = _reader.ReadMap(mapPath);
+        var diagnostics = new List<ContentDiagnostic>(read.Diagnostics);
+        if (read.Value is not { } map)
+        {
+            LogOnce(diagnostics);
+            Log.Once($"map-unusable:{mapPath}", LogLevel.Error, $"The level map '{mapPath}' could not be loaded; the level has no map content.");
+            return new LoadedLevelMap(mapPath, null, null, diagnostics);
+        }
+
+        var check = MapObjectChecker.Check(map, _templates);
+        diagnostics.AddRange(check.Diagnostics);
+        var root = new SceneObject(Path.GetFileNameWithoutExtension(mapPath), scene);
+        var loaded = new LoadedLevelMap(mapPath, map, root, diagnostics);
+        var order = 0;
+        var built = new List<(SceneObject Object, CheckedMapObject Source)>();
+        var byObject = check.Objects.ToDictionary(o => o.MapObject);
+        foreach (var layer in map.AllLayers)
+        {
+            switch (layer)
+            {
+                case TiledTileLayer tiles:
+                    AddTileLayer(map, tiles, root, order, loaded, diagnostics);
+                    break;
+                case TiledImageLayer image:
+                    AddImageLayer(map, image, root, order);
+                    break;
+                case TiledObjectLayer objects:
+                    var container = SceneObject.CreateChild(objects.Name, root);
+                    foreach (var obj in objects.Objects)
+                    {
+                        if (byObject.TryGetValue(obj, out var source) && source.Usable && Build(map, source, container, diagnostics) is { } made)
+                        {
+                            built.Add((made, source));
+                            loaded.ObjectsById[obj.Id] = made;
+                            loaded.ObjectsByPersistentId[source.PersistentId] = made;
+                        }
+                    }
+
+                    break;
+            }
+
+            order++;
+        }
+
+        foreach (var (obj, source) in built)
+        {
+            Link(map, obj, source, loaded, diagnostics);
+        }
+
+        LogOnce(diagnostics);
+        foreach (var (obj, _) in built)
+        {
+            obj.SetActive(true);
+        }
+
+        return loaded;
+    }
+
+    private static void AddTileLayer(TiledMap map, TiledTileLayer layer, SceneObject root, int order, LoadedLevelMap loaded, List<ContentDiagnostic> diagnostics)
+    {
+        var obj = SceneObject.CreateChild(layer.Name, root);
+        var tiles = obj.AddComponent<MapTileLayer>();
+        tiles.Grid = TileLayerGrid.From(map, layer, order);
+        tiles.Solid = TiledConventions.IsSolid(layer);
+        loaded.TileLayers.Add(tiles);
+        if (tiles.Solid)
+        {
+            var terrain = obj.AddComponent<MapTerrain>();
+            terrain.Geometry = SolidLayers.Merge(map, layer, diagnostics);
+            loaded.Terrain.Add(terrain);
+        }
+    }
+
+    private static void AddImageLayer(TiledMap map, TiledImageLayer layer, SceneObject root, int order)
+    {
+        var obj = SceneObject.CreateChild(layer.Name, root);
+        var info = obj.AddComponent<MapImageLayer>();
+        info.Image = layer.Image;
+        info.Parallax = layer.Effective.Parallax;
+        info.RepeatX = layer.RepeatX;
+        info.RepeatY = layer.RepeatY;
+        if (layer.Image.Length == 0 || layer.ImageWidth <= 0 || layer.ImageHeight <= 0)
+        {
+            return;
+        }
+
+        // The picture's top-left sits at the layer's offset; the sprite is placed by its centre.
+        var space = map.Space;
+        obj.Transform.Position = space.ToWorld(layer.Effective.Offset + new System.Numerics.Vector2(layer.ImageWidth / 2f, layer.ImageHeight / 2f));
+        var look = layer.Effective;
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.WholeTexture(layer.Image, layer.ImageWidth, layer.ImageHeight, map.TileWidth);
+        sprite.Color = look.Tint.WithAlpha(look.Tint.A * look.Opacity);
+        sprite.Visible = look.Visible;
+        sprite.SortingOrder = order;
+        sprite.SortingLayerName = layer.Properties.GetString(TiledConventions.SortingLayer) ?? "Default";
+    }
+
+    private SceneObject? Build(TiledMap map, CheckedMapObject source, SceneObject container, List<ContentDiagnostic> diagnostics)
+    {
+        var mapObject = source.MapObject;
+        var template = source.Template!;
+        var placement = map.Space.Place(mapObject);
+        var obj = SceneObject.CreateChild(mapObject.Name.Length > 0 ? mapObject.Name : $"{mapObject.Class} {mapObject.Id}", container, active: false);
+        try
+        {
+            obj.Transform.Position = placement.Position;
+            obj.Transform.Rotation = placement.Rotation;
+            var info = obj.AddComponent<MapObjectInfo>();
+            info.MapPath = map.Path;
+            info.ObjectId = mapObject.Id;
+            info.ObjectName = mapObject.Name;
+            info.ClassName = mapObject.Class;
+            info.PersistentId = source.PersistentId;
+            info.Properties = mapObject.Properties;
+            info.Placement = placement;
+            foreach (var type in template.Components)
+            {
+                obj.AddComponent(type);
+            }
+
+            foreach (var (setting, value) in source.Values)
+            {
+                if (!ReferenceEquals(value, SettingDescriptor.Unset))
+                {
+                    setting.SetValue(Owner(obj, setting.DeclaringType)!, value);
+                }
+            }
+
+            template.Builder.Build(new TemplateContext(obj, map, mapObject, placement, source.PersistentId, _content));
+            return obj;
+        }
+        catch (Exception e)
+        {
+            diagnostics.Add(new ContentDiagnostic(LogLevel.Error, map.Path, $"template '{template.ClassName}' failed to build it ({e.GetType().Name}: {e.Message}); it is left out", mapObject.Id, mapObject.Name));
+            obj.DestroyImmediate();
+            return null;
+        }
+    }
+
+    private static void Link(TiledMap map, SceneObject obj, CheckedMapObject source, LoadedLevelMap loaded, List<ContentDiagnostic> diagnostics)
+    {
+        foreach (var (setting, targetId) in source.References)
+        {
+            var target = loaded.FindObject(targetId);
+            object? value = target is null || setting.ValueType == typeof(SceneObject) ? target : Owner(target, setting.ValueType);
+            if (value is null)
+            {
+                diagnostics.Add(new ContentDiagnostic(LogLevel.Warning, map.Path, $"property '{setting.Name}' refers to object {targetId}, which was left out; the reference stays empty", source.MapObject.Id, source.MapObject.Name));
+                continue;
+            }
+
+            setting.SetValue(Owner(obj, setting.DeclaringType)!, value);
+        }
+    }
+
+    /// <summary>The first component of the object that is, derives from or implements <paramref name="type"/>.</summary>
+    private static Component? Owner(SceneObject obj, Type type) => obj.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.IsDestroyed);
+
+    private static void LogOnce(IEnumerable<ContentDiagnostic> diagnostics)
+    {
+        foreach (var d in diagnostics)
+        {
+            var text = d.ToString();
+            Log.Once($"content:{text}", d.Severity, text);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Vador.Engine;
+using Vador.Engine.Content;
+using Vador.Engine.Tiled;
+
+namespace Vador.Game.Content;
+
+/// <summary>What a <see cref="TemplateBuilder"/> is given: the object being built (not yet awake), the map object it comes from, and where it is.</summary>
+public sealed class TemplateContext
+{
+    internal TemplateContext(SceneObject obj, TiledMap map, TiledObject mapObject, TiledObjectPlacement placement, string persistentId, ContentLibrary content)
+    {
+        Object = obj;
+        Map = map;
+        MapObject = mapObject;
+        Placement = placement;
+        PersistentId = persistentId;
+        Content = content;
+    }
+
+    /// <summary>The root of the built object, placed at the map object's position and rotation, inactive until the level is complete.</summary>
+    public SceneObject Object { get; }
+
+    public TiledMap Map { get; }
+
+    public TiledObject MapObject { get; }
+
+    /// <summary>The map object's place and shape in world units.</summary>
+    public TiledObjectPlacement Placement { get; }
+
+    public string PersistentId { get; }
+
+    public ContentLibrary Content { get; }
+
+    /// <summary>The component of that type among the template's, which the loader has already added.</summary>
+    public T Get<T>() where T : Component => Object.GetComponent<T>() ?? throw new InvalidOperationException($"The template of '{MapObject.Class}' declares no {typeof(T).Name}.");
+}

@@ -1,0 +1,7 @@
+namespace Vador.Game.Content;
+
+/// <summary>Map objects of class "Marker": a point with a label.</summary>
+[Template("Marker", typeof(MapMarker))]
+internal sealed class MarkerTemplate : TemplateBuilder
+{
+}

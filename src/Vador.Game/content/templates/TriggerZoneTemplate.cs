@@ -1,0 +1,26 @@
+using System.Numerics;
+using Vador.Engine.Tiled;
+
+namespace Vador.Game.Content;
+
+/// <summary>Map objects of class "TriggerZone": a rectangle or polygon that reacts to the player.</summary>
+[Template("TriggerZone", typeof(TriggerZone))]
+internal sealed class TriggerZoneTemplate : TemplateBuilder
+{
+    public override string? Validate(TiledObject mapObject) => mapObject.Shape switch
+    {
+        TiledObjectShape.Rectangle when mapObject.Width > 0 && mapObject.Height > 0 => null,
+        TiledObjectShape.Polygon when mapObject.Points.Count >= 3 => null,
+        _ => $"a trigger zone needs a rectangle or a polygon with an area, not a {mapObject.Shape.ToString().ToLowerInvariant()}",
+    };
+
+    public override void Build(TemplateContext context)
+    {
+        var placement = context.Placement;
+        var size = placement.Size;
+        Vector2[] outline = placement.Points.Count > 0
+            ? placement.Points.ToArray()
+            : [new(-size.X / 2, -size.Y / 2), new(size.X / 2, -size.Y / 2), new(size.X / 2, size.Y / 2), new(-size.X / 2, size.Y / 2)];
+        context.Get<TriggerZone>().SetOutline(outline);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Vador.Game.Tests.Content;
+
+/// <summary>What a reference typed by an interface points at.</summary>
+public interface IProbeTarget
+{
+}
