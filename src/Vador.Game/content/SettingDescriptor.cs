@@ -18,7 +18,7 @@ public sealed class SettingDescriptor
 
     private readonly MemberInfo _member;
 
-    private SettingDescriptor(MemberInfo member, string name, Type valueType, SettingKind kind, SettingAttribute? attribute, IReadOnlyDictionary<string, SettingDescriptor> members)
+    private SettingDescriptor(MemberInfo member, string name, Type valueType, SettingKind kind, DesignerSettingAttribute? attribute, IReadOnlyDictionary<string, SettingDescriptor> members)
     {
         _member = member;
         Name = name;
@@ -136,7 +136,7 @@ public sealed class SettingDescriptor
     public override string ToString() => $"{Name} ({Expected})";
 
     /// <summary>Describes a field or property as a setting; null (with the reason in <paramref name="problems"/>) when its type cannot be set from a map.</summary>
-    internal static SettingDescriptor? For(MemberInfo member, SettingAttribute? attribute, bool nested, List<string> problems)
+    internal static SettingDescriptor? For(MemberInfo member, DesignerSettingAttribute? attribute, bool nested, List<string> problems)
     {
         var declared = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
         var type = Nullable.GetUnderlyingType(declared) ?? declared;
@@ -187,7 +187,7 @@ public sealed class SettingDescriptor
             var known = problems.Count;
             foreach (var inner in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (inner is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true, CanRead: true } && For(inner, inner.GetCustomAttribute<SettingAttribute>(), nested: true, problems) is { } descriptor)
+                if (inner is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true, CanRead: true } && For(inner, inner.GetCustomAttribute<DesignerSettingAttribute>(), nested: true, problems) is { } descriptor)
                 {
                     members[inner.Name] = descriptor;
                 }

@@ -8,7 +8,7 @@ namespace Vador.Game.Content;
 /// <summary>
 /// The templates of the game: every non-abstract <see cref="TemplateBuilder"/> with a
 /// <see cref="TemplateAttribute"/> in the searched assemblies, with the designer settings of its
-/// components found by reflection (fields and properties marked <see cref="SettingAttribute"/>).
+/// components found by reflection (fields and properties marked <see cref="DesignerSettingAttribute"/>).
 /// </summary>
 public sealed partial class TemplateRegistry
 {
@@ -116,7 +116,7 @@ public sealed partial class TemplateRegistry
     }
 
     /// <summary>The marked fields and properties of a component type and its bases, private ones included.</summary>
-    private static IEnumerable<(MemberInfo Member, SettingAttribute Setting)> SettingMembers(Type component)
+    private static IEnumerable<(MemberInfo Member, DesignerSettingAttribute Setting)> SettingMembers(Type component)
     {
         const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
         var chain = new List<Type>();
@@ -129,7 +129,7 @@ public sealed partial class TemplateRegistry
         {
             foreach (var member in type.GetMembers(Declared).Where(m => m is FieldInfo or PropertyInfo).OrderBy(m => m.MetadataToken))
             {
-                if (member.GetCustomAttribute<SettingAttribute>() is { } setting)
+                if (member.GetCustomAttribute<DesignerSettingAttribute>() is { } setting)
                 {
                     yield return (member, setting);
                 }

@@ -7,49 +7,49 @@ namespace Vador.Game.Tests.Content;
 /// <summary>A component with a setting of every kind, to see each arrive from a map.</summary>
 public sealed class Probe : Component
 {
-    [Setting]
+    [DesignerSetting]
     internal bool _flag = false;
 
-    [Setting(Min = 0, Max = 10)]
+    [DesignerSetting(Min = 0, Max = 10)]
     internal int _count = 1;
 
-    [Setting(Min = 0, Max = 1)]
+    [DesignerSetting(Min = 0, Max = 1)]
     internal float _ratio = 0.5f;
 
-    [Setting]
+    [DesignerSetting]
     internal double _precise = 0;
 
-    [Setting]
+    [DesignerSetting]
     internal string _label = string.Empty;
 
-    [Setting(IsFile = true)]
+    [DesignerSetting(IsFile = true)]
     internal string _picture = string.Empty;
 
-    [Setting]
+    [DesignerSetting]
     internal SpawnFacing _facing = SpawnFacing.Right;
 
-    [Setting]
+    [DesignerSetting]
     internal ProbeFlags _flags = ProbeFlags.None;
 
-    [Setting]
+    [DesignerSetting]
     internal Color _tint = Color.White;
 
-    [Setting]
+    [DesignerSetting]
     internal Vector2 _offset = Vector2.Zero;
 
-    [Setting]
+    [DesignerSetting]
     internal ProbeSpring _spring = new();
 
-    [Setting]
+    [DesignerSetting]
     internal SceneObject? _anything = null;
 
-    [Setting]
+    [DesignerSetting]
     internal MapMarker? _marker = null;
 
-    [Setting]
+    [DesignerSetting]
     internal IProbeTarget? _target = null;
 
-    [Setting(Required = true)]
+    [DesignerSetting(Required = true)]
     internal SceneObject? _required = null;
 
     /// <summary>Whether the required reference was already set when the component woke.</summary>

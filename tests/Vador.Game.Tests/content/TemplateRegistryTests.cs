@@ -68,25 +68,25 @@ public sealed class TemplateRegistryTests
 
     private sealed class Misnamed : Component
     {
-        [Setting]
+        [DesignerSetting]
         internal float RespawnTime = 1;
 
-        [Setting]
+        [DesignerSetting]
         internal float _speed = 1;
     }
 
     private sealed class Clashing : Component
     {
-        [Setting]
+        [DesignerSetting]
         internal float _speed = 2;
     }
 
     private sealed class Unsettable : Component
     {
-        [Setting]
+        [DesignerSetting]
         internal List<int> _list = new();
 
-        [Setting]
+        [DesignerSetting]
         internal WithReference _nested = new();
     }
 

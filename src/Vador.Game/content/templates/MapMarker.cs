@@ -6,10 +6,10 @@ namespace Vador.Game.Content;
 /// <summary>A named point of a level that other objects and systems look up (camera anchors, gravity anchors, waypoints), shown as a cross in the debug view.</summary>
 public sealed class MapMarker : Component
 {
-    [Setting]
+    [DesignerSetting]
     private string _label = string.Empty;
 
-    [Setting]
+    [DesignerSetting]
     private Color _debugColor = Color.Yellow;
 
     public string Label => _label;

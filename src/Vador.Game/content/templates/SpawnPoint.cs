@@ -6,16 +6,16 @@ namespace Vador.Game.Content;
 /// <summary>Where a character appears when the level starts, which way it faces, and the marker the camera first frames.</summary>
 public sealed class SpawnPoint : Component
 {
-    [Setting]
+    [DesignerSetting]
     private SpawnFacing _facing = SpawnFacing.Right;
 
-    [Setting]
+    [DesignerSetting]
     private bool _isDefault = false;
 
-    [Setting(Min = 0)]
+    [DesignerSetting(Min = 0)]
     private int _order = 0;
 
-    [Setting]
+    [DesignerSetting]
     private MapMarker? _lookAt = null;
 
     public SpawnFacing Facing => _facing;

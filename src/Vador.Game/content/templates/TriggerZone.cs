@@ -13,13 +13,13 @@ public sealed class TriggerZone : Component
     private Vector2[] _localOutline = Array.Empty<Vector2>();
     private Vector2[] _worldOutline = Array.Empty<Vector2>();
 
-    [Setting]
+    [DesignerSetting]
     private bool _once = true;
 
-    [Setting(Min = 0, Max = 600)]
+    [DesignerSetting(Min = 0, Max = 600)]
     private float _cooldown = 0f;
 
-    [Setting]
+    [DesignerSetting]
     private SceneObject? _target = null;
 
     public bool Once => _once;
