@@ -8,7 +8,7 @@ namespace Vador.Game.Tests.Content;
 public sealed class ContentValidatorTests
 {
     private static ContentReport Validate(string root) =>
-        new ContentValidator(root, TestTemplates.Registry, DataAssetRegistry.Discover(typeof(ProbeRecord).Assembly), TypedJson.Plain).Run();
+        new ContentValidator(root, TestTemplates.Registry, DataAssetRegistry.Discover(typeof(ProbeRecord).Assembly, typeof(Vador.Engine.Animation.AnimatorControllerData).Assembly), TypedJson.Plain).Run();
 
     private static readonly Lazy<ContentReport> Broken = new(() => Validate(GameFixtures.Broken));
 
@@ -40,6 +40,7 @@ public sealed class ContentValidatorTests
         { "data/probes/damaged.json", null, "it is not a valid ProbeRecord: The JSON value could not be converted to System.Int32." },
         { "data/probes/negative.json", null, "probe 'negative' has the level -3; levels start at 0" },
         { "data/strays/what.json", null, "no record type is registered for this folder (known folders: " },
+        { "data/animators/walker.json", null, "Idle -> Run: transition to missing state 'Run'" },
     };
 
     [Theory]
@@ -73,7 +74,7 @@ public sealed class ContentValidatorTests
         Assert.Equal(1, report.ExitCode);
         Assert.Contains("levels/objects.tmj: error: object 5 \"Too many\": property '_count' is 11, above the largest allowed value 10", lines);
         Assert.Equal($"{report.FilesChecked} files checked: {report.Errors.Count()} errors, {report.Warnings.Count()} warnings.", lines[^1]);
-        Assert.Equal(14, report.FilesChecked);
+        Assert.Equal(15, report.FilesChecked);
     }
 
     [Fact]
