@@ -20,6 +20,15 @@ public sealed class Tileset
     /// <summary>The tile's picture, or null for an id the tileset does not have.</summary>
     public Sprite? Get(int id) => (uint)id < (uint)_tiles.Length ? _tiles[id] : null;
 
+    /// <summary>Replaces the picture of one tile (an animated tile showing its next frame); ids outside the set are ignored.</summary>
+    public void Set(int id, Sprite? sprite)
+    {
+        if ((uint)id < (uint)_tiles.Length)
+        {
+            _tiles[id] = sprite;
+        }
+    }
+
     /// <summary>
     /// Cuts a tileset image into equal tiles, row by row from its top-left, as tile editors number
     /// them; <paramref name="margin"/> is the border around the grid and <paramref name="spacing"/>

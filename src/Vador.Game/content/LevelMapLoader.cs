@@ -134,12 +134,79 @@ public sealed class LevelMapLoader
         tiles.Grid = TileLayerGrid.From(map, layer, order);
         tiles.Solid = TiledConventions.IsSolid(layer);
         loaded.TileLayers.Add(tiles);
+        AddTileRenderer(obj, tiles.Grid, map.TileWidth);
         if (tiles.Solid)
         {
             var terrain = obj.AddComponent<MapTerrain>();
             terrain.Geometry = SolidLayers.Merge(map, layer, diagnostics);
             loaded.Terrain.Add(terrain);
         }
+    }
+
+    /// <summary>Draws a layer: its palette of tile pictures becomes the renderer's tile set, cell by cell.</summary>
+    private static void AddTileRenderer(SceneObject obj, TileLayerGrid grid, int pixelsPerUnit)
+    {
+        obj.Transform.Position = grid.Origin;
+        var renderer = obj.AddComponent<TileLayerRenderer>();
+        var sprites = new Sprite?[grid.Tiles.Count];
+        TileFlip[] flips = new TileFlip[grid.Tiles.Count];
+        MapTileAnimation? animation = null;
+        for (var i = 0; i < grid.Tiles.Count; i++)
+        {
+            var visual = grid.Tiles[i];
+            sprites[i] = TileSprite(grid.Name, i, visual.Picture, pixelsPerUnit);
+            flips[i] = FlipOf(visual.Flags);
+            if (visual.IsAnimated)
+            {
+                animation ??= obj.AddComponent<MapTileAnimation>();
+                var frames = visual.Frames.Select((f, n) => TileSprite(grid.Name, i, f, pixelsPerUnit, n)).ToArray();
+                animation.Add(i, frames, visual.Frames.Select(f => f.DurationSeconds).ToArray());
+            }
+        }
+
+        renderer.Tileset = new Tileset(grid.Name, sprites);
+        renderer.Resize(grid.Columns, grid.Rows);
+        var cells = grid.Cells;
+        for (var row = 0; row < grid.Rows; row++)
+        {
+            for (var column = 0; column < grid.Columns; column++)
+            {
+                var index = cells[(row * grid.Columns) + column];
+                if (index >= 0)
+                {
+                    renderer.SetTile(column, row, index, flips[index]);
+                }
+            }
+        }
+
+        renderer.Color = grid.Tint.WithAlpha(grid.Tint.A * grid.Opacity);
+        renderer.Visible = grid.Visible;
+        renderer.SortingLayerName = grid.SortingLayer;
+        renderer.SortingOrder = grid.Order;
+    }
+
+    private static Sprite TileSprite(string layer, int index, TileVisualFrame frame, int pixelsPerUnit, int step = 0) =>
+        new($"{layer}#{index}.{step}", frame.Texture, frame.X, frame.Y, frame.Width, frame.Height, new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit, System.Numerics.Vector4.Zero);
+
+    private static TileFlip FlipOf(TiledTileFlags flags)
+    {
+        var flip = TileFlip.None;
+        if ((flags & TiledTileFlags.FlipDiagonal) != 0)
+        {
+            flip |= TileFlip.Diagonal;
+        }
+
+        if ((flags & TiledTileFlags.FlipHorizontal) != 0)
+        {
+            flip |= TileFlip.Horizontal;
+        }
+
+        if ((flags & TiledTileFlags.FlipVertical) != 0)
+        {
+            flip |= TileFlip.Vertical;
+        }
+
+        return flip;
     }
 
     private static void AddImageLayer(TiledMap map, TiledImageLayer layer, SceneObject root, int order)

@@ -115,6 +115,30 @@ public sealed class LevelMapLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Tile_layers_are_drawn_cell_by_cell_with_their_flips_and_animated_tiles_play()
+    {
+        var level = Load(GameFixtures.Good, "levels/mini.tmj");
+        var decor = level.TileLayers[0].GetComponent<TileLayerRenderer>()!;
+        var ground = level.TileLayers[1].GetComponent<TileLayerRenderer>()!;
+
+        Assert.Equal((12, 6), (ground.Width, ground.Height));
+        Assert.Equal(level.TileLayers[1].Grid!.Origin, ground.Transform.Position);
+        Assert.True(ground.GetTile(0, 0) >= 0);
+        Assert.Equal(TileLayerRenderer.Empty, ground.GetTile(1, 1));
+        Assert.Equal(TileFlip.Horizontal, decor.GetFlip(2, 2));
+        Assert.Equal(TileFlip.None, decor.GetFlip(3, 2));
+
+        var animated = ground.GetTile(0, 2);
+        var first = ground.Tileset!.Get(animated)!;
+        _runner!.FrameTime = 0.05;
+        _runner.Step(4);
+        var second = ground.Tileset.Get(animated)!;
+        Assert.NotEqual((first.X, first.Y), (second.X, second.Y));
+        _runner.Step(3);
+        Assert.Equal((first.X, first.Y), (ground.Tileset.Get(animated)!.X, ground.Tileset.Get(animated)!.Y));
+    }
+
+    [Fact]
     public void Faulty_objects_are_logged_once_and_left_out_while_the_level_loads()
     {
         Log.ResetOnce();
