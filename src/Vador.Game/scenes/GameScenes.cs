@@ -7,6 +7,8 @@ public static class GameScenes
 {
     public const string Intro = "_Project/Scenes/Intro";
 
+    public const string Playground = "_Project/Scenes/Playground";
+
     /// <summary>A developer's scene that shows colour bars and every kind of drawing, and plays a tone: it checks a machine's picture and sound.</summary>
     public const string HostCheck = "_Project/Scenes/HostCheck";
 
@@ -16,6 +18,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Intro, IntroPlaceholderScene.Build);
+        scenes.Register(Playground, PlaygroundScene.Build);
         scenes.Register(HostCheck, HostCheckScene.Build);
     }
 }
