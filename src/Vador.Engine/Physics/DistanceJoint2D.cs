@@ -13,6 +13,9 @@ namespace Vador.Engine.Physics;
 /// </summary>
 public sealed class DistanceJoint2D : Joint2D
 {
+    /// <summary>Distances below this hold the anchors together as a pin.</summary>
+    internal const float PinDistance = 0.005f;
+
     private float _distance = 1f;
     private bool _autoConfigureDistance = true;
     private bool _maxDistanceOnly;
@@ -63,6 +66,12 @@ public sealed class DistanceJoint2D : Joint2D
 
         var localA = own.GetLocalPoint(anchorWorld.ToAether());
         var localB = connected.GetLocalPoint(connectedWorld.ToAether());
+        if (_distance < PinDistance)
+        {
+            // A distance of (nearly) nothing is a pin; the library's rod cannot hold two points together.
+            return new RevoluteJoint(own, connected, localA, localB);
+        }
+
         if (_maxDistanceOnly)
         {
             return new RopeJoint(own, connected, localA, localB) { MaxLength = _distance };

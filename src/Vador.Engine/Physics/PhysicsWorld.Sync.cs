@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using Vador.Engine.Diagnostics;
 
 namespace Vador.Engine.Physics;
@@ -127,6 +128,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds gravity to awake dynamic bodies and turns pending moves into velocities.</summary>
     private void PrepareBodies(float deltaTime)
     {
+        SlackenRopes();
         var gravityStep = _gravity * deltaTime;
         foreach (var host in _bodies)
         {
@@ -150,6 +152,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A rope whose two ends meet is slack; the library cannot take its direction then, so it is
+    /// left out of the step until the ends part again.
+    /// </summary>
+    private void SlackenRopes()
+    {
+        foreach (var joint in _joints)
+        {
+            if (joint.Built is RopeJoint rope)
+            {
+                var length = (rope.WorldAnchorB - rope.WorldAnchorA).Length();
+                rope.Enabled = length > 2f * nkast.Aether.Physics2D.Settings.LinearSlop;
+            }
+        }
+    }
+
     /// <summary>Writes the new poses into the transforms and notes which colliders moved.</summary>
     private void FinishBodies()
     {
@@ -169,6 +187,11 @@ public sealed partial class PhysicsWorld
 
             var position = body.Position.ToNumerics();
             var rotation = body.Rotation * MathUtil.Rad2Deg;
+            if (!AetherMath.IsFinite(position) || !float.IsFinite(rotation) || !AetherMath.IsFinite(body.LinearVelocity.ToNumerics()) || !float.IsFinite(body.AngularVelocity))
+            {
+                RecoverFromBrokenStep(host);
+                continue;
+            }
             if (!rigidbody.AdvancePose(position, rotation))
             {
                 rigidbody.PoseWritten();
@@ -185,6 +208,22 @@ public sealed partial class PhysicsWorld
                 MarkMover(collider);
             }
         }
+    }
+
+    /// <summary>
+    /// The solver produced a non-finite pose (a degenerate constraint): the body goes back to where
+    /// it was before the step, at rest, and the fault is logged once for it.
+    /// </summary>
+    private static void RecoverFromBrokenStep(BodyHost host)
+    {
+        var rigidbody = host.Rigidbody!;
+        var position = host.Transform.Position;
+        var rotation = host.Transform.Rotation;
+        Log.Once($"physics-broken-step:{rigidbody.GetHashCode()}", LogLevel.Warning, $"The physics step gave '{host.Owner.Name}' a position that is not a number; it was put back at {position} and stopped.", rigidbody);
+        host.Body.SetTransform(position.ToAether(), rotation * MathUtil.Deg2Rad);
+        host.Body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+        host.Body.AngularVelocity = 0f;
+        rigidbody.ResetPose(position, rotation);
     }
 
     private void MarkMover(Collider2D collider)

@@ -262,7 +262,14 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource
     }
 
     /// <summary>The world position of the centre of mass.</summary>
-    public Vector2 WorldCenterOfMass => Host is null ? Transform.Position : Host.Body.WorldCenter.ToNumerics();
+    public Vector2 WorldCenterOfMass
+    {
+        get
+        {
+            _world?.Flush();
+            return Host is null ? Transform.Position : Host.Body.WorldCenter.ToNumerics();
+        }
+    }
 
     /// <summary>Whether the body is awake (a resting body falls asleep and costs nothing until something wakes it).</summary>
     public bool IsAwake => Host?.Body.Awake ?? false;
@@ -306,6 +313,7 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource
             return;
         }
 
+        _world?.Flush();
         if (Host is null || _bodyType != RigidbodyType2D.Dynamic)
         {
             return;
@@ -330,6 +338,7 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource
             return;
         }
 
+        _world?.Flush();
         if (Host is null || _bodyType != RigidbodyType2D.Dynamic)
         {
             return;
@@ -354,6 +363,7 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource
             return;
         }
 
+        _world?.Flush();
         if (Host is null || _bodyType != RigidbodyType2D.Dynamic)
         {
             return;
