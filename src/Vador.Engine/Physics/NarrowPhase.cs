@@ -51,17 +51,18 @@ internal static class NarrowPhase
     /// <summary>
     /// Moves <paramref name="shape"/> from <paramref name="origin"/> along the unit direction and
     /// reports where it first touches the piece. The gap shrinks as a convex function of the
-    /// distance moved, so Newton steps from the near side never pass the contact.
+    /// distance moved, so Newton steps from the near side never pass the contact. The search may
+    /// start at <paramref name="startDistance"/> when the shapes certainly do not touch before it.
     /// </summary>
     public static bool Cast(QueryShape shape, Vector2 origin, float radians, Vector2 direction, float maxDistance,
-        ColliderShape target, int child, in ATransform xfB, out CastResult result)
+        ColliderShape target, int child, in ATransform xfB, float startDistance, out CastResult result)
     {
         result = default;
         var proxyB = target.GetProxy(child);
         var radiusB = target.Radius;
         var radiusA = shape.Radius;
         var xfA = new ATransform(origin.ToAether(), radians);
-        var travelled = 0f;
+        var travelled = MathF.Max(0f, startDistance);
         for (var iteration = 0; iteration < MaxCastIterations; iteration++)
         {
             xfA.p = (origin + (direction * travelled)).ToAether();
@@ -77,7 +78,7 @@ internal static class NarrowPhase
             var gap = output.Distance - radiusA - radiusB;
             if (output.Distance <= 1e-7f || gap <= OverlapTolerance)
             {
-                if (iteration > 0)
+                if (travelled > 0f)
                 {
                     // Rounding carried the shape onto the surface; report where it is.
                     result.Distance = travelled;

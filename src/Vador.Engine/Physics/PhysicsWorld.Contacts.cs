@@ -173,6 +173,21 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Runs the overlap pass and its notices as if every moving body had moved (benchmarks measure it alone).</summary>
+    internal void RunTriggerPass()
+    {
+        foreach (var host in _bodies)
+        {
+            if (host.Body.Enabled && host.Body.Awake && !host.IsStatic)
+            {
+                MarkMovers(host);
+            }
+        }
+
+        UpdateTriggerPairs();
+        DeliverTriggerNotices();
+    }
+
     /// <summary>Sends enter, stay and exit for the trigger pairs and closes the pass.</summary>
     private void DeliverTriggerNotices()
     {

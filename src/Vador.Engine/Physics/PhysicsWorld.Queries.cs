@@ -21,6 +21,13 @@ public sealed partial class PhysicsWorld
     private readonly BroadPhaseQueryCallback _shapeQuery;
     private readonly BroadPhaseRayCastCallback _rayQuery;
     private readonly BroadPhaseQueryCallback _pointQuery;
+    private readonly BroadPhaseQueryCallback _castQuery;
+    private readonly List<(ColliderShape Shape, int Child, float Entry)> _castCandidates = new();
+    private Vector2 _castOrigin;
+    private Vector2 _castDirection;
+    private Vector2 _castBelow;
+    private Vector2 _castAbove;
+    private float _castReach;
     private readonly List<RaycastHit2D> _hitScratch = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<(ColliderShape Shape, int Child)> _candidates = new();
@@ -285,6 +292,26 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Keeps the pieces whose boxes the moving box crosses within the cast, with the distance where it first reaches them.</summary>
+    private bool CastQueryCallback(int proxyId)
+    {
+        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        if (proxy.Fixture.Tag is not ColliderShape shape || !Accepts(shape.Collider))
+        {
+            return true;
+        }
+
+        proxy.Fixture.Body.GetTransform(out var xf);
+        shape.Shape.ComputeAABB(out var pieceBox, ref xf, proxy.ChildIndex);
+        var grown = Bounds2D.FromMinMax(pieceBox.LowerBound.ToNumerics() - _castAbove, pieceBox.UpperBound.ToNumerics() + _castBelow);
+        if (grown.IntersectRay(_castOrigin, _castDirection, out var entry) && entry <= _castReach + NarrowPhase.CastSkin)
+        {
+            _castCandidates.Add((shape, proxy.ChildIndex, entry));
+        }
+
+        return true;
+    }
+
     private bool PointQueryCallback(int proxyId)
     {
         var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
@@ -441,14 +468,38 @@ public sealed partial class PhysicsWorld
         var end = new ATransform((origin + (direction * distance)).ToAether(), radians);
         var box = shape.ComputeAabb(start);
         var endBox = shape.ComputeAabb(end);
+
+        // The shape's own box around its centre: a piece whose box the path of this box never
+        // crosses needs no exact test, and before the boxes meet the shapes cannot touch.
+        _castOrigin = origin;
+        _castDirection = direction;
+        _castBelow = origin - box.LowerBound.ToNumerics();
+        _castAbove = box.UpperBound.ToNumerics() - origin;
+        _castReach = distance;
         box.Combine(ref endBox);
-        _candidates.Clear();
-        _world.ContactManager.BroadPhase.Query(_shapeQuery, ref box);
-        var startInside = QueriesStartInColliders;
-        foreach (var (target, child) in _candidates)
+        _castCandidates.Clear();
+        _world.ContactManager.BroadPhase.Query(_castQuery, ref box);
+        if (firstOnly)
         {
+            _castCandidates.Sort(static (a, b) => a.Entry.CompareTo(b.Entry));
+        }
+
+        var startInside = QueriesStartInColliders;
+        var reach = distance;
+        foreach (var (target, child, entry) in _castCandidates)
+        {
+            if (entry > reach + NarrowPhase.CastSkin)
+            {
+                if (firstOnly)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
             target.Fixture.Body.GetTransform(out var xf);
-            if (!NarrowPhase.Cast(shape, origin, radians, direction, distance, target, child, xf, out var result))
+            if (!NarrowPhase.Cast(shape, origin, radians, direction, reach, target, child, xf, entry - NarrowPhase.CastSkin, out var result))
             {
                 continue;
             }
@@ -460,6 +511,10 @@ public sealed partial class PhysicsWorld
 
             var fraction = distance > 0f ? result.Distance / distance : 0f;
             KeepNearest(results, new RaycastHit2D(target.Collider, result.Point, result.Normal, result.Distance, fraction, origin + (direction * result.Distance)));
+            if (firstOnly)
+            {
+                reach = MathF.Min(reach, result.Distance);
+            }
         }
 
         return Finish(results, firstOnly);

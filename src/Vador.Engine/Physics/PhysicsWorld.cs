@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _shapeQuery = ShapeQueryCallback;
         _rayQuery = RayQueryCallback;
         _pointQuery = PointQueryCallback;
+        _castQuery = CastQueryCallback;
         engine.SetService(this);
         engine.AddFrameHook(FramePhase.FixedStep, FrameHookOrder, OnFixedStep, "physics");
         engine.Debug.Collect += CollectDebugShapes;

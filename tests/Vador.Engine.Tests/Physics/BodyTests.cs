@@ -82,6 +82,28 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void Static_colliders_and_colliders_moved_against_their_body_follow_their_transforms_at_the_next_step()
+    {
+        _s.World.Gravity = Vector2.Zero;
+        var door = _s.StaticBox("Door", Vector2.Zero, Vector2.One);
+        door.Transform.Position = new Vector2(0, 3);
+        _s.Step();
+        Assert.Null(_s.World.OverlapPoint(Vector2.Zero));
+        Assert.Same(door, _s.World.OverlapPoint(new Vector2(0, 3)));
+
+        var body = _s.Body("Body", new Vector2(10, 0));
+        var arm = SceneObject.CreateChild("Arm", body.SceneObject);
+        var hitBox = arm.AddComponent<BoxCollider2D>();
+        hitBox.IsTrigger = true;
+        arm.Transform.LocalPosition = new Vector2(2, 0);
+        _s.Step();
+        Assert.Same(hitBox, _s.World.OverlapPoint(new Vector2(12, 0)));
+        arm.Transform.LocalScale = new Vector2(3, 1);
+        _s.Step();
+        Assert.Same(hitBox, _s.World.OverlapPoint(new Vector2(13.4f, 0)));
+    }
+
+    [Fact]
     public void MovePosition_carries_a_kinematic_body_to_the_point_in_one_step_and_keeps_its_velocity()
     {
         var body = _s.Body("Lift", Vector2.Zero, RigidbodyType2D.Kinematic);
