@@ -208,8 +208,18 @@ public sealed partial class PhysicsWorld : IDisposable
         host.SeenVersion = host.Transform.Version;
         rigidbody.ResetPose(position, rotation);
         UpdateRenderSource(rigidbody);
-        ReattachBelow(rigidbody.SceneObject);
+        ReattachBelow(rigidbody);
         MarkMovers(host);
+
+        // Joints that could not be built without this body can be now.
+        foreach (var joint in _joints)
+        {
+            if (joint.Built is null && (ReferenceEquals(joint.SceneObject, rigidbody.SceneObject) || ReferenceEquals(joint.ConnectedBody, rigidbody)))
+            {
+                joint.NeedsBuild = true;
+                _jointsDirty = true;
+            }
+        }
     }
 
     internal void DisableRigidbody(Rigidbody2D rigidbody)
@@ -683,12 +693,12 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.Shapes.Clear();
     }
 
-    /// <summary>Moves the colliders below a new body off the static bodies they were on.</summary>
-    private void ReattachBelow(SceneObject owner)
+    /// <summary>Moves the colliders below a newly enabled body onto it (off the static world or a body further up).</summary>
+    private void ReattachBelow(Rigidbody2D rigidbody)
     {
-        foreach (var collider in owner.GetComponentsInChildren<Collider2D>())
+        foreach (var collider in rigidbody.SceneObject.GetComponentsInChildren<Collider2D>())
         {
-            if (collider.Registered && collider.Host?.Rigidbody is null)
+            if (collider.Registered && !ReferenceEquals(collider.Host?.Rigidbody, rigidbody))
             {
                 MarkDirty(collider);
             }
