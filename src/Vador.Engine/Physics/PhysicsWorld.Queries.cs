@@ -111,21 +111,21 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Every collider touching the circle, into <paramref name="results"/> (cleared first).</summary>
     public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunOverlap(CheckRadius(radius, "circle overlap") ? QueryShape.Circle(radius) : null, center, 0f, layerMask, triggers, null, results, firstOnly: false);
+        RunOverlap(CheckRadius(radius, "circle overlap") ? QueryShape.Circle(radius) : null, center, 0f, layerMask, triggers, results, firstOnly: false);
 
     public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstOverlap(CheckSize(size, "box overlap") ? QueryShape.Box(size) : null, center, angle, layerMask, triggers);
 
     /// <summary>Every collider touching the box (turned by <paramref name="angle"/> degrees), into <paramref name="results"/> (cleared first).</summary>
     public int OverlapBox(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunOverlap(CheckSize(size, "box overlap") ? QueryShape.Box(size) : null, center, angle, layerMask, triggers, null, results, firstOnly: false);
+        RunOverlap(CheckSize(size, "box overlap") ? QueryShape.Box(size) : null, center, angle, layerMask, triggers, results, firstOnly: false);
 
     public Collider2D? OverlapCapsule(Vector2 center, Vector2 size, CapsuleDirection2D direction, float angle, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstOverlap(CheckSize(size, "capsule overlap") ? QueryShape.Capsule(size, direction) : null, center, angle, layerMask, triggers);
 
     /// <summary>Every collider touching the capsule, into <paramref name="results"/> (cleared first).</summary>
     public int OverlapCapsule(Vector2 center, Vector2 size, CapsuleDirection2D direction, float angle, List<Collider2D> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunOverlap(CheckSize(size, "capsule overlap") ? QueryShape.Capsule(size, direction) : null, center, angle, layerMask, triggers, null, results, firstOnly: false);
+        RunOverlap(CheckSize(size, "capsule overlap") ? QueryShape.Capsule(size, direction) : null, center, angle, layerMask, triggers, results, firstOnly: false);
 
     /// <summary>Every collider overlapping <paramref name="collider"/>, except those of the same body, into <paramref name="results"/> (cleared first).</summary>
     public int OverlapCollider(Collider2D collider, List<Collider2D> results, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
@@ -139,29 +139,12 @@ public sealed partial class PhysicsWorld
 
         Begin(layerMask, triggers, collider);
         collider.Host!.Body.GetTransform(out var xf);
-        var stamp = _queryStamp;
         foreach (var shape in collider.Shapes)
         {
             for (var child = 0; child < shape.ChildCount; child++)
             {
-                _candidates.Clear();
                 shape.Shape.ComputeAABB(out var box, ref xf, child);
-                _world.ContactManager.BroadPhase.Query(_shapeQuery, ref box);
-                foreach (var (other, otherChild) in _candidates)
-                {
-                    var found = other.Collider;
-                    if (found.QueryStamp == stamp)
-                    {
-                        continue;
-                    }
-
-                    other.Fixture.Body.GetTransform(out var otherXf);
-                    if (NarrowPhase.Overlaps(shape.GetProxy(child), shape.Radius, xf, other.GetProxy(otherChild), other.Radius, otherXf))
-                    {
-                        found.QueryStamp = stamp;
-                        results.Add(found);
-                    }
-                }
+                CollectOverlaps(shape.GetProxy(child), shape.Radius, xf, box, results, firstOnly: false);
             }
         }
 
@@ -450,7 +433,7 @@ public sealed partial class PhysicsWorld
 
     private Collider2D? FirstOverlap(QueryShape? shape, Vector2 center, float angle, int layerMask, QueryTriggers triggers)
     {
-        RunOverlap(shape, center, angle, layerMask, triggers, null, _colliderScratch, firstOnly: true);
+        RunOverlap(shape, center, angle, layerMask, triggers, _colliderScratch, firstOnly: true);
         return _colliderScratch.Count > 0 ? _colliderScratch[0] : null;
     }
 
@@ -520,7 +503,7 @@ public sealed partial class PhysicsWorld
         return Finish(results, firstOnly);
     }
 
-    private int RunOverlap(QueryShape? shape, Vector2 center, float angle, int layerMask, QueryTriggers triggers, Collider2D? exclude, List<Collider2D> results, bool firstOnly)
+    private int RunOverlap(QueryShape? shape, Vector2 center, float angle, int layerMask, QueryTriggers triggers, List<Collider2D> results, bool firstOnly)
     {
         results.Clear();
         if (shape is null || !AetherMath.IsFinite(center) || !CheckAngle(angle, "overlap"))
@@ -533,9 +516,15 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
-        Begin(layerMask, triggers, exclude);
+        Begin(layerMask, triggers, null);
         var xf = new ATransform(center.ToAether(), angle * MathUtil.Deg2Rad);
-        var box = shape.ComputeAabb(xf);
+        CollectOverlaps(shape.Proxy, shape.Radius, xf, shape.ComputeAabb(xf), results, firstOnly);
+        return results.Count;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> the colliders, not yet found by this query, that a probe placed at <paramref name="xf"/> touches.</summary>
+    private void CollectOverlaps(in DistanceProxy proxy, float radius, in ATransform xf, AABB box, List<Collider2D> results, bool firstOnly)
+    {
         _candidates.Clear();
         _world.ContactManager.BroadPhase.Query(_shapeQuery, ref box);
         foreach (var (target, child) in _candidates)
@@ -547,18 +536,16 @@ public sealed partial class PhysicsWorld
             }
 
             target.Fixture.Body.GetTransform(out var targetXf);
-            if (NarrowPhase.Overlaps(shape.Proxy, shape.Radius, xf, target.GetProxy(child), target.Radius, targetXf))
+            if (NarrowPhase.Overlaps(proxy, radius, xf, target.GetProxy(child), target.Radius, targetXf))
             {
                 collider.QueryStamp = _queryStamp;
                 results.Add(collider);
                 if (firstOnly)
                 {
-                    break;
+                    return;
                 }
             }
         }
-
-        return results.Count;
     }
 
     private static int Finish(List<RaycastHit2D> results, bool firstOnly)

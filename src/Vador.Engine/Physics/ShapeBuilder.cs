@@ -132,20 +132,9 @@ internal sealed class ShapeBuilder
     /// <summary>A polygon outline, convex or not; it is checked and split into convex pieces later.</summary>
     public void AddPolygon(IReadOnlyList<Vector2> points, Vector2 offset)
     {
-        if (!Usable(offset, "offset"))
+        if (!TryScale(points, offset, out var scaled))
         {
             return;
-        }
-
-        var scaled = new Vector2[points.Count];
-        for (var i = 0; i < scaled.Length; i++)
-        {
-            if (!Usable(points[i], "point"))
-            {
-                return;
-            }
-
-            scaled[i] = (points[i] + offset) * _scale;
         }
 
         if (scaled.Length < 3)
@@ -160,27 +149,36 @@ internal sealed class ShapeBuilder
     /// <summary>A line through the points, closed back to the first one or not.</summary>
     public void AddChain(IReadOnlyList<Vector2> points, Vector2 offset, bool closed)
     {
+        if (TryScale(points, offset, out var scaled))
+        {
+            Shapes.Add(LocalShape.Chain(scaled, closed));
+        }
+    }
+
+    /// <summary>Takes a piece that is already at world size (from a composite's own list).</summary>
+    public void AddScaled(in LocalShape shape) => Shapes.Add(shape);
+
+    /// <summary>The points moved by the offset and scaled, or false (with the problem noted) when one is not a number.</summary>
+    private bool TryScale(IReadOnlyList<Vector2> points, Vector2 offset, out Vector2[] scaled)
+    {
+        scaled = new Vector2[points.Count];
         if (!Usable(offset, "offset"))
         {
-            return;
+            return false;
         }
 
-        var scaled = new Vector2[points.Count];
         for (var i = 0; i < scaled.Length; i++)
         {
             if (!Usable(points[i], "point"))
             {
-                return;
+                return false;
             }
 
             scaled[i] = (points[i] + offset) * _scale;
         }
 
-        Shapes.Add(LocalShape.Chain(scaled, closed));
+        return true;
     }
-
-    /// <summary>Takes a piece that is already at world size (from a composite's own list).</summary>
-    public void AddScaled(in LocalShape shape) => Shapes.Add(shape);
 
     private bool Usable(Vector2 value, string what)
     {
