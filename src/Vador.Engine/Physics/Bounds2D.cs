@@ -16,6 +16,7 @@ public readonly record struct Bounds2D(Vector2 Center, Vector2 Size)
     /// <summary>The upper-right corner.</summary>
     public Vector2 Max => Center + Extents;
 
+    /// <summary>The box between two corners.</summary>
     public static Bounds2D FromMinMax(Vector2 min, Vector2 max) => new((min + max) / 2f, max - min);
 
     /// <summary>Whether the point lies inside or on the edge.</summary>

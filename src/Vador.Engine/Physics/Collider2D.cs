@@ -73,8 +73,10 @@ public abstract class Collider2D : Component
     /// <summary>The material in effect: the collider's own, its body's, or the default.</summary>
     public PhysicsMaterial2D EffectiveMaterial => _material ?? Host?.Rigidbody?.SharedMaterial ?? PhysicsMaterial2D.Default;
 
+    /// <summary>The friction in effect (see <see cref="EffectiveMaterial"/>).</summary>
     public float Friction => EffectiveMaterial.Friction;
 
+    /// <summary>The bounciness in effect (see <see cref="EffectiveMaterial"/>).</summary>
     public float Bounciness => EffectiveMaterial.Bounciness;
 
     /// <summary>When set, the shape is merged into the nearest <see cref="CompositeCollider2D"/> on this object or above it.</summary>

@@ -20,6 +20,7 @@ public sealed class DistanceJoint2D : Joint2D
     private bool _autoConfigureDistance = true;
     private bool _maxDistanceOnly;
 
+    /// <summary>How far apart the anchors are kept (at most, with <see cref="MaxDistanceOnly"/>); 0 pins them together.</summary>
     public float Distance
     {
         get => _distance;
@@ -36,6 +37,7 @@ public sealed class DistanceJoint2D : Joint2D
         }
     }
 
+    /// <summary>When set, <see cref="Distance"/> is taken from the anchors each time the joint is built.</summary>
     public bool AutoConfigureDistance
     {
         get => _autoConfigureDistance;

@@ -22,6 +22,7 @@ public class EdgeCollider2D : Collider2D
     /// <summary>Whether the line runs back from the last point to the first.</summary>
     internal virtual bool IsClosed => false;
 
+    /// <summary>Replaces the points with a copy of <paramref name="points"/>.</summary>
     public void SetPoints(IEnumerable<Vector2> points)
     {
         _points = points?.ToArray() ?? [];

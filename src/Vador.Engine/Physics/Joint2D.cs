@@ -50,6 +50,7 @@ public abstract class Joint2D : Component
         set => SetVector(ref _connectedAnchor, value, nameof(ConnectedAnchor));
     }
 
+    /// <summary>When set, the connected anchor is placed where the anchor is each time the joint is built.</summary>
     public bool AutoConfigureConnectedAnchor
     {
         get => _autoConfigureConnectedAnchor;

@@ -13,8 +13,10 @@ public readonly record struct LayerMask(int Value)
     /// <summary>All 32 layers.</summary>
     public static LayerMask Everything => new(-1);
 
+    /// <summary>The mask's bits.</summary>
     public static implicit operator int(LayerMask mask) => mask.Value;
 
+    /// <summary>A mask from its bits.</summary>
     public static implicit operator LayerMask(int value) => new(value);
 
     /// <summary>The layer with this name in the running engine's layer table, or -1.</summary>

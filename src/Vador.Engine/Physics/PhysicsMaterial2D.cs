@@ -12,6 +12,7 @@ public sealed class PhysicsMaterial2D
     private readonly float _friction = 0.4f;
     private readonly float _bounciness;
 
+    /// <summary>A material with default friction and bounciness unless set; <paramref name="name"/> appears in log lines.</summary>
     public PhysicsMaterial2D(string name = "Material")
     {
         Name = name;
@@ -20,6 +21,7 @@ public sealed class PhysicsMaterial2D
     /// <summary>The material of colliders and bodies that have none: friction 0.4, no bounce.</summary>
     public static PhysicsMaterial2D Default { get; } = new("Default");
 
+    /// <summary>The material's name, for log lines.</summary>
     public string Name { get; }
 
     /// <summary>Friction coefficient, 0 or more; a bad value is logged and the default kept.</summary>

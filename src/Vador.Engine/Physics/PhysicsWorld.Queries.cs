@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld
     public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         RunPoint(point, layerMask, triggers, results, firstOnly: false);
 
+    /// <summary>A collider touching the circle, or null.</summary>
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstOverlap(CheckRadius(radius, "circle overlap") ? QueryShape.Circle(radius) : null, center, 0f, layerMask, triggers);
 
@@ -113,6 +114,7 @@ public sealed partial class PhysicsWorld
     public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         RunOverlap(CheckRadius(radius, "circle overlap") ? QueryShape.Circle(radius) : null, center, 0f, layerMask, triggers, results, firstOnly: false);
 
+    /// <summary>A collider touching the box (turned by <paramref name="angle"/> degrees), or null.</summary>
     public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstOverlap(CheckSize(size, "box overlap") ? QueryShape.Box(size) : null, center, angle, layerMask, triggers);
 
@@ -120,6 +122,7 @@ public sealed partial class PhysicsWorld
     public int OverlapBox(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         RunOverlap(CheckSize(size, "box overlap") ? QueryShape.Box(size) : null, center, angle, layerMask, triggers, results, firstOnly: false);
 
+    /// <summary>A collider touching the capsule, or null.</summary>
     public Collider2D? OverlapCapsule(Vector2 center, Vector2 size, CapsuleDirection2D direction, float angle, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstOverlap(CheckSize(size, "capsule overlap") ? QueryShape.Capsule(size, direction) : null, center, angle, layerMask, triggers);
 

@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DeliverTriggerNotices();
     }
 
+    /// <summary>Unhooks the world from the engine; the engine does this when it shuts down.</summary>
     public void Dispose()
     {
         if (_disposed)

@@ -18,6 +18,7 @@ public sealed class PolygonCollider2D : Collider2D
         set => SetPoints(value);
     }
 
+    /// <summary>Replaces the outline with a copy of <paramref name="points"/>.</summary>
     public void SetPoints(IEnumerable<Vector2> points)
     {
         _points = points?.ToArray() ?? [];

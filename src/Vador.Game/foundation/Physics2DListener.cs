@@ -20,36 +20,42 @@ public sealed class Physics2DListener : Component
     private readonly Handlers<Collider2D> _triggerExit = new();
     private Collider2D[]? _colliders;
 
+    /// <summary>A collider of this object started touching a solid collider.</summary>
     public event Action<Collision2D> OnCollisionEnter
     {
         add => _collisionEnter.Add(value);
         remove => _collisionEnter.Remove(value);
     }
 
+    /// <summary>Every physics step while that touch lasts.</summary>
     public event Action<Collision2D> OnCollisionStay
     {
         add => _collisionStay.Add(value);
         remove => _collisionStay.Remove(value);
     }
 
+    /// <summary>The touch ended.</summary>
     public event Action<Collision2D> OnCollisionExit
     {
         add => _collisionExit.Add(value);
         remove => _collisionExit.Remove(value);
     }
 
+    /// <summary>A trigger overlap of this object began; the argument is the other collider.</summary>
     public event Action<Collider2D> OnTriggerEnter
     {
         add => _triggerEnter.Add(value);
         remove => _triggerEnter.Remove(value);
     }
 
+    /// <summary>Every physics step while the overlap lasts.</summary>
     public event Action<Collider2D> OnTriggerStay
     {
         add => _triggerStay.Add(value);
         remove => _triggerStay.Remove(value);
     }
 
+    /// <summary>The overlap ended.</summary>
     public event Action<Collider2D> OnTriggerExit
     {
         add => _triggerExit.Add(value);

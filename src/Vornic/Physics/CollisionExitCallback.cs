@@ -6,5 +6,6 @@ namespace Vornic.Physics;
 /// </summary>
 public sealed class CollisionExitCallback : PhysicsCallback<CollisionEvent>
 {
+    /// <summary>The notice a 3D source of contacts sends; forwards it to <see cref="PhysicsCallback{T}.Event"/>.</summary>
     public void OnCollisionExit(Collision3D collision) => Event?.Invoke(SceneObject, collision);
 }

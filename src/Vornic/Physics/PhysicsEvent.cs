@@ -16,6 +16,7 @@ public abstract class PhysicsEvent<TParam>
     /// <summary>How many handlers are wired.</summary>
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Wires a handler; it runs after those wired before it.</summary>
     public void AddListener(Action<SceneObject, TParam> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -32,6 +33,7 @@ public abstract class PhysicsEvent<TParam>
         }
     }
 
+    /// <summary>Unwires every handler.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every handler with the sending object and the data.</summary>

@@ -28,10 +28,13 @@ public abstract class PhysicsListener<TParam, TEvent, TEnterCallback, TExitCallb
         set => m_Callbacks = value;
     }
 
+    /// <summary>Raised when a contact of the object begins.</summary>
     public TEvent OnEnter => m_OnEnter;
 
+    /// <summary>Raised when a contact of the object ends.</summary>
     public TEvent OnExit => m_OnExit;
 
+    /// <summary>Raised every physics step while a contact of the object lasts.</summary>
     public TEvent OnStay => m_OnStay;
 
     /// <summary>Adds phases to <see cref="Callbacks"/> and attaches their callbacks, reusing ones already on the object.</summary>

@@ -6,5 +6,6 @@ namespace Vornic.Physics;
 /// </summary>
 public sealed class TriggerExitCallback : PhysicsCallback<TriggerEvent>
 {
+    /// <summary>The notice a 3D source of contacts sends; forwards it to <see cref="PhysicsCallback{T}.Event"/>.</summary>
     public void OnTriggerExit(Collider3D other) => Event?.Invoke(SceneObject, other);
 }

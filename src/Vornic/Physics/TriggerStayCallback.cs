@@ -6,5 +6,6 @@ namespace Vornic.Physics;
 /// </summary>
 public sealed class TriggerStayCallback : PhysicsCallback<TriggerEvent>
 {
+    /// <summary>The notice a 3D source of contacts sends; forwards it to <see cref="PhysicsCallback{T}.Event"/>.</summary>
     public void OnTriggerStay(Collider3D other) => Event?.Invoke(SceneObject, other);
 }

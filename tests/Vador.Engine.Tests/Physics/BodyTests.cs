@@ -119,34 +119,22 @@ public sealed class BodyTests : IDisposable
     public void Bodies_that_move_are_drawn_between_their_last_two_steps()
     {
         _s.World.Gravity = Vector2.Zero;
-        var runner = new Hosting.HeadlessRunner();
-        var engine = runner.Engine;
-        engine.MakeCurrent();
-        try
-        {
-            var obj = new SceneObject("Ball");
-            var body = obj.AddComponent<Rigidbody2D>();
-            obj.AddComponent<CircleCollider2D>();
-            body.Velocity = new Vector2(1, 0);
-            runner.FrameTime = 0.03;
-            runner.Step();
-            var stepped = obj.Transform.Position.X;
-            var drawn = obj.Transform.RenderPosition.X;
-            Assert.Equal(0.02f, stepped, 4);
-            Assert.InRange(drawn, 0.0001f, stepped - 0.0001f);
+        var ball = new SceneObject("Ball");
+        var body = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>();
+        var wall = _s.StaticBox("Wall", new Vector2(5, 5), Vector2.One);
+        body.Velocity = new Vector2(1, 0);
 
-            var staticObj = new SceneObject("Wall");
-            staticObj.AddComponent<BoxCollider2D>();
-            Assert.Equal(staticObj.Transform.Position, staticObj.Transform.RenderPosition);
+        // A frame of one and a half steps: one step taken, the clock half way to the next.
+        _s.Runner.FrameTime = 0.03;
+        _s.Step();
+        var stepped = ball.Transform.Position.X;
+        Assert.Equal(0.02f, stepped, 4);
+        Assert.Equal(0.01f, ball.Transform.RenderPosition.X, 3);
+        Assert.Equal(wall.Transform.Position, wall.Transform.RenderPosition);
 
-            obj.Transform.Position = new Vector2(7, 7);
-            Assert.Equal(new Vector2(7, 7), obj.Transform.RenderPosition);
-        }
-        finally
-        {
-            runner.Dispose();
-            _s.Engine.MakeCurrent();
-        }
+        ball.Transform.Position = new Vector2(7, 7);
+        Assert.Equal(new Vector2(7, 7), ball.Transform.RenderPosition);
     }
 
     [Fact]

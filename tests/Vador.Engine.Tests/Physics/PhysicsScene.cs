@@ -15,6 +15,8 @@ public sealed class PhysicsScene : IDisposable
 
     public GameEngine Engine => _engine.Engine;
 
+    public Hosting.HeadlessRunner Runner => _engine.Runner;
+
     public PhysicsWorld World { get; }
 
     public void Step(int steps = 1) => _engine.Step(steps);
