@@ -33,6 +33,9 @@ internal sealed class ColliderShape
     /// <summary>The radius that belongs to the geometry itself (a circle's), not the library's contact skin.</summary>
     public float Radius { get; }
 
+    /// <summary>For the pieces of a trigger, each child's entry in the world's tree of triggers (-1 for none).</summary>
+    public int[]? TriggerEntries { get; set; }
+
     public DistanceProxy GetProxy(int child)
     {
         if (_proxies is null)

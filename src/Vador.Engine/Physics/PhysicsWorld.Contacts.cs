@@ -15,6 +15,13 @@ public sealed partial class PhysicsWorld
     private readonly Collision2D _collisionForA = new();
     private readonly Collision2D _collisionForB = new();
     private readonly BroadPhaseQueryCallback _triggerQuery;
+    private readonly BroadPhaseQueryCallback _triggerTreeQuery;
+
+    /// <summary>
+    /// The pieces of the triggers alone, so that a solid collider that moved looks only among
+    /// them; only a trigger that moved needs the world's whole broad phase.
+    /// </summary>
+    private readonly DynamicTree<(ColliderShape Shape, int Child)> _triggerTree = new();
 
     private Collider2D? _moverCollider;
     private ColliderShape? _moverShape;
@@ -105,6 +112,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void UpdateTriggerPairs()
     {
+        foreach (var mover in _movers)
+        {
+            if (mover.IsTrigger && mover.InSimulation)
+            {
+                MoveTriggerEntries(mover);
+            }
+        }
+
         var broadPhase = _world.ContactManager.BroadPhase;
         for (var i = 0; i < _movers.Count; i++)
         {
@@ -123,7 +138,14 @@ public sealed partial class PhysicsWorld
                 {
                     _moverChild = child;
                     shape.Shape.ComputeAABB(out var box, ref _moverTransform, child);
-                    broadPhase.Query(_triggerQuery, ref box);
+                    if (mover.IsTrigger)
+                    {
+                        broadPhase.Query(_triggerQuery, ref box);
+                    }
+                    else
+                    {
+                        _triggerTree.Query(_triggerTreeQuery, ref box);
+                    }
                 }
             }
         }
@@ -135,31 +157,48 @@ public sealed partial class PhysicsWorld
     private bool TriggerQueryCallback(int proxyId)
     {
         var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
-        if (proxy.Fixture.Tag is not ColliderShape other)
+        if (proxy.Fixture.Tag is ColliderShape other)
         {
-            return true;
+            ConsiderTriggerPair(other, proxy.ChildIndex);
         }
 
+        return true;
+    }
+
+    private bool TriggerTreeQueryCallback(int entry)
+    {
+        var (other, child) = _triggerTree.GetUserData(entry);
+        if (other.Collider.InSimulation)
+        {
+            ConsiderTriggerPair(other, child);
+        }
+
+        return true;
+    }
+
+    /// <summary>Confirms (or starts) the pair of the mover's current piece and a piece it may overlap.</summary>
+    private void ConsiderTriggerPair(ColliderShape other, int otherChild)
+    {
         var mover = _moverCollider!;
         var otherCollider = other.Collider;
         if (ReferenceEquals(otherCollider, mover) || ReferenceEquals(otherCollider.Host, mover.Host)
             || (!mover.IsTrigger && !otherCollider.IsTrigger) || !Meets(mover, otherCollider))
         {
-            return true;
+            return;
         }
 
         var key = ContactPair.MakeKey(mover, otherCollider);
         _triggerPairs.TryGetValue(key, out var pair);
         if (pair is not null && pair.ConfirmedPass == _pass)
         {
-            return true;
+            return;
         }
 
         other.Fixture.Body.GetTransform(out var otherTransform);
         var moverShape = _moverShape!;
-        if (!NarrowPhase.Overlaps(moverShape.GetProxy(_moverChild), moverShape.Radius, _moverTransform, other.GetProxy(proxy.ChildIndex), other.Radius, otherTransform))
+        if (!NarrowPhase.Overlaps(moverShape.GetProxy(_moverChild), moverShape.Radius, _moverTransform, other.GetProxy(otherChild), other.Radius, otherTransform))
         {
-            return true;
+            return;
         }
 
         if (pair is null)
@@ -170,7 +209,68 @@ public sealed partial class PhysicsWorld
         }
 
         pair.ConfirmedPass = _pass;
-        return true;
+    }
+
+    /// <summary>Puts the pieces of a trigger into the tree of triggers (or takes them out when it is no longer one).</summary>
+    private void UpdateTriggerEntries(Collider2D collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            if (!collider.IsTrigger)
+            {
+                RemoveTriggerEntries(shape);
+                continue;
+            }
+
+            if (shape.TriggerEntries is not null)
+            {
+                continue;
+            }
+
+            shape.Fixture.Body.GetTransform(out var xf);
+            var entries = new int[shape.ChildCount];
+            for (var child = 0; child < entries.Length; child++)
+            {
+                shape.Shape.ComputeAABB(out var box, ref xf, child);
+                entries[child] = _triggerTree.AddProxy(ref box);
+                _triggerTree.SetUserData(entries[child], (shape, child));
+            }
+
+            shape.TriggerEntries = entries;
+        }
+    }
+
+    private void RemoveTriggerEntries(ColliderShape shape)
+    {
+        if (shape.TriggerEntries is not { } entries)
+        {
+            return;
+        }
+
+        foreach (var entry in entries)
+        {
+            _triggerTree.RemoveProxy(entry);
+        }
+
+        shape.TriggerEntries = null;
+    }
+
+    private void MoveTriggerEntries(Collider2D collider)
+    {
+        collider.Host!.Body.GetTransform(out var xf);
+        foreach (var shape in collider.Shapes)
+        {
+            if (shape.TriggerEntries is not { } entries)
+            {
+                continue;
+            }
+
+            for (var child = 0; child < entries.Length; child++)
+            {
+                shape.Shape.ComputeAABB(out var box, ref xf, child);
+                _triggerTree.MoveProxy(entries[child], ref box, nkast.Aether.Physics2D.Common.Vector2.Zero);
+            }
+        }
     }
 
     /// <summary>Runs the overlap pass and its notices as if every moving body had moved (benchmarks measure it alone).</summary>

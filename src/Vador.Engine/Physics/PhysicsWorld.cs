@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IDisposable
         CollisionMatrix = new LayerCollisionMatrix();
         CollisionMatrix.Changed += RefilterAll;
         _triggerQuery = TriggerQueryCallback;
+        _triggerTreeQuery = TriggerTreeQueryCallback;
         _shapeQuery = ShapeQueryCallback;
         _rayQuery = RayQueryCallback;
         _pointQuery = PointQueryCallback;
@@ -399,6 +400,7 @@ public sealed partial class PhysicsWorld : IDisposable
             ApplyMass(host);
         }
 
+        UpdateTriggerEntries(collider);
         Refilter(collider);
     }
 
@@ -586,6 +588,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _shapeScratch.Clear();
+        UpdateTriggerEntries(collider);
         return null;
     }
 
@@ -683,6 +686,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         foreach (var shape in collider.Shapes)
         {
+            RemoveTriggerEntries(shape);
             var body = shape.Fixture.Body;
             if (body is not null)
             {

@@ -161,6 +161,22 @@ public sealed class ContactNoticeTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_whose_body_is_not_simulated_reports_nothing_until_it_is_again()
+    {
+        _s.World.Gravity = Vector2.Zero;
+        var zone = _s.Body("Zone", Vector2.Zero, RigidbodyType2D.Kinematic, new Vector2(4, 4), trigger: true);
+        var recorder = PhysicsScene.Add<ContactRecorder>(zone);
+        zone.Simulated = false;
+        _s.Body("Box", new Vector2(-3, 0)).Velocity = new Vector2(2, 0);
+        _s.Step(30);
+        Assert.Empty(recorder.Notices);
+
+        zone.Simulated = true;
+        _s.Step();
+        Assert.Equal(["TriggerEnter:Box"], recorder.Notices);
+    }
+
+    [Fact]
     public void A_trigger_enabled_over_something_already_inside_enters_on_the_next_step()
     {
         var zone = _s.StaticBox("Zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
