@@ -41,30 +41,19 @@ internal sealed class ShapeBuilder
         return false;
     }
 
+    /// <summary>A rectangle of <paramref name="size"/> around <paramref name="center"/>.</summary>
     public void AddBox(Vector2 center, Vector2 size)
     {
-        if (!Usable(center, "offset") || !Usable(size, "size"))
+        if (!TryScaleSize(center, size, out var c, out var s))
         {
             return;
         }
 
-        if (size.X <= 0f || size.Y <= 0f)
-        {
-            Fail($"a size of {size}");
-            return;
-        }
-
-        var c = center * _scale;
-        var h = Vector2.Abs(size * _scale) / 2f;
-        if (h.X * 2f < MinimumSize || h.Y * 2f < MinimumSize)
-        {
-            Fail($"a size of {size * _scale}, under the smallest size of {MinimumSize}");
-            return;
-        }
-
+        var h = s / 2f;
         Shapes.Add(LocalShape.Polygon([c + new Vector2(-h.X, -h.Y), c + new Vector2(h.X, -h.Y), c + h, c + new Vector2(-h.X, h.Y)], isBox: true));
     }
 
+    /// <summary>A circle; under a non-uniform scale the larger axis sets the radius.</summary>
     public void AddCircle(Vector2 center, float radius)
     {
         if (!Usable(center, "offset") || !float.IsFinite(radius))
@@ -92,22 +81,8 @@ internal sealed class ShapeBuilder
     /// <summary>A capsule: a box with a half circle at each end, or one circle when it is no longer than wide.</summary>
     public void AddCapsule(Vector2 center, Vector2 size, CapsuleDirection2D direction)
     {
-        if (!Usable(center, "offset") || !Usable(size, "size"))
+        if (!TryScaleSize(center, size, out var c, out var s))
         {
-            return;
-        }
-
-        if (size.X <= 0f || size.Y <= 0f)
-        {
-            Fail($"a size of {size}");
-            return;
-        }
-
-        var c = center * _scale;
-        var s = Vector2.Abs(size * _scale);
-        if (s.X < MinimumSize || s.Y < MinimumSize)
-        {
-            Fail($"a size of {s}, under the smallest size of {MinimumSize}");
             return;
         }
 
@@ -157,6 +132,29 @@ internal sealed class ShapeBuilder
 
     /// <summary>Takes a piece that is already at world size (from a composite's own list).</summary>
     public void AddScaled(in LocalShape shape) => Shapes.Add(shape);
+
+    /// <summary>The scaled centre and size of a box or capsule, or false (with the problem noted) when the size is unusable.</summary>
+    private bool TryScaleSize(Vector2 center, Vector2 size, out Vector2 scaledCenter, out Vector2 scaledSize)
+    {
+        scaledCenter = center * _scale;
+        scaledSize = Vector2.Abs(size * _scale);
+        if (!Usable(center, "offset") || !Usable(size, "size"))
+        {
+            return false;
+        }
+
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return Fail($"a size of {size}");
+        }
+
+        if (scaledSize.X < MinimumSize || scaledSize.Y < MinimumSize)
+        {
+            return Fail($"a size of {scaledSize}, under the smallest size of {MinimumSize}");
+        }
+
+        return true;
+    }
 
     /// <summary>The points moved by the offset and scaled, or false (with the problem noted) when one is not a number.</summary>
     private bool TryScale(IReadOnlyList<Vector2> points, Vector2 offset, out Vector2[] scaled)
