@@ -1,0 +1,67 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vador.Engine;
+using Vador.Engine.Physics;
+
+namespace Vador.Bench.Physics;
+
+/// <summary>1,000 static triggers and 200 moving bodies: the cost of our overlap pass in one step.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
+public class TriggerPassBenchmark
+{
+    private BenchScene? _scene;
+    private PhysicsWorld? _world;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _scene = new BenchScene();
+        _world = PhysicsWorld.Of(_scene.Engine);
+        _world.Gravity = Vector2.Zero;
+        var random = new Random(7);
+        for (var i = 0; i < 1000; i++)
+        {
+            var obj = new SceneObject("Trigger");
+            obj.Transform.Position = new Vector2(random.NextSingle() * 200f, random.NextSingle() * 100f);
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1f + (random.NextSingle() * 3f), 1f + (random.NextSingle() * 3f));
+            box.IsTrigger = true;
+            obj.AddComponent<TriggerCounter>();
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            var obj = new SceneObject("Mover");
+            obj.Transform.Position = new Vector2(random.NextSingle() * 200f, random.NextSingle() * 100f);
+            var body = obj.AddComponent<Rigidbody2D>();
+            body.BodyType = i % 2 == 0 ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic;
+            obj.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.8f, 1.6f);
+            body.Velocity = new Vector2((random.NextSingle() - 0.5f) * 10f, (random.NextSingle() - 0.5f) * 10f);
+            obj.AddComponent<TriggerCounter>();
+        }
+
+        _scene.Runner.Step(50);
+    }
+
+    [GlobalCleanup]
+    public void CleanUp() => _scene?.Dispose();
+
+    [Benchmark(Description = "overlap pass and its notices, 200 movers among 1,000 triggers")]
+    public void OverlapPass() => _world!.RunTriggerPass();
+
+    [Benchmark(Description = "a whole physics step of the same scene")]
+    public void WholeStep() => _scene!.Runner.Step();
+
+    /// <summary>A receiver of every trigger notice, so the pass has someone to tell.</summary>
+    private sealed class TriggerCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected override void OnTriggerEnter2D(Collider2D other) => Count++;
+
+        protected override void OnTriggerStay2D(Collider2D other) => Count++;
+
+        protected override void OnTriggerExit2D(Collider2D other) => Count++;
+    }
+}

@@ -1,0 +1,9 @@
+using Vador.Engine.Physics;
+
+namespace Vornic.Physics;
+
+/// <summary>Forwards to its event, with its own object, each notice that a 2D solid contact begins.</summary>
+public sealed class CollisionEnter2DCallback : PhysicsCallback<Collision2DEvent>
+{
+    protected override void OnCollisionEnter2D(Collision2D collision) => Event?.Invoke(SceneObject, collision);
+}
