@@ -1,6 +1,7 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
+using Vador.Game;
 using Vador.Game.Scenes;
 
 namespace Vador.Desktop;
@@ -34,7 +35,7 @@ public static class Program
                 RandomSeed = options.Seed,
                 WriteLogFile = true,
             });
-            GameScenes.Register(engine.Scenes);
+            GameSetup.Configure(engine);
             var scene = engine.Scenes.ResolvePath(options.Scene ?? GameScenes.First);
             if (scene is null)
             {

@@ -12,7 +12,7 @@ namespace Vador.Engine.Physics;
 /// dynamic bodies only. Bodies that move are drawn smoothed between the last two steps.
 /// Non-finite values written by game code are refused with a log line.
 /// </summary>
-public sealed class Rigidbody2D : Component, IRenderPoseSource
+public sealed class Rigidbody2D : Component, IRenderPoseSource, Tweens.ITweenBody
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private float _mass = 1f;

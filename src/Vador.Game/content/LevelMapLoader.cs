@@ -1,6 +1,7 @@
 using Vador.Engine;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tiled;
 
@@ -140,6 +141,35 @@ public sealed class LevelMapLoader
             var terrain = obj.AddComponent<MapTerrain>();
             terrain.Geometry = SolidLayers.Merge(map, layer, diagnostics);
             loaded.Terrain.Add(terrain);
+            AddTerrainCollider(obj, terrain.Geometry);
+        }
+    }
+
+    /// <summary>
+    /// The ground's static collider: the merged outlines, so that bodies slide along the ground
+    /// without catching on the seams between tiles, and the lines drawn in tiles. The geometry
+    /// is in world units, so it sits on a child kept at the world's origin.
+    /// </summary>
+    private static void AddTerrainCollider(SceneObject layerObject, TileCollisionGeometry geometry)
+    {
+        if (geometry.IsEmpty)
+        {
+            return;
+        }
+
+        var holder = SceneObject.CreateChild("Collision", layerObject);
+        holder.Transform.Position = System.Numerics.Vector2.Zero;
+        holder.Layer = (int)Foundation.LayerType.Default;
+        var composite = holder.AddComponent<CompositeCollider2D>();
+        composite.GeometryType = CompositeGeometry.Polygons;
+        foreach (var outline in geometry.Outlines)
+        {
+            composite.AddChain(outline.Points, outline.Closed);
+        }
+
+        foreach (var line in geometry.Lines)
+        {
+            composite.AddChain(line.Points, line.Closed);
         }
     }
 

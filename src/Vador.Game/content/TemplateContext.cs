@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Content;
+using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
 
 namespace Vador.Game.Content;
@@ -32,5 +33,36 @@ public sealed class TemplateContext
     public ContentLibrary Content { get; }
 
     /// <summary>The component of that type among the template's, which the loader has already added.</summary>
+    /// <summary>
+    /// Gives the object a collider with the map object's area: a box for a rectangle, a circle for
+    /// a round ellipse (a box around other ellipses), a polygon for a polygon.
+    /// </summary>
+    public Collider2D AddAreaCollider(bool isTrigger)
+    {
+        Collider2D collider;
+        var size = Placement.Size;
+        if (Placement.Points.Count >= 3)
+        {
+            var polygon = Object.AddComponent<PolygonCollider2D>();
+            polygon.SetPoints(Placement.Points);
+            collider = polygon;
+        }
+        else if (MapObject.Shape == TiledObjectShape.Ellipse && MathF.Abs(size.X - size.Y) < 1e-3f)
+        {
+            var circle = Object.AddComponent<CircleCollider2D>();
+            circle.Radius = size.X / 2f;
+            collider = circle;
+        }
+        else
+        {
+            var box = Object.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            collider = box;
+        }
+
+        collider.IsTrigger = isTrigger;
+        return collider;
+    }
+
     public T Get<T>() where T : Component => Object.GetComponent<T>() ?? throw new InvalidOperationException($"The template of '{MapObject.Class}' declares no {typeof(T).Name}.");
 }

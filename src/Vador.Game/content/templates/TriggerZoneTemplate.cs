@@ -22,5 +22,6 @@ internal sealed class TriggerZoneTemplate : TemplateBuilder
             ? placement.Points.ToArray()
             : [new(-size.X / 2, -size.Y / 2), new(size.X / 2, -size.Y / 2), new(size.X / 2, size.Y / 2), new(-size.X / 2, size.Y / 2)];
         context.Get<TriggerZone>().SetOutline(outline);
+        context.AddAreaCollider(isTrigger: true);
     }
 }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Vador.Engine;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
+using Vador.Engine.Physics;
+using Vador.Game.Content;
+using Vador.Game.Scenes;
+
+namespace Vador.Game.Tests.Scenes;
+
+public sealed class PlaygroundTests : IDisposable
+{
+    private readonly HeadlessRunner _runner = new() { FrameTime = 0.02 };
+
+    public PlaygroundTests() => GameSetup.Configure(_runner.Engine);
+
+    public void Dispose() => _runner.Dispose();
+
+    [Fact]
+    public void The_playground_loads_from_its_map_without_a_warning_and_its_ground_holds_a_falling_crate()
+    {
+        using var log = Log.Capture();
+        _runner.LoadScene("Playground");
+        Assert.Equal(0, log.CountAtLeast(LogLevel.Warning));
+
+        var spawn = _runner.Engine.FindObjectOfType<SpawnPoint>();
+        Assert.NotNull(spawn);
+        Assert.Equal("Player", LayerMask.LayerToName(8));
+
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = spawn!.Transform.Position + new Vector2(0f, 3f);
+        crate.AddComponent<Rigidbody2D>();
+        crate.AddComponent<BoxCollider2D>().Size = Vector2.One;
+        _runner.RunFor(2.0);
+
+        Assert.InRange(crate.Transform.Position.Y, 6.45f, 6.56f);
+    }
+}
