@@ -9,5 +9,5 @@ public readonly record struct CameraState(Vector2 Position, float OrthographicSi
     public static CameraState Lerp(CameraState from, CameraState to, float t) => new(
         Vector2.Lerp(from.Position, to.Position, t),
         from.OrthographicSize + ((to.OrthographicSize - from.OrthographicSize) * t),
-        from.Rotation + ((to.Rotation - from.Rotation) * t));
+        from.Rotation + (MathUtil.DeltaAngle(from.Rotation, to.Rotation) * t));
 }

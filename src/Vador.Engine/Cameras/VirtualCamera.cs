@@ -36,6 +36,9 @@ public sealed class VirtualCamera : Component
     /// <summary>Added to the target's position before framing (world units).</summary>
     public Vector2 FollowOffset { get; set; }
 
+    /// <summary>Turn with the follow target, so a character standing on a wall or ceiling is seen upright.</summary>
+    public bool FollowRotation { get; set; }
+
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize
     {
@@ -126,18 +129,27 @@ public sealed class VirtualCamera : Component
         var position = Transform.Position;
         if (Follow is { } follow && !follow.SceneObject.IsDestroyed)
         {
+            if (FollowRotation)
+            {
+                Transform.Rotation = follow.Rotation;
+            }
+
+            // Framing, dead zone and damping work along the camera's own axes, which turn with it.
+            var rotation = Transform.Rotation;
             var target = follow.RenderPosition + FollowOffset;
-            var framed = target - new Vector2((_screenX - 0.5f) * 2f * halfWidth, (_screenY - 0.5f) * 2f * halfHeight);
+            var framed = target - MathUtil.Rotate(new Vector2((_screenX - 0.5f) * 2f * halfWidth, (_screenY - 0.5f) * 2f * halfHeight), rotation);
             if (_snap)
             {
                 position = framed;
             }
             else
             {
-                var gap = framed - position;
-                position += new Vector2(
-                    Damp(BeyondDeadZone(gap.X, _deadZoneWidth * halfWidth), _damping.X, deltaTime),
-                    Damp(BeyondDeadZone(gap.Y, _deadZoneHeight * halfHeight), _damping.Y, deltaTime));
+                var gap = MathUtil.Rotate(framed - position, -rotation);
+                position += MathUtil.Rotate(
+                    new Vector2(
+                        Damp(BeyondDeadZone(gap.X, _deadZoneWidth * halfWidth), _damping.X, deltaTime),
+                        Damp(BeyondDeadZone(gap.Y, _deadZoneHeight * halfHeight), _damping.Y, deltaTime)),
+                    rotation);
             }
 
             _snap = false;

@@ -227,6 +227,29 @@ public sealed class CameraTests : IDisposable
         return (target, camera);
     }
 
+    [Fact]
+    public void A_camera_that_turns_with_its_target_frames_along_its_own_axes_and_blends_the_short_way_round()
+    {
+        _brain.DefaultBlend = CameraBlend.Cut;
+        var hero = new SceneObject("hero");
+        hero.Transform.Position = new Vector2(4f, 2f);
+        hero.Transform.Rotation = 90f;
+        var follow = Placed("follow", Vector2.Zero, priority: 10);
+        follow.Follow = hero.Transform;
+        follow.FollowRotation = true;
+        follow.ScreenY = 0.25f;
+        follow.SnapToTarget();
+        _t.Step();
+
+        // Framed a quarter of the view below centre on screen: with the view turned a quarter turn
+        // counter-clockwise, the screen's up is the world's left, so the camera sits left of the hero.
+        Assert.Equal(90f, _camera.Transform.Rotation, 3);
+        Assert.Equal(4f - 2.5f, _camera.Transform.Position.X, 3);
+        Assert.Equal(2f, _camera.Transform.Position.Y, 3);
+
+        Assert.Equal(175f, CameraState.Lerp(new CameraState(Vector2.Zero, 5f, 170f), new CameraState(Vector2.Zero, 5f, -160f), 1f / 6f).Rotation, 3);
+    }
+
     private static VirtualCamera Placed(string name, Vector2 position, int priority)
     {
         var obj = SceneObject.CreateInactive(name);
