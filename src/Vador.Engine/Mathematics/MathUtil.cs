@@ -89,6 +89,37 @@ public static class MathUtil
         return new Vector2((vector.X * cos) - (vector.Y * sin), (vector.X * sin) + (vector.Y * cos));
     }
 
+    /// <summary>
+    /// Critically damped smoothing of <paramref name="current"/> towards <paramref name="target"/>
+    /// over <paramref name="deltaTime"/>, with no speed limit. <paramref name="velocity"/> carries
+    /// the smoothing's own speed from one call to the next. The result never passes the target.
+    /// </summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var e = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * e;
+        var result = target + ((change + temp) * e);
+
+        // Passing the target would overshoot: stop on it instead.
+        if (Vector2.Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = Vector2.Zero;
+        }
+
+        return result;
+    }
+
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }

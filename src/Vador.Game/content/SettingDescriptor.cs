@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Vador.Engine;
+using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
+using Vador.Game.Combat.Attributes;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Content;
 
@@ -59,6 +62,7 @@ public sealed class SettingDescriptor
         SettingKind.File => "a file",
         SettingKind.Enum => $"a string naming one of {string.Join(", ", Enum.GetNames(ValueType))} (or their int)",
         SettingKind.Color => "a color",
+        SettingKind.LayerMask => "a string of layer names separated by commas (or an int of layer bits)",
         SettingKind.Vector2 => "a class with the members x and y",
         SettingKind.Class => $"a class with the members {string.Join(", ", Members.Keys.Order(StringComparer.Ordinal))}",
         _ => ValueType == typeof(SceneObject) ? "an object reference" : $"a reference to an object with {WithArticle(ValueType.Name)}",
@@ -109,6 +113,11 @@ public sealed class SettingDescriptor
                 return TryVector(xy, out value, out problem);
             case SettingKind.Class when property.Members is { } members:
                 return TryClass(members, out value, out problem);
+            case SettingKind.LayerMask when property.Type == TiledPropertyType.Int:
+                value = new LayerMask(property.IntValue!.Value);
+                return true;
+            case SettingKind.LayerMask when property.Type == TiledPropertyType.String:
+                return TryLayers(property.StringValue ?? string.Empty, out value, out problem);
             case SettingKind.Reference when property.Type == TiledPropertyType.Object:
                 value = property.ObjectId!.Value;
                 return true;
@@ -121,6 +130,19 @@ public sealed class SettingDescriptor
     /// <summary>Sets the member on <paramref name="target"/> (a component, or a nested record being filled).</summary>
     public void SetValue(object target, object? value)
     {
+        // A modifiable attribute keeps its modifiers; the map sets only its default value.
+        if (ValueType == typeof(FloatModifiableAttribute) && value is float number)
+        {
+            ((FloatModifiableAttribute?)GetValue(target) ?? NewAttribute<FloatModifiableAttribute>(target)).DefaultValue = number;
+            return;
+        }
+
+        if (ValueType == typeof(IntegerModifiableAttribute) && value is int whole)
+        {
+            ((IntegerModifiableAttribute?)GetValue(target) ?? NewAttribute<IntegerModifiableAttribute>(target)).DefaultValue = whole;
+            return;
+        }
+
         if (_member is FieldInfo field)
         {
             field.SetValue(target, value);
@@ -129,6 +151,43 @@ public sealed class SettingDescriptor
         {
             ((PropertyInfo)_member).SetValue(target, value);
         }
+    }
+
+    private T NewAttribute<T>(object target) where T : new()
+    {
+        var attribute = new T();
+        if (_member is FieldInfo field)
+        {
+            field.SetValue(target, attribute);
+        }
+        else
+        {
+            ((PropertyInfo)_member).SetValue(target, attribute);
+        }
+
+        return attribute;
+    }
+
+    /// <summary>Layer names in the game's layer table, separated by commas; an empty string is no layer.</summary>
+    private static bool TryLayers(string names, out object? value, out string problem)
+    {
+        value = null;
+        problem = string.Empty;
+        var bits = 0;
+        foreach (var raw in names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var match = LayerTypeExtensions.All().Where(l => l.Name == raw).Select(l => (int?)l.Index).FirstOrDefault();
+            if (match is null)
+            {
+                problem = $"names the layer '{raw}', which is not a layer of the game ({string.Join(", ", LayerTypeExtensions.All().Select(l => l.Name))})";
+                return false;
+            }
+
+            bits |= 1 << match.Value;
+        }
+
+        value = new LayerMask(bits);
+        return true;
     }
 
     public object? GetValue(object target) => _member is FieldInfo field ? field.GetValue(target) : ((PropertyInfo)_member).GetValue(target);
@@ -151,9 +210,17 @@ public sealed class SettingDescriptor
         {
             kind = SettingKind.Int;
         }
-        else if (type == typeof(float) || type == typeof(double))
+        else if (type == typeof(float) || type == typeof(double) || type == typeof(FloatModifiableAttribute))
         {
             kind = SettingKind.Float;
+        }
+        else if (type == typeof(IntegerModifiableAttribute))
+        {
+            kind = SettingKind.Int;
+        }
+        else if (type == typeof(LayerMask))
+        {
+            kind = SettingKind.LayerMask;
         }
         else if (type == typeof(string))
         {

@@ -13,4 +13,7 @@ public enum SettingKind
     Vector2,
     Class,
     Reference,
+
+    /// <summary>Physics layers: a string of layer names separated by commas, or an int of bits.</summary>
+    LayerMask,
 }
