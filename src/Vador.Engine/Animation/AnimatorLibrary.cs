@@ -10,7 +10,6 @@ public sealed class AnimatorLibrary
 {
     private readonly GameEngine _engine;
     private readonly Dictionary<string, AnimatorController?> _controllers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SpriteAtlas?> _atlases = new(StringComparer.Ordinal);
 
     private AnimatorLibrary(GameEngine engine)
     {
@@ -39,22 +38,13 @@ public sealed class AnimatorLibrary
     }
 
     /// <summary>An atlas by content path, read once; null (logged) when it cannot be read.</summary>
-    public SpriteAtlas? LoadAtlas(string path)
-    {
-        if (!_atlases.TryGetValue(path, out var atlas))
-        {
-            atlas = SpriteAtlas.Load(_engine.Content, path);
-            _atlases[path] = atlas;
-        }
-
-        return atlas;
-    }
+    public SpriteAtlas? LoadAtlas(string path) => AtlasCache.For(_engine).Get(path);
 
     /// <summary>Forgets what was loaded, so that changed files are read again by later loads.</summary>
     public void Clear()
     {
         _controllers.Clear();
-        _atlases.Clear();
+        AtlasCache.For(_engine).Clear();
         _engine.Content.Data.Clear();
     }
 }

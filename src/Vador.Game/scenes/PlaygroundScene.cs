@@ -10,14 +10,15 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
-/// from <c>content/levels/playground.tmj</c>; this code adds the camera and the input.
+/// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input and
+/// the far scenery.
 /// </summary>
 public static class PlaygroundScene
 {
     public const string MapPath = "levels/playground.tmj";
 
-    /// <summary>The sky behind the level.</summary>
-    public static readonly Color Sky = new(0.35f, 0.42f, 0.6f);
+    /// <summary>The sky behind everything.</summary>
+    public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
 
     public static void Build(Scene scene)
     {
@@ -27,18 +28,58 @@ public static class PlaygroundScene
 
         var cameraObject = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() };
         cameraObject.Transform.Position = start;
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Vador.Engine.Rendering.Camera>();
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
-        cameraObject.AddComponent<CameraBrain>();
-
-        var follow = new SceneObject("Follow Camera", scene);
-        var virtualCamera = follow.AddComponent<VirtualCamera>();
-        virtualCamera.OrthographicSize = 6f;
-        follow.Transform.Position = start;
+        var brain = cameraObject.AddComponent<CameraBrain>();
 
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
-        _ = level;
+
+        var hero = PlaygroundHero.Build(scene, start, input);
+
+        var follow = SceneObject.CreateInactive("Follow Camera", scene);
+        var virtualCamera = follow.AddComponent<VirtualCamera>();
+        virtualCamera.OrthographicSize = 6f;
+        virtualCamera.Follow = hero.Transform;
+        virtualCamera.FollowRotation = true;
+        virtualCamera.FollowOffset = new Vector2(0f, 1f);
+        virtualCamera.ScreenY = 0.42f;
+        virtualCamera.DeadZoneWidth = 0.1f;
+        virtualCamera.DeadZoneHeight = 0.15f;
+        virtualCamera.Damping = new Vector2(0.35f, 0.6f);
+        if (level.Map is { } map)
+        {
+            // The view stays on the map; beyond its edges there is nothing to see.
+            virtualCamera.SetConfiner([Vector2.Zero, new Vector2(map.Width, 0f), new Vector2(map.Width, map.Height), new Vector2(0f, map.Height)]);
+        }
+        follow.SetActive(true);
+
+        AddBackdrop(scene, brain);
+    }
+
+    private static void AddBackdrop(Scene scene, CameraBrain brain)
+    {
+        var backdrop = SceneObject.CreateInactive("Backdrop", scene);
+        var component = backdrop.AddComponent<PlaygroundBackdrop>();
+        component.Brain = brain;
+        var layers = new (string Picture, float Follow, float Bottom)[]
+        {
+            ("sky", 0.97f, -2f),
+            ("hills_far", 0.85f, 1f),
+            ("village", 0.7f, 2f),
+            ("trees_near", 0.5f, 2.5f),
+        };
+        var order = -100;
+        foreach (var (picture, follow, bottom) in layers)
+        {
+            var path = $"art/backgrounds/{picture}.png";
+            if (scene.Engine.Content.Exists(path))
+            {
+                component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++);
+            }
+        }
+
+        backdrop.SetActive(true);
     }
 }

@@ -28,7 +28,7 @@ public sealed class PlaygroundTests : IDisposable
         Assert.Equal("Player", LayerMask.LayerToName(8));
 
         var crate = new SceneObject("crate");
-        crate.Transform.Position = spawn!.Transform.Position + new Vector2(0f, 3f);
+        crate.Transform.Position = spawn!.Transform.Position + new Vector2(3f, 3f);
         crate.AddComponent<Rigidbody2D>();
         crate.AddComponent<BoxCollider2D>().Size = Vector2.One;
         _runner.RunFor(2.0);

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Vador.Engine;
+using Vador.Engine.Hosting;
+using Vador.Engine.Input;
+using Vador.Game.Characters.Movement;
+using Vador.Game.Combat.Health;
+using Vador.Game.Foundation;
+
+namespace Vador.Game.Tests.Scenes;
+
+/// <summary>Plays the real Playground map with the keyboard, as a player would.</summary>
+public sealed class PlaygroundPlayTests : IDisposable
+{
+    private readonly HeadlessRunner _runner = new() { FrameTime = 1.0 / 60.0 };
+    private readonly RegularMovementHandler _hero;
+
+    public PlaygroundPlayTests()
+    {
+        GameSetup.Configure(_runner.Engine);
+        _runner.LoadScene("Playground");
+        _hero = _runner.Engine.FindObject("Hero")!.GetComponent<RegularMovementHandler>()!;
+        _runner.RunUntil(() => _hero.Grounded, 2);
+    }
+
+    public void Dispose() => _runner.Dispose();
+
+    private ScriptedInput Keys => _runner.Input;
+
+    private Vector2 Position => _hero.Transform.Position;
+
+    private void PlaceAt(float x, float y)
+    {
+        _hero.Rigidbody!.Position = new Vector2(x, y);
+        _hero.Rigidbody.Velocity = Vector2.Zero;
+        _hero.GravityVelocity = Vector2.Zero;
+        _hero.MovementVelocity = Vector2.Zero;
+        _hero.SetGroundedHeight(y);
+        _runner.Step(2);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2), $"the hero did not land at {x}, {y}");
+    }
+
+    private void Hold(Key key, double seconds)
+    {
+        Keys.Press(key);
+        _runner.RunFor(seconds);
+        Keys.Release(key);
+        _runner.Step();
+    }
+
+    private void Tap(Key key)
+    {
+        Keys.Press(key);
+        _runner.Step(2);
+        Keys.Release(key);
+        _runner.Step();
+    }
+
+    [Fact]
+    public void Running_right_from_the_start_walks_up_and_down_the_gentle_slope()
+    {
+        Assert.InRange(Position.Y, 5.95f, 6.1f);
+        Keys.Press(Key.Right);
+        var highest = 0f;
+        Assert.True(_runner.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, Position.Y);
+            return Position.X > 29f;
+        }, 8), $"stuck at {Position}");
+        Keys.Release(Key.Right);
+        Assert.InRange(highest, 6.9f, 7.2f);
+        Assert.InRange(Position.Y, 5.95f, 6.2f);
+    }
+
+    [Fact]
+    public void The_forty_degree_slope_is_walked_up_to_the_plateau()
+    {
+        PlaceAt(30f, 6f);
+        Hold(Key.Right, 3.0);
+        Assert.True(Position.X > 42f, $"stopped at {Position}");
+        Assert.InRange(Position.Y, 10.9f, 11.2f);
+    }
+
+    [Fact]
+    public void The_sixty_degree_slope_cannot_be_climbed_and_slides_the_hero_down()
+    {
+        PlaceAt(87.5f, 6f);
+        Hold(Key.Left, 2.0);
+        Assert.True(Position.Y < 7.5f, $"climbed to {Position}");
+
+        PlaceAt(84f, 11.6f);
+        _runner.RunFor(2.0);
+        Assert.True(Position.X > 86f && Position.Y < 7f, $"did not slide down: {Position}");
+    }
+
+    [Fact]
+    public void The_low_tunnel_stops_a_standing_hero_and_lets_a_crawling_one_through()
+    {
+        PlaceAt(99f, 6f);
+        Hold(Key.Right, 2.0);
+        Assert.InRange(Position.X, 100f, 102.2f);
+
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Keys.Release(Key.Down);
+        Assert.True(_hero.Crouching);
+        Hold(Key.Right, 4.0);
+        Assert.True(Position.X > 110f, $"crawled only to {Position}");
+        Tap(Key.Up);
+        Assert.False(_hero.Crouching);
+    }
+
+    [Fact]
+    public void The_up_anchor_of_the_gravity_room_stands_the_hero_on_the_ceiling_and_the_camera_turns_with_him()
+    {
+        PlaceAt(126f, 6f);
+        Hold(Key.Right, 0.7);
+        Assert.True(_runner.RunUntil(() => _hero.GravityOrientation == PhysicalOrientation.GravityOrientation.Up, 2));
+        Assert.True(_runner.RunUntil(() => _hero.Grounded && !_hero.ChangingOrientation, 3));
+        Assert.True(Position.Y > 16.5f, $"not on the ceiling: {Position}");
+        Assert.Equal(180f, MathF.Abs(_hero.Rigidbody!.Rotation), 1);
+
+        _runner.RunFor(1.5);
+        var camera = _runner.Engine.Rendering.MainCamera!;
+        Assert.Equal(180f, MathF.Abs(MathUtil.WrapAngle(camera.Transform.Rotation)), 0);
+    }
+
+    [Fact]
+    public void The_ledge_staircase_is_climbed_by_chaining_jumps_asked_for_before_each_landing()
+    {
+        PlaceAt(56f, 6f);
+        var jumps = 0;
+        _hero.OnJump += () => jumps++;
+        Keys.Press(Key.Right);
+        Tap(Key.Up);
+        var reached = _runner.RunUntil(() =>
+        {
+            // Ask for the next jump while still falling: it waits in the buffer for the landing.
+            if (!_hero.Grounded && _hero.Rigidbody!.Velocity.Y < -1f && !_hero.JumpBuffered)
+            {
+                Keys.Press(Key.Up);
+                _runner.Step(2);
+                Keys.Release(Key.Up);
+            }
+
+            return Position.X > 77f && _hero.Grounded;
+        }, 10);
+        Keys.Release(Key.Right);
+
+        Assert.True(reached, $"stuck at {Position}");
+        Assert.InRange(Position.Y, 12.9f, 13.2f);
+        Assert.True(jumps >= 6, $"only {jumps} jumps");
+    }
+
+    [Theory]
+    [InlineData(155f, 3f)]
+    [InlineData(163f, 10.8f)]
+    [InlineData(180f, 6f)]
+    public void Weather_zones_change_the_speed_of_whoever_is_inside(float x, float speed)
+    {
+        PlaceAt(x, 6f);
+        Assert.Equal(speed, (float)_hero.MovementSpeed, 2);
+    }
+
+    [Fact]
+    public void The_spikes_hurt_the_hero_once_per_window_and_he_regenerates_afterwards()
+    {
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        PlaceAt(171f, 6f);
+        _runner.RunFor(0.1);
+        Assert.Equal(85f, health.CurrentHealth);
+        PlaceAt(179f, 6f);
+        _runner.RunFor(3.5);
+        Assert.True(health.CurrentHealth > 85f, $"no regeneration: {health.CurrentHealth}");
+        Assert.True(_hero.SceneObject.HasAnyTag(Tag.Player));
+    }
+
+    [Fact]
+    public void Footsteps_sound_while_running_and_the_animation_follows_the_body()
+    {
+        var footsteps = _hero.GetComponentInChildren<Vador.Game.Scenes.PlaygroundFootsteps>()!;
+        var animator = _hero.GetComponentInChildren<Vador.Engine.Animation.Animator>()!;
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Keys.Press(Key.Right);
+        _runner.RunFor(1.0);
+        Assert.Equal("Run", animator.CurrentStateName);
+        Assert.True(footsteps.Played >= 2);
+        Keys.Press(Key.Up);
+        _runner.RunFor(0.15);
+        Assert.Equal("Jump", animator.CurrentStateName);
+        Keys.Release(Key.Up);
+        _runner.RunFor(0.5);
+        Assert.Equal("Fall", animator.CurrentStateName);
+        Keys.Release(Key.Right);
+    }
+}
