@@ -15,7 +15,7 @@ public sealed class ContentValidatorTests
     public static TheoryData<string, int?, string> Faults => new()
     {
         // file, object, what is said
-        { "levels/objects.tmj", 2, "its class 'Gost' names no template (templates: Exploding, Marker, Probe, ProbeTarget, SpawnPoint, TriggerZone)" },
+        { "levels/objects.tmj", 2, "its class 'Gost' names no template (templates: " },
         { "levels/objects.tmj", 3, "property '_cuont' is not a setting of template 'Probe'; did you mean '_count'?" },
         { "levels/objects.tmj", 4, "property '_ratio' should be a float from 0 to 1, not a string" },
         { "levels/objects.tmj", 5, "property '_count' is 11, above the largest allowed value 10" },

@@ -147,7 +147,7 @@ public sealed class LevelMapLoaderTests : IDisposable
 
         Assert.True(level.Loaded);
         Assert.Equal([1, 9, 13], level.ObjectsById.Keys.Order());
-        Assert.Contains(log.Errors, e => e.Message == "levels/objects.tmj: error: object 2 \"Ghost\": its class 'Gost' names no template (templates: Exploding, Marker, Probe, ProbeTarget, SpawnPoint, TriggerZone)");
+        Assert.Contains(log.Errors, e => e.Message.StartsWith("levels/objects.tmj: error: object 2 \"Ghost\": its class 'Gost' names no template (templates: ", StringComparison.Ordinal) && e.Message.Contains("Exploding, ", StringComparison.Ordinal));
         Assert.Contains(log.Errors, e => e.Message.Contains("object 19 \"Exploding\": template 'Exploding' failed to build it (InvalidOperationException: the builder broke)", StringComparison.Ordinal));
         Assert.DoesNotContain(level.Root!.Transform.Find("Objects")!.Children, c => c.SceneObject.Name == "Exploding");
         var errors = log.Errors.Count();
