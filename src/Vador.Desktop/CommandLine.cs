@@ -37,6 +37,7 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
+        var spawn = new Option<string>("--spawn") { Description = "Starts at the spawn point of this name in the level (the Playground has 'Staircase', 'Tunnel', 'Gravity room', 'Weather').", HelpName = "NAME" };
 
         screenshot.Validators.Add(result =>
         {
@@ -65,7 +66,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vador: a story-driven 2D platform adventure.")
         {
-            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay,
+            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn,
         };
 
         DesktopOptions? options = null;
@@ -89,6 +90,7 @@ public static class CommandLine
                 ScreenshotAfter = shot is { Length: 2 } && TryParseSeconds(shot[0], out var seconds) ? seconds : null,
                 ScreenshotPath = shot is { Length: 2 } ? shot[1] : null,
                 DebugOverlay = result.GetValue(overlay),
+                Spawn = result.GetValue(spawn),
             };
             return 0;
         });

@@ -36,4 +36,7 @@ public sealed record DesktopOptions
 
     /// <summary>Starts with the debug overlay shown.</summary>
     public bool DebugOverlay { get; init; }
+
+    /// <summary>The name of the spawn point to start at, or null for the level's default one.</summary>
+    public string? Spawn { get; init; }
 }

@@ -2,6 +2,7 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
 using Vador.Game;
+using Vador.Game.Content;
 using Vador.Game.Scenes;
 
 namespace Vador.Desktop;
@@ -34,6 +35,7 @@ public static class Program
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
                 WriteLogFile = true,
+                LaunchArguments = options.Spawn is { } spawn ? new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn } : new Dictionary<string, string>(),
             });
             GameSetup.Configure(engine);
             var scene = engine.Scenes.ResolvePath(options.Scene ?? GameScenes.First);

@@ -22,4 +22,7 @@ public sealed class EngineOptions
 
     /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
     public bool WriteLogFile { get; init; }
+
+    /// <summary>Named values the game was started with (a spawn point to start at, say), for scenes to read.</summary>
+    public IReadOnlyDictionary<string, string> LaunchArguments { get; init; } = new Dictionary<string, string>();
 }

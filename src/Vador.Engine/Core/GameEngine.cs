@@ -91,6 +91,9 @@ public sealed class GameEngine : IDisposable
 
     public DataFolder Data { get; }
 
+    /// <summary>Named values the game was started with (see <see cref="EngineOptions.LaunchArguments"/>).</summary>
+    public IReadOnlyDictionary<string, string> LaunchArguments => _options.LaunchArguments;
+
     /// <summary>The preference store in the data folder, loaded on first use.</summary>
     public PreferenceStore Preferences => _preferences ??= new PreferenceStore(Data.GetPath(PreferenceStore.FileName), Json);
 

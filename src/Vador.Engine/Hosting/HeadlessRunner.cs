@@ -33,6 +33,7 @@ public sealed class HeadlessRunner : IDisposable
             RandomSeed = given.RandomSeed ?? 1234,
             Json = given.Json,
             WriteLogFile = given.WriteLogFile,
+            LaunchArguments = given.LaunchArguments,
         });
         registerScenes?.Invoke(Engine.Scenes);
     }

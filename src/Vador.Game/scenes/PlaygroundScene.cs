@@ -23,7 +23,7 @@ public static class PlaygroundScene
     public static void Build(Scene scene)
     {
         var level = new LevelMapLoader(scene.Engine.Content).Load(scene, MapPath);
-        var spawn = scene.Engine.FindObjectOfType<SpawnPoint>();
+        var spawn = SpawnPoint.Choose(scene.Engine);
         var start = spawn?.Transform.Position ?? new Vector2(5f, 6f);
 
         var cameraObject = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() };

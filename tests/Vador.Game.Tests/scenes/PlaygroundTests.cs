@@ -10,11 +10,26 @@ namespace Vador.Game.Tests.Scenes;
 
 public sealed class PlaygroundTests : IDisposable
 {
-    private readonly HeadlessRunner _runner = new() { FrameTime = 0.02 };
+    private HeadlessRunner _runner = new() { FrameTime = 0.02 };
 
     public PlaygroundTests() => GameSetup.Configure(_runner.Engine);
 
     public void Dispose() => _runner.Dispose();
+
+    [Theory]
+    [InlineData("Gravity room", 125f)]
+    [InlineData("tunnel", 97f)]
+    [InlineData("Nowhere", 5f)]
+    public void The_hero_starts_at_the_spawn_point_named_at_launch_or_at_the_default_one(string name, float x)
+    {
+        _runner.Dispose();
+        _runner = new HeadlessRunner(new EngineOptions { LaunchArguments = new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = name } });
+        GameSetup.Configure(_runner.Engine);
+        using var log = Log.Capture();
+        _runner.LoadScene("Playground");
+        Assert.Equal(x, _runner.Engine.FindObject("Hero")!.Transform.Position.X, 1);
+        Assert.Equal(name == "Nowhere" ? 1 : 0, log.Count("There is no spawn point 'Nowhere'"));
+    }
 
     [Fact]
     public void The_playground_loads_from_its_map_without_a_warning_and_its_ground_holds_a_falling_crate()

@@ -6,6 +6,9 @@ namespace Vador.Game.Content;
 /// <summary>Where a character appears when the level starts, which way it faces, and the marker the camera first frames.</summary>
 public sealed class SpawnPoint : Component
 {
+    /// <summary>The launch argument naming the spawn point to start at.</summary>
+    public const string LaunchArgument = "spawn";
+
     [DesignerSetting]
     private SpawnFacing _facing = SpawnFacing.Right;
 
@@ -27,6 +30,27 @@ public sealed class SpawnPoint : Component
     public int Order => _order;
 
     public MapMarker? LookAt => _lookAt;
+
+    /// <summary>
+    /// Where a level starts: the spawn point named by the launch arguments if there is one, else
+    /// the default one, else the first by order; null when the level has none.
+    /// </summary>
+    public static SpawnPoint? Choose(GameEngine engine)
+    {
+        var all = engine.FindObjectsOfType<SpawnPoint>();
+        if (engine.LaunchArguments.TryGetValue(LaunchArgument, out var name))
+        {
+            var named = all.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+            if (named is not null)
+            {
+                return named;
+            }
+
+            Vador.Engine.Diagnostics.Log.Warning($"There is no spawn point '{name}' here; the level's own start is used. Spawn points: {string.Join(", ", all.Select(s => s.Name))}.");
+        }
+
+        return all.FirstOrDefault(s => s.IsDefault) ?? all.OrderBy(s => s.Order).FirstOrDefault();
+    }
 
     protected override void LateUpdate()
     {
