@@ -13,6 +13,9 @@ namespace Vador.Game.Input;
 /// </summary>
 public sealed class MobileInputSystem : InputSystemBase
 {
+    /// <summary>How long a finger must stay still before it counts as resting, in seconds.</summary>
+    public const float MinimumRestTime = 0.05f;
+
     /// <summary>The density assumed when the device reports none.</summary>
     public const float FallbackDpi = 400f;
 
@@ -139,10 +142,13 @@ public sealed class MobileInputSystem : InputSystemBase
 
         if (touch.Phase == TouchPhase.Moved)
         {
+            data.LastMoveTime = now;
             UpdateVerticalMovement(data, position, dpi);
         }
-        else if (touch.Phase == TouchPhase.Stationary)
+        else if (touch.Phase == TouchPhase.Stationary && now - data.LastMoveTime >= MinimumRestTime)
         {
+            // At high frame rates a moving finger shows still frames between its reports; only a
+            // real pause counts as resting, or a flick would never gather its distance.
             data.LastStationaryPosition = position;
         }
 

@@ -30,6 +30,9 @@ public sealed class TouchData
     /// <summary>Where the finger last rested, in screen pixels.</summary>
     public Vector2 LastStationaryPosition { get; set; }
 
+    /// <summary>When the finger last moved (unscaled time); it rests once it has been still for a moment.</summary>
+    public float LastMoveTime { get; set; } = float.NegativeInfinity;
+
     /// <summary>The world point of the touch-down.</summary>
     public Vector2 WorldPosition { get; set; }
 }

@@ -184,6 +184,24 @@ public sealed class TouchGestureTests
     }
 
     [Fact]
+    public void A_flick_seen_at_a_high_frame_rate_with_still_frames_between_its_moves_still_gathers_its_distance()
+    {
+        using var rig = new GestureRig(touch: true);
+        rig.Runner.FrameTime = 1.0 / 240.0;
+        rig.Input.TouchDown(1, Center);
+        rig.Wait(0.2);
+
+        // Four moves of 0.06 inch, each followed by three frames in which the finger reports no motion.
+        for (var i = 1; i <= 4; i++)
+        {
+            rig.Input.TouchMove(1, Center + new Vector2(0f, 6f * i));
+            rig.Runner.Step(4);
+        }
+
+        Assert.True(rig.Verticals.Max() > 0.15f, $"the flick reached only {rig.Verticals.Max()} inch");
+    }
+
+    [Fact]
     public void A_finger_that_comes_down_while_inputs_are_disabled_is_never_tracked()
     {
         using var rig = new GestureRig(touch: true);

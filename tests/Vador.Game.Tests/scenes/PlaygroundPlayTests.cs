@@ -151,6 +151,25 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(jumps >= 6, $"only {jumps} jumps");
     }
 
+    [Fact]
+    public void Entering_the_gravity_room_blends_to_its_wider_camera_and_leaving_blends_back()
+    {
+        var camera = _runner.Engine.Rendering.MainCamera!;
+        var brain = camera.GetComponent<Vador.Engine.Cameras.CameraBrain>()!;
+        Assert.Equal(6f, camera.OrthographicSize, 2);
+        PlaceAt(124.5f, 6f);
+        _runner.Step(2);
+        Assert.Equal("Zone Camera", brain.ActiveCamera?.Name);
+        Assert.True(brain.IsBlending);
+        _runner.RunFor(1.2);
+        Assert.Equal(8.5f, camera.OrthographicSize, 2);
+
+        PlaceAt(118f, 6f);
+        _runner.RunFor(1.2);
+        Assert.Equal("Follow Camera", brain.ActiveCamera?.Name);
+        Assert.Equal(6f, camera.OrthographicSize, 2);
+    }
+
     [Theory]
     [InlineData(155f, 3f)]
     [InlineData(163f, 10.8f)]
