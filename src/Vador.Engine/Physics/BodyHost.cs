@@ -33,4 +33,53 @@ internal sealed class BodyHost
     public int SeenVersion { get; set; }
 
     public bool IsStatic => Body.BodyType == BodyType.Static;
+
+    /// <summary>
+    /// How far the body can move in one step without any risk of passing through thin ground: its
+    /// thinnest piece's half-thickness, measured again whenever its pieces change.
+    /// </summary>
+    public float SafeTravel
+    {
+        get
+        {
+            // Pieces are made anew whenever a collider changes, so the first piece tells a rebuild apart.
+            var fixtures = Body.FixtureList;
+            var first = fixtures.Count > 0 ? fixtures[0] : null;
+            if (_safeTravelFixtures != fixtures.Count || !ReferenceEquals(_safeTravelFirst, first))
+            {
+                _safeTravel = MeasureSafeTravel();
+                _safeTravelFixtures = fixtures.Count;
+                _safeTravelFirst = first;
+            }
+
+            return _safeTravel;
+        }
+    }
+
+    private float _safeTravel;
+    private int _safeTravelFixtures = -1;
+    private nkast.Aether.Physics2D.Dynamics.Fixture? _safeTravelFirst;
+
+    private float MeasureSafeTravel()
+    {
+        var thinnest = float.PositiveInfinity;
+        var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+        var fixtures = Body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            if (fixture.IsSensor)
+            {
+                continue;
+            }
+
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                fixture.Shape.ComputeAABB(out var box, ref identity, child);
+                thinnest = MathF.Min(thinnest, MathF.Min(box.Width, box.Height) / 2f);
+            }
+        }
+
+        return float.IsPositiveInfinity(thinnest) ? 0f : thinnest;
+    }
 }

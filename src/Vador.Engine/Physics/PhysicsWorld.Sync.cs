@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld
     {
         SlackenRopes();
         var gravityStep = _gravity * deltaTime;
+        var sweep = false;
         foreach (var host in _bodies)
         {
             var body = host.Body;
@@ -149,7 +150,18 @@ public sealed partial class PhysicsWorld
             {
                 body.LinearVelocity += (gravityStep * rigidbody.GravityScale).ToAether();
             }
+
+            if (!sweep && body.BodyType == BodyType.Dynamic && body.Awake)
+            {
+                // A body that moves less than its own thinnest half in a step cannot pass through thin ground.
+                var travel = body.LinearVelocity.Length() * deltaTime;
+                sweep = travel > 0f && (body.IsBullet || travel > host.SafeTravel * ContinuousSafetyShare);
+            }
         }
+
+        // The library's sweep against tunnelling allocates for every contact it checks, so it runs
+        // only in the steps where some body moves fast enough to need it.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweep;
     }
 
     /// <summary>

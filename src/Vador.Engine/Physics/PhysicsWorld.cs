@@ -84,6 +84,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The names of the 32 layers.</summary>
     public PhysicsLayers Layers { get; }
 
+    /// <summary>
+    /// Bodies are swept between steps (so that they cannot pass through thin ground) in the steps
+    /// where one of them moves more than this share of its thinnest half in a step; slower bodies
+    /// are caught by the ordinary contact step. Bodies marked <see cref="Rigidbody2D.ContinuousCollision"/>
+    /// are always swept.
+    /// </summary>
+    public float ContinuousSafetyShare { get; set; } = 0.8f;
+
     /// <summary>Which layers collide with which.</summary>
     public LayerCollisionMatrix CollisionMatrix { get; }
 

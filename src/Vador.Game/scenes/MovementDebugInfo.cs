@@ -14,11 +14,15 @@ public sealed class MovementDebugInfo : Component
     protected override void LateUpdate()
     {
         var debug = Engine.Debug;
-        if (!debug.Enabled || Movement is not { } m)
+        if (debug.Enabled && Movement is not null)
         {
-            return;
+            // Kept in a method of its own: the text's closures would otherwise be made every frame.
+            Describe(debug, Movement);
         }
+    }
 
+    private void Describe(Vador.Engine.Diagnostics.DebugDraw debug, RegularMovementHandler m)
+    {
         debug.Text(
             $"{Name}: {(m.Grounded ? "grounded" : "airborne")}{(m.Crouching ? ", crouching" : string.Empty)}{(m.Climbing ? ", climbing" : string.Empty)}{(m.Swinging ? ", swinging" : string.Empty)}{(m.Dashing ? ", dashing" : string.Empty)}{(m.ChangingOrientation ? ", turning" : string.Empty)}",
             Color.White);

@@ -27,6 +27,21 @@ public sealed class BodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.1f, 60f)]
+    [InlineData(0.3f, 40f)]
+    public void A_body_too_fast_for_its_size_is_swept_and_does_not_pass_through_thin_ground(float radius, float speed)
+    {
+        var ground = new SceneObject("ground");
+        ground.AddComponent<EdgeCollider2D>().SetPoints([new Vector2(-5, 0), new Vector2(5, 0)]);
+        var ball = _s.Body("ball", new Vector2(0, 3));
+        ball.SceneObject.GetComponent<BoxCollider2D>()!.Enabled = false;
+        ball.SceneObject.AddComponent<CircleCollider2D>().Radius = radius;
+        ball.Velocity = new Vector2(0, -speed);
+        _s.Step(20);
+        Assert.True(ball.Position.Y > 0f, $"the ball went through the ground to {ball.Position}");
+    }
+
+    [Theory]
     [InlineData(RigidbodyType2D.Kinematic)]
     [InlineData(RigidbodyType2D.Static)]
     public void Non_dynamic_bodies_ignore_gravity_and_switching_type_clears_the_velocities(RigidbodyType2D type)

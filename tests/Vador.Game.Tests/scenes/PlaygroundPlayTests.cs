@@ -132,6 +132,7 @@ public sealed class PlaygroundPlayTests : IDisposable
         _hero.OnJump += () => jumps++;
         Keys.Press(Key.Right);
         Tap(Key.Up);
+        var buffered = 0;
         var reached = _runner.RunUntil(() =>
         {
             // Ask for the next jump while still falling: it waits in the buffer for the landing.
@@ -140,6 +141,12 @@ public sealed class PlaygroundPlayTests : IDisposable
                 Keys.Press(Key.Up);
                 _runner.Step(2);
                 Keys.Release(Key.Up);
+                buffered += _hero.JumpBuffered ? 1 : 0;
+            }
+            else if (_hero.Grounded && MathF.Abs(_hero.Rigidbody!.Velocity.X) < 0.5f)
+            {
+                // Stopped against a step after a landing without a jump waiting: jump from here.
+                Tap(Key.Up);
             }
 
             return Position.X > 77f && _hero.Grounded;
@@ -149,6 +156,7 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(reached, $"stuck at {Position}");
         Assert.InRange(Position.Y, 12.9f, 13.2f);
         Assert.True(jumps >= 6, $"only {jumps} jumps");
+        Assert.True(buffered >= 3, $"only {buffered} jumps waited in the buffer");
     }
 
     [Fact]

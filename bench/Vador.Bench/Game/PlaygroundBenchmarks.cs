@@ -1,0 +1,127 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vador.Engine;
+using Vador.Engine.Content;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
+using Vador.Engine.Physics;
+using Vador.Game;
+using Vador.Game.Characters.Movement;
+using Vador.Game.Foundation;
+
+namespace Vador.Bench.Game;
+
+/// <summary>
+/// The real Playground: loading it warm (map, tilesets, templates, colliders, the hero), and
+/// frames of one physics step each with its hero alone and with 200 walkers running along it.
+/// Goals: the load under 200 ms, a walker's step under 10 µs, 200 walkers' step under 2 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class PlaygroundBenchmarks
+{
+    private HeadlessRunner? _loader;
+    private HeadlessRunner? _alone;
+    private HeadlessRunner? _crowd;
+    private readonly List<RegularMovementHandler> _walkers = new();
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.MinimumLevel = LogLevel.Error;
+        _loader = Runner();
+        _loader.LoadScene("Playground");
+
+        _alone = Runner();
+        _alone.LoadScene("Playground");
+        _alone.Step(50);
+
+        _crowd = Runner();
+        _crowd.LoadScene("Playground");
+        var ground = new LayerMask(1 << (int)LayerType.Default);
+
+        // Walkers of one kind pass through each other, as characters of a level usually do.
+        Physics2D.IgnoreLayerCollision((int)LayerType.Enemy, (int)LayerType.Enemy);
+        // They patrol the flat stretches outside the gravity room, turning every second and a half.
+        var stretches = new (float From, float To, int Count)[] { (3f, 13f, 25), (112f, 115f, 10), (153f, 236f, 165) };
+        foreach (var (from, to, count) in stretches)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var walker = Walker(new Vector2(from + ((to - from) * i / count), 6.05f), ground);
+                walker.BeginMove(new Vector2(i % 2 == 0 ? 1f : -1f, 0f), 0f);
+                _walkers.Add(walker);
+            }
+        }
+
+        _crowd.Step(50);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _loader?.Dispose();
+        _alone?.Dispose();
+        _crowd?.Dispose();
+    }
+
+    [Benchmark]
+    public void LoadPlayground() => _loader!.LoadScene("Playground");
+
+    /// <summary>A frame of one physics step with the hero walking alone.</summary>
+    [Benchmark]
+    public void StepWithTheHero() => _alone!.Engine.Tick(0.02);
+
+    /// <summary>The same with 200 more walkers patrolling back and forth.</summary>
+    [Benchmark]
+    public void StepWithTwoHundredWalkers()
+    {
+        if (++_frame % 75 == 0)
+        {
+            foreach (var walker in _walkers)
+            {
+                walker.BeginMove(-walker.MovementDirection, 0f);
+            }
+        }
+
+        _crowd!.Engine.Tick(0.02);
+    }
+
+    private static HeadlessRunner Runner()
+    {
+        var content = ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
+            ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
+        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content }) { FrameTime = 0.02 };
+        GameSetup.Configure(runner.Engine);
+        return runner;
+    }
+
+    private static string? LocateFrom(string folder)
+    {
+        for (var directory = new DirectoryInfo(folder); directory is not null; directory = directory.Parent)
+        {
+            var candidate = Path.Combine(directory.FullName, "content", "levels", "playground.tmj");
+            if (File.Exists(candidate))
+            {
+                return Path.Combine(directory.FullName, "content");
+            }
+        }
+
+        return null;
+    }
+
+    private static RegularMovementHandler Walker(Vector2 feet, LayerMask ground)
+    {
+        var obj = SceneObject.CreateInactive("walker");
+        obj.Layer = (int)LayerType.Enemy;
+        obj.Transform.Position = feet;
+        obj.AddComponent<Rigidbody2D>();
+        var capsule = obj.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(0.6f, 1.5f);
+        capsule.Offset = new Vector2(0f, 0.75f);
+        var handler = obj.AddComponent<RegularMovementHandler>();
+        handler._groundLayers = ground;
+        obj.SetActive(true);
+        return handler;
+    }
+}
