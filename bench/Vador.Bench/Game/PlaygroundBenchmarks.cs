@@ -72,6 +72,10 @@ public class PlaygroundBenchmarks
     [Benchmark]
     public void StepWithTheHero() => _alone!.Engine.Tick(0.02);
 
+    /// <summary>One walker's own physics step (turning, target velocity, the ground cast, the velocity written), without the world's step.</summary>
+    [Benchmark]
+    public void OneWalkerStep() => _walkers[7].InvokeFixedUpdate();
+
     /// <summary>The same with 200 more walkers patrolling back and forth.</summary>
     [Benchmark]
     public void StepWithTwoHundredWalkers()
