@@ -253,12 +253,8 @@ public sealed partial class SceneObject : ILogContext
             return;
         }
 
-        // Children first leave their parent so that a destroyed subtree is never half attached.
-        var wasActive = _activeInHierarchy;
-        if (wasActive)
-        {
-            SetInactiveForDestroy();
-        }
+        // Disable notices first, children included, as if the object were switched off.
+        RefreshActive(false);
 
         DestroyComponentsAndChildren();
         Transform.DetachFromParentWithoutNotice();
@@ -344,16 +340,12 @@ public sealed partial class SceneObject : ILogContext
             }
         }
 
-        ActiveChanged?.Invoke(this);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].SceneObject.RefreshActive(_activeInHierarchy);
         }
     }
-
-    /// <summary>Raised after the object's active-in-hierarchy state changed.</summary>
-    internal event Action<SceneObject>? ActiveChanged;
 
     private void AddComponentInstance(Component component)
     {
@@ -367,23 +359,6 @@ public sealed partial class SceneObject : ILogContext
         if (_activeInHierarchy)
         {
             component.HandleActivated();
-        }
-    }
-
-    private void SetInactiveForDestroy()
-    {
-        _activeInHierarchy = false;
-        Engine.Routines.StopAllOf(this);
-        for (var i = 0; i < _components.Count; i++)
-        {
-            _components[i].HandleDeactivated();
-        }
-
-        ActiveChanged?.Invoke(this);
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].SceneObject.RefreshActive(false);
         }
     }
 
