@@ -65,10 +65,10 @@ public static class PlaygroundScene
         component.Brain = brain;
         var layers = new (string Picture, float Follow, float Bottom)[]
         {
-            ("sky", 0.97f, -2f),
-            ("hills_far", 0.85f, 1f),
-            ("village", 0.7f, 2f),
-            ("trees_near", 0.5f, 2.5f),
+            ("sky", 0.97f, -6f),
+            ("hills_far", 0.85f, -3f),
+            ("village", 0.7f, -2f),
+            ("trees_near", 0.5f, -1.5f),
         };
         var order = -100;
         foreach (var (picture, follow, bottom) in layers)
