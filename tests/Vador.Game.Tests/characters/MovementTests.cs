@@ -306,6 +306,38 @@ public sealed class MovementTests : IDisposable
     }
 
     [Fact]
+    public void A_zero_smoothing_time_reaches_the_target_at_once_without_dividing_by_zero()
+    {
+        _rig.Ground(-50, 50, 0);
+        var walker = _rig.Walker(new Vector2(0, 0.02f), h => h._movementSmoothing = 0f);
+        _rig.StepUntilGrounded(walker);
+        walker.BeginMove(new Vector2(1, 0), 0);
+        _rig.Step(2);
+        Assert.Equal(6f, walker.Rigidbody!.Velocity.X, 1);
+        Assert.True(MathUtil.IsFinite(walker.Transform.Position));
+    }
+
+    [Fact]
+    public void A_flying_body_follows_its_input_without_gravity_and_stands_still_when_stopped()
+    {
+        var obj = SceneObject.CreateInactive("flyer");
+        obj.Transform.Position = new Vector2(0, 10);
+        obj.AddComponent<Vador.Engine.Physics.Rigidbody2D>();
+        obj.AddComponent<Vador.Engine.Physics.CapsuleCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var flyer = obj.AddComponent<FlyingMovementHandler>();
+        obj.SetActive(true);
+
+        flyer.BeginMove(new Vector2(0.5f, 0.5f), 1f);
+        _rig.Step(50);
+        Assert.Equal(new Vector2(3f, 3f), flyer.Rigidbody!.Velocity);
+        Assert.InRange(obj.Transform.Position.Y, 12.8f, 13.2f);
+
+        flyer.MovementStopped = true;
+        _rig.Step(5);
+        Assert.Equal(Vector2.Zero, flyer.Rigidbody.Velocity);
+    }
+
+    [Fact]
     public void A_ceiling_ends_a_rise_at_once_instead_of_holding_the_body_against_it()
     {
         _rig.Ground(-50, 50, 0);
