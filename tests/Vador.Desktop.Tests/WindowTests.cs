@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void The_intro_placeholder_shows_its_backdrop_emblem_and_title()
+    public void The_intro_placeholder_shows_its_backdrop_title_and_hint()
     {
         var shot = Path.Combine(_folder, "intro.png");
         var (exit, output) = GameProcess.Run(
@@ -76,9 +76,9 @@ public sealed class WindowTests : IDisposable
         var image = TestPng.Read(shot);
         var background = IntroPlaceholderScene.Background;
         Assert.True(Near(image.At(20, 20), ((byte)(background.R * 255), (byte)(background.G * 255), (byte)(background.B * 255))), $"backdrop {image.At(20, 20)}");
-        var emblem = IntroPlaceholderScene.EmblemColor;
-        Assert.True(CountNear(image, 540, 200, 200, 200, ((byte)(emblem.R * 255), (byte)(emblem.G * 255), (byte)(emblem.B * 255))) > 10_000, "the emblem is drawn");
-        Assert.True(CountNear(image, 440, 500, 400, 100, (255, 255, 255)) > 500, "the title is written");
+        Assert.True(Count(image, 560, 180, 160, 100, c => c.R > 220 && c.G > 180 && c.B > 150 && c.R > c.B) > 8_000, "the title's moon is drawn");
+        Assert.True(CountNot(image, 400, 340, 480, 140, ((byte)(background.R * 255), (byte)(background.G * 255), (byte)(background.B * 255))) > 20_000, "the title's lettering is drawn");
+        Assert.True(CountNear(image, 400, 540, 480, 60, (255, 255, 255)) > 500, "the hint is written");
     }
 
     [Theory]
@@ -112,14 +112,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(Near(actual, expected), $"pixel at world {world} (screen {p}) is {actual}, expected {expected}");
     }
 
-    private static int CountNear(StbImageSharp.ImageResult image, int left, int top, int width, int height, (byte R, byte G, byte B) color)
+    private static int CountNot(StbImageSharp.ImageResult image, int left, int top, int width, int height, (byte R, byte G, byte B) color) =>
+        Count(image, left, top, width, height, c => !Near(c, color));
+
+    private static int Count(StbImageSharp.ImageResult image, int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> match)
     {
         var count = 0;
         for (var y = top; y < top + height; y++)
         {
             for (var x = left; x < left + width; x++)
             {
-                if (Near(image.At(x, y), color))
+                if (match(image.At(x, y)))
                 {
                     count++;
                 }
@@ -128,6 +131,9 @@ public sealed class WindowTests : IDisposable
 
         return count;
     }
+
+    private static int CountNear(StbImageSharp.ImageResult image, int left, int top, int width, int height, (byte R, byte G, byte B) color) =>
+        Count(image, left, top, width, height, c => Near(c, color));
 
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) <= 8 && Math.Abs(a.G - b.G) <= 8 && Math.Abs(a.B - b.B) <= 8;

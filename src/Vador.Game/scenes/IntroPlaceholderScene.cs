@@ -6,15 +6,17 @@ using Vador.Game.Input;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// Stands in for the intro until its screens exist: a night-blue backdrop, the game's name and a
-/// turning emblem that flashes when tapped or clicked.
+/// Stands in for the intro until its screens exist: the title on a night-blue backdrop and a hint;
+/// Enter, Space, a click or a tap opens the Playground.
 /// </summary>
 public static class IntroPlaceholderScene
 {
+    public const string TitlePicture = "art/ui/title.png";
+
     /// <summary>The backdrop's colour.</summary>
     public static readonly Color Background = new(0.08f, 0.1f, 0.22f);
 
-    /// <summary>The emblem's colour.</summary>
+    /// <summary>The colour the title falls back to when its picture is missing.</summary>
     public static readonly Color EmblemColor = new(0.95f, 0.55f, 0.15f);
 
     public static void Build(Scene scene)
@@ -24,30 +26,38 @@ public static class IntroPlaceholderScene
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = Background;
 
-        var emblem = new SceneObject("Emblem", scene);
-        emblem.Transform.Position = new Vector2(0f, 0.8f);
-        emblem.Transform.LocalScale = new Vector2(2.2f, 2.2f);
-        var sprite = emblem.AddComponent<SpriteRenderer>();
-        sprite.Sprite = BuiltInSprites.White;
-        sprite.Color = EmblemColor;
-        sprite.Effect = SpriteEffect.Glow(new Color(1f, 0.8f, 0.4f), 0.8f);
-        emblem.AddComponent<IntroEmblem>();
+        var title = SceneObject.CreateInactive("Title", scene);
+        title.Transform.Position = new Vector2(0f, 0.9f);
+        var sprite = title.AddComponent<SpriteRenderer>();
+        if (scene.Engine.Content.Exists(TitlePicture))
+        {
+            sprite.Sprite = Sprite.WholeTexture(TitlePicture, 1024, 512);
+            title.Transform.LocalScale = new Vector2(0.62f, 0.62f);
+        }
+        else
+        {
+            sprite.Sprite = BuiltInSprites.White;
+            sprite.Color = EmblemColor;
+            title.Transform.LocalScale = new Vector2(2.2f, 2.2f);
+        }
 
-        var title = new SceneObject("Title", scene);
-        title.Transform.Position = new Vector2(0f, -2.6f);
-        var text = title.AddComponent<TextRenderer>();
-        text.Text = "Vador";
-        text.FontSize = 1f;
-        text.Color = Color.White;
+        title.AddComponent<IntroStart>();
+        title.SetActive(true);
 
-        var hint = new SceneObject("Hint", scene);
-        hint.Transform.Position = new Vector2(0f, -3.8f);
-        var hintText = hint.AddComponent<TextRenderer>();
-        hintText.Text = "The adventure is being written. Click or tap the emblem.";
-        hintText.FontSize = 0.35f;
-        hintText.Color = new Color(0.75f, 0.8f, 0.95f);
+        AddText(scene, "Hint", new Vector2(0f, -2.9f), "Press Enter, or click or tap, to play", 0.42f, Color.White);
+        AddText(scene, "Note", new Vector2(0f, -3.7f), "The chapters are still being written: the Playground is open.", 0.3f, new Color(0.75f, 0.8f, 0.95f));
 
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
+    }
+
+    private static void AddText(Scene scene, string name, Vector2 position, string text, float size, Color color)
+    {
+        var line = new SceneObject(name, scene);
+        line.Transform.Position = position;
+        var renderer = line.AddComponent<TextRenderer>();
+        renderer.Text = text;
+        renderer.FontSize = size;
+        renderer.Color = color;
     }
 }

@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using Vador.Engine;
+using Vador.Engine.Input;
+using Vador.Engine.Rendering;
+using Vador.Engine.Tweens;
+using Vador.Game.Input;
+
+namespace Vador.Game.Scenes;
+
+/// <summary>The placeholder intro's title: it breathes gently, and a tap, a click, Enter or Space flashes it and opens the Playground.</summary>
+public sealed class IntroStart : Component
+{
+    private SpriteRenderer? _sprite;
+    private InputManager? _input;
+    private bool _starting;
+
+    protected override void Start()
+    {
+        _sprite = GetComponent<SpriteRenderer>();
+        var scale = Transform.LocalScale;
+        Transform.ScaleTo(scale * 1.03f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        _input = Engine.FindObjectOfType<InputManager>();
+        if (_input is not null)
+        {
+            _input.OnSingleTap += HandleOnTap;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_input is not null)
+        {
+            _input.OnSingleTap -= HandleOnTap;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        {
+            Begin();
+        }
+    }
+
+    private void HandleOnTap(Vector2 worldPosition) => Begin();
+
+    private void Begin()
+    {
+        if (_starting)
+        {
+            return;
+        }
+
+        _starting = true;
+        StartRoutine(Open());
+    }
+
+    private IEnumerator Open()
+    {
+        if (_sprite is { } sprite)
+        {
+            Tween.Value(1f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);
+        }
+
+        yield return new WaitForSecondsRealtime(0.35f);
+        Engine.Scenes.LoadScene(GameScenes.Playground);
+    }
+}
