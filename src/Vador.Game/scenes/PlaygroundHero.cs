@@ -50,6 +50,10 @@ public static class PlaygroundHero
         driver.Gestures = input;
         driver.Movement = movement;
         hero.AddComponent<MovementDebugInfo>().Movement = movement;
+        var respawn = hero.AddComponent<PlaygroundRespawn>();
+        respawn.Movement = movement;
+        respawn.Health = health;
+        respawn.StartPosition = feet;
 
         var spriteObject = SceneObject.CreateChild("Sprite", hero);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();

@@ -202,6 +202,20 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_whose_health_runs_out_or_who_falls_off_the_map_starts_again_where_he_began()
+    {
+        var start = Position;
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        PlaceAt(40f, 11f);
+        health.TakeDamage(DamageType.Uniform(500f, force: true));
+        Assert.True(_runner.RunUntil(() => Vector2.Distance(Position, start) < 0.2f, 3), $"still at {Position}");
+        Assert.Equal(100f, health.CurrentHealth);
+
+        _hero.Rigidbody!.Position = new Vector2(20f, -20f);
+        Assert.True(_runner.RunUntil(() => Vector2.Distance(Position, start) < 0.2f, 3), $"still at {Position}");
+    }
+
+    [Fact]
     public void Footsteps_sound_while_running_and_the_animation_follows_the_body()
     {
         var footsteps = _hero.GetComponentInChildren<Vador.Game.Scenes.PlaygroundFootsteps>()!;
