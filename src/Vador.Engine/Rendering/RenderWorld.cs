@@ -8,10 +8,12 @@ public sealed class RenderWorld
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly Comparison<Renderer> _compare;
     private long _registrations;
 
     internal RenderWorld()
     {
+        _compare = Compare;
     }
 
     public SortingLayers SortingLayers { get; } = new();
@@ -48,7 +50,7 @@ public sealed class RenderWorld
     {
         into.Clear();
         into.AddRange(_renderers);
-        into.Sort(Compare);
+        into.Sort(_compare);
     }
 
     internal void Add(Renderer renderer)
