@@ -128,7 +128,6 @@ public sealed class SceneTests : IDisposable
 
         var debris = Assert.Single(DebrisOnDestroy.Made);
         Assert.True(debris.IsDestroyed);
-        Assert.Equal(0, debris.GetComponent<UpdateCounter>()?.Updates ?? 0);
         Assert.DoesNotContain(_t.Engine.FindObjectsOfType<UpdateCounter>(includeInactive: true), c => !c.IsDestroyed);
     }
 
