@@ -100,6 +100,9 @@ public sealed class Animator : Component
     /// <summary>The slot in the animator system's list (−1 when not registered).</summary>
     internal int SystemSlot { get; set; } = -1;
 
+    /// <summary>The animator system's last pass that evaluated this animator.</summary>
+    internal int SystemPass { get; set; }
+
     /// <summary>The id of a parameter name, for the id-taking setters (compute it once and keep it).</summary>
     public static int ParameterId(string name)
     {

@@ -11,6 +11,7 @@ internal sealed class AnimatorSystem
 
     private readonly GameEngine _engine;
     private readonly List<Animator> _animators = new(64);
+    private int _pass;
 
     private AnimatorSystem(GameEngine engine)
     {
@@ -57,7 +58,10 @@ internal sealed class AnimatorSystem
         var game = time.DeltaTime;
         var real = time.UnscaledDeltaTime;
 
-        // Walked backwards so that an animator switched off by an event (swapped with the last) is not skipped.
+        // Walked backwards so that an animator switched off by an event (swapped with the last) is not
+        // skipped; the pass stamp keeps the last one, when it moves down into a slot not reached yet,
+        // from being evaluated twice.
+        _pass++;
         for (var i = _animators.Count - 1; i >= 0; i--)
         {
             if (i >= _animators.Count)
@@ -66,6 +70,12 @@ internal sealed class AnimatorSystem
             }
 
             var animator = _animators[i];
+            if (animator.SystemPass == _pass)
+            {
+                continue;
+            }
+
+            animator.SystemPass = _pass;
             animator.EvaluateGuarded(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? real : game);
         }
     }

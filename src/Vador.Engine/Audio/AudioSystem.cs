@@ -59,14 +59,8 @@ public sealed class AudioSystem
     /// <summary>The audio system of an engine, created on first use.</summary>
     public static AudioSystem For(GameEngine engine)
     {
-        var system = engine.GetService<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(engine);
-            engine.SetService(system);
-        }
-
-        return system;
+        ArgumentNullException.ThrowIfNull(engine);
+        return EngineServices.GetOrAdd(engine, static e => new AudioSystem(e));
     }
 
     /// <summary>The mixer group of that name, created (at 0 dB) on first use.</summary>

@@ -19,6 +19,7 @@ public abstract partial class Component : ILogContext
     private bool _startQueued;
     private bool _enabledNoticeSent;
     private bool _inLists;
+    private bool _destroying;
     private int _updateSlot = -1;
     private int _fixedSlot = -1;
     private int _lateSlot = -1;
@@ -246,11 +247,13 @@ public abstract partial class Component : ILogContext
     /// <summary>The component is going away: disable notice if owed, then destroy notice if it ever woke.</summary>
     internal void HandleDestroyed()
     {
-        if (IsDestroyed)
+        // A destroy asked again from this component's own disable or destroy notice is already under way.
+        if (IsDestroyed || _destroying)
         {
             return;
         }
 
+        _destroying = true;
         if (_enabledNoticeSent)
         {
             SendDisable();

@@ -12,6 +12,7 @@ public sealed partial class SceneObject : ILogContext
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private bool _destroying;
     private int _layer;
 
     /// <summary>Creates an active object at the root of the current engine's active scene.</summary>
@@ -248,11 +249,13 @@ public sealed partial class SceneObject : ILogContext
     /// <summary>Destroys this object and its descendants now. Prefer <see cref="Destroy"/> inside notices.</summary>
     public void DestroyImmediate()
     {
-        if (IsDestroyed)
+        // A destroy asked again from the notices of this one is already under way.
+        if (IsDestroyed || _destroying)
         {
             return;
         }
 
+        _destroying = true;
         // Disable notices first, children included, as if the object were switched off.
         RefreshActive(false);
 

@@ -122,8 +122,11 @@ public sealed partial class Transform
                 return;
             }
 
-            Matrix3x2.Invert(_parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector2.Transform(value, inverse);
+            // Under a parent scaled to nothing no local position reaches the point; keep the one there is.
+            if (Matrix3x2.Invert(_parent.WorldMatrix, out var inverse))
+            {
+                LocalPosition = Vector2.Transform(value, inverse);
+            }
         }
     }
 

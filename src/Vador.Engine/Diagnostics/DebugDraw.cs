@@ -11,6 +11,7 @@ public sealed class DebugDraw
 {
     private readonly List<DebugLine> _lines = new();
     private readonly List<DebugText> _texts = new();
+    private readonly List<Action<DebugDraw>> _collectors = new();
 
     internal DebugDraw()
     {
@@ -24,8 +25,25 @@ public sealed class DebugDraw
     /// <summary>Lines of text for the overlay's corner (frame time, states…).</summary>
     public IReadOnlyList<DebugText> Texts => _texts;
 
-    /// <summary>Raised at the end of every frame while enabled, for modules that draw their state then.</summary>
-    public event Action<DebugDraw>? Collect;
+    /// <summary>Raised by <see cref="Gather"/> while enabled, for modules that draw their state then; one that throws is logged once and the others still draw.</summary>
+    public event Action<DebugDraw>? Collect
+    {
+        add
+        {
+            if (value is not null)
+            {
+                _collectors.Add(value);
+            }
+        }
+
+        remove
+        {
+            if (value is not null)
+            {
+                _collectors.Remove(value);
+            }
+        }
+    }
 
     public void Line(Vector2 from, Vector2 to, Color color)
     {
@@ -101,9 +119,22 @@ public sealed class DebugDraw
     /// <summary>Asks every module for its shapes of this frame; the host calls it before drawing.</summary>
     public void Gather()
     {
-        if (Enabled)
+        if (!Enabled)
         {
-            Collect?.Invoke(this);
+            return;
+        }
+
+        for (var i = 0; i < _collectors.Count; i++)
+        {
+            var collect = _collectors[i];
+            try
+            {
+                collect(this);
+            }
+            catch (Exception e)
+            {
+                Log.Once($"debug-draw:{collect.Method.DeclaringType?.Name}.{collect.Method.Name}:{e.Message}", LogLevel.Error, $"A module of the debug overlay failed: {e}");
+            }
         }
     }
 

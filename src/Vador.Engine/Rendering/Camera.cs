@@ -9,6 +9,7 @@ namespace Vador.Engine.Rendering;
 public sealed class Camera : Component
 {
     private float _orthographicSize = 5f;
+    private float _depth;
 
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize
@@ -32,7 +33,23 @@ public sealed class Camera : Component
     public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Cameras draw in increasing depth; the deepest is on top.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value)
+            {
+                return;
+            }
+
+            _depth = value;
+            if (IsActiveAndEnabled)
+            {
+                Engine.Rendering.CameraDepthChanged(this);
+            }
+        }
+    }
 
     /// <summary>The main camera: the first enabled camera on an object tagged "MainCamera", else the first enabled one.</summary>
     public static Camera? Main => GameEngine.Current?.Rendering.MainCamera;

@@ -8,10 +8,12 @@ public sealed class RenderWorld
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly Comparison<Renderer> _compare;
     private long _registrations;
 
     internal RenderWorld()
     {
+        _compare = Compare;
     }
 
     public SortingLayers SortingLayers { get; } = new();
@@ -48,7 +50,7 @@ public sealed class RenderWorld
     {
         into.Clear();
         into.AddRange(_renderers);
-        into.Sort(Compare);
+        into.Sort(_compare);
     }
 
     internal void Add(Renderer renderer)
@@ -59,10 +61,24 @@ public sealed class RenderWorld
 
     internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
 
+    /// <summary>Lists a camera after every camera of its depth or less, so equal depths keep their enabling order.</summary>
     internal void AddCamera(Camera camera)
     {
-        _cameras.Add(camera);
-        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        var at = _cameras.Count;
+        while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
+        {
+            at--;
+        }
+
+        _cameras.Insert(at, camera);
+    }
+
+    internal void CameraDepthChanged(Camera camera)
+    {
+        if (_cameras.Remove(camera))
+        {
+            AddCamera(camera);
+        }
     }
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);

@@ -279,11 +279,25 @@ public sealed class SceneManager
         SafeInvoke(() => SceneUnloaded?.Invoke(scene), "SceneUnloaded");
     }
 
+    /// <summary>
+    /// Destroys the scene's root objects, and then those that their destroy notices made in the
+    /// scene meanwhile, which would otherwise live on in a scene that is gone.
+    /// </summary>
     private static void DestroyRoots(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray())
+        const int maxRounds = 8;
+        for (var round = 0; scene.RootCount > 0; round++)
         {
-            root.DestroyImmediate();
+            if (round == maxRounds)
+            {
+                Log.Error($"The destroy notices of '{scene.Path}' keep making objects; {scene.RootCount} are left undestroyed.");
+                return;
+            }
+
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                root.DestroyImmediate();
+            }
         }
     }
 

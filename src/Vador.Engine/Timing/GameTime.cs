@@ -16,6 +16,8 @@ public sealed class GameTime
     private double _fixedTime;
     private double _accumulator;
     private float _frameDelta;
+    private float _maximumDeltaTime = 1f / 3f;
+    private int _maxStepsPerFrame = 8;
 
     internal GameTime()
     {
@@ -84,10 +86,37 @@ public sealed class GameTime
         }
     }
 
-    /// <summary>A frame longer than this (in real seconds) counts as this long, so a hitch does not fling the world.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>A frame longer than this (in real seconds) counts as this long, so a hitch does not fling the world. Values that are not positive are refused.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            if (!(value > 0f))
+            {
+                Diagnostics.Log.Warning($"A longest frame of {value} s refused; it stays {_maximumDeltaTime} s.");
+                return;
+            }
 
-    public int MaxStepsPerFrame { get; set; } = 8;
+            _maximumDeltaTime = value;
+        }
+    }
+
+    /// <summary>The most physics steps one frame takes; a larger backlog is dropped. Values below 1 are refused.</summary>
+    public int MaxStepsPerFrame
+    {
+        get => _maxStepsPerFrame;
+        set
+        {
+            if (value < 1)
+            {
+                Diagnostics.Log.Warning($"{value} physics steps per frame refused; it stays {_maxStepsPerFrame}.");
+                return;
+            }
+
+            _maxStepsPerFrame = value;
+        }
+    }
 
     /// <summary>Starts a frame that lasted <paramref name="realDelta"/> real seconds; returns the physics steps to take.</summary>
     internal int BeginFrame(double realDelta)

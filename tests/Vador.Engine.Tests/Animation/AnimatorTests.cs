@@ -215,6 +215,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_event_that_switches_off_an_earlier_animator_leaves_the_others_evaluated_once()
+    {
+        var (first, _, _) = _w.Spawn(AnimationWorld.HeroJson(), "first");
+        var (middle, _, _) = _w.Spawn(AnimationWorld.HeroJson(), "middle");
+        var (last, _, _) = _w.Spawn(AnimationWorld.HeroJson(), "last");
+        middle.SceneObject.AddComponent<SwitchOffOnFootstep>().Target = first.SceneObject;
+        foreach (var animator in new[] { first, middle, last })
+        {
+            animator.SetFloat("Speed", 1f);
+        }
+
+        _w.Runner.Step(10);
+
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Equal("Run", last.CurrentStateName);
+        Assert.Equal(middle.StateTime, last.StateTime, 4);
+    }
+
+    [Fact]
     public void Controllers_load_from_the_content_folder_by_asset_path()
     {
         _w.WriteContent("data/animators/hero.json", AnimationWorld.HeroJson());
@@ -227,5 +246,12 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("animators/hero", animator.Controller?.Path);
         Assert.Equal("idle_0", renderer.Sprite?.Name);
         Assert.Same(animator.Controller, AnimatorLibrary.For(_w.Engine).Load("animators/hero"));
+    }
+
+    private sealed class SwitchOffOnFootstep : Component
+    {
+        public SceneObject? Target { get; set; }
+
+        private void Footstep() => Target?.SetActive(false);
     }
 }

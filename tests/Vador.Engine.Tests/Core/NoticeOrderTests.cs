@@ -143,8 +143,60 @@ public sealed class NoticeOrderTests : IDisposable
         Assert.True(log.Count("boom") >= 1);
     }
 
+    [Theory]
+    [InlineData(DestroyAgain.FromOnDisable)]
+    [InlineData(DestroyAgain.FromOnDestroy)]
+    public void A_destroy_asked_again_from_the_notices_of_a_destroy_sends_each_notice_once(DestroyAgain when)
+    {
+        var obj = new SceneObject("H");
+        var destroyer = obj.AddComponent<SelfDestroyer>();
+        destroyer.When = when;
+        _t.Step();
+
+        destroyer.DestroyImmediate();
+
+        Assert.True(destroyer.IsDestroyed);
+        Assert.Equal(1, destroyer.Disables);
+        Assert.Equal(1, destroyer.Destroys);
+        Assert.True(obj.IsDestroyed);
+    }
+
     private sealed class Thrower : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    public enum DestroyAgain
+    {
+        FromOnDisable,
+        FromOnDestroy,
+    }
+
+    private sealed class SelfDestroyer : Component
+    {
+        public DestroyAgain When { get; set; }
+
+        public int Disables { get; private set; }
+
+        public int Destroys { get; private set; }
+
+        protected override void OnDisable()
+        {
+            Disables++;
+            if (When == DestroyAgain.FromOnDisable)
+            {
+                SceneObject.DestroyImmediate();
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            Destroys++;
+            if (When == DestroyAgain.FromOnDestroy)
+            {
+                SceneObject.DestroyImmediate();
+                DestroyImmediate();
+            }
+        }
     }
 }

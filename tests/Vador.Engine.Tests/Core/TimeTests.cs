@@ -51,6 +51,25 @@ public sealed class TimeTests : IDisposable
         Assert.Equal(0.25f, _t.Engine.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 8)]
+    [InlineData(-1f, 8)]
+    [InlineData(0.25f, 0)]
+    [InlineData(0.25f, -3)]
+    public void Bad_frame_caps_are_refused_and_the_clocks_keep_running(float maximumDelta, int maxSteps)
+    {
+        var time = _t.Engine.Time;
+        time.MaximumDeltaTime = maximumDelta;
+        time.MaxStepsPerFrame = maxSteps;
+        _t.Runner.FrameTime = 0.02;
+        _t.Step(10);
+
+        Assert.True(time.MaximumDeltaTime > 0f);
+        Assert.True(time.MaxStepsPerFrame >= 1);
+        Assert.Equal(0.2f, time.Time, 4);
+        Assert.InRange(time.FixedStepCount, 9, 10);
+    }
+
     [Fact]
     public void Delta_time_inside_a_physics_step_is_the_step_length()
     {

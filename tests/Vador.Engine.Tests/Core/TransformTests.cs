@@ -63,6 +63,25 @@ public sealed class TransformTests : IDisposable
         Assert.True(b.Transform.Version > version);
     }
 
+    [Fact]
+    public void A_world_position_set_under_a_parent_scaled_to_nothing_keeps_the_local_position()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector2(2, 3);
+        var child = SceneObject.CreateChild("child", parent);
+        child.Transform.LocalPosition = new Vector2(1, 0);
+        parent.Transform.LocalScale = Vector2.Zero;
+
+        child.Transform.Position = new Vector2(7, 7);
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector2(4, 4);
+        other.Transform.SetParent(parent.Transform);
+
+        AssertNear(new Vector2(1, 0), child.Transform.LocalPosition);
+        AssertNear(new Vector2(2, 3), child.Transform.Position);
+        Assert.True(MathUtil.IsFinite(other.Transform.LocalPosition), $"got {other.Transform.LocalPosition}");
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

@@ -36,4 +36,21 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal(1, capture.Count("missing picture"));
     }
+
+    [Fact]
+    public void A_debug_overlay_module_that_throws_is_logged_and_the_others_still_draw()
+    {
+        using var test = new TestEngine();
+        var debug = test.Engine.Debug;
+        debug.Enabled = true;
+        debug.Collect += _ => throw new InvalidOperationException("overlay broke");
+        debug.Collect += d => d.Text("still here", Color.White);
+        using var capture = Log.Capture();
+
+        debug.Gather();
+        debug.Gather();
+
+        Assert.Equal(1, capture.Count("overlay broke"));
+        Assert.Equal(2, debug.Texts.Count);
+    }
 }

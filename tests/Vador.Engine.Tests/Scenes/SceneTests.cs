@@ -116,6 +116,21 @@ public sealed class SceneTests : IDisposable
         Assert.Same(child.Transform, parent.Transform.Find("child"));
     }
 
+    [Fact]
+    public void Objects_made_by_destroy_notices_while_a_scene_unloads_go_with_it()
+    {
+        var one = _t.Runner.LoadScene("One");
+        new SceneObject("spawner", one).AddComponent<DebrisOnDestroy>();
+        _t.Step();
+
+        _t.Runner.LoadScene("Two");
+        _t.Step(3);
+
+        var debris = Assert.Single(DebrisOnDestroy.Made);
+        Assert.True(debris.IsDestroyed);
+        Assert.DoesNotContain(_t.Engine.FindObjectsOfType<UpdateCounter>(includeInactive: true), c => !c.IsDestroyed);
+    }
+
     private sealed class SceneSwitcher : Component
     {
         public string Target { get; set; } = string.Empty;
@@ -132,5 +147,32 @@ public sealed class SceneTests : IDisposable
                 Operation.AllowSceneActivation = !HoldActivation;
             }
         }
+    }
+
+    private sealed class DebrisOnDestroy : Component
+    {
+        [ThreadStatic]
+        private static List<SceneObject>? _made;
+
+        public static List<SceneObject> Made => _made ??= new List<SceneObject>();
+
+        public DebrisOnDestroy()
+        {
+            Made.Clear();
+        }
+
+        protected override void OnDestroy()
+        {
+            var debris = new SceneObject("debris");
+            debris.AddComponent<UpdateCounter>();
+            Made.Add(debris);
+        }
+    }
+
+    private sealed class UpdateCounter : Component
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
     }
 }
