@@ -145,7 +145,3 @@ public sealed class DebugDraw
         _texts.Clear();
     }
 }
-
-public readonly record struct DebugLine(Vector2 From, Vector2 To, Color Color);
-
-public readonly record struct DebugText(string Text, Color Color);

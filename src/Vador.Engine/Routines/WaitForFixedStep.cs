@@ -1,0 +1,9 @@
+namespace Vador.Engine;
+
+/// <summary>Waits for the next physics step; the routine resumes right after the step's contact notices.</summary>
+public sealed class WaitForFixedStep : WaitInstruction
+{
+    internal WaitForFixedStep()
+    {
+    }
+}
