@@ -231,6 +231,25 @@ public sealed class MovementTests : IDisposable
     }
 
     [Fact]
+    public void Switching_a_diving_body_off_ends_the_dive_and_says_so()
+    {
+        var walker = _rig.Walker(new Vector2(0, 10));
+        var dashes = new List<bool>();
+        walker.OnChangeDash += dashes.Add;
+        _rig.Step(2);
+        walker.Dash(new Vector2(0, -1));
+        _rig.Step(2);
+
+        walker.SceneObject.SetActive(false);
+        Assert.Equal([true, false], dashes);
+        Assert.Equal(Vector2.Zero, walker.MovementDirection);
+        walker.SceneObject.SetActive(true);
+        _rig.Step(2);
+        walker.Dash(new Vector2(0, -1));
+        Assert.True(walker.Dashing);
+    }
+
+    [Fact]
     public void Turning_to_a_new_gravity_takes_five_degrees_a_step_and_refuses_jumps_meanwhile()
     {
         _rig.Ground(-50, 50, 0);
