@@ -7,6 +7,14 @@ using Vador.Game.Content;
 var strict = args.Contains("--strict");
 var notes = args.Contains("--notes");
 var folders = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+var unknown = args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a is not ("--strict" or "--notes" or "--help"));
+if (unknown is not null)
+{
+    // A mistyped switch would otherwise be dropped, and the check run without it.
+    Console.Error.WriteLine($"Unknown option '{unknown}'. Try --help.");
+    return 2;
+}
+
 if (args.Contains("--help") || folders.Count > 1)
 {
     Console.WriteLine("usage: Vador.ContentCheck [content folder] [--strict] [--notes]");

@@ -68,7 +68,7 @@ public class PlaygroundBenchmarks
     [Benchmark]
     public void LoadPlayground() => _loader!.LoadScene("Playground");
 
-    /// <summary>A frame of one physics step with the hero walking alone.</summary>
+    /// <summary>A frame of one physics step with the hero standing alone.</summary>
     [Benchmark]
     public void StepWithTheHero() => _alone!.Engine.Tick(0.02);
 

@@ -80,7 +80,7 @@ internal sealed class AudioOutput : IDisposable
             if (voice is null || voice.PlayId != source.PlayId || !ReferenceEquals(voice.Clip, source.Clip))
             {
                 voice?.Stop();
-                voice = Start(source);
+                voice = Start(source, listener);
                 if (voice is null)
                 {
                     _voices.Remove(source);
@@ -139,7 +139,7 @@ internal sealed class AudioOutput : IDisposable
         _effects.Clear();
     }
 
-    private Voice? Start(AudioSource source)
+    private Voice? Start(AudioSource source, System.Numerics.Vector2 listener)
     {
         var clip = source.Clip!;
         if (!_effects.TryGetValue(clip, out var effect))
@@ -157,7 +157,7 @@ internal sealed class AudioOutput : IDisposable
         {
             var instance = effect.CreateInstance();
             instance.IsLooped = source.Loop;
-            var (volume, pan) = source.HeardFrom(source.Engine.GetService<AudioSystem>()?.ListenerPosition ?? default);
+            var (volume, pan) = source.HeardFrom(listener);
             instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Pan = Math.Clamp(pan, -1f, 1f);
             instance.Play();

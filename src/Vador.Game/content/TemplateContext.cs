@@ -32,7 +32,6 @@ public sealed class TemplateContext
 
     public ContentLibrary Content { get; }
 
-    /// <summary>The component of that type among the template's, which the loader has already added.</summary>
     /// <summary>
     /// Gives the object a collider with the map object's area: a box for a rectangle, a circle for
     /// a round ellipse (a box around other ellipses), a polygon for a polygon.
@@ -64,5 +63,6 @@ public sealed class TemplateContext
         return collider;
     }
 
+    /// <summary>The component of that type among the template's, which the loader has already added.</summary>
     public T Get<T>() where T : Component => Object.GetComponent<T>() ?? throw new InvalidOperationException($"The template of '{MapObject.Class}' declares no {typeof(T).Name}.");
 }

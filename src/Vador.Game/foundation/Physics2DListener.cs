@@ -77,38 +77,46 @@ public sealed class Physics2DListener : Component
 
     protected override void OnTriggerExit2D(Collider2D other) => _triggerExit.Invoke(other, this);
 
-    /// <summary>The handlers of one event; calling them allocates nothing, which matters for the stay notices.</summary>
+    /// <summary>
+    /// The handlers of one event. Calling them allocates nothing, which matters for the stay
+    /// notices; a handler that subscribes or unsubscribes while they are called changes the list
+    /// from the next notice on, as with a plain event.
+    /// </summary>
     private sealed class Handlers<T>
     {
-        private readonly List<Action<T>> _list = new();
+        private Action<T>[] _list = [];
 
         public void Add(Action<T>? handler)
         {
             if (handler is not null)
             {
-                _list.Add(handler);
+                var grown = new Action<T>[_list.Length + 1];
+                _list.CopyTo(grown, 0);
+                grown[^1] = handler;
+                _list = grown;
             }
         }
 
         public void Remove(Action<T>? handler)
         {
-            if (handler is not null)
+            var index = handler is null ? -1 : Array.LastIndexOf(_list, handler);
+            if (index >= 0)
             {
-                var index = _list.LastIndexOf(handler);
-                if (index >= 0)
-                {
-                    _list.RemoveAt(index);
-                }
+                var shrunk = new Action<T>[_list.Length - 1];
+                Array.Copy(_list, 0, shrunk, 0, index);
+                Array.Copy(_list, index + 1, shrunk, index, shrunk.Length - index);
+                _list = shrunk;
             }
         }
 
         public void Invoke(T value, Physics2DListener owner)
         {
-            for (var i = 0; i < _list.Count; i++)
+            var handlers = _list;
+            for (var i = 0; i < handlers.Length; i++)
             {
                 try
                 {
-                    _list[i](value);
+                    handlers[i](value);
                 }
                 catch (Exception e)
                 {

@@ -9,7 +9,8 @@ namespace Vador.Game.Input;
 /// The scene's gesture source: it owns the touch system on touch screens (and with the desktop's
 /// mouse-as-finger mode) or the desktop system otherwise, steps it every frame unless the level is
 /// paused, and re-raises every gesture under its own events. When the level pauses mid-move it
-/// releases both axes once, so that characters stop.
+/// releases both axes once, so that characters stop. The gesture settings are handed to the
+/// input system when the manager is created; set them before it wakes (only the camera can change later).
 /// </summary>
 public sealed class InputManager : Component
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Audio;
 using Vador.Engine.Rendering;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Scenes;
 
@@ -48,7 +49,7 @@ public static class HostCheckScene
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera", scene) { Tag = "MainCamera" }.AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() }.AddComponent<Camera>();
         camera.OrthographicSize = OrthographicSize;
         camera.BackgroundColor = Background;
         camera.SceneObject.AddComponent<AudioListener>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
+using Vador.Game.Foundation;
 using Vador.Game.Input;
 
 namespace Vador.Game.Scenes;
@@ -21,7 +22,7 @@ public static class IntroPlaceholderScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
+        var cameraObject = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = Background;

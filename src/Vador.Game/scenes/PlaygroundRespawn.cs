@@ -45,7 +45,9 @@ public sealed class PlaygroundRespawn : Component
         body.Velocity = Vector2.Zero;
         Movement.GravityVelocity = Vector2.Zero;
         Movement.MovementVelocity = Vector2.Zero;
+        // Upright at once: turning back over several steps would swing the body through the ground.
         Movement.GravityOrientation = PhysicalOrientation.GravityOrientation.Down;
+        body.Rotation = PhysicalOrientation.StandingAngle(PhysicalOrientation.GravityOrientation.Down);
         Movement.SetGroundedHeight(Movement.HeightOf(StartPosition));
         Health?.ResetHealth();
         Movement.MovementStopped = false;

@@ -11,39 +11,46 @@ namespace Vornic.Physics;
 /// <typeparam name="TParam">The contact data: a collision record or the other collider.</typeparam>
 public abstract class PhysicsEvent<TParam>
 {
-    private readonly List<Action<SceneObject, TParam>> _listeners = new();
+    private Action<SceneObject, TParam>[] _listeners = [];
 
     /// <summary>How many handlers are wired.</summary>
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => _listeners.Length;
 
-    /// <summary>Wires a handler; it runs after those wired before it.</summary>
+    /// <summary>Wires a handler; it runs after those wired before it (from the next call on, when wired during one).</summary>
     public void AddListener(Action<SceneObject, TParam> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
+        var grown = new Action<SceneObject, TParam>[_listeners.Length + 1];
+        _listeners.CopyTo(grown, 0);
+        grown[^1] = listener;
+        _listeners = grown;
     }
 
-    /// <summary>Removes the last wiring of this handler, if any.</summary>
+    /// <summary>Removes the last wiring of this handler, if any; during a call, the handlers after it still run.</summary>
     public void RemoveListener(Action<SceneObject, TParam> listener)
     {
-        var index = _listeners.LastIndexOf(listener);
+        var index = Array.LastIndexOf(_listeners, listener);
         if (index >= 0)
         {
-            _listeners.RemoveAt(index);
+            var shrunk = new Action<SceneObject, TParam>[_listeners.Length - 1];
+            Array.Copy(_listeners, 0, shrunk, 0, index);
+            Array.Copy(_listeners, index + 1, shrunk, index, shrunk.Length - index);
+            _listeners = shrunk;
         }
     }
 
     /// <summary>Unwires every handler.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => _listeners = [];
 
-    /// <summary>Calls every handler with the sending object and the data.</summary>
+    /// <summary>Calls every handler wired when the call begins with the sending object and the data.</summary>
     public void Invoke(SceneObject sender, TParam param)
     {
-        for (var i = 0; i < _listeners.Count; i++)
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
         {
             try
             {
-                _listeners[i](sender, param);
+                listeners[i](sender, param);
             }
             catch (Exception e)
             {

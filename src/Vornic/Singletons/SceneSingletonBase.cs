@@ -59,7 +59,7 @@ public abstract class SceneSingletonBase<T> : Component where T : SceneSingleton
 
         foreach (var candidate in engine.FindObjectsOfType<T>(includeInactive: true))
         {
-            if (!candidate.IsDestroyed && !candidate.IsDestroyPending && candidate.SceneObject.Scene.Path == targetScene)
+            if (SingletonLiveness.IsLive(candidate) && candidate.SceneObject.Scene.Path == targetScene)
             {
                 TargetSceneInstancesCache.Add(candidate);
             }

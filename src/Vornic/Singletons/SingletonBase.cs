@@ -36,7 +36,7 @@ public abstract class SingletonBase<T> : Component where T : SingletonBase<T>
             return null;
         }
 
-        var found = engine.FindObjectsOfType<T>(includeInactive: true).Where(IsLive).ToList();
+        var found = engine.FindObjectsOfType<T>(includeInactive: true).Where(SingletonLiveness.IsLive).ToList();
         T adopted;
         if (found.Count > 0)
         {
@@ -96,8 +96,6 @@ public abstract class SingletonBase<T> : Component where T : SingletonBase<T>
             _instance = null;
         }
     }
-
-    internal static bool IsLive(T component) => !component.IsDestroyed && !component.IsDestroyPending && !component.SceneObject.IsDestroyPending;
 
     /// <summary>The creation step; idempotent, and safe against registering itself from inside it.</summary>
     internal void RunCreationStep()

@@ -161,6 +161,26 @@ public sealed class MovementTests : IDisposable
         Assert.True(walker.Grounded);
     }
 
+    [Theory]
+    [InlineData(0.45f)]
+    [InlineData(0.5f)]
+    [InlineData(0.8f)]
+    public void A_crouching_capsule_keeps_its_feet_where_they_were_whatever_its_height(float multiplier)
+    {
+        _rig.Ground(-50, 50, 0);
+        var walker = _rig.Walker(new Vector2(0, 0.02f), w => w._crouchHeightMultiplier = multiplier);
+        var capsule = walker.Collider!;
+        _rig.StepUntilGrounded(walker);
+
+        walker.Crouch(false);
+        Assert.Equal(1.6f * multiplier, capsule.Size.Y, 3);
+        Assert.Equal(0f, capsule.Offset.Y - (capsule.Size.Y / 2f), 3);
+        _rig.Step(20);
+        Assert.True(walker.Crouching);
+        Assert.True(walker.Grounded);
+        Assert.InRange(walker.Transform.Position.Y, -0.01f, 0.06f);
+    }
+
     [Fact]
     public void A_jump_request_while_crouching_does_nothing_and_a_crouch_blocked_by_a_push_is_refused()
     {
@@ -208,6 +228,25 @@ public sealed class MovementTests : IDisposable
         Assert.True(walker.Dashing);
         _rig.Step(2);
         Assert.False(walker.Dashing);
+    }
+
+    [Fact]
+    public void Switching_a_diving_body_off_ends_the_dive_and_says_so()
+    {
+        var walker = _rig.Walker(new Vector2(0, 10));
+        var dashes = new List<bool>();
+        walker.OnChangeDash += dashes.Add;
+        _rig.Step(2);
+        walker.Dash(new Vector2(0, -1));
+        _rig.Step(2);
+
+        walker.SceneObject.SetActive(false);
+        Assert.Equal([true, false], dashes);
+        Assert.Equal(Vector2.Zero, walker.MovementDirection);
+        walker.SceneObject.SetActive(true);
+        _rig.Step(2);
+        walker.Dash(new Vector2(0, -1));
+        Assert.True(walker.Dashing);
     }
 
     [Fact]

@@ -61,6 +61,28 @@ public sealed class Physics2DListenerTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_that_unsubscribes_itself_or_adds_another_while_called_changes_only_the_next_notice()
+    {
+        PhysicsTestWorld.Box("Zone", Vector2.Zero, trigger: true);
+        var box = PhysicsTestWorld.Mover("Box", Vector2.Zero, Vector2.Zero);
+        var listener = box.SceneObject.AddComponent<Physics2DListener>();
+        var heard = new List<string>();
+        Action<Collider2D> late = _ => heard.Add("late");
+        Action<Collider2D>? once = null;
+        once = _ =>
+        {
+            heard.Add("once");
+            listener.OnTriggerStay -= once!;
+            listener.OnTriggerStay += late;
+        };
+        listener.OnTriggerStay += once;
+        listener.OnTriggerStay += _ => heard.Add("always");
+
+        _world.Step(4);
+        Assert.Equal(["once", "always", "always", "late"], heard.Take(4));
+    }
+
+    [Fact]
     public void Colliders_are_those_of_the_listener_object_looked_up_once_even_when_there_are_none()
     {
         var obj = new SceneObject("Sensor");

@@ -96,6 +96,27 @@ public sealed class PhysicsListenerTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_that_removes_itself_while_called_does_not_take_the_notice_from_the_next_one()
+    {
+        var phase = new Trigger2DEvent();
+        var sender = new SceneObject("Zone");
+        var heard = new List<string>();
+        Action<SceneObject, Collider2D>? once = null;
+        once = (_, _) =>
+        {
+            heard.Add("once");
+            phase.RemoveListener(once!);
+        };
+        phase.AddListener(once);
+        phase.AddListener((_, _) => heard.Add("always"));
+
+        phase.Invoke(sender, null!);
+        phase.Invoke(sender, null!);
+        Assert.Equal(["once", "always", "always"], heard);
+        Assert.Equal(1, phase.ListenerCount);
+    }
+
+    [Fact]
     public void The_3D_members_exist_and_forward_what_a_3D_source_hands_them()
     {
         var obj = new SceneObject("Old prop");

@@ -115,6 +115,22 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_late_comer_whose_object_is_being_destroyed_is_never_adopted()
+    {
+        _runner.Engine.Scenes.Register("Test/Main", _ => { });
+        var scene = _runner.LoadScene("Test/Main");
+        var first = new SceneObject("first", scene).AddComponent<PerScene>();
+        new SceneObject("late", scene).AddComponent<PerScene>();
+        var global = new SceneObject("global").AddComponent<First>();
+        new SceneObject("late global").AddComponent<First>();
+
+        first.SceneObject.DestroyImmediate();
+        global.SceneObject.DestroyImmediate();
+        Assert.Null(PerScene.GetInstance(scene, false));
+        Assert.Null(First.GetInstance(false));
+    }
+
+    [Fact]
     public void A_data_asset_singleton_is_made_in_memory_when_there_is_no_asset()
     {
         Settings.SetInstance(null);

@@ -216,6 +216,22 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_who_dies_on_the_ceiling_of_the_gravity_room_starts_again_standing_upright()
+    {
+        var start = Position;
+        PlaceAt(126f, 6f);
+        Hold(Key.Right, 0.7);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded && !_hero.ChangingOrientation && _hero.GravityOrientation == PhysicalOrientation.GravityOrientation.Up, 4));
+
+        _hero.GetComponent<DistressHealthHandler>()!.TakeDamage(DamageType.Uniform(500f, force: true));
+        Assert.True(_runner.RunUntil(() => Vector2.Distance(Position, start) < 0.2f, 3), $"still at {Position}");
+        Assert.Equal(0f, _hero.Rigidbody!.Rotation, 1);
+        Assert.False(_hero.ChangingOrientation);
+        _runner.RunFor(0.5);
+        Assert.True(Vector2.Distance(Position, start) < 0.2f, $"thrown to {Position}");
+    }
+
+    [Fact]
     public void Footsteps_sound_while_running_and_the_animation_follows_the_body()
     {
         var footsteps = _hero.GetComponentInChildren<Vador.Game.Scenes.PlaygroundFootsteps>()!;

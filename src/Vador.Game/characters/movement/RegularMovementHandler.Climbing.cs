@@ -77,8 +77,7 @@ public sealed partial class RegularMovementHandler
     /// <summary>A hop off a ladder, when leaving it sideways and not downwards.</summary>
     public void QuickJumpOfLadder()
     {
-        var world = ToWorld(TargetVelocity);
-        var local = ToLocal(world);
+        var local = TargetVelocity;
         if (local.Y < 0f || MathF.Abs(local.X) < 1e-4f || Collider is not { } capsule)
         {
             return;
@@ -96,7 +95,7 @@ public sealed partial class RegularMovementHandler
             }
         }
 
-        DoJumpMotion(world);
+        DoJumpMotion(ToWorld(local));
     }
 
     /// <summary>Lets go of the rope the body swings on.</summary>

@@ -25,7 +25,8 @@ public sealed partial class RegularMovementHandler
         }
 
         capsule.Size = new Vector2(_initialColliderSize.X, _crouchHeight);
-        capsule.Offset = _initialColliderOffset - new Vector2(0f, _crouchHeight / 2f);
+        // The centre comes down by half of what the capsule loses, so the bottom stays put.
+        capsule.Offset = _initialColliderOffset - new Vector2(0f, (_standingHeight - _crouchHeight) / 2f);
         m_Crouching = true;
         OnChangeCrouching?.Invoke(true);
     }

@@ -241,10 +241,8 @@ public sealed partial class RegularMovementHandler : MovementHandler
 
     protected override void OnDisable()
     {
-        if (Dashing)
-        {
-            StopDash();
-        }
+        // Switching the object off has already stopped the dash routine; the dash is ended here all the same.
+        StopDash();
     }
 
     protected override void UpdateTargetVelocity(Vector2 direction)

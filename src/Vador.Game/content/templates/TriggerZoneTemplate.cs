@@ -7,12 +7,7 @@ namespace Vador.Game.Content;
 [Template("TriggerZone", typeof(TriggerZone))]
 internal sealed class TriggerZoneTemplate : TemplateBuilder
 {
-    public override string? Validate(TiledObject mapObject) => mapObject.Shape switch
-    {
-        TiledObjectShape.Rectangle when mapObject.Width > 0 && mapObject.Height > 0 => null,
-        TiledObjectShape.Polygon when mapObject.Points.Count >= 3 => null,
-        _ => $"a trigger zone needs a rectangle or a polygon with an area, not a {mapObject.Shape.ToString().ToLowerInvariant()}",
-    };
+    public override string? Validate(TiledObject mapObject) => AreaLook.NeedsArea(mapObject, "a trigger zone");
 
     public override void Build(TemplateContext context)
     {
