@@ -8,7 +8,8 @@ namespace Vador.Desktop.Sound;
 /// <summary>
 /// Makes the engine's audio sources heard through MonoGame: one sound instance per play of a
 /// source, kept in step with the source's state (pause, resume, stop, loop), its volume through
-/// its mixer group, and its place relative to the listener. Without a sound device everything
+/// its mixer group, and its place relative to the listener. Instances and voices are kept for
+/// reuse once they end, so steady play allocates nothing. Without a sound device everything
 /// stays silent and the game plays on; it is said once in the log.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
@@ -16,6 +17,8 @@ internal sealed class AudioOutput : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly Dictionary<AudioClip, SoundEffect?> _effects = new();
     private readonly List<AudioSource> _finished = new();
+    private readonly Dictionary<AudioClip, Stack<SoundEffectInstance>> _idleInstances = new();
+    private readonly Stack<Voice> _idleVoices = new();
     private int _frame;
 
     private AudioOutput(bool available) => Available = available;
@@ -70,7 +73,7 @@ internal sealed class AudioOutput : IDisposable
             {
                 if (voice is not null)
                 {
-                    voice.Stop();
+                    Release(voice);
                     _voices.Remove(source);
                 }
 
@@ -79,7 +82,11 @@ internal sealed class AudioOutput : IDisposable
 
             if (voice is null || voice.PlayId != source.PlayId || !ReferenceEquals(voice.Clip, source.Clip))
             {
-                voice?.Stop();
+                if (voice is not null)
+                {
+                    Release(voice);
+                }
+
                 voice = Start(source, listener);
                 if (voice is null)
                 {
@@ -116,7 +123,7 @@ internal sealed class AudioOutput : IDisposable
 
         foreach (var source in _finished)
         {
-            _voices[source].Stop();
+            Release(_voices[source]);
             _voices.Remove(source);
         }
 
@@ -127,10 +134,20 @@ internal sealed class AudioOutput : IDisposable
     {
         foreach (var voice in _voices.Values)
         {
-            voice.Stop();
+            voice.Instance.Stop();
+            voice.Instance.Dispose();
         }
 
         _voices.Clear();
+        foreach (var idle in _idleInstances.Values)
+        {
+            foreach (var instance in idle)
+            {
+                instance.Dispose();
+            }
+        }
+
+        _idleInstances.Clear();
         foreach (var effect in _effects.Values)
         {
             effect?.Dispose();
@@ -155,13 +172,17 @@ internal sealed class AudioOutput : IDisposable
 
         try
         {
-            var instance = effect.CreateInstance();
+            var instance = _idleInstances.TryGetValue(clip, out var idle) && idle.Count > 0 ? idle.Pop() : effect.CreateInstance();
             instance.IsLooped = source.Loop;
             var (volume, pan) = source.HeardFrom(listener);
             instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Pan = Math.Clamp(pan, -1f, 1f);
             instance.Play();
-            return new Voice(source.PlayId, clip, instance);
+            var voice = _idleVoices.Count > 0 ? _idleVoices.Pop() : new Voice();
+            voice.PlayId = source.PlayId;
+            voice.Clip = clip;
+            voice.Instance = instance;
+            return voice;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -190,20 +211,30 @@ internal sealed class AudioOutput : IDisposable
         }
     }
 
-    private sealed class Voice(int playId, AudioClip clip, SoundEffectInstance instance)
+    /// <summary>Stops a voice and keeps its instance (for its clip) and itself for the next play.</summary>
+    private void Release(Voice voice)
     {
-        public int PlayId { get; } = playId;
+        voice.Instance.Stop();
+        if (!_idleInstances.TryGetValue(voice.Clip, out var idle))
+        {
+            idle = new Stack<SoundEffectInstance>();
+            _idleInstances[voice.Clip] = idle;
+        }
 
-        public AudioClip Clip { get; } = clip;
+        idle.Push(voice.Instance);
+        voice.Clip = null!;
+        voice.Instance = null!;
+        _idleVoices.Push(voice);
+    }
 
-        public SoundEffectInstance Instance { get; } = instance;
+    private sealed class Voice
+    {
+        public int PlayId { get; set; }
+
+        public AudioClip Clip { get; set; } = null!;
+
+        public SoundEffectInstance Instance { get; set; } = null!;
 
         public int Frame { get; set; }
-
-        public void Stop()
-        {
-            Instance.Stop();
-            Instance.Dispose();
-        }
     }
 }

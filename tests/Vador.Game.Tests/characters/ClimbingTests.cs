@@ -55,6 +55,27 @@ public sealed class ClimbingTests : IDisposable
         _ = other;
     }
 
+    [Fact]
+    public void A_body_switched_off_lets_go_of_its_rope_and_its_ladder()
+    {
+        _rig.Ground(-50, 50, -20);
+        var rope = FakeRope.Place(new Vector2(0, 5f));
+        var walker = _rig.Walker(new Vector2(0, 4.6f));
+        _rig.Step(3);
+        Assert.True(walker.Swinging);
+        walker.Enabled = false;
+        Assert.False(walker.Swinging);
+        Assert.Equal(0, rope.Listeners);
+
+        var ladder = FakeLadder.Place(new Vector2(10, 2.5f), height: 5f);
+        var climber = _rig.Walker(new Vector2(10, 2f));
+        _rig.Step(2);
+        Assert.True(climber.Climbing);
+        climber.Enabled = false;
+        Assert.False(climber.Ladder);
+        Assert.Equal(0, ladder.Listeners);
+    }
+
     [Theory]
     [InlineData(1f, 0f, true)]
     [InlineData(1f, -1f, false)]
@@ -103,6 +124,8 @@ public sealed class ClimbingTests : IDisposable
     {
         public event Action? OnStartFalling;
 
+        public int Listeners => OnStartFalling?.GetInvocationList().Length ?? 0;
+
         public bool Fallen { get; private set; }
 
         public int Swings { get; private set; }
@@ -138,6 +161,8 @@ public sealed class ClimbingTests : IDisposable
         private float _height;
 
         public event Action? OnStartFalling;
+
+        public int Listeners => OnStartFalling?.GetInvocationList().Length ?? 0;
 
         public bool Fallen { get; private set; }
 

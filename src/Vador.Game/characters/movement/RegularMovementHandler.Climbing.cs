@@ -74,6 +74,24 @@ public sealed partial class RegularMovementHandler
         }
     }
 
+    /// <summary>Lets go of the ladder without a hop (the body is switched off).</summary>
+    private void LetGoOfLadder()
+    {
+        if (_ladder is null)
+        {
+            return;
+        }
+
+        Climbing = false;
+        _ladder.OnStartFalling -= ReleaseLadder;
+        _ladder = null;
+        if (_pendingPlatform is not null)
+        {
+            _pendingPlatform.OnPlayerExit -= HandleOnPlayerExitLadderCollider;
+            _pendingPlatform = null;
+        }
+    }
+
     /// <summary>A hop off a ladder, when leaving it sideways and not downwards.</summary>
     public void QuickJumpOfLadder()
     {

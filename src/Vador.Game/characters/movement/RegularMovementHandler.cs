@@ -243,6 +243,10 @@ public sealed partial class RegularMovementHandler : MovementHandler
     {
         // Switching the object off has already stopped the dash routine; the dash is ended here all the same.
         StopDash();
+
+        // Let go of ladders and ropes, so that none of them keeps a handler of a body that is gone.
+        ReleaseSwingingRope();
+        LetGoOfLadder();
     }
 
     protected override void UpdateTargetVelocity(Vector2 direction)
