@@ -1,19 +1,20 @@
 using Vador.Engine;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>Registers every scene of the game with the scene manager, by its path.</summary>
 public static class GameScenes
 {
-    public const string Intro = "_Project/Scenes/Intro";
+    public static readonly string Intro = SceneType.Intro.GetValue();
 
-    public const string Playground = "_Project/Scenes/Playground";
+    public static readonly string Playground = SceneType.Playground.GetValue();
 
     /// <summary>A developer's scene that shows colour bars and every kind of drawing, and plays a tone: it checks a machine's picture and sound.</summary>
     public const string HostCheck = "_Project/Scenes/HostCheck";
 
     /// <summary>The scene the game opens with.</summary>
-    public const string First = Intro;
+    public static readonly string First = Intro;
 
     public static void Register(SceneManager scenes)
     {

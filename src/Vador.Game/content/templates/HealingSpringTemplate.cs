@@ -1,20 +1,18 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
-using Vador.Engine.Tiled;
 using Vador.Game.Combat.Health;
 
 namespace Vador.Game.Content;
 
 /// <summary>Map objects of class "HealingSpring": a bubbling spring that heals whoever stands in it.</summary>
 [Template("HealingSpring", typeof(HealingArea))]
-internal sealed class HealingSpringTemplate : TemplateBuilder
+internal sealed class HealingSpringTemplate : AreaTemplate
 {
-    public override string? Validate(TiledObject mapObject) => AreaLook.NeedsArea(mapObject, "a healing spring");
+    protected override string What => "a healing spring";
 
-    public override void Build(TemplateContext context)
+    protected override void BuildArea(TemplateContext context)
     {
-        context.AddAreaCollider(isTrigger: true);
         var size = context.Placement.Size;
         var cache = AtlasCache.For(context.Object.Engine);
         var frames = new[] { "spring_0", "spring_1", "spring_2" }.Select(f => cache.Frame(AreaLook.Props, f)).OfType<Sprite>().ToArray();

@@ -1,27 +1,21 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
-using Vador.Engine.Tiled;
 using Vador.Game.Characters.Movement;
 
 namespace Vador.Game.Content;
 
 /// <summary>Map objects of class "OrientationAnchor": an area that points the gravity of who enters it (or of everyone, when unbound).</summary>
 [Template("OrientationAnchor", typeof(OrientationAnchor))]
-internal sealed class OrientationAnchorTemplate : TemplateBuilder
+internal sealed class OrientationAnchorTemplate : AreaTemplate
 {
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Properties.GetBool("_unbound") == true ? null : AreaLook.NeedsArea(mapObject, "an orientation anchor that is not unbound");
+    protected override string What => "an orientation anchor that is not unbound";
 
-    public override void Build(TemplateContext context)
+    protected override bool MayBeUnbound => true;
+
+    protected override void BuildArea(TemplateContext context)
     {
         var anchor = context.Get<OrientationAnchor>();
-        if (anchor.Unbound)
-        {
-            return;
-        }
-
-        context.AddAreaCollider(isTrigger: true);
         var size = context.Placement.Size;
         AreaLook.Cover(context, AreaLook.Markers, "trigger_zone", size, SpriteDrawMode.Sliced, new Color(0.6f, 0.8f, 1f, 0.25f));
         var arrow = anchor.GravityOrientation switch

@@ -1,20 +1,18 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
-using Vador.Engine.Tiled;
 using Vador.Game.Combat.Health;
 
 namespace Vador.Game.Content;
 
 /// <summary>Map objects of class "SpikeStrip": spikes along the bottom of the area that hurt whoever touches them.</summary>
 [Template("SpikeStrip", typeof(DamageArea))]
-internal sealed class SpikeStripTemplate : TemplateBuilder
+internal sealed class SpikeStripTemplate : AreaTemplate
 {
-    public override string? Validate(TiledObject mapObject) => AreaLook.NeedsArea(mapObject, "a spike strip");
+    protected override string What => "a spike strip";
 
-    public override void Build(TemplateContext context)
+    protected override void BuildArea(TemplateContext context)
     {
-        context.AddAreaCollider(isTrigger: true);
         var size = context.Placement.Size;
         var spikes = AreaLook.Cover(context, AreaLook.Props, "spikes", new Vector2(size.X, 0.5f), SpriteDrawMode.Tiled, Color.White, order: 2);
         if (spikes is not null)

@@ -1,15 +1,14 @@
 using System.Numerics;
-using Vador.Engine.Tiled;
 
 namespace Vador.Game.Content;
 
 /// <summary>Map objects of class "TriggerZone": a rectangle or polygon that reacts to the player.</summary>
 [Template("TriggerZone", typeof(TriggerZone))]
-internal sealed class TriggerZoneTemplate : TemplateBuilder
+internal sealed class TriggerZoneTemplate : AreaTemplate
 {
-    public override string? Validate(TiledObject mapObject) => AreaLook.NeedsArea(mapObject, "a trigger zone");
+    protected override string What => "a trigger zone";
 
-    public override void Build(TemplateContext context)
+    protected override void BuildArea(TemplateContext context)
     {
         var placement = context.Placement;
         var size = placement.Size;
@@ -17,6 +16,5 @@ internal sealed class TriggerZoneTemplate : TemplateBuilder
             ? placement.Points.ToArray()
             : [new(-size.X / 2, -size.Y / 2), new(size.X / 2, -size.Y / 2), new(size.X / 2, size.Y / 2), new(-size.X / 2, size.Y / 2)];
         context.Get<TriggerZone>().SetOutline(outline);
-        context.AddAreaCollider(isTrigger: true);
     }
 }

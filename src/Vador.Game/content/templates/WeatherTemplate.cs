@@ -1,26 +1,20 @@
 using Vador.Engine;
 using Vador.Engine.Rendering;
-using Vador.Engine.Tiled;
 using Vador.Game.Combat.Attributes;
 
 namespace Vador.Game.Content;
 
 /// <summary>Map objects of class "MultiplicationWeather": an area (or, unbound, the whole level) that multiplies the speed of characters.</summary>
 [Template("MultiplicationWeather", typeof(MultiplicationWeather))]
-internal sealed class WeatherTemplate : TemplateBuilder
+internal sealed class WeatherTemplate : AreaTemplate
 {
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Properties.GetBool("_unbound") == true ? null : AreaLook.NeedsArea(mapObject, "a weather area that is not unbound");
+    protected override string What => "a weather area that is not unbound";
 
-    public override void Build(TemplateContext context)
+    protected override bool MayBeUnbound => true;
+
+    protected override void BuildArea(TemplateContext context)
     {
         var weather = context.Get<MultiplicationWeather>();
-        if (weather.Unbound)
-        {
-            return;
-        }
-
-        context.AddAreaCollider(isTrigger: true);
         var slows = weather.Multiplier < 1f;
         AreaLook.Cover(context, AreaLook.Props, slows ? "mist" : "wind", context.Placement.Size, SpriteDrawMode.Tiled, new Color(1f, 1f, 1f, slows ? 0.55f : 0.45f), order: 5);
     }
