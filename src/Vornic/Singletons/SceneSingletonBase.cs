@@ -10,8 +10,7 @@ namespace Vornic;
 public abstract class SceneSingletonBase<T> : Component where T : SceneSingletonBase<T>
 {
     private static readonly List<T> TargetSceneInstancesCache = new();
-    private bool _isInitialized;
-    private bool _initializing;
+    private CreationStep _creation;
 
     /// <summary>The registered instance of each scene path.</summary>
     protected static Dictionary<string, T> Instances { get; } = new(StringComparer.Ordinal);
@@ -20,7 +19,7 @@ public abstract class SceneSingletonBase<T> : Component where T : SceneSingleton
 
     public static bool Exists(Scene targetScene) => Exists(targetScene.Path);
 
-    public static bool IsInitialized(string targetScene) => Instances.TryGetValue(targetScene, out var instance) && instance is not null && instance._isInitialized;
+    public static bool IsInitialized(string targetScene) => Instances.TryGetValue(targetScene, out var instance) && instance is not null && instance._creation.Done;
 
     public static bool IsInitialized(Scene targetScene) => IsInitialized(targetScene.Path);
 
@@ -124,22 +123,5 @@ public abstract class SceneSingletonBase<T> : Component where T : SceneSingleton
         }
     }
 
-    internal void RunCreationStep()
-    {
-        if (_isInitialized || _initializing)
-        {
-            return;
-        }
-
-        _initializing = true;
-        try
-        {
-            OnAwake();
-        }
-        finally
-        {
-            _initializing = false;
-            _isInitialized = true;
-        }
-    }
+    internal void RunCreationStep() => _creation.Run(OnAwake);
 }

@@ -10,13 +10,13 @@ namespace Vornic;
 public abstract class SingletonBase<T> : Component where T : SingletonBase<T>
 {
     private static T? _instance;
-    private bool _initializing;
+    private CreationStep _creation;
 
     /// <summary>Whether an instance is registered.</summary>
     public static bool Exists => _instance is not null;
 
     /// <summary>Set once the creation step has run.</summary>
-    public bool IsInitialized { get; private set; }
+    public bool IsInitialized => _creation.Done;
 
     /// <summary>
     /// The instance. If none is registered, the live components of <typeparamref name="T"/> in the
@@ -98,22 +98,5 @@ public abstract class SingletonBase<T> : Component where T : SingletonBase<T>
     }
 
     /// <summary>The creation step; idempotent, and safe against registering itself from inside it.</summary>
-    internal void RunCreationStep()
-    {
-        if (IsInitialized || _initializing)
-        {
-            return;
-        }
-
-        _initializing = true;
-        try
-        {
-            OnAwake();
-        }
-        finally
-        {
-            _initializing = false;
-            IsInitialized = true;
-        }
-    }
+    internal void RunCreationStep() => _creation.Run(OnAwake);
 }
