@@ -46,12 +46,4 @@ internal static class AreaLook
         renderer.SortingOrder = order;
         return renderer;
     }
-
-    /// <summary>Area templates take a rectangle or a polygon with an area.</summary>
-    public static string? NeedsArea(Vador.Engine.Tiled.TiledObject mapObject, string what) => mapObject.Shape switch
-    {
-        Vador.Engine.Tiled.TiledObjectShape.Rectangle when mapObject.Width > 0 && mapObject.Height > 0 => null,
-        Vador.Engine.Tiled.TiledObjectShape.Polygon when mapObject.Points.Count >= 3 => null,
-        _ => $"{what} needs a rectangle or a polygon with an area, not a {mapObject.Shape.ToString().ToLowerInvariant()}",
-    };
 }

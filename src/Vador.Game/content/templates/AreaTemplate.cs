@@ -16,7 +16,7 @@ internal abstract class AreaTemplate : TemplateBuilder
     protected virtual bool MayBeUnbound => false;
 
     public sealed override string? Validate(TiledObject mapObject) =>
-        IsUnbound(mapObject) ? null : AreaLook.NeedsArea(mapObject, What);
+        IsUnbound(mapObject) ? null : NeedsArea(mapObject);
 
     public sealed override void Build(TemplateContext context)
     {
@@ -33,6 +33,13 @@ internal abstract class AreaTemplate : TemplateBuilder
     protected virtual void BuildArea(TemplateContext context)
     {
     }
+
+    private string? NeedsArea(TiledObject mapObject) => mapObject.Shape switch
+    {
+        TiledObjectShape.Rectangle when mapObject.Width > 0 && mapObject.Height > 0 => null,
+        TiledObjectShape.Polygon when mapObject.Points.Count >= 3 => null,
+        _ => $"{What} needs a rectangle or a polygon with an area, not a {mapObject.Shape.ToString().ToLowerInvariant()}",
+    };
 
     private bool IsUnbound(TiledObject mapObject) => MayBeUnbound && mapObject.Properties.GetBool("_unbound") == true;
 }
