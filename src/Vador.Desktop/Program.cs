@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Storage;
 using Vador.Engine.Text;
 using Vador.Game;
 using Vador.Game.Content;
@@ -10,6 +11,9 @@ namespace Vador.Desktop;
 /// <summary>Starts the game: reads the command line, sets up the engine and opens the window.</summary>
 public static class Program
 {
+    /// <summary>The exit status when another game already uses the data folder.</summary>
+    public const int AlreadyRunning = 3;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var exitCode);
@@ -24,14 +28,30 @@ public static class Program
     /// <summary>Runs the game with these options until its window closes; returns the exit status.</summary>
     public static int Run(DesktopOptions options)
     {
+        // One game at a time per data folder: a second window would write the same saves. It is
+        // refused before it touches anything there, even the log.
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.ResolveDefault());
+        var outcome = DataFolderLock.TryAcquire(dataDirectory, out var dataLock);
+        if (outcome == DataFolderLockOutcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Vador is already running with the data folder '{dataDirectory}'. Close that window first, or start this one with a folder of its own (--data-dir DIR).");
+            return AlreadyRunning;
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         try
         {
+            if (outcome == DataFolderLockOutcome.Unavailable)
+            {
+                Log.Warning($"The data folder '{dataDirectory}' cannot be written: the game runs, but nothing it saves will be kept.");
+            }
+
             TextMeasurer.Configure(options.FontPath);
             using var engine = new GameEngine(new EngineOptions
             {
-                DataDirectory = options.DataDirectory,
+                DataDirectory = dataDirectory,
+                DataFolderLock = dataLock,
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
                 WriteLogFile = true,
@@ -63,6 +83,7 @@ public static class Program
         finally
         {
             Log.RemoveSink(console);
+            dataLock?.Dispose();
         }
     }
 }

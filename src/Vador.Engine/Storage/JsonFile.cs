@@ -170,7 +170,7 @@ public static class JsonFile
     internal static string DamagedCopyName(string path, int index) => index == 0 ? path + CorruptSuffix : $"{path}.{index}{CorruptSuffix}";
 
     /// <summary>The top-level <c>version</c> number of a JSON object, or null when there is none to read.</summary>
-    internal static long? PeekVersion(ReadOnlySpan<byte> utf8)
+    public static long? PeekVersion(ReadOnlySpan<byte> utf8)
     {
         try
         {
@@ -215,19 +215,26 @@ public static class JsonFile
         return new JsonRead<T>(StoredFileStatus.Unreadable, default, reason);
     }
 
-    private static JsonRead<T> Damaged<T>(string path, string reason)
+    /// <summary>Moves a damaged file aside as its next free <c>.corrupt</c> copy, with one log line; returns the copy's path, or null when it could not be moved.</summary>
+    public static string? SetAside(string path, string reason)
     {
         var aside = FreeDamagedCopyName(path);
         try
         {
             File.Move(path, aside, overwrite: true);
             Log.Warning($"'{path}' is damaged ({reason}); moved aside as '{Path.GetFileName(aside)}' and treated as missing.");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"'{path}' is damaged ({reason}) and could not be moved aside ({e.Message}); treated as missing.");
+            return null;
         }
+    }
 
+    private static JsonRead<T> Damaged<T>(string path, string reason)
+    {
+        SetAside(path, reason);
         return new JsonRead<T>(StoredFileStatus.Damaged, default, reason);
     }
 
