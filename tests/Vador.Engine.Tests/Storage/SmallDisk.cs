@@ -5,16 +5,28 @@ namespace Vador.Engine.Tests.Storage;
 /// <summary>
 /// A real, tiny file system (a tmpfs of a few hundred kilobytes) mounted for one test, so that a
 /// full disk is a full disk and not an exception thrown by the test. Mounting needs root; where it
-/// is refused, <see cref="TryMount"/> says why and the test that needs it says so and stops.
+/// is refused, the tests marked <see cref="SmallDiskFactAttribute"/> are skipped, saying why.
 /// </summary>
 internal sealed class SmallDisk : IDisposable
 {
+    private static readonly Lazy<string?> Refusal = new(() =>
+    {
+        using var probe = TryMount(64, out var why);
+        return why;
+    });
+
+    /// <summary>Why no small disk can be mounted here, or null when one can.</summary>
+    public static string? WhyUnavailable => Refusal.Value;
+
     private SmallDisk(string path)
     {
         Path = path;
     }
 
     public string Path { get; }
+
+    /// <summary>Mounts a disk of that size; fails the test when it cannot (check <see cref="WhyUnavailable"/> first).</summary>
+    public static SmallDisk Mount(int kilobytes) => TryMount(kilobytes, out var why) ?? throw new InvalidOperationException(why);
 
     public static SmallDisk? TryMount(int kilobytes, out string? why)
     {

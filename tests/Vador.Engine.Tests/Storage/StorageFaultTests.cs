@@ -1,7 +1,6 @@
 using System.Runtime.Versioning;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
-using Xunit.Abstractions;
 
 namespace Vador.Engine.Tests.Storage;
 
@@ -10,12 +9,6 @@ namespace Vador.Engine.Tests.Storage;
 public sealed class StorageFaultTests : IDisposable
 {
     private readonly TempFolder _temp = new();
-    private readonly ITestOutputHelper _output;
-
-    public StorageFaultTests(ITestOutputHelper output)
-    {
-        _output = output;
-    }
 
     public void Dispose()
     {
@@ -175,15 +168,10 @@ public sealed class StorageFaultTests : IDisposable
         Assert.True(File.Exists(_temp.File("notes.tmp")));
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void A_full_disk_fails_the_save_keeps_the_old_file_and_frees_the_room_it_took()
     {
-        using var disk = SmallDisk.TryMount(256, out var why);
-        if (disk is null)
-        {
-            _output.WriteLine(why);
-            return;
-        }
+        using var disk = SmallDisk.Mount(256);
 
         var path = Path.Combine(disk.Path, "Progress.sav");
         Assert.True(JsonFile.Write(path, TypedJson.Plain, new Named { Name = "old" }));
@@ -198,15 +186,10 @@ public sealed class StorageFaultTests : IDisposable
         Assert.Equal(free, new DriveInfo(disk.Path).AvailableFreeSpace);
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void The_log_file_on_a_full_disk_never_throws_and_says_so_on_the_console()
     {
-        using var disk = SmallDisk.TryMount(256, out var why);
-        if (disk is null)
-        {
-            _output.WriteLine(why);
-            return;
-        }
+        using var disk = SmallDisk.Mount(256);
 
         var console = new StringWriter();
         var sink = new FileLogSink(disk.Path, fallback: console);
@@ -237,15 +220,7 @@ public sealed class StorageFaultTests : IDisposable
 
         var readOnly = _temp.File("read-only");
         Directory.CreateDirectory(readOnly);
-        File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            Unreadable.Run(readOnly, () => Assert.Equal(DataFolderLockOutcome.Unavailable, DataFolderLock.TryAcquire(readOnly, out _)));
-        }
-        finally
-        {
-            File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        Unreadable.Run(readOnly, () => Assert.Equal(DataFolderLockOutcome.Unavailable, DataFolderLock.TryAcquire(readOnly, out _)));
     }
 
     public sealed class Named

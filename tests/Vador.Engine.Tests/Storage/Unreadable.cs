@@ -21,29 +21,35 @@ internal static partial class Unreadable
         File.SetUnixFileMode(path, UnixFileMode.None);
         try
         {
-            Exception? failure = null;
-            var thread = new Thread(() =>
-            {
-                try
-                {
-                    DropPermissionOverrides();
-                    action();
-                }
-                catch (Exception e)
-                {
-                    failure = e;
-                }
-            });
-            thread.Start();
-            thread.Join();
-            if (failure is not null)
-            {
-                throw new AggregateException(failure);
-            }
+            WithoutPermissionOverrides(action);
         }
         finally
         {
             File.SetUnixFileMode(path, mode);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> where permissions apply, even as root (on a thread of its own).</summary>
+    public static void WithoutPermissionOverrides(Action action)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                DropPermissionOverrides();
+                action();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null)
+        {
+            throw new AggregateException(failure);
         }
     }
 

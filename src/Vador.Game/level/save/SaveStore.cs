@@ -42,14 +42,16 @@ public sealed class SaveStore
 
     private readonly DataFolder _data;
     private readonly TypedJson _json;
+    private readonly HashSet<string> _recordNames;
     private readonly JsonReadOptions _readOptions = new() { MaxBytes = MaxFileBytes, CurrentVersion = FormatVersion };
     private readonly Dictionary<string, string> _kept = new(StringComparer.Ordinal);
 
-    /// <param name="json">The serializer; null: the game's, with <see cref="SaveRecordTypes.All"/>.</param>
-    public SaveStore(DataFolder data, TypedJson? json = null)
+    /// <param name="records">The closed list of records; null: the game's, <see cref="SaveRecordTypes.All"/>.</param>
+    public SaveStore(DataFolder data, IReadOnlyList<(string Name, Type Type)>? records = null)
     {
         _data = data;
-        _json = json ?? GameJson.Value;
+        _json = records is null ? GameJson.Value : SaveRecordTypes.CreateJson(records);
+        _recordNames = (records ?? SaveRecordTypes.All).Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
     }
 
     /// <summary>Raised after every save that could not be written; the game shows its <see cref="SaveProblem.Notice"/>.</summary>
@@ -341,9 +343,8 @@ public sealed class SaveStore
             return new SaveCheck(StoredFileStatus.Damaged, "it holds no record");
         }
 
-        var known = SaveRecordTypes.All.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
         var unknown = new SortedSet<string>(StringComparer.Ordinal);
-        CollectRecordNames(file.Data, known, unknown);
+        CollectRecordNames(file.Data, _recordNames, unknown);
         return unknown.Count == 0
             ? new SaveCheck(StoredFileStatus.Read, null)
             : new SaveCheck(StoredFileStatus.Read, $"records of types the game does not know would be left out: {string.Join(", ", unknown)}");
