@@ -78,7 +78,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {dpi:0} dpi, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
         if (_options.Mute)
         {
-            AudioSystem.For(_engine).Muted = true;
+            _engine.Audio.Muted = true;
         }
 
         UpdateScreenSize();
@@ -92,7 +92,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         var seconds = gameTime.ElapsedGameTime.TotalSeconds;
         _overlay?.CountFrame(seconds);
         _engine.Tick(seconds);
-        _audio?.Sync(AudioSystem.For(_engine));
+        _audio?.Sync(_engine.Audio);
 
         if (_options.ScreenshotAfter is { } after && !_screenshotAfterDone && _engine.Time.UnscaledTimeAsDouble >= after)
         {

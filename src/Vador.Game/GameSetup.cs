@@ -13,7 +13,7 @@ public static class GameSetup
 {
     public static void Configure(GameEngine engine)
     {
-        var layers = PhysicsWorld.Of(engine).Layers;
+        var layers = engine.Physics.Layers;
         foreach (var (index, name) in LayerTypeExtensions.All())
         {
             layers.SetName(index, name);

@@ -22,7 +22,7 @@ public class CastBenchmark
     public void SetUp()
     {
         _scene = new BenchScene();
-        _world = PhysicsWorld.Of(_scene.Engine);
+        _world = _scene.Engine.Physics;
         var random = new Random(3);
 
         // Ground and platform tiles on a grid, with crates and a few turned slabs among them.

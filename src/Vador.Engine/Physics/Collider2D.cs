@@ -221,7 +221,7 @@ public abstract class Collider2D : Component
 
     protected sealed override void Awake()
     {
-        _world = PhysicsWorld.Of(Engine);
+        _world = Engine.Physics;
     }
 
     protected sealed override void OnEnable() => _world?.AddCollider(this);

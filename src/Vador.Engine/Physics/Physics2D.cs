@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Vador.Engine.Physics;
 
 /// <summary>
-/// Short access from game code to the physics world of the engine running on this thread
-/// (<see cref="PhysicsWorld.Current"/>): gravity, layer settings and the queries. Angles are in
-/// degrees; directions need not be unit length; distances default to unlimited.
+/// A static façade over the physics world of the engine running on this thread
+/// (<see cref="GameEngine.Current"/>), for code written against the familiar static physics API:
+/// gravity, layer settings and the queries, each a thin forward to <see cref="GameEngine.Physics"/>.
+/// Components reach the same world through <c>Engine.Physics</c>. Angles are in degrees;
+/// directions need not be unit length; distances default to unlimited.
 /// </summary>
 public static class Physics2D
 {
@@ -36,7 +38,8 @@ public static class Physics2D
         set => World.QueriesStartInColliders = value;
     }
 
-    private static PhysicsWorld World => PhysicsWorld.Current;
+    private static PhysicsWorld World =>
+        (GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread; physics needs one.")).Physics;
 
     /// <summary>Makes two colliders pass through each other (or meet again); their trigger overlaps are dropped too.</summary>
     public static void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);

@@ -553,7 +553,7 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource, Tweens.ITweenBod
 
     protected override void Awake()
     {
-        _world = PhysicsWorld.Of(Engine);
+        _world = Engine.Physics;
         _world.CreateRigidbodyHost(this);
     }
 

@@ -312,7 +312,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return false;
         }
 
-        runner = TweenRunner.For(engine);
+        runner = engine.Tweens;
         return true;
     }
 
@@ -325,6 +325,6 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return null;
         }
 
-        return TweenRunner.For(engine);
+        return engine.Tweens;
     }
 }

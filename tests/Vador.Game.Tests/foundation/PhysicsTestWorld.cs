@@ -13,7 +13,7 @@ public sealed class PhysicsTestWorld : IDisposable
     public PhysicsTestWorld()
     {
         Runner = new HeadlessRunner(new EngineOptions { DataDirectory = _data }) { FrameTime = 0.02 };
-        PhysicsWorld.Of(Runner.Engine).Gravity = Vector2.Zero;
+        Runner.Engine.Physics.Gravity = Vector2.Zero;
     }
 
     public HeadlessRunner Runner { get; }

@@ -13,7 +13,7 @@ internal static class AreaLook
     /// <summary>A child drawing an atlas frame over the area, sliced or tiled to its size.</summary>
     public static SpriteRenderer? Cover(TemplateContext context, string atlas, string frame, Vector2 size, SpriteDrawMode mode, Color color, int order = -5)
     {
-        var sprite = AtlasCache.For(context.Object.Engine).Frame(atlas, frame);
+        var sprite = context.Object.Engine.Atlases.Frame(atlas, frame);
         if (sprite is null)
         {
             return null;
@@ -32,7 +32,7 @@ internal static class AreaLook
     /// <summary>A child drawing one atlas frame at a point of the object.</summary>
     public static SpriteRenderer? Icon(TemplateContext context, string atlas, string frame, Vector2 offset, Color color, int order = -4)
     {
-        var sprite = AtlasCache.For(context.Object.Engine).Frame(atlas, frame);
+        var sprite = context.Object.Engine.Atlases.Frame(atlas, frame);
         if (sprite is null)
         {
             return null;
