@@ -59,7 +59,7 @@ public class CastBenchmark
         var found = 0;
         for (var i = 0; i < Casts; i++)
         {
-            if (_world!.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], 5f))
+            if (_world!.Queries.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], 5f))
             {
                 found++;
             }
@@ -74,7 +74,7 @@ public class CastBenchmark
         var found = 0;
         for (var i = 0; i < Casts; i++)
         {
-            found += _world!.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], _hits, 5f);
+            found += _world!.Queries.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], _hits, 5f);
         }
 
         return found;

@@ -50,10 +50,7 @@ public sealed partial class PhysicsWorld : EngineModule
         CollisionMatrix.Changed += RefilterAll;
         _triggerQuery = TriggerQueryCallback;
         _triggerTreeQuery = TriggerTreeQueryCallback;
-        _shapeQuery = ShapeQueryCallback;
-        _rayQuery = RayQueryCallback;
-        _pointQuery = PointQueryCallback;
-        _castQuery = CastQueryCallback;
+        Queries = new Queries(this, _world);
         RunAt(FramePhase.FixedStep, ModuleOrder.Physics, OnFixedStep);
         engine.Debug.Collect += CollectDebugShapes;
     }
@@ -92,11 +89,8 @@ public sealed partial class PhysicsWorld : EngineModule
     /// <summary>Which layers collide with which.</summary>
     public LayerCollisionMatrix CollisionMatrix { get; }
 
-    /// <summary>Whether queries report triggers when they do not say (default true).</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
-
-    /// <summary>Whether a ray or shape that starts inside a collider reports it, at distance 0 (default true).</summary>
-    public bool QueriesStartInColliders { get; set; } = true;
+    /// <summary>Rays, casts, overlaps and touching tests against this world.</summary>
+    public Queries Queries { get; }
 
     /// <summary>Whether the world steps by itself every physics step (default true); off, call <see cref="Simulate"/>.</summary>
     public bool AutoSimulation { get; set; } = true;
