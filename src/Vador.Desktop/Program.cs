@@ -3,6 +3,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
 using Vador.Game;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 using Vador.Game.Scenes;
 
 namespace Vador.Desktop;

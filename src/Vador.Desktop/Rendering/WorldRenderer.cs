@@ -1,8 +1,9 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
-using EngineColor = Vador.Engine.Color;
+using EngineColor = Vador.Engine.Mathematics.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 

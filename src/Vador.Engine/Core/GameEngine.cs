@@ -5,8 +5,12 @@ using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Physics;
+using Vador.Engine.Randomness;
 using Vador.Engine.Rendering;
+using Vador.Engine.Routines;
+using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
+using Vador.Engine.Timing;
 using Vador.Engine.Tweens;
 
 namespace Vador.Engine;

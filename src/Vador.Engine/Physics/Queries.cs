@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using nkast.Aether.Physics2D.Collision;
 using Vador.Engine.Diagnostics;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;

@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Timing;
 
 /// <summary>
 /// A static façade over the game clock of the engine running on this thread

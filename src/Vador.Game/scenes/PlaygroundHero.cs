@@ -4,6 +4,7 @@ using Vador.Engine.Animation;
 using Vador.Engine.Audio;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;

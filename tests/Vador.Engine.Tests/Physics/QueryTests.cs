@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 
 namespace Vador.Engine.Tests.Physics;

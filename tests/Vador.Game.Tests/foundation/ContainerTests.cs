@@ -2,7 +2,9 @@ using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Game.Foundation;
+using Vador.Game.Foundation.Containers;
 using Vornic;
+using Vornic.Collections;
 
 namespace Vador.Game.Tests.Foundation;
 

@@ -2,7 +2,9 @@ using Vador.Engine;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
+using Vador.Engine.Scenes;
 using Vornic;
+using Vornic.Singletons;
 
 namespace Vador.Game.Tests.Foundation;
 

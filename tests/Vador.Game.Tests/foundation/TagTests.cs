@@ -3,6 +3,7 @@ using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Game.Foundation;
 using Vornic;
+using Vornic.Bits;
 
 namespace Vador.Game.Tests.Foundation;
 

@@ -4,6 +4,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Game.Combat.Attributes;
 

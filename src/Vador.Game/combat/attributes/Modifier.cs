@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Timing;
 
 namespace Vador.Game.Combat.Attributes;
 

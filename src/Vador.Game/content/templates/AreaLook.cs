@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Pictures that show what a map area is, shared by the area templates.</summary>
 internal static class AreaLook

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Combat.Health;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "HealingSpring": a bubbling spring that heals whoever stands in it.</summary>
 [Template("HealingSpring", typeof(HealingArea))]
