@@ -1,13 +1,14 @@
 using Vador.Engine;
 using Vador.Engine.Physics;
 using Vador.Game.Foundation;
+using Vador.Game.Input;
 using Vador.Game.Scenes;
 
 namespace Vador.Game;
 
 /// <summary>
 /// What the game tells an engine before any scene loads: its physics layer names, its sorting
-/// layers and its scenes. The window host and the headless tests both start here.
+/// layers, its key bindings and its scenes. The window host and the headless tests both start here.
 /// </summary>
 public static class GameSetup
 {
@@ -20,6 +21,7 @@ public static class GameSetup
         }
 
         engine.Rendering.SortingLayers.Set(Enum.GetValues<SortingLayerType>().Select(l => l.GetValue()));
+        GameKeyBindings.Apply(engine.Input);
         GameScenes.Register(engine.Scenes);
     }
 }
