@@ -33,6 +33,14 @@ public sealed class PlaygroundTests : IDisposable
     }
 
     [Fact]
+    public void The_launch_offers_exactly_the_spawn_points_of_the_playground_map()
+    {
+        _runner.LoadScene("Playground");
+        var onMap = _runner.Engine.FindObjectsOfType<SpawnPoint>(includeInactive: true).Select(s => s.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(onMap, new GameLaunch().SpawnNames.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void The_playground_loads_from_its_map_without_a_warning_and_its_ground_holds_a_falling_crate()
     {
         using var log = Log.Capture();
