@@ -16,7 +16,8 @@ namespace Vador.Desktop;
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
 /// draws the engine's world, plays its sound, and handles the host's own keys: F3 the debug
-/// overlay, F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
+/// overlay (pressed again, its profiler page; a third time, off), F11 or Alt+Enter full screen,
+/// F12 a screenshot into the data folder.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -183,7 +184,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
             if (Pressed(Keys.F3))
             {
-                _engine.Debug.Enabled = !_engine.Debug.Enabled;
+                _engine.Debug.NextPage();
             }
 
             if (Pressed(Keys.F12))
