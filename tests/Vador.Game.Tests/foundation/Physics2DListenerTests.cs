@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Physics;
 using Vador.Game.Foundation;
+using Vornic.Tests.Physics;
 
 namespace Vador.Game.Tests.Foundation;
 

@@ -3,7 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 
-namespace Vador.Game.Tests.Foundation;
+namespace Vornic.Tests.Physics;
 
 /// <summary>A headless engine in a throw-away data folder, one physics step per frame, without gravity.</summary>
 public sealed class PhysicsTestWorld : IDisposable

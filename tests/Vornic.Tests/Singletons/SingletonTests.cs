@@ -6,7 +6,7 @@ using Vador.Engine.Scenes;
 using Vornic;
 using Vornic.Singletons;
 
-namespace Vador.Game.Tests.Foundation;
+namespace Vornic.Tests.Singletons;
 
 public sealed class SingletonTests : IDisposable
 {
