@@ -1,5 +1,5 @@
 using Vador.Engine.Storage;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
 namespace Vador.SaveProbe;

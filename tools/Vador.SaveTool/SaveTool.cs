@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using Vador.Engine.Storage;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 
 namespace Vador.SaveTool;
 

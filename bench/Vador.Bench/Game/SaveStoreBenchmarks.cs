@@ -3,7 +3,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Storage;
 using Vador.Game;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
 namespace Vador.Bench.Game;

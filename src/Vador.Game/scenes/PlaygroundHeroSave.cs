@@ -3,8 +3,8 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Game.Combat.Health;
-using Vador.Game.Foundation;
-using Vador.Game.Level;
+using Vador.Game.Foundation.Containers;
+using Vador.Game.Level.Save;
 
 namespace Vador.Game.Scenes;
 

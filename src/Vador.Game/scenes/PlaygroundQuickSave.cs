@@ -2,8 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Game.Content;
-using Vador.Game.Level;
+using Vador.Game.Content.Templates;
+using Vador.Game.Level.Persistence;
+using Vador.Game.Level.Save;
 
 namespace Vador.Game.Scenes;
 

@@ -3,7 +3,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Storage;
 using Vador.Game.Content;
-using Vador.Game.Level;
+using Vador.Game.Level.Persistence;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Level;

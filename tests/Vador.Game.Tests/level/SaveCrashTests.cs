@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Xunit.Abstractions;
 

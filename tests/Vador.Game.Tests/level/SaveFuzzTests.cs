@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using CsCheck;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Xunit.Abstractions;
 

@@ -4,7 +4,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
 using Vador.Engine.Tests.Storage;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 
 namespace Vador.Game.Tests.Level;
 

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
-using Vador.Game.Level;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Vador.SaveTool;
 

@@ -6,8 +6,8 @@ using Vador.Engine.Rendering;
 using Vador.Engine.Tests;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
-using Vador.Game.Content;
-using Vador.Game.Level;
+using Vador.Game.Content.Templates;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;

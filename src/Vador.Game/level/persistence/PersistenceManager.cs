@@ -2,9 +2,10 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Game.Content;
-using Vador.Game.Foundation;
+using Vador.Game.Foundation.Containers;
+using Vador.Game.Level.Save;
 
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Persistence;
 
 /// <summary>
 /// The level's persistence registry: a two-way table between persistent identifiers and the
@@ -20,30 +21,7 @@ public sealed class PersistenceManager : Component
     private readonly PersistentDictionary _persistentTable = new();
 
     /// <summary>The registry of the running level: the one that woke last, else the first found in the loaded scenes.</summary>
-    public static PersistenceManager? Instance
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            if (engine is null)
-            {
-                return null;
-            }
-
-            if (engine.GetService<PersistenceManager>() is { IsDestroyed: false } known)
-            {
-                return known;
-            }
-
-            var found = engine.FindObjectOfType<PersistenceManager>(includeInactive: true);
-            if (found is not null)
-            {
-                engine.SetService(found);
-            }
-
-            return found;
-        }
-    }
+    public static PersistenceManager? Instance => GameEngine.Current is { } engine ? SaveModule.Of(engine).Registry : null;
 
     /// <summary>The current registry's table; enumerating it yields (identifier, object) pairs.</summary>
     public static PersistentDictionary? PersistentTable => Instance?._persistentTable;
@@ -139,15 +117,7 @@ public sealed class PersistenceManager : Component
     /// <summary>Removes every entry whose object is missing; the others keep their identifiers.</summary>
     public void ClearAllInvalid() => _persistentTable.RemoveAll(static (SceneObject obj) => IsGone(obj));
 
-    protected override void Awake() => Engine.SetService(this);
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Engine.GetService<PersistenceManager>(), this))
-        {
-            Engine.SetService<PersistenceManager>(null!);
-        }
-    }
+    protected override void Awake() => SaveModule.Of(Engine).Registry = this;
 
     private static bool IsGone(SceneObject? obj) => obj is null || obj.IsDestroyed || obj.IsDestroyPending;
 

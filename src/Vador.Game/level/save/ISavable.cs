@@ -1,4 +1,4 @@
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>A component whose state survives checkpoints and restarts (it must be in the level's persistence registry to take part).</summary>
 public interface ISavable

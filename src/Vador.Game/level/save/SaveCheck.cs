@@ -1,6 +1,6 @@
 using Vador.Engine.Storage;
 
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>What checking a save file found, without changing it: whether the game would read it, and if not why.</summary>
 public sealed record SaveCheck(StoredFileStatus Status, string? Problem)

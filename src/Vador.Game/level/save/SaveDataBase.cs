@@ -1,4 +1,4 @@
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>
 /// The base of every saveable object's record. A chapter save keeps one record per object in a

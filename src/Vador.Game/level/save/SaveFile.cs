@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>What a save file holds: the layout's version, then the record itself.</summary>
 internal sealed class SaveFile<T>

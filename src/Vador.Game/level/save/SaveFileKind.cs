@@ -1,4 +1,4 @@
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>What a file in the save folders is.</summary>
 public enum SaveFileKind

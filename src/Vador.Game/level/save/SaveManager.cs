@@ -1,4 +1,4 @@
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>
 /// The save store's operations as static calls, forwarding to the <see cref="SaveStore"/> of the

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>
 /// Writes and reads a map of records by persistent identifier (a chapter save's objects). An entry

@@ -1,7 +1,7 @@
 using Vador.Engine.Storage;
 using Vador.Game.Scenes;
 
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>
 /// The closed list of save records: the only <see cref="SaveDataBase"/> types written to or read

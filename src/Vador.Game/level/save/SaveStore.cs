@@ -4,7 +4,7 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>
 /// The only code that touches save files. Everything lives under the data folder:
@@ -81,23 +81,8 @@ public sealed class SaveStore
 
     private string CheckpointFolderPath => Path.Combine(_data.Root, SavePath, CheckpointPath);
 
-    /// <summary>The engine's store, made on first use. With the data folder's lock held, what killed writers left in the save folders is cleared then.</summary>
-    public static SaveStore For(GameEngine engine)
-    {
-        if (engine.GetService<SaveStore>() is { } store)
-        {
-            return store;
-        }
-
-        store = new SaveStore(engine.Data);
-        engine.SetService(store);
-        if (engine.Data.HoldsLock)
-        {
-            store.RemoveLeftovers();
-        }
-
-        return store;
-    }
+    /// <summary>The engine's store (see <see cref="SaveModule"/>).</summary>
+    public static SaveStore For(GameEngine engine) => SaveModule.Of(engine).Store;
 
     /// <summary>"Checkpoint" + the chapter id in decimal + ".sav": Checkpoint0.sav, Checkpoint12.sav.</summary>
     public static string GetMajorCheckpointFileName(int chapterId) => CheckpointSaveName + chapterId.ToString(CultureInfo.InvariantCulture) + SaveFileSuffix;

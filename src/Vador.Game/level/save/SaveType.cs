@@ -1,4 +1,4 @@
-namespace Vador.Game.Level;
+namespace Vador.Game.Level.Save;
 
 /// <summary>The three chapter saves: a minor one at every checkpoint, a major one at major checkpoints, and one when the game is interrupted.</summary>
 public enum SaveType
