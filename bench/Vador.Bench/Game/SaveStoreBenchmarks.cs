@@ -41,7 +41,10 @@ public class SaveStoreBenchmarks
     public void Cleanup()
     {
         _playground?.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
     [Benchmark]
