@@ -29,10 +29,16 @@ public sealed class LogTests : IDisposable
     public void Each_line_is_on_the_disk_as_soon_as_it_is_written_in_a_folder_made_for_it()
     {
         var folder = _temp.File("new/logs");
-        using var sink = new FileLogSink(folder);
+        var sink = new FileLogSink(folder);
         sink.Write(new LogEntry(LogLevel.Info, "the game starts", null, DateTime.Now));
-        using var reader = new StreamReader(new FileStream(Path.Combine(folder, FileLogSink.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        Assert.Contains("the game starts", reader.ReadToEnd());
+        using (var reader = new StreamReader(new FileStream(sink.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
+        {
+            Assert.Contains("the game starts", reader.ReadToEnd());
+        }
+
+        // Closed for good: nothing holds the file any more.
+        sink.Dispose();
+        using var alone = new FileStream(sink.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
     }
 
     [Theory]

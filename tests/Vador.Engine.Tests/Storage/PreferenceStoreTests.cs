@@ -73,7 +73,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(prefs.IsDirty, what);
         Assert.Equal(7, prefs.GetInt("v"));
         Assert.Equal(1, prefs.Count);
-        Assert.Single(log.Warnings);
+        Assert.Contains("refused", Assert.Single(log.Warnings).Message);
     }
 
     [Fact]
@@ -95,12 +95,13 @@ public sealed class PreferenceStoreTests : IDisposable
               "Version": 1,
               "Ints": { "ok": 1, "": 2, "{{longKey}}": 3 },
               "Floats": { "fine": 0.25, "bad": "NaN", "{{longKey}}": 1 },
-              "Strings": { "kept": "yes", "gone": null, "huge": "{{new string('x', PreferenceStore.MaxStringLength + 1)}}" }
+              "Strings": { "kept": "yes", "gone": null, "huge": "{{new string('x', PreferenceStore.MaxStringLength + 1)}}", "full": "{{new string('x', PreferenceStore.MaxStringLength)}}" }
             }
             """);
         var prefs = Store();
         Assert.Equal((1, 0.25f, "yes"), (prefs.GetInt("ok"), prefs.GetFloat("fine"), prefs.GetString("kept")));
-        Assert.Equal(3, prefs.Count);
+        Assert.Equal(PreferenceStore.MaxStringLength, prefs.GetString("full").Length);
+        Assert.Equal(4, prefs.Count);
 
         File.WriteAllText(path, "{\"Version\": 1, \"Ints\": null, \"Floats\": null, \"Strings\": {\"a\": \"b\"}}");
         Assert.Equal(1, Store().Count);

@@ -16,6 +16,7 @@ public sealed class StorageEdgeTests : IDisposable
 
     [Theory]
     [InlineData("Progress.sav.12-3.tmp", true)]
+    [InlineData("Progress.sav.10-0.tmp", true)]
     [InlineData("a.b.4242-7.tmp", true)]
     [InlineData("Progress.sav.tmp", false)]
     [InlineData("Progress.sav.-3.tmp", false)]
@@ -55,17 +56,28 @@ public sealed class StorageEdgeTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_file_should_be_is_unreadable_not_missing()
+    {
+        var path = _temp.File("Settings");
+        Directory.CreateDirectory(path);
+        var read = JsonFile.Read<StorageFaultTests.Named>(path, TypedJson.Plain);
+        Assert.Equal(StoredFileStatus.Unreadable, read.Status);
+        Assert.Contains("folder", read.Problem);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void A_write_makes_its_folder_and_holds_no_file_open_afterwards()
     {
         var path = _temp.File("SaveData/CheckpointData/CheckpointMinor.sav");
-        var before = Directory.GetFiles("/proc/self/fd").Length;
+        var before = Directory.GetFileSystemEntries("/proc/self/fd").Length;
         for (var i = 0; i < 200; i++)
         {
             AtomicFile.WriteAllText(path, "{}");
         }
 
         Assert.Equal("{}", File.ReadAllText(path));
-        Assert.InRange(Directory.GetFiles("/proc/self/fd").Length, 0, before + 20);
+        Assert.InRange(Directory.GetFileSystemEntries("/proc/self/fd").Length, 0, before + 20);
     }
 
     [Fact]
@@ -75,7 +87,7 @@ public sealed class StorageEdgeTests : IDisposable
         var data = new DataFolder(relative);
         Assert.Equal(_temp.Path, data.Root);
         Assert.Equal(_temp.File("SaveData/Progress.sav"), data.GetPath("SaveData", "Progress.sav"));
-        Assert.Throws<ArgumentException>(() => data.GetPath("SaveData", ".."));
+        Assert.Contains("SaveData/..", Assert.Throws<ArgumentException>(() => data.GetPath("SaveData", "..")).Message);
         Assert.False(data.TryGetPath(out var refused, "..", "x"));
         Assert.Equal(string.Empty, refused);
     }
@@ -133,9 +145,12 @@ public sealed class StorageEdgeTests : IDisposable
         Assert.True(JsonFile.TryRead<StorageFaultTests.Named>(path, TypedJson.Plain, out _, maxBytes: content.Length));
         Assert.True(JsonFile.Parse<StorageFaultTests.Named>(path, Encoding.UTF8.GetBytes(content), TypedJson.Plain, new JsonReadOptions { MaxBytes = content.Length }).Succeeded);
 
-        Assert.Equal(StoredFileStatus.Damaged, JsonFile.Parse<StorageFaultTests.Named>(path, Encoding.UTF8.GetBytes(content), TypedJson.Plain, new JsonReadOptions { MaxBytes = content.Length - 1 }).Status);
+        var parsed = JsonFile.Parse<StorageFaultTests.Named>(path, Encoding.UTF8.GetBytes(content), TypedJson.Plain, new JsonReadOptions { MaxBytes = content.Length - 1 });
+        Assert.Equal(StoredFileStatus.Damaged, parsed.Status);
+        Assert.Contains($"{content.Length} bytes", parsed.Problem);
+        File.WriteAllText(path, content);
         Assert.False(JsonFile.TryRead<StorageFaultTests.Named>(path, TypedJson.Plain, out _, maxBytes: content.Length - 1));
-        Assert.True(File.Exists(path + JsonFile.CorruptSuffix));
+        Assert.True(File.Exists(path + ".1" + JsonFile.CorruptSuffix));
     }
 
     [Theory]
@@ -144,6 +159,8 @@ public sealed class StorageEdgeTests : IDisposable
     [InlineData("{\"data\": {\"version\": 9}, \"version\": 1}", false)]
     [InlineData("{\"version\": \"9\", \"Name\": \"x\"}", false)]
     [InlineData("[{\"version\": 9}]", false)]
+    [InlineData("{\"Extra\": [1, 2,], \"version\": 3}", true)]
+    [InlineData("{\"Name\": \"no version at all\"}", false)]
     public void Only_a_top_level_version_above_the_build_s_makes_a_file_newer(string content, bool newer)
     {
         var path = _temp.File("save.json");
@@ -233,10 +250,12 @@ public sealed class StorageEdgeTests : IDisposable
     {
         Assert.True(SafePath.IsSafeSegment(new string('a', SafePath.MaxSegmentLength)));
         Assert.False(SafePath.IsSafeSegment(new string('a', SafePath.MaxSegmentLength + 1)));
-        var longPath = string.Join('/', Enumerable.Repeat(new string('a', 100), 11));
-        Assert.False(SafePath.TryResolveRelative(_temp.Path, longPath, out var path));
+        // 1,024 characters at most: ten names of 100 and a last one of 14.
+        var longest = string.Join('/', Enumerable.Repeat(new string('a', 100), 10)) + "/" + new string('b', 14);
+        Assert.Equal(1024, longest.Length);
+        Assert.True(SafePath.TryResolveRelative(_temp.Path, longest, out _));
+        Assert.False(SafePath.TryResolveRelative(_temp.Path, longest + "b", out var path));
         Assert.Equal(string.Empty, path);
-        Assert.True(SafePath.TryResolveRelative(_temp.Path, longPath[..1000], out _));
         Assert.False(SafePath.TryResolveRelative(_temp.Path, "  ", out _));
     }
 
@@ -254,11 +273,13 @@ public sealed class StorageEdgeTests : IDisposable
     [Fact]
     public void Records_with_fields_comments_trailing_commas_and_converters_are_read_and_callbacks_run()
     {
-        var json = new TypedJson.Builder().AddConverter(new JsonStringEnumConverter<Mood>()).Build();
-        var text = "/* hand-edited */ {\"Count\": 3, \"Mood\": \"Glad\", \"Keys\": [\"a\", \"b\",], \"Values\": [1, 2],}";
+        var json = new TypedJson.Builder().AddConverter(new CelsiusConverter()).Build();
+        var text = "/* hand-edited */ {\"Count\": 3, \"Mood\": \"Glad\", \"Warmth\": \"21C\", \"Keys\": [\"a\", \"b\",], \"Values\": [1, 2],}";
         Assert.True(json.TryDeserialize<Counter>(text, out var counter, out _));
-        Assert.Equal((3, Mood.Glad, 2), (counter!.Count, counter.Mood, counter.Pairs["b"]));
-        Assert.Contains("\"Count\": 3", json.Serialize(counter));
+        Assert.Equal((3, Mood.Glad, 21, 2), (counter!.Count, counter.Mood, counter.Warmth.Degrees, counter.Pairs["b"]));
+        var written = json.Serialize(counter);
+        Assert.Contains("\"Count\": 3", written);
+        Assert.Contains("\"Warmth\": \"21C\"", written);
         Assert.True(counter.Saved);
     }
 
@@ -277,8 +298,8 @@ public sealed class StorageEdgeTests : IDisposable
     public void The_closed_list_refuses_a_type_of_another_family_and_a_name_used_twice()
     {
         var builder = new TypedJson.Builder().Add<Animal, Cat>("Cat");
-        Assert.Throws<ArgumentException>(() => builder.Add(typeof(Animal), typeof(Circle), "Circle"));
-        Assert.Throws<ArgumentException>(() => builder.Add<Animal, Dog>("Cat"));
+        Assert.Contains("Circle does not derive from Animal", Assert.Throws<ArgumentException>(() => builder.Add(typeof(Animal), typeof(Circle), "Circle")).Message);
+        Assert.Contains("'Cat' is used twice", Assert.Throws<ArgumentException>(() => builder.Add<Animal, Dog>("Cat")).Message);
         Assert.Equal([typeof(Cat)], builder.Build().Families[typeof(Animal)]);
     }
 
@@ -317,11 +338,24 @@ public sealed class StorageEdgeTests : IDisposable
         Glad,
     }
 
+    public readonly record struct Celsius(int Degrees);
+
+    public sealed class CelsiusConverter : JsonConverter<Celsius>
+    {
+        public override Celsius Read(ref System.Text.Json.Utf8JsonReader reader, Type typeToConvert, System.Text.Json.JsonSerializerOptions options) =>
+            new(int.Parse(reader.GetString()!.TrimEnd('C'), System.Globalization.CultureInfo.InvariantCulture));
+
+        public override void Write(System.Text.Json.Utf8JsonWriter writer, Celsius value, System.Text.Json.JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.Degrees.ToString(System.Globalization.CultureInfo.InvariantCulture) + "C");
+    }
+
     public sealed class Counter : ISerializationCallbackReceiver
     {
         public int Count;
 
         public Mood Mood;
+
+        public Celsius Warmth;
 
         public List<string> Keys = new();
 

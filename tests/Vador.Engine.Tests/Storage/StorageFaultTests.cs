@@ -31,6 +31,7 @@ public sealed class StorageFaultTests : IDisposable
             using var log = Log.Capture();
             var prefs = new PreferenceStore(path);
             Assert.True(prefs.IsReadOnly);
+            Assert.Contains("could not be read", prefs.ReadOnlyReason);
             Assert.Equal(1, log.Count("cannot be read"));
 
             prefs.SetInt("map picked", 1);
