@@ -62,6 +62,16 @@ internal sealed class SmallDisk : IDisposable
         }
     }
 
+    /// <summary>Mounts the disk again read-only, as a card locked against writing or a failing disk the system protects.</summary>
+    public void MakeReadOnly()
+    {
+        var (code, output) = Run("mount", "-o", "remount,ro", Path);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"could not remount '{Path}' read-only: {output}");
+        }
+    }
+
     public void Dispose()
     {
         Run("umount", "-l", Path);

@@ -1,4 +1,3 @@
-using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json.Serialization;
 using Vador.Engine.Diagnostics;
@@ -7,7 +6,6 @@ using Vador.Engine.Storage;
 namespace Vador.Engine.Tests.Storage;
 
 /// <summary>The storage layer's edges: names, limits, folders that are not there yet, and what is left when a step fails.</summary>
-[SupportedOSPlatform("linux")]
 public sealed class StorageEdgeTests : IDisposable
 {
     private readonly TempFolder _temp = new();

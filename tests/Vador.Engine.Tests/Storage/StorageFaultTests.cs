@@ -1,11 +1,9 @@
-using System.Runtime.Versioning;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 
 namespace Vador.Engine.Tests.Storage;
 
 /// <summary>What the stored files go through when the disk, the permissions or another process get in the way.</summary>
-[SupportedOSPlatform("linux")]
 public sealed class StorageFaultTests : IDisposable
 {
     private readonly TempFolder _temp = new();

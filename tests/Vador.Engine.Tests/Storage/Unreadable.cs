@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Runtime.Versioning;
 
 namespace Vador.Engine.Tests.Storage;
 
@@ -8,7 +7,6 @@ namespace Vador.Engine.Tests.Storage;
 /// to 000; as root, which reads any file anyway, the code runs on a thread of its own that has
 /// given up the capabilities that let it ignore permissions (capabilities are per thread on Linux).
 /// </summary>
-[SupportedOSPlatform("linux")]
 internal static partial class Unreadable
 {
     private const uint CapabilityVersion3 = 0x20080522;

@@ -74,6 +74,40 @@ public sealed class PersistenceRegistryTests : IDisposable
         Assert.Equal(0, _registry.Table.Count);
     }
 
+    [Fact]
+    public void An_object_keeps_its_one_identifier_and_an_identifier_freed_by_a_destroyed_object_can_be_given_again()
+    {
+        var box = new SceneObject("box");
+        Assert.True(_registry.Register("0f8fad5b-d9cb-469f-a165-70867728950e", box));
+        Assert.True(_registry.Register("0f8fad5b-d9cb-469f-a165-70867728950e", box));
+        using (var log = Log.Capture())
+        {
+            Assert.False(_registry.Register("7c9e6679-7425-40de-944b-e07fc1f90ae7", box));
+            Assert.Equal(1, log.Count("already has the persistent identifier 0f8fad5b-d9cb-469f-a165-70867728950e"));
+        }
+
+        box.Destroy();
+        _runner.Step();
+        var rebuilt = new SceneObject("box again");
+        Assert.True(_registry.Register("0f8fad5b-d9cb-469f-a165-70867728950e", rebuilt));
+        Assert.Same(rebuilt, PersistenceManager.GetPersistenceGameObject("0f8fad5b-d9cb-469f-a165-70867728950e"));
+    }
+
+    [Fact]
+    public void The_next_level_s_registry_takes_over_and_one_on_a_sleeping_object_is_still_found()
+    {
+        _registry.SceneObject.Destroy();
+        _runner.Step();
+        Assert.Null(PersistenceManager.Instance);
+
+        var sleeping = SceneObject.CreateInactive("Persistence");
+        var next = sleeping.AddComponent<PersistenceManager>();
+        Assert.Same(next, PersistenceManager.Instance);
+
+        var awake = new SceneObject("Persistence 2").AddComponent<PersistenceManager>();
+        Assert.Same(awake, PersistenceManager.Instance);
+    }
+
     [Theory]
     [InlineData("crate-1", "not a UUID")]
     [InlineData("0F8FAD5B-D9CB-469F-A165-70867728950E", "not a UUID")]
@@ -96,6 +130,23 @@ public sealed class PersistenceRegistryTests : IDisposable
         Assert.Equal(firstRun, secondRun);
         Assert.Contains(PlaygroundHeroSave.PersistentId, firstRun);
         Assert.Contains(TiledPersistentIdsOf(1), firstRun);
+
+        // Saves made by earlier builds hold the hero under this identifier: it must never change.
+        Assert.Equal("972cff6c-5b37-5557-8045-f97c1cde203f", PlaygroundHeroSave.PersistentId);
+    }
+
+    [Fact]
+    public void Registering_a_map_registers_each_of_its_objects_once()
+    {
+        using var runner = new HeadlessRunner();
+        GameSetup.Configure(runner.Engine);
+        var scene = runner.Engine.Scenes.CreateScene("map test");
+        var level = new LevelMapLoader(runner.Engine.Content).Load(scene, PlaygroundScene.MapPath);
+        var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
+        Assert.Equal(level.ObjectsByPersistentId.Count, registry.RegisterMap(level));
+        Assert.True(level.ObjectsByPersistentId.Count > 20);
+        Assert.Equal(level.ObjectsByPersistentId.Count, registry.RegisterMap(level));
+        Assert.Equal(level.ObjectsByPersistentId.Count, registry.Table.Count);
     }
 
     private static string TiledPersistentIdsOf(int objectId) => Vador.Engine.Tiled.TiledPersistentIds.Derive(PlaygroundScene.MapPath, objectId);

@@ -1,4 +1,3 @@
-using System.Runtime.Versioning;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
@@ -8,7 +7,6 @@ using Vador.Game.Level.Save;
 
 namespace Vador.Game.Tests.Level;
 
-[SupportedOSPlatform("linux")]
 public sealed class SaveStoreTests : IDisposable
 {
     private const string BoxId = "0f8fad5b-d9cb-469f-a165-70867728950e";

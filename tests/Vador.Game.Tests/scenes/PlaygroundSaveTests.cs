@@ -47,6 +47,10 @@ public sealed class PlaygroundSaveTests : IDisposable
         runner.Step();
     }
 
+    public sealed class StrangerSaveData : SaveDataBase
+    {
+    }
+
     [Fact]
     public void F5_keeps_the_hero_s_place_and_health_for_the_next_time_the_game_opens()
     {
@@ -83,6 +87,72 @@ public sealed class PlaygroundSaveTests : IDisposable
 
         using var asked = Open("Gravity room");
         Assert.Equal(125f, Hero(asked).Transform.Position.X, 1f);
+    }
+
+    public static TheoryData<string, float, float, float, bool> HeroRecords() => new()
+    {
+        { "inside", 40f, 8f, 60f, true },
+        { "at the level's corner", 0f, 0f, 60f, true },
+        { "at the far corner", 720f, 32f, 60f, true },
+        { "x not a number", float.NaN, 8f, 60f, false },
+        { "y infinite", 40f, float.PositiveInfinity, 60f, false },
+        { "health not a number", 40f, 8f, float.NaN, false },
+        { "left of the level", -0.5f, 8f, 60f, false },
+        { "below the level", 40f, -0.5f, 60f, false },
+        { "right of the level", 720.5f, 8f, 60f, false },
+        { "above the level", 40f, 32.5f, 60f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeroRecords))]
+    public void A_hero_record_that_is_not_a_place_in_the_level_is_ignored(string what, float x, float y, float health, bool used)
+    {
+        using var runner = Open();
+        var hero = runner.Engine.FindObject("Hero")!;
+        var before = hero.Transform.Position;
+        using var log = Vador.Engine.Diagnostics.Log.Capture();
+        hero.GetComponent<PlaygroundHeroSave>()!.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(x, y), Health = health }, SaveType.OnInterruption);
+        Assert.Equal(used, hero.Transform.Position == new Vector2(x, y));
+        Assert.Equal(used ? 0 : 1, log.Count("is ignored"));
+        if (!used)
+        {
+            Assert.Equal(before, hero.Transform.Position);
+        }
+
+        _ = what;
+    }
+
+    [Fact]
+    public void A_hero_saved_without_health_comes_back_whole_and_a_stranger_s_record_is_ignored()
+    {
+        using var runner = Open();
+        var save = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundHeroSave>()!;
+        Health(runner).LoadData(20f);
+        save.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
+        Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
+        Assert.False(Health(runner).IsDead);
+        save.Load(new StrangerSaveData(), SaveType.OnInterruption);
+        save.Load(null, SaveType.OnInterruption);
+        Assert.Equal(new Vector2(40f, 8f), runner.Engine.FindObject("Hero")!.Transform.Position);
+    }
+
+    [Fact]
+    public void The_notice_shows_what_happened_for_a_moment_and_nothing_before()
+    {
+        using var runner = Open();
+        var notice = runner.Engine.FindObject("Save Notice")!.GetComponent<TextRenderer>()!;
+        Assert.False(notice.Enabled);
+        var quickSave = runner.Engine.FindObjectOfType<PlaygroundQuickSave>()!;
+        Assert.False(quickSave.LoadNow());
+        Assert.Equal("No save to load", notice.Text);
+        Assert.True(notice.Enabled);
+        runner.RunFor(1.5);
+        Assert.True(notice.Enabled);
+        runner.RunFor(1.5);
+        Assert.False(notice.Enabled);
+        Assert.True(quickSave.SaveNow());
+        Assert.True(quickSave.LoadNow());
+        Assert.Equal("Loaded", notice.Text);
     }
 
     [Fact]

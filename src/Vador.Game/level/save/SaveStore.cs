@@ -130,7 +130,6 @@ public sealed class SaveStore
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
