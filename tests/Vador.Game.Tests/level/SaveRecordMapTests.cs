@@ -32,26 +32,28 @@ public sealed class SaveRecordMapTests : IDisposable
 
     public static TheoryData<string, string> UnreadableRecords() => new()
     {
-        { "no type", "{\"Active\": true}" },
-        { "type not first", "{\"Active\": true, \"$type\": \"Lever\"}" },
-        { "type not a name", "{\"$type\": 5, \"Active\": true}" },
-        { "a number", "5" },
-        { "a list", "[{\"$type\": \"Lever\"}]" },
-        { "a long unknown name", "{\"$type\": \"" + new string('n', 300) + "\"}" },
+        { "{\"Active\": true}", "(no type)" },
+        { "{}", "(no type)" },
+        { "{\"Active\": true, \"$type\": \"Lever\"}", "(no type)" },
+        { "{\"$type\": 5, \"Active\": true}", "(no type)" },
+        { "5", "(no type)" },
+        { "[{\"$type\": \"Lever\"}]", "(no type)" },
+        { "{\"$type\": \"" + new string('n', 300) + "\"}", new string('n', 80) + "…'" },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableRecords))]
-    public void A_record_whose_type_cannot_be_read_is_refused_alone(string what, string record)
+    public void A_record_whose_type_cannot_be_read_is_refused_alone(string record, string named)
     {
         var read = ReadMap($"{{\"{First}\": {record}, \"{Second}\": {{\"$type\": \"Lever\", \"Active\": true}}}}", out var log);
         using (log)
         {
             Assert.NotNull(read);
             Assert.Equal([Second], read!.SaveDatas!.Keys);
-            Assert.True(Assert.IsType<LeverSaveData>(read.SaveDatas[Second]).Active, what);
+            Assert.True(Assert.IsType<LeverSaveData>(read.SaveDatas[Second]).Active, record);
             var line = Assert.Single(log.Warnings).Message;
             Assert.Contains("is not one of the game's save records", line);
+            Assert.Contains(named, line);
             Assert.InRange(line.Length, 0, 300);
         }
     }

@@ -87,9 +87,10 @@ public sealed class SaveStoreEdgeTests : IDisposable
     {
         using var log = Log.Capture();
         Assert.False(_store.SaveMajorCheckpoint(-1, Record()));
-        Assert.Contains("-1 is not a chapter", _store.LastProblem!.Reason);
+        Assert.Equal(("-1 is not a chapter", "Not saved: the chapter is unknown."), (_store.LastProblem!.Reason, _store.LastProblem.Notice));
+        Assert.Equal(1, log.Count("-1 is not a chapter id"));
         Assert.False(_store.LoadMajorCheckpoint(-1, out ChapterRecord? _));
-        Assert.Throws<ArgumentException>(() => SaveStore.GetCheckpointFileName(SaveType.Major));
+        Assert.Contains("named after its chapter", Assert.Throws<ArgumentException>(() => SaveStore.GetCheckpointFileName(SaveType.Major)).Message);
 
         Assert.True(_store.SaveMinorCheckpoint(Record()));
         _store.DeleteCheckpoint(-1);
@@ -110,7 +111,7 @@ public sealed class SaveStoreEdgeTests : IDisposable
         Assert.False(_store.Delete("../x.sav", "SaveData"));
         Assert.Contains("Delete refused", log.Errors.Last().Message);
         Assert.False(_store.Save<ChapterRecord>("x.sav", "SaveData", null));
-        Assert.Equal("Not saved: there was nothing to save.", _store.LastProblem.Notice);
+        Assert.Equal(("there is no record to write", "Not saved: there was nothing to save."), (_store.LastProblem.Reason, _store.LastProblem.Notice));
 
         Assert.True(_store.Save("root.sav", string.Empty, Record()));
         Assert.True(File.Exists(InData("root.sav")));
@@ -146,12 +147,13 @@ public sealed class SaveStoreEdgeTests : IDisposable
         using var log = Log.Capture();
         Assert.False(_store.Save("..", "SaveData", Record()));
         Assert.Equal(1, log.Count("the notice could not be shown"));
+        Assert.Equal(1, log.Count("telling the game a save failed"));
     }
 
     public static TheoryData<string, string, StoredFileStatus, string?> Checks() => new()
     {
         { "usable", "{\"version\": 1, \"data\": {\"SaveDatas\": {\"a\": [{\"$type\": \"Box\"}]}}}", StoredFileStatus.Read, null },
-        { "unknown records", "{\"version\": 1, \"data\": {\"SaveDatas\": {\"a\": [{\"$type\": \"Dragon\"}], \"b\": {\"$type\": 3}}}}", StoredFileStatus.Read, "Dragon" },
+        { "unknown records", "{\"version\": 1, \"data\": {\"SaveDatas\": {\"a\": [{\"$type\": \"Dragon\"}], \"b\": {\"$type\": 3}}}}", StoredFileStatus.Read, "records of types the game does not know would be left out: Dragon" },
         { "empty", string.Empty, StoredFileStatus.Damaged, "empty" },
         { "no record", "{\"version\": 1}", StoredFileStatus.Damaged, "holds no record" },
         { "newer", "{\"version\": 9, \"data\": {}}", StoredFileStatus.Newer, "version 9" },
@@ -191,23 +193,31 @@ public sealed class SaveStoreEdgeTests : IDisposable
     [Fact]
     public void The_listing_is_sorted_knows_every_kind_and_never_stumbles_on_a_stray_file()
     {
-        Assert.Empty(_store.List());
+        using (var quiet = Log.Capture())
+        {
+            Assert.Empty(_store.List());
+            Assert.False(new SaveStore(new DataFolder(InData("fresh"))).CheckpointExists());
+            Assert.Empty(quiet.Entries);
+        }
+
         Assert.True(_store.SaveProgress(new ProgressRecord { CurrentChapter = 2 }));
         Assert.True(_store.Save("Playground.sav", _store.SaveFolder, Record()));
         Assert.True(_store.Save(SaveStore.SettingsSaveName, _store.SaveFolder, Record()));
         File.WriteAllText(Path.Combine(_store.CheckpointFolder, "Notes.sav"), "{}");
         File.WriteAllText(Path.Combine(_store.CheckpointFolder, "CheckpointX.sav"), "{}");
+        File.WriteAllText(Path.Combine(_store.CheckpointFolder, "CheckpointMinor.sav"), "/* edited by hand */ {\"version\": 1, \"data\": {\"ChapterId\": 6,},}");
 
         var listed = _store.List();
         // The save folder's own files first, then the checkpoint folder's, each by name.
         var names = listed.Select(f => f.RelativePath).ToList();
-        Assert.Equal(["SaveData/Playground.sav", "SaveData/Progress.sav", "SaveData/Settings", "SaveData/CheckpointData/CheckpointX.sav", "SaveData/CheckpointData/Notes.sav"], names);
+        Assert.Equal(["SaveData/Playground.sav", "SaveData/Progress.sav", "SaveData/Settings", "SaveData/CheckpointData/CheckpointMinor.sav", "SaveData/CheckpointData/CheckpointX.sav", "SaveData/CheckpointData/Notes.sav"], names);
         var byName = listed.ToDictionary(f => Path.GetFileName(f.Path));
         Assert.Equal((SaveFileKind.Progress, (int?)2), (byName["Progress.sav"].Kind, byName["Progress.sav"].Chapter));
         Assert.Equal(SaveFileKind.Other, byName["Playground.sav"].Kind);
         Assert.Equal(SaveFileKind.Settings, byName["Settings"].Kind);
         Assert.Equal(SaveFileKind.Other, byName["Notes.sav"].Kind);
         Assert.Equal(SaveFileKind.Other, byName["CheckpointX.sav"].Kind);
+        Assert.Equal((SaveFileKind.Minor, (int?)6), (byName["CheckpointMinor.sav"].Kind, byName["CheckpointMinor.sav"].Chapter));
     }
 
     [Fact]

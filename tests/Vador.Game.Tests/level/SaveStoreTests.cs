@@ -90,6 +90,7 @@ public sealed class SaveStoreTests : IDisposable
     public void A_first_start_makes_the_folders_and_finds_nothing_without_failing()
     {
         using var log = Log.Capture();
+        Assert.False(_store.CheckpointExists());
         Assert.False(_store.LoadProgress(out ChapterRecord? progress));
         Assert.False(_store.LoadMinorCheckpoint(out ChapterRecord? minor));
         Assert.False(_store.LoadMajorCheckpoint(0, out ChapterRecord? major));
@@ -146,12 +147,13 @@ public sealed class SaveStoreTests : IDisposable
         using var log = Log.Capture();
         Assert.True(_store.SaveMinorCheckpoint(record));
         Assert.Equal(1, log.Count("is not a UUID"));
+        Assert.Contains("of type LeverSaveData", Assert.Single(log.Errors).Message);
 
         var path = InData("SaveData/CheckpointData/CheckpointMinor.sav");
         File.WriteAllText(path, File.ReadAllText(path).Replace(BoxId, id.Replace("\\", "\\\\")));
         log.Clear();
         Assert.True(_store.LoadMinorCheckpoint(out ChapterRecord? back));
-        Assert.Equal(1, log.Count("is not a UUID"));
+        Assert.Contains("is not a UUID", Assert.Single(log.Warnings).Message);
         Assert.Equal([EnemyId, LeverId], back!.SaveDatas!.Keys.Order(StringComparer.Ordinal));
     }
 
