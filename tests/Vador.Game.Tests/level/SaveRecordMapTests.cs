@@ -34,6 +34,7 @@ public sealed class SaveRecordMapTests : IDisposable
     {
         { "{\"Active\": true}", "(no type)" },
         { "{}", "(no type)" },
+        { "{\"Name\": \"Lever\"}", "(no type)" },
         { "{\"Active\": true, \"$type\": \"Lever\"}", "(no type)" },
         { "{\"$type\": 5, \"Active\": true}", "(no type)" },
         { "5", "(no type)" },
@@ -89,8 +90,13 @@ public sealed class SaveRecordMapTests : IDisposable
     [Fact]
     public void An_empty_record_is_written_as_such_and_comes_back()
     {
-        var record = new ChapterRecord { SaveDatas = new() { [First] = null, [Second] = new BoxSaveData { X = 1f } } };
-        Assert.True(_store.SaveMinorCheckpoint(record));
+        var record = new ChapterRecord { SaveDatas = new() { [First] = null, [Second] = new BoxSaveData { X = 1f }, ["not an id"] = null } };
+        using (var log = Log.Capture())
+        {
+            Assert.True(_store.SaveMinorCheckpoint(record));
+            Assert.Contains("A save record of type (none) is not written", Assert.Single(log.Errors).Message);
+        }
+
         Assert.True(_store.LoadMinorCheckpoint(out ChapterRecord? back));
         Assert.True(back!.SaveDatas!.ContainsKey(First));
         Assert.Null(back.SaveDatas[First]);

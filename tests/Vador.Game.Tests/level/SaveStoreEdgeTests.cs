@@ -141,6 +141,16 @@ public sealed class SaveStoreEdgeTests : IDisposable
     }
 
     [Fact]
+    public void A_record_the_serializer_cannot_write_fails_the_save_and_leaves_no_file()
+    {
+        using var log = Log.Capture();
+        Assert.False(_store.SaveMinorCheckpoint(new WithOneRecord { Record = new StrayRecord() }));
+        Assert.Equal("Not saved: the game could not write its save.", _store.LastProblem!.Notice);
+        Assert.StartsWith("the record cannot be written", _store.LastProblem.Reason);
+        Assert.False(_store.CheckpointExists());
+    }
+
+    [Fact]
     public void A_handler_that_fails_does_not_hide_the_failed_save()
     {
         _store.OnSaveFailed += _ => throw new InvalidOperationException("the notice could not be shown");
@@ -299,6 +309,11 @@ public sealed class SaveStoreEdgeTests : IDisposable
         Assert.Equal("Not saved: the save folder cannot be written.", store.LastProblem!.Notice);
         Assert.True(store.LoadMinorCheckpoint(out ChapterRecord? back));
         Assert.Equal("kept", back!.Tag);
+    }
+
+    public sealed class WithOneRecord
+    {
+        public SaveDataBase? Record;
     }
 
     public sealed class ProgressRecord
