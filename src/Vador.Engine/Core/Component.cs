@@ -271,6 +271,34 @@ public abstract partial class Component : ILogContext
         IsDestroyPending = false;
     }
 
+    /// <summary>
+    /// A pool takes the component's object back: the disable notice if owed, the destroy notice if
+    /// it woke, its routines stopped, and it is made new again, so that the next activation sends
+    /// the creation, enable and first-frame notices as for a fresh component.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        if (IsDestroyed || _sceneObject is null)
+        {
+            return;
+        }
+
+        if (_enabledNoticeSent)
+        {
+            SendDisable();
+        }
+
+        if (_awakened)
+        {
+            Guard(static c => c.OnDestroy(), "OnDestroy");
+        }
+
+        Engine.Routines.StopAll(this);
+        _awakened = false;
+        _started = false;
+        _startQueued = false;
+    }
+
     internal void RunStart()
     {
         _startQueued = false;
