@@ -1,4 +1,5 @@
 using Vador.Engine.Animation;
+using Vador.Engine.Assets;
 using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Content;
@@ -57,6 +58,7 @@ public sealed class GameEngine : IDisposable
     private AnimatorLibrary? _animatorLibrary;
     private AtlasCache? _atlases;
     private CameraDirector? _cameras;
+    private AssetService? _assets;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -141,6 +143,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Animator controllers and their atlases, loaded once and shared.</summary>
     public AnimatorLibrary AnimatorLibrary => _animatorLibrary ??= Declare(new AnimatorLibrary(this));
+
+    /// <summary>Content loaded by reference, counted and released: sounds, sprites, atlases, maps, data assets, templates.</summary>
+    public AssetService Assets => _assets ??= Declare(new AssetService(this));
 
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
