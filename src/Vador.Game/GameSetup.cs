@@ -23,6 +23,7 @@ public static class GameSetup
 
         engine.Rendering.SortingLayers.Set(Enum.GetValues<SortingLayerType>().Select(l => l.GetValue()));
         GameKeyBindings.Apply(engine.Input);
+        engine.Screen.FallbackDpi = MobileInputSystem.FallbackDpi;
         GameAssetKinds.Register(engine.Assets.Loaders);
         GameScenes.Register(engine.Scenes);
     }

@@ -59,6 +59,7 @@ public sealed class GameEngine : IDisposable
     private AtlasCache? _atlases;
     private CameraDirector? _cameras;
     private AssetService? _assets;
+    private Haptics? _haptics;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -146,6 +147,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Content loaded by reference, counted and released: sounds, sprites, atlases, maps, data assets, templates.</summary>
     public AssetService Assets => _assets ??= Declare(new AssetService(this));
+
+    /// <summary>Vibration: the game's calls, felt through the host's output and written down for tests.</summary>
+    public Haptics Haptics => _haptics ??= Declare(new Haptics(this));
 
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
