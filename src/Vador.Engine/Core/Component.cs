@@ -274,7 +274,9 @@ public abstract partial class Component : ILogContext
     /// <summary>
     /// A pool takes the component's object back: the disable notice if owed, the destroy notice if
     /// it woke, its routines stopped, and it is made new again, so that the next activation sends
-    /// the creation, enable and first-frame notices as for a fresh component.
+    /// the creation, enable and first-frame notices as for a fresh component. A first frame still
+    /// waiting in the engine's queue stays there, so a copy taken and returned within one frame is
+    /// queued once.
     /// </summary>
     internal void ResetForReuse()
     {
@@ -296,7 +298,6 @@ public abstract partial class Component : ILogContext
         Engine.Routines.StopAll(this);
         _awakened = false;
         _started = false;
-        _startQueued = false;
     }
 
     internal void RunStart()

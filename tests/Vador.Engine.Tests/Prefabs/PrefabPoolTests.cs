@@ -46,6 +46,17 @@ public sealed class PrefabPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_taken_returned_and_taken_again_within_one_frame_starts_once()
+    {
+        var pool = new PrefabPool(_prefab, Scene);
+        var copy = pool.Take(Vector2.Zero)!;
+        pool.Return(copy);
+        pool.Take(Vector2.Zero);
+        _t.Step();
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnDestroy", "Awake", "OnEnable", "Start", "Update"], copy.GetComponent<Gadget>()!.Journal);
+    }
+
+    [Fact]
     public void A_taken_copy_comes_back_as_its_template_made_it_wherever_it_is_asked_for()
     {
         var pool = new PrefabPool(_prefab, Scene, overrides: new Dictionary<string, object?> { ["_speed"] = 4f });
