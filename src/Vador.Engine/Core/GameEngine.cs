@@ -220,7 +220,7 @@ public sealed class GameEngine : IDisposable
         Profiler.BeginFrame();
         try
         {
-            var started = FrameProfiler.Now();
+            var started = Profiler.Now();
             var steps = Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime);
             Profiler.Add(_passSlots[InputPass], started);
@@ -231,12 +231,12 @@ public sealed class GameEngine : IDisposable
                 Time.BeginFixedStep();
                 try
                 {
-                    started = FrameProfiler.Now();
+                    started = Profiler.Now();
                     RunStarts();
                     FixedUpdateList.Run(FixedUpdateNotice);
                     Profiler.Add(_passSlots[FixedUpdatePass], started);
                     RunSteps(FramePhase.FixedStep);
-                    started = FrameProfiler.Now();
+                    started = Profiler.Now();
                     Routines.RunFixedPass();
                     Profiler.Add(_passSlots[RoutinePass], started);
                     RunSteps(FramePhase.AfterFixedStep);
@@ -247,23 +247,23 @@ public sealed class GameEngine : IDisposable
                 }
             }
 
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             RunStarts();
             UpdateList.Run(UpdateNotice);
             Profiler.Add(_passSlots[UpdatePass], started);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             Routines.RunFramePass();
             Profiler.Add(_passSlots[RoutinePass], started);
             RunSteps(FramePhase.Update);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             LateUpdateList.Run(LateUpdateNotice);
             Profiler.Add(_passSlots[LateUpdatePass], started);
             RunSteps(FramePhase.LateUpdate);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             Routines.RunEndOfFramePass();
             Profiler.Add(_passSlots[RoutinePass], started);
             RunSteps(FramePhase.EndOfFrame);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             ProcessDestroys();
             if (Scenes.HasPending)
             {
@@ -531,7 +531,7 @@ public sealed class GameEngine : IDisposable
             for (var i = 0; i < list.Count; i++)
             {
                 var step = list[i];
-                var started = FrameProfiler.Now();
+                var started = Profiler.Now();
                 try
                 {
                     step.Run();
