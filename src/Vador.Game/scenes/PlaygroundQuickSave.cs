@@ -58,7 +58,7 @@ public sealed class PlaygroundQuickSave : Component
     public bool SaveNow()
     {
         var records = new Dictionary<string, SaveDataBase?>(StringComparer.Ordinal);
-        if (PersistenceManager.PersistentTable is { } table)
+        if (SaveModule.Of(Engine).Registry?.Table is { } table)
         {
             foreach (var (id, obj) in table)
             {
@@ -85,7 +85,7 @@ public sealed class PlaygroundQuickSave : Component
             return false;
         }
 
-        if (PersistenceManager.PersistentTable is { } table)
+        if (SaveModule.Of(Engine).Registry?.Table is { } table)
         {
             foreach (var (id, obj) in table)
             {

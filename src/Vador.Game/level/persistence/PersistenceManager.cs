@@ -20,21 +20,31 @@ public sealed class PersistenceManager : Component
 {
     private readonly PersistentDictionary _persistentTable = new();
 
-    /// <summary>The registry of the running level: the one that woke last, else the first found in the loaded scenes.</summary>
+    /// <summary>
+    /// The registry of the running level: the one that woke last, else the first found in the
+    /// loaded scenes. A static façade over the engine running on this thread, for callers written
+    /// against a static registry; code with an engine at hand asks <c>SaveModule.Of(Engine).Registry</c>.
+    /// </summary>
+#pragma warning disable RS0030 // a static façade: it reaches the engine running on this thread
     public static PersistenceManager? Instance => GameEngine.Current is { } engine ? SaveModule.Of(engine).Registry : null;
+#pragma warning restore RS0030
 
     /// <summary>The current registry's table; enumerating it yields (identifier, object) pairs.</summary>
     public static PersistentDictionary? PersistentTable => Instance?._persistentTable;
 
     public PersistentDictionary Table => _persistentTable;
 
-    /// <summary>The object registered under <paramref name="id"/>, or null (unknown identifier, destroyed object, no registry).</summary>
-    public static SceneObject? GetPersistenceGameObject(string? id) =>
-        id is not null && PersistentTable is { } table && table.TryGetValue(id, out var obj) && !IsGone(obj) ? obj : null;
+    /// <summary>The object registered under <paramref name="id"/> in the current registry, or null (unknown identifier, destroyed object, no registry).</summary>
+    public static SceneObject? GetPersistenceGameObject(string? id) => Instance?.ObjectOf(id);
+
+    /// <summary>The identifier of <paramref name="gameObject"/> in the current registry, or null when it is not registered.</summary>
+    public static string? GetPersistenceId(SceneObject? gameObject) => Instance?.IdOf(gameObject);
+
+    /// <summary>The object registered under <paramref name="id"/>, or null (unknown identifier, destroyed object).</summary>
+    public SceneObject? ObjectOf(string? id) => id is not null && _persistentTable.TryGetValue(id, out var obj) && !IsGone(obj) ? obj : null;
 
     /// <summary>The identifier of <paramref name="gameObject"/>, or null when it is not registered.</summary>
-    public static string? GetPersistenceId(SceneObject? gameObject) =>
-        gameObject is not null && PersistentTable is { } table && table.TryGetValue(gameObject, out var id) ? id : null;
+    public string? IdOf(SceneObject? gameObject) => gameObject is not null && _persistentTable.TryGetValue(gameObject, out var id) ? id : null;
 
     /// <summary>Gives the object a new random identifier; false, changing nothing, when it already has one.</summary>
     public bool Subscribe(SceneObject gameObject)

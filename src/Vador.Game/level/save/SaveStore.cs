@@ -57,8 +57,10 @@ public sealed class SaveStore
     /// <summary>Raised after every save that could not be written; the game shows its <see cref="SaveProblem.Notice"/>.</summary>
     public event Action<SaveProblem>? OnSaveFailed;
 
-    /// <summary>The store of the running engine (null when there is none), for the static <see cref="SaveManager"/>.</summary>
+    /// <summary>The store of the engine running on this thread (null when there is none): the static <see cref="SaveManager"/>'s façade.</summary>
+#pragma warning disable RS0030 // a static façade: it reaches the engine running on this thread
     public static SaveStore? Current => GameEngine.Current is { } engine ? For(engine) : null;
+#pragma warning restore RS0030
 
     /// <summary>The serializer of save files, with the game's closed list of records.</summary>
     public static TypedJson Json => GameJson.Value;
