@@ -25,9 +25,7 @@ public sealed class PersistenceManager : Component
     /// loaded scenes. A static façade over the engine running on this thread, for callers written
     /// against a static registry; code with an engine at hand asks <c>SaveModule.Of(Engine).Registry</c>.
     /// </summary>
-#pragma warning disable RS0030 // a static façade: it reaches the engine running on this thread
-    public static PersistenceManager? Instance => GameEngine.Current is { } engine ? SaveModule.Of(engine).Registry : null;
-#pragma warning restore RS0030
+    public static PersistenceManager? Instance => SaveModule.Current?.Registry;
 
     /// <summary>The current registry's table; enumerating it yields (identifier, object) pairs.</summary>
     public static PersistentDictionary? PersistentTable => Instance?._persistentTable;

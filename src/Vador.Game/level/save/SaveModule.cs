@@ -42,4 +42,13 @@ public sealed class SaveModule : EngineModule
     }
 
     public static SaveModule Of(GameEngine engine) => engine.Module(static e => new SaveModule(e));
+
+    /// <summary>
+    /// The module of the engine running on this thread, or null: the façade behind the static
+    /// <see cref="SaveManager"/> and <see cref="PersistenceManager.Instance"/>, which the level's
+    /// code calls without an engine at hand. Code with a component uses <see cref="Of"/>.
+    /// </summary>
+#pragma warning disable RS0030 // a static façade: it reaches the engine running on this thread
+    public static SaveModule? Current => GameEngine.Current is { } engine ? Of(engine) : null;
+#pragma warning restore RS0030
 }

@@ -58,9 +58,7 @@ public sealed class SaveStore
     public event Action<SaveProblem>? OnSaveFailed;
 
     /// <summary>The store of the engine running on this thread (null when there is none): the static <see cref="SaveManager"/>'s façade.</summary>
-#pragma warning disable RS0030 // a static façade: it reaches the engine running on this thread
-    public static SaveStore? Current => GameEngine.Current is { } engine ? For(engine) : null;
-#pragma warning restore RS0030
+    public static SaveStore? Current => SaveModule.Current?.Store;
 
     /// <summary>The serializer of save files, with the game's closed list of records.</summary>
     public static TypedJson Json => GameJson.Value;
