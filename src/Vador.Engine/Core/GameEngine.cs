@@ -86,7 +86,12 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Random = new RandomSource(_options.RandomSeed ?? Environment.TickCount);
         Json = _options.Json ?? TypedJson.Plain;
-        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault());
+        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault()) { HoldsLock = _options.DataFolderLock is not null };
+        if (Data.HoldsLock)
+        {
+            AtomicFile.RemoveLeftovers(Data.Root);
+        }
+
         _current = this;
         Scenes = new SceneManager(this);
 

@@ -41,17 +41,27 @@ public sealed class PlaygroundRespawn : Component
     {
         Movement!.MovementStopped = true;
         yield return new WaitForSeconds(0.8f);
-        var body = Movement.Rigidbody!;
-        body.Position = StartPosition;
+        PlaceAt(StartPosition);
+        Health?.ResetHealth();
+        Movement.MovementStopped = false;
+        _respawning = false;
+    }
+
+    /// <summary>Puts the hero at <paramref name="feet"/>, at rest and upright under downward gravity.</summary>
+    public void PlaceAt(Vector2 feet)
+    {
+        if (Movement?.Rigidbody is not { } body)
+        {
+            return;
+        }
+
+        body.Position = feet;
         body.Velocity = Vector2.Zero;
         Movement.GravityVelocity = Vector2.Zero;
         Movement.MovementVelocity = Vector2.Zero;
         // Upright at once: turning back over several steps would swing the body through the ground.
         Movement.GravityOrientation = PhysicalOrientation.GravityOrientation.Down;
         body.Rotation = PhysicalOrientation.StandingAngle(PhysicalOrientation.GravityOrientation.Down);
-        Movement.SetGroundedHeight(Movement.HeightOf(StartPosition));
-        Health?.ResetHealth();
-        Movement.MovementStopped = false;
-        _respawning = false;
+        Movement.SetGroundedHeight(Movement.HeightOf(feet));
     }
 }

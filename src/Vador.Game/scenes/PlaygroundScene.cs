@@ -13,8 +13,8 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
-/// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input and
-/// the far scenery.
+/// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
+/// the quick save and the far scenery.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -57,6 +57,9 @@ public static class PlaygroundScene
             virtualCamera.SetConfiner([Vector2.Zero, new Vector2(map.Width, 0f), new Vector2(map.Width, map.Height), new Vector2(0f, map.Height)]);
         }
         follow.SetActive(true);
+
+        var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
+        hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
 
         AddBackdrop(scene, brain);
     }
