@@ -162,18 +162,8 @@ public sealed partial class TiledMapReader
     }
 
     /// <summary>A template, read once and shared: its object's JSON, its own tileset and its properties.</summary>
-    private TemplateData? LoadTemplate(string contentPath, TiledReadSession session)
-    {
-        if (!_templates.TryGetValue(contentPath, out var cached))
-        {
-            var own = new TiledReadSession(Root, PropertyTypes);
-            cached = new Cached<TemplateData>(ReadTemplateFile(contentPath, own), own.Diagnostics);
-            _templates[contentPath] = cached;
-        }
-
-        session.AddRange(cached.Diagnostics);
-        return cached.Value;
-    }
+    private TemplateData? LoadTemplate(string contentPath, TiledReadSession session) =>
+        LoadShared(_templates, contentPath, session, own => ReadTemplateFile(contentPath, own));
 
     private TemplateData? ReadTemplateFile(string contentPath, TiledReadSession session)
     {

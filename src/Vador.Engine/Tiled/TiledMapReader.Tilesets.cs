@@ -62,36 +62,24 @@ public sealed partial class TiledMapReader
     }
 
     /// <summary>An external tileset, read once and shared; its problems are added to every read that uses it.</summary>
-    private TiledTileset? LoadTileset(string contentPath, TiledReadSession session)
+    private TiledTileset? LoadTileset(string contentPath, TiledReadSession session) => LoadShared(_tilesets, contentPath, session, own =>
     {
-        if (!_tilesets.TryGetValue(contentPath, out var cached))
+        using var document = own.ReadJson(contentPath, "a JSON tileset (.tsj)");
+        if (document is null)
         {
-            var own = new TiledReadSession(Root, PropertyTypes);
-            TiledTileset? tileset = null;
-            using (var document = own.ReadJson(contentPath, "a JSON tileset (.tsj)"))
-            {
-                if (document is not null)
-                {
-                    var root = document.RootElement;
-                    var type = root.ValueKind == JsonValueKind.Object ? String(root, "type", "tileset", own, new TiledWhere(contentPath)) : string.Empty;
-                    if (type != "tileset")
-                    {
-                        own.Error(new TiledWhere(contentPath), "the file does not hold a tileset");
-                    }
-                    else
-                    {
-                        tileset = ReadTilesetElement(root, contentPath, contentPath, own);
-                    }
-                }
-            }
-
-            cached = new Cached<TiledTileset>(tileset, own.Diagnostics);
-            _tilesets[contentPath] = cached;
+            return null;
         }
 
-        session.AddRange(cached.Diagnostics);
-        return cached.Value;
-    }
+        var root = document.RootElement;
+        var type = root.ValueKind == JsonValueKind.Object ? String(root, "type", "tileset", own, new TiledWhere(contentPath)) : string.Empty;
+        if (type != "tileset")
+        {
+            own.Error(new TiledWhere(contentPath), "the file does not hold a tileset");
+            return null;
+        }
+
+        return ReadTilesetElement(root, contentPath, contentPath, own);
+    });
 
     /// <summary>Reads a tileset; <paramref name="file"/> is the file holding it (the map, for an embedded one).</summary>
     private TiledTileset? ReadTilesetElement(JsonElement element, string file, string? path, TiledReadSession session)

@@ -26,6 +26,10 @@ public sealed partial class TiledMapReader
     private readonly Dictionary<string, Cached<TiledTileset>> _tilesets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Cached<TemplateData>> _templates = new(StringComparer.Ordinal);
 
+    // The tilesets and templates being read right now, outermost first: a file met again while
+    // it is on this list refers back to itself through the ones after it.
+    private readonly List<string> _reading = new();
+
     /// <summary>A reader of the files under <paramref name="contentRoot"/>.</summary>
     public TiledMapReader(string contentRoot, TiledPropertyTypes? propertyTypes = null)
     {
@@ -194,6 +198,41 @@ public sealed partial class TiledMapReader
                     : $"the tile at {cell} has the id {gid}, which no tileset of the map holds");
             }
         }
+    }
+
+    /// <summary>
+    /// Reads a tileset or template once and shares it; a file that is reached again while it is
+    /// still being read (a tileset whose tile uses a template of that same tileset, and longer
+    /// circles) is a finding naming every file of the circle, and that reference is left out.
+    /// </summary>
+    private T? LoadShared<T>(Dictionary<string, Cached<T>> cache, string contentPath, TiledReadSession session, Func<TiledReadSession, T?> read) where T : class
+    {
+        if (!cache.TryGetValue(contentPath, out var cached))
+        {
+            var start = _reading.IndexOf(contentPath);
+            if (start >= 0)
+            {
+                var circle = string.Join(" → ", _reading.Skip(start).Append(contentPath));
+                session.Error(new TiledWhere(_reading[^1]), $"the files {circle} refer to each other in a circle; the reference back to '{contentPath}' is left out");
+                return null;
+            }
+
+            var own = new TiledReadSession(Root, PropertyTypes);
+            _reading.Add(contentPath);
+            try
+            {
+                cached = new Cached<T>(read(own), own.Diagnostics);
+            }
+            finally
+            {
+                _reading.RemoveAt(_reading.Count - 1);
+            }
+
+            cache[contentPath] = cached;
+        }
+
+        session.AddRange(cached.Diagnostics);
+        return cached.Value;
     }
 
     private sealed record Cached<T>(T? Value, IReadOnlyList<ContentDiagnostic> Diagnostics) where T : class;

@@ -1,0 +1,90 @@
+using Vador.Engine.Content;
+using Vador.Engine.Tiled;
+
+namespace Vador.Engine.Tests.Tiled;
+
+/// <summary>Files made to hurt the reader: references in circles, absurd numbers, links out of the folder.</summary>
+public sealed class TiledHostileInputTests : IDisposable
+{
+    private const string Tileset = """
+        { "type": "tileset", "name": "loop", "tilewidth": 64, "tileheight": 64, "tilecount": 1, "columns": 1,
+          "tiles": [ { "id": 0, "objectgroup": { "objects": [ { "id": 1, "template": "../templates/shape.tj", "x": 0, "y": 0 } ] } } ] }
+        """;
+
+    private const string Template = """
+        { "type": "template", "tileset": { "firstgid": 1, "source": "../tilesets/loop.tsj" },
+          "object": { "id": 1, "gid": 1, "width": 64, "height": 64 } }
+        """;
+
+    private readonly TempFolder _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    public static TheoryData<string> CycleEntries => new() { "tilesets/loop.tsj", "templates/shape.tj" };
+
+    [Theory]
+    [MemberData(nameof(CycleEntries))]
+    public void A_tileset_and_a_template_that_refer_to_each_other_give_a_finding_naming_both(string entry)
+    {
+        Write("tilesets/loop.tsj", Tileset);
+        Write("templates/shape.tj", Template);
+        var reader = new TiledMapReader(_content.Path);
+
+        var diagnostics = entry.EndsWith(".tsj", StringComparison.Ordinal) ? reader.ReadTileset(entry).Diagnostics : reader.ReadTemplate(entry).Diagnostics;
+
+        var cycle = Assert.Single(diagnostics, d => d.Message.Contains("refer to each other", StringComparison.Ordinal));
+        Assert.True(cycle.IsError);
+        Assert.Contains("tilesets/loop.tsj", cycle.Message, StringComparison.Ordinal);
+        Assert.Contains("templates/shape.tj", cycle.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_longer_circle_through_two_tilesets_is_found_and_a_map_using_it_still_loads()
+    {
+        Write("tilesets/a.tsj", Tileset.Replace("shape.tj", "to-b.tj", StringComparison.Ordinal).Replace("\"loop\"", "\"a\"", StringComparison.Ordinal));
+        Write("templates/to-b.tj", Template.Replace("loop.tsj", "b.tsj", StringComparison.Ordinal));
+        Write("tilesets/b.tsj", Tileset.Replace("shape.tj", "to-a.tj", StringComparison.Ordinal).Replace("\"loop\"", "\"b\"", StringComparison.Ordinal));
+        Write("templates/to-a.tj", Template.Replace("loop.tsj", "a.tsj", StringComparison.Ordinal));
+        Write("levels/map.tmj", """
+            { "type": "map", "orientation": "orthogonal", "width": 1, "height": 1, "tilewidth": 64, "tileheight": 64,
+              "tilesets": [ { "firstgid": 1, "source": "../tilesets/a.tsj" } ],
+              "layers": [ { "id": 1, "type": "tilelayer", "name": "Ground", "width": 1, "height": 1, "data": [1], "opacity": 1, "visible": true } ] }
+            """);
+
+        var result = new TiledMapReader(_content.Path).ReadMap("levels/map.tmj");
+
+        Assert.NotNull(result.Value);
+        var cycle = Assert.Single(result.Diagnostics, d => d.Message.Contains("refer to each other", StringComparison.Ordinal));
+        foreach (var file in new[] { "tilesets/a.tsj", "templates/to-b.tj", "tilesets/b.tsj", "templates/to-a.tj" })
+        {
+            Assert.Contains(file, cycle.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_class_that_holds_itself_through_its_members_is_a_finding_of_the_project()
+    {
+        Write("vador.tiled-project", """
+            { "propertyTypes": [
+              { "type": "class", "name": "Outer", "members": [ { "name": "inner", "type": "class", "propertyType": "Inner", "value": {} } ] },
+              { "type": "class", "name": "Inner", "members": [ { "name": "outer", "type": "class", "propertyType": "Outer", "value": {} } ] },
+              { "type": "class", "name": "Self", "members": [ { "name": "me", "type": "class", "propertyType": "Self", "value": {} } ] } ] }
+            """);
+
+        var result = TiledPropertyTypes.Read(_content.Path, "vador.tiled-project");
+
+        Assert.NotNull(result.Value);
+        var findings = result.Diagnostics.Where(d => d.IsError && d.File == "vador.tiled-project").Select(d => d.Message).ToList();
+        Assert.Contains(findings, m => m.Contains("Outer", StringComparison.Ordinal) && m.Contains("Inner", StringComparison.Ordinal) && m.Contains("holds itself", StringComparison.Ordinal));
+        Assert.Contains(findings, m => m.Contains("'Self'", StringComparison.Ordinal) && m.Contains("holds itself", StringComparison.Ordinal));
+    }
+
+    private void Write(string contentPath, string text)
+    {
+        var full = Path.Combine(_content.Path, contentPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    private static string Say(IEnumerable<ContentDiagnostic> diagnostics) => string.Join(Environment.NewLine, diagnostics);
+}
