@@ -131,7 +131,7 @@ public sealed partial class TiledMapReader
         }
 
         var resolved = TiledMap.Resolve(from, raw);
-        if (resolved is null && TiledGid.Id(raw) != 0)
+        if (resolved is null && TiledGid.Id(raw) != 0 && !FromUnreadTileset(from, TiledGid.Id(raw)))
         {
             session.Error(where, $"it shows the tile id {TiledGid.Id(raw)}, which no tileset {(from == tilesets ? "of the map" : "of its template")} holds");
         }

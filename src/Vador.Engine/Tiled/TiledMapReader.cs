@@ -176,6 +176,10 @@ public sealed partial class TiledMapReader
         }
     }
 
+    /// <summary>
+    /// Reports the tile ids that no tileset of the map holds, once per id and layer. The ids of a
+    /// tileset that could not be read are left alone: that tileset was reported already.
+    /// </summary>
     private static void CheckTileGids(TiledMap map, TiledReadSession session)
     {
         foreach (var layer in map.LayersOf<TiledTileLayer>())
@@ -185,20 +189,21 @@ public sealed partial class TiledMapReader
             for (var i = 0; i < gids.Length; i++)
             {
                 var gid = TiledGid.Id(gids[i]);
-                if (gid == 0 || !checkedGids.Add(gid) || map.ResolveGid(gid) is not null)
+                if (gid == 0 || !checkedGids.Add(gid) || map.ResolveGid(gid) is not null || FromUnreadTileset(map.Tilesets, gid))
                 {
                     continue;
                 }
 
                 var where = new TiledWhere(map.Path).In($"layer '{layer.PathName}'");
-                var owner = map.Tilesets.LastOrDefault(t => gid >= (uint)t.FirstGid);
                 var cell = $"({layer.X + (i % layer.Width)}, {layer.Y + (i / layer.Width)})";
-                session.Error(where, owner is { Tileset: null }
-                    ? $"the tile at {cell} comes from the tileset '{owner.Source}', which could not be read"
-                    : $"the tile at {cell} has the id {gid}, which no tileset of the map holds");
+                session.Error(where, $"the tile at {cell} has the id {gid}, which no tileset of the map holds");
             }
         }
     }
+
+    /// <summary>Whether the id falls in the range of a tileset that could not be read.</summary>
+    private static bool FromUnreadTileset(IReadOnlyList<TiledMapTileset> tilesets, uint gid) =>
+        tilesets.LastOrDefault(t => gid >= (uint)t.FirstGid) is { Tileset: null };
 
     /// <summary>
     /// Reads a tileset or template once and shares it; a file that is reached again while it is

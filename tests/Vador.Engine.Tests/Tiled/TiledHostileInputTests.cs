@@ -79,6 +79,35 @@ public sealed class TiledHostileInputTests : IDisposable
         Assert.Contains(findings, m => m.Contains("'Self'", StringComparison.Ordinal) && m.Contains("holds itself", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string> UnreadableTilesets => new()
+    {
+        { "<?xml version=\"1.0\"?><tileset name=\"x\"/>", "the file is in Tiled's XML format" },
+        { "{ \"type\": \"tileset\", \"name\": ", "the file is not valid JSON" },
+        { "{ \"type\": \"map\" }", "the file does not hold a tileset" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableTilesets))]
+    public void A_tileset_that_cannot_be_read_is_one_finding_not_one_per_tile(string tileset, string message)
+    {
+        Write("tilesets/bad.tsj", tileset);
+        Write("levels/map.tmj", """
+            { "type": "map", "orientation": "orthogonal", "width": 4, "height": 1, "tilewidth": 64, "tileheight": 64,
+              "tilesets": [ { "firstgid": 1, "source": "../tilesets/bad.tsj" } ],
+              "layers": [
+                { "id": 1, "type": "tilelayer", "name": "Ground", "width": 4, "height": 1, "data": [1, 2, 3, 4], "opacity": 1, "visible": true },
+                { "id": 2, "type": "objectgroup", "name": "Things", "opacity": 1, "visible": true,
+                  "objects": [ { "id": 1, "name": "Lamp", "gid": 2, "x": 0, "y": 64, "width": 64, "height": 64 } ] } ] }
+            """);
+
+        var result = new TiledMapReader(_content.Path).ReadMap("levels/map.tmj");
+
+        var finding = Assert.Single(result.Diagnostics);
+        Assert.Equal("tilesets/bad.tsj", finding.File);
+        Assert.Contains(message, finding.Message, StringComparison.Ordinal);
+        Assert.NotNull(result.Value);
+    }
+
     private void Write(string contentPath, string text)
     {
         var full = Path.Combine(_content.Path, contentPath);
