@@ -6,6 +6,9 @@ namespace Vador.Engine.Tiled;
 
 public sealed partial class TiledMapReader
 {
+    /// <summary>The largest parallax factor either way: a layer moving a hundred times faster than the camera is a typing mistake.</summary>
+    public const float MaxParallax = 100f;
+
     private List<TiledLayer> ReadLayers(JsonElement owner, TiledWhere where, MapState state, TiledLayerLook parentLook, string? parentPath, int depth)
     {
         var result = new List<TiledLayer>();
@@ -51,9 +54,9 @@ public sealed partial class TiledMapReader
         var where = mapWhere.In($"layer '{path}'");
         var look = new TiledLayerLook(
             new Vector2(Float(element, "offsetx", 0f, session, where), Float(element, "offsety", 0f, session, where)),
-            Math.Clamp(Float(element, "opacity", 1f, session, where), 0f, 1f),
+            Float(element, "opacity", 1f, session, where, 0f, 1f),
             OptionalColor(element, "tintcolor", session, where) ?? Color.White,
-            new Vector2(Float(element, "parallaxx", 1f, session, where), Float(element, "parallaxy", 1f, session, where)),
+            new Vector2(Float(element, "parallaxx", 1f, session, where, -MaxParallax, MaxParallax), Float(element, "parallaxy", 1f, session, where, -MaxParallax, MaxParallax)),
             Bool(element, "visible", true, session, where));
         var effective = look.Within(parentLook);
         foreach (var (field, value) in (ReadOnlySpan<(string, string)>)[("opacity", "1"), ("visible", "true")])

@@ -190,7 +190,7 @@ public sealed partial class TiledMapReader
         TiledMapTileset? tileset = null;
         if (TryGet(root, "tileset", out var tilesetEntry))
         {
-            var firstGid = Int(tilesetEntry, "firstgid", 1, session, where);
+            var firstGid = Int(tilesetEntry, "firstgid", 1, session, where, 1, (int)TiledGid.IdMask);
             var source = String(tilesetEntry, "source", string.Empty, session, where);
             if (session.TryResolveExisting(where, source, "tileset file", out var tilesetPath))
             {

@@ -120,9 +120,9 @@ public sealed partial class TiledMapReader
 
         var tileWidth = Int(root, "tilewidth", 0, session, where);
         var tileHeight = Int(root, "tileheight", 0, session, where);
-        if (tileWidth <= 0 || tileHeight <= 0)
+        if (tileWidth is <= 0 or > MaxTileSize || tileHeight is <= 0 or > MaxTileSize)
         {
-            session.Error(where, $"the map's tile size {tileWidth}×{tileHeight} is not usable");
+            session.Error(where, $"the map's tile size {tileWidth}×{tileHeight} is not usable (1 to {MaxTileSize} pixels either way)");
             return null;
         }
 
@@ -149,7 +149,7 @@ public sealed partial class TiledMapReader
             Infinite = infinite,
             RenderOrder = String(root, "renderorder", "right-down", session, where),
             BackgroundColor = OptionalColor(root, "backgroundcolor", session, where),
-            NextObjectId = Int(root, "nextobjectid", 0, session, where),
+            NextObjectId = Int(root, "nextobjectid", 0, session, where, 0),
             Properties = TiledPropertyReader.Read(root, session, where),
             Tilesets = tilesets,
             Layers = layers,

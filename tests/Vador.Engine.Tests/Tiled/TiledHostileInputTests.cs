@@ -108,6 +108,73 @@ public sealed class TiledHostileInputTests : IDisposable
         Assert.NotNull(result.Value);
     }
 
+    public static TheoryData<string, string, string, int?> AbsurdNumbers => new()
+    {
+        // what the map's one object, layer or tileset gets; where it is said; what is said; the object named
+        { "object: \"x\": 1e300", "", "its field 'x' should be a number, not the number 1e300", 7 },
+        { "object: \"y\": -1e39", "", "its field 'y' should be a number, not the number -1e39", 7 },
+        { "object: \"width\": 3e9", "", "its field 'width' is 3e9, outside the usable range", 7 },
+        { "object: \"rotation\": 1e30", "", "its field 'rotation' is 1e30, outside the usable range", 7 },
+        { "object: \"polygon\": [ { \"x\": 0, \"y\": 0 }, { \"x\": 1e300, \"y\": 0 }, { \"x\": 0, \"y\": 5 } ]", "", "its field 'x' should be a number", 7 },
+        { "layer: \"offsetx\": 1e300", "layer 'Things'", "its field 'offsetx' should be a number", null },
+        { "layer: \"parallaxy\": 1e12", "layer 'Things'", "its field 'parallaxy' is 1e12, outside the usable range -100 to 100", null },
+        { "layer: \"opacity\": -5", "layer 'Things'", "its field 'opacity' is -5, outside the usable range 0 to 1", null },
+        { "tileset: \"tilecount\": 2147483647, \"columns\": 0", "tileset 'tiles'", "its field 'tilecount' is 2147483647, outside the usable range 0 to 1048576", null },
+        { "tileset: \"tilecount\": 1000, \"columns\": 0", "tileset 'tiles'", "its 1000 tiles in 2 columns do not fit its 128×64 image, which holds 2 columns and 1 rows", null },
+        { "tileset: \"tilecount\": 2, \"columns\": 90", "tileset 'tiles'", "its 2 tiles in 90 columns do not fit its 128×64 image", null },
+        { "tileset: \"tilewidth\": 100000", "tileset 'tiles'", "the tile size 100000×64 is not usable", null },
+        { "tileset: \"margin\": -3", "tileset 'tiles'", "its field 'margin' is -3, outside the usable range 0 to", null },
+        { "tileset: \"tileoffset\": { \"x\": 2000000000, \"y\": 0 }", "tileset 'tiles'", "its field 'x' is 2000000000, outside the usable range", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(AbsurdNumbers))]
+    public void Numbers_that_are_not_finite_or_absurd_are_findings_with_file_and_object(string field, string context, string message, int? objectId)
+    {
+        var (owner, text) = (field[..field.IndexOf(':', StringComparison.Ordinal)], field[(field.IndexOf(':', StringComparison.Ordinal) + 2)..]);
+        string Extra(string who) => owner == who ? ", " + text : string.Empty;
+        Write("art/tiles.png", string.Empty);
+        File.WriteAllBytes(Path.Combine(_content.Path, "art/tiles.png"), Png(128, 64));
+        Write("levels/map.tmj", $$"""
+            { "type": "map", "orientation": "orthogonal", "width": 2, "height": 1, "tilewidth": 64, "tileheight": 64,
+              "tilesets": [ { "firstgid": 1, "name": "tiles", "tilewidth": 64, "tileheight": 64, "image": "../art/tiles.png", "imagewidth": 128, "imageheight": 64{{Extra("tileset")}} } ],
+              "layers": [
+                { "id": 1, "type": "objectgroup", "name": "Things", "opacity": 1, "visible": true{{Extra("layer")}},
+                  "objects": [ { "id": 7, "name": "Box", "x": 10, "y": 20, "width": 64, "height": 64{{Extra("object")}} } ] } ] }
+            """);
+
+        var result = new TiledMapReader(_content.Path).ReadMap("levels/map.tmj");
+
+        var finding = Assert.Single(result.Diagnostics, d => d.IsError);
+        Assert.Equal("levels/map.tmj", finding.File);
+        Assert.Equal(objectId, finding.ObjectId);
+        Assert.StartsWith(context, finding.Message, StringComparison.Ordinal);
+        Assert.Contains(message, finding.Message, StringComparison.Ordinal);
+        var map = result.Value!;
+        var box = map.FindObject(7)!;
+        Assert.True(float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Width) && float.IsFinite(box.Rotation));
+        Assert.All(box.Points, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y)));
+        var layer = map.FindLayer("Things")!;
+        Assert.True(layer.Effective.Opacity is >= 0f and <= 1f);
+        Assert.True(float.IsFinite(layer.Effective.Offset.X) && float.IsFinite(layer.Effective.Parallax.Y));
+        if (map.Tilesets[0].Tileset is { } tiles)
+        {
+            Assert.True(tiles.TileCount <= 2 && tiles.Columns is >= 1 and <= 2, $"{tiles.TileCount} tiles in {tiles.Columns} columns");
+        }
+    }
+
+    /// <summary>The header of a PNG of that size (all the reader looks at).</summary>
+    private static byte[] Png(int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        bytes[24] = 8;
+        bytes[25] = 6;
+        return bytes;
+    }
+
     private void Write(string contentPath, string text)
     {
         var full = Path.Combine(_content.Path, contentPath);
