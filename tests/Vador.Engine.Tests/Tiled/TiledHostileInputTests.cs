@@ -163,6 +163,53 @@ public sealed class TiledHostileInputTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, bool> Links => new()
+    {
+        // the link made in the content folder, where it points (outside: under the outside folder), whether the map may use it
+        { "tilesets/ground.tsj", "outside:ground.tsj", false },
+        { "tilesets", "outside:", false },
+        { "tilesets/ground.tsj", "../elsewhere/ground.tsj", true },
+        { "tilesets", "elsewhere", true },
+        { "tilesets/ground.tsj", "ground.tsj", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Symbolic_links_are_followed_before_a_path_is_let_in(string link, string target, bool allowed)
+    {
+        using var outside = new TempFolder();
+        const string Ground = """{ "type": "tileset", "name": "ground", "tilewidth": 64, "tileheight": 64, "tilecount": 1, "columns": 1, "tiles": [] }""";
+        File.WriteAllText(outside.File("ground.tsj"), Ground);
+        Write("elsewhere/ground.tsj", Ground);
+        Write("levels/map.tmj", """
+            { "type": "map", "orientation": "orthogonal", "width": 1, "height": 1, "tilewidth": 64, "tileheight": 64,
+              "tilesets": [ { "firstgid": 1, "source": "../tilesets/ground.tsj" } ],
+              "layers": [ { "id": 1, "type": "tilelayer", "name": "Ground", "width": 1, "height": 1, "data": [1], "opacity": 1, "visible": true } ] }
+            """);
+        var linkPath = Path.Combine(_content.Path, link);
+        Directory.CreateDirectory(Path.GetDirectoryName(linkPath)!);
+        var pointsTo = target.StartsWith("outside:", StringComparison.Ordinal) ? Path.Combine(outside.Path, target["outside:".Length..]) : target;
+        if (link.EndsWith(".tsj", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(linkPath, pointsTo);
+        }
+        else
+        {
+            Directory.CreateSymbolicLink(linkPath, pointsTo);
+        }
+
+        var result = new TiledMapReader(_content.Path).ReadMap("levels/map.tmj");
+        var library = new ContentLibrary(_content.Path, Vador.Engine.Storage.TypedJson.Plain);
+
+        Assert.Equal(allowed, result.Value!.Tilesets[0].Tileset is not null);
+        Assert.Equal(allowed, library.ReadBytes("tilesets/ground.tsj") is not null);
+        if (!allowed)
+        {
+            var refused = Assert.Single(result.Diagnostics);
+            Assert.Contains(pointsTo == "ground.tsj" ? "symbolic link" : "a symbolic link on the way leads out of the content folder", refused.Message, StringComparison.Ordinal);
+        }
+    }
+
     /// <summary>The header of a PNG of that size (all the reader looks at).</summary>
     private static byte[] Png(int width, int height)
     {
