@@ -210,6 +210,47 @@ public sealed class TiledHostileInputTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(3000)]
+    public void Chunks_of_an_infinite_map_that_overlap_are_left_out_without_being_decoded(int copies)
+    {
+        // One chunk of 256 × 256 tile 1 at the origin, then copies of it at the same place, then one beside them.
+        var packed = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var ones = new byte[256 * 256 * 4];
+            for (var i = 0; i < ones.Length; i += 4)
+            {
+                ones[i] = 1;
+            }
+
+            zlib.Write(ones);
+        }
+
+        var data = Convert.ToBase64String(packed.ToArray());
+        string Chunk(int x) => $$"""{ "x": {{x}}, "y": 0, "width": 256, "height": 256, "data": "{{data}}" }""";
+        var chunks = string.Join(", ", Enumerable.Repeat(Chunk(0), copies).Append(Chunk(256)));
+        Write("levels/map.tmj", $$"""
+            { "type": "map", "orientation": "orthogonal", "width": 16, "height": 16, "tilewidth": 64, "tileheight": 64, "infinite": true,
+              "tilesets": [ { "firstgid": 1, "name": "t", "tilewidth": 64, "tileheight": 64, "tilecount": 1, "tiles": [ { "id": 0 } ] } ],
+              "layers": [ { "id": 1, "type": "tilelayer", "name": "Ground", "encoding": "base64", "compression": "zlib", "opacity": 1, "visible": true,
+                "chunks": [ {{chunks}} ] } ] }
+            """);
+
+        var result = new TiledMapReader(_content.Path).ReadMap("levels/map.tmj");
+
+        var finding = Assert.Single(result.Diagnostics);
+        Assert.StartsWith("layer 'Ground': ", finding.Message, StringComparison.Ordinal);
+        Assert.EndsWith(" of its chunks overlap others (its chunks hold more cells than the layer); they are left out", finding.Message, StringComparison.Ordinal);
+        var layer = Assert.IsType<TiledTileLayer>(result.Value!.FindLayer("Ground"));
+        Assert.Equal((512, 256), (layer.Width, layer.Height));
+        Assert.Equal(1u, layer.GetGid(0, 0));
+
+        // A few copies cost little, and the chunk after them is still read.
+        Assert.Equal(copies < 4, layer.GetGid(300, 0) == 1u);
+    }
+
     /// <summary>The header of a PNG of that size (all the reader looks at).</summary>
     private static byte[] Png(int width, int height)
     {
