@@ -30,7 +30,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _renderer;
     private DebugOverlay? _overlay;
     private AudioOutput? _audio;
+    private PressCounter? _presses;
     private KeyboardState _previousKeys;
+    private readonly Dictionary<Keys, int> _hostPressesSeen = new();
     private string? _screenshotRequest;
     private bool _exitAfterScreenshot;
     private bool _screenshotAfterDone;
@@ -69,7 +71,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _renderer = new WorldRenderer(GraphicsDevice, _textures, _text);
         _overlay = new DebugOverlay(_renderer.Batch, _textures, _text);
         _audio = AudioOutput.Open(_options.Mute);
-        _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
+        _presses = new PressCounter(Window);
+        _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
         _engine.Input.Source = _input;
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
@@ -141,6 +144,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
+            _input?.Dispose();
+            _presses?.Dispose();
             _renderer?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
@@ -172,31 +177,50 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private void HandleHostKeys()
     {
         var keys = Keyboard.GetState();
-        bool Pressed(Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive)
+        bool Pressed(Keys key)
         {
-            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+            if (_presses is null)
             {
-                ToggleFullScreen();
+                return keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
             }
 
-            if (Pressed(Keys.F3))
-            {
-                _engine.Debug.Enabled = !_engine.Debug.Enabled;
-            }
-
-            if (Pressed(Keys.F12))
-            {
-                var name = "vador-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                if (_engine.Data.TryGetPath(out var path, "screenshots", name))
-                {
-                    _screenshotRequest = path;
-                }
-            }
+            // A press counts once, even when it was let go again before this frame.
+            var presses = _presses.KeyPresses(key);
+            var seen = _hostPressesSeen.TryGetValue(key, out var count) ? count : 0;
+            _hostPressesSeen[key] = presses;
+            return presses != seen;
         }
 
+        // Every press is read each frame, so that none is left over for a later frame.
+        var fullScreen = Pressed(Keys.F11);
+        var enter = Pressed(Keys.Enter);
+        var overlay = Pressed(Keys.F3);
+        var screenshot = Pressed(Keys.F12);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         _previousKeys = keys;
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (fullScreen || (alt && enter))
+        {
+            ToggleFullScreen();
+        }
+
+        if (overlay)
+        {
+            _engine.Debug.Enabled = !_engine.Debug.Enabled;
+        }
+
+        if (screenshot)
+        {
+            var name = "vador-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            if (_engine.Data.TryGetPath(out var path, "screenshots", name))
+            {
+                _screenshotRequest = path;
+            }
+        }
     }
 
     private void ToggleFullScreen()
