@@ -35,6 +35,24 @@ public sealed class ClimbingTests : IDisposable
     }
 
     [Fact]
+    public void Letting_go_of_a_rope_only_stood_under_says_nothing_of_swinging()
+    {
+        _rig.Ground(-50, 50, 0);
+        var rope = FakeRope.Place(new Vector2(0, 1.5f));
+        var walker = _rig.Walker(new Vector2(0, 0.02f));
+        var swings = new List<bool>();
+        walker.OnChangeSwinging += (swinging, _) => swings.Add(swinging);
+        _rig.StepUntilGrounded(walker);
+        _rig.Step(5);
+
+        walker.ReleaseSwingingRope();
+        walker.Enabled = false;
+
+        Assert.Empty(swings);
+        Assert.Equal(0, rope.Swings);
+    }
+
+    [Fact]
     public void A_rope_that_falls_is_let_go_and_a_jump_from_a_rope_leaves_it()
     {
         _rig.Ground(-50, 50, -20);
