@@ -86,12 +86,13 @@ internal sealed class CameraDirector
         var unscaled = _brains.Count > 0 && _brains[0].IgnoreTimeScale;
         var dt = unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
         var aspect = Aspect;
+        var confiner = _brains.Count > 0 ? _brains[0].ConfinerShape : default;
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
             try
             {
-                camera.UpdateState(dt, aspect);
+                camera.UpdateState(dt, aspect, confiner);
             }
             catch (Exception e)
             {
@@ -102,7 +103,7 @@ internal sealed class CameraDirector
         for (var i = 0; i < _brains.Count; i++)
         {
             var brain = _brains[i];
-            brain.Drive(brain.IgnoreTimeScale ? time.UnscaledDeltaTime : time.DeltaTime);
+            brain.Drive(brain.IgnoreTimeScale ? time.UnscaledDeltaTime : time.DeltaTime, aspect);
         }
     }
 }

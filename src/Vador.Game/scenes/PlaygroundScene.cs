@@ -33,6 +33,9 @@ public static class PlaygroundScene
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
 
+        // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
+        brain.SetConfiner(level.BoundsOutline);
+
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
 
@@ -48,11 +51,6 @@ public static class PlaygroundScene
         virtualCamera.DeadZoneWidth = 0.1f;
         virtualCamera.DeadZoneHeight = 0.15f;
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
-        if (level.Map is { } map)
-        {
-            // The view stays on the map; beyond its edges there is nothing to see.
-            virtualCamera.SetConfiner([Vector2.Zero, new Vector2(map.Width, 0f), new Vector2(map.Width, map.Height), new Vector2(0f, map.Height)]);
-        }
         follow.SetActive(true);
 
         AddBackdrop(scene, brain);

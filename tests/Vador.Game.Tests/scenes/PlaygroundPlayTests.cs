@@ -125,6 +125,47 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void Round_the_gravity_room_and_along_the_level_the_view_never_shows_beyond_the_map()
+    {
+        // Through the turns of the room (ceiling, walls), then along the ground to both ends.
+        PlaceAt(126f, 6f);
+        foreach (var (key, seconds) in new[] { (Key.Right, 0.7), (Key.Left, 2.5), (Key.Right, 4.0), (Key.Left, 1.5) })
+        {
+            Keys.Press(key);
+            for (var t = 0.0; t < seconds; t += _runner.FrameTime)
+            {
+                _runner.Step();
+                AssertViewOnMap();
+            }
+
+            Keys.Release(key);
+        }
+
+        foreach (var x in new[] { 1f, 20f, 160f, 700f, 719f })
+        {
+            PlaceAt(x, 8f);
+            _runner.RunFor(1.5);
+            AssertViewOnMap();
+        }
+    }
+
+    /// <summary>Every corner of the main camera's view, turned as it is, lies on the map.</summary>
+    private void AssertViewOnMap()
+    {
+        var camera = _runner.Engine.Rendering.MainCamera!;
+        var map = new Rect(0f, 0f, 720f, 32f);
+        var center = camera.Transform.Position;
+        var half = new Vector2(camera.OrthographicSize * _runner.Engine.Screen.Aspect, camera.OrthographicSize);
+        foreach (var corner in new[] { -half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y) })
+        {
+            var p = center + MathUtil.Rotate(corner, camera.Transform.Rotation);
+            Assert.True(
+                p.X >= -0.01f && p.X <= map.XMax + 0.01f && p.Y >= -0.01f && p.Y <= map.YMax + 0.01f,
+                $"the view's corner {p} is off the map (hero at {Position}, camera at {center}, size {camera.OrthographicSize}, turned {camera.Transform.Rotation}°)");
+        }
+    }
+
+    [Fact]
     public void The_ledge_staircase_is_climbed_by_chaining_jumps_asked_for_before_each_landing()
     {
         PlaceAt(56f, 6f);
