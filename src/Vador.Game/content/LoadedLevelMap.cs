@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Content;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Tiled;
 
 namespace Vador.Game.Content;

@@ -72,7 +72,7 @@ public sealed partial class RegularMovementHandler
         var box = new Vector2(MathF.Max(size.X - (2f * StandUpSideMargin), size.X / 2f), size.Y / 2f);
         var start = capsule.Bounds.Center + (up * (size.Y / 4f));
         _ceilingHits.Clear();
-        Physics2D.BoxCast(start, box, BodyAngle, up, _ceilingHits, _standingHeight - _crouchHeight + _ceilingCheckingOffset, Physics2D.DefaultRaycastLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.BoxCast(start, box, BodyAngle, up, _ceilingHits, _standingHeight - _crouchHeight + _ceilingCheckingOffset, Queries.DefaultRaycastLayers, QueryTriggers.Ignore);
         foreach (var hit in _ceilingHits)
         {
             if (hit.Collider is { IsTrigger: false } other && !ReferenceEquals(other.SceneObject, SceneObject) && !IsOwnBody(other))
