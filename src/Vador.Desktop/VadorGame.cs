@@ -62,6 +62,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => Log.Info("The window is closing.");
     }
 
+    /// <summary>Whether the screenshot asked for on the command line could not be written (the game then ends with an error status).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -130,9 +133,13 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (_screenshotRequest is { } path)
         {
             _screenshotRequest = null;
-            Screenshot.Write(GraphicsDevice, path);
+
+            // The screenshot asked for on the command line goes where it was told, into a folder
+            // that must be there; F12 puts its own into the data folder's screenshots/.
+            var written = Screenshot.Write(GraphicsDevice, path, createFolder: !_exitAfterScreenshot);
             if (_exitAfterScreenshot)
             {
+                ScreenshotFailed = !written;
                 Exit();
             }
         }
