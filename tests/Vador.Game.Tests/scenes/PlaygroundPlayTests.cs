@@ -231,6 +231,23 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void Running_onto_the_spikes_hurts_the_hero_and_throws_him_back_the_way_he_came()
+    {
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        PlaceAt(167f, 6f);
+        Keys.Press(Key.Right);
+        Assert.True(_runner.RunUntil(() => health.CurrentHealth < 100f, 3), $"never hurt, at {Position}");
+        Keys.Release(Key.Right);
+        var hit = Position;
+        _runner.RunFor(0.15);
+        Assert.False(_hero.Grounded);
+        Assert.True(Position.Y > hit.Y + 0.3f, $"not thrown up: from {hit} to {Position}");
+        Assert.True(Position.X < hit.X - 0.2f, $"not thrown back: from {hit} to {Position}");
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2));
+        Assert.True(Position.X < 170f, $"landed on the spikes at {Position}");
+    }
+
+    [Fact]
     public void The_spikes_hurt_the_hero_once_per_window_and_he_regenerates_afterwards()
     {
         var health = _hero.GetComponent<DistressHealthHandler>()!;
