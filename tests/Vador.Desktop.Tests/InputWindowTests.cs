@@ -95,6 +95,47 @@ public sealed class InputWindowTests : IDisposable
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
 
+    [Fact]
+    public void Escape_pauses_the_playground_and_the_pause_s_quit_closes_the_game()
+    {
+        var data = Path.Combine(_folder, "data");
+        var never = Path.Combine(_folder, "never.png");
+        var (exit, output) = GameProcess.RunDriven(
+            ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "30", never],
+            new Dictionary<string, string>(),
+            """
+            sleep 1.5
+            key Escape
+            sleep 0.3
+            key F12
+            sleep 0.3
+            key Down
+            key Down
+            key Return
+            """);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        Assert.False(File.Exists(never), "the game ran on until its screenshot instead of quitting");
+        var paused = TestPng.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
+
+        // The menu's panel in the middle of a dimmed view: its gold edge and the orange of the chosen button.
+        Assert.True(Count(paused, 420, 170, 440, 400, c => c.R > 200 && c.G is > 150 and < 215 && c.B < 120) > 2000, "the pause menu is shown");
+    }
+
+    private static int Count(StbImageSharp.ImageResult image, int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                count += match(image.At(x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Where the hero is on a screenshot: the middle of his orange headband and red health bar, or null.</summary>
     private static Vector2? HeroOnScreen(StbImageSharp.ImageResult image)
     {

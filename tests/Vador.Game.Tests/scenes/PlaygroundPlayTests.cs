@@ -6,6 +6,7 @@ using Vador.Engine.Mathematics;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;
+using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;
 
@@ -258,6 +259,76 @@ public sealed class PlaygroundPlayTests : IDisposable
         _runner.RunFor(3.5);
         Assert.True(health.CurrentHealth > 85f, $"no regeneration: {health.CurrentHealth}");
         Assert.True(_hero.SceneObject.HasAnyTag(Tag.Player));
+    }
+
+    [Fact]
+    public void Death_darkens_the_screen_before_the_hero_is_put_back_and_it_clears_once_he_stands_there()
+    {
+        var start = Position;
+        var fade = _runner.Engine.Rendering.MainCamera!.GetComponent<PlaygroundScreenFade>()!;
+        PlaceAt(40f, 11f);
+        _hero.GetComponent<DistressHealthHandler>()!.TakeDamage(DamageType.Uniform(500f, force: true));
+        _runner.RunFor(PlaygroundRespawn.DeathPause * 0.5);
+        Assert.Equal(0f, fade.Alpha);
+
+        Assert.True(_runner.RunUntil(() => Vector2.Distance(Position, start) < 0.2f, 3));
+        Assert.Equal(1f, fade.Alpha);
+        Assert.True(_runner.RunUntil(() => fade.Alpha == 0f, 1));
+    }
+
+    [Fact]
+    public void The_hero_s_jumps_landings_hurts_and_healing_are_heard_and_the_music_plays()
+    {
+        var sounds = _hero.GetComponent<PlaygroundSounds>()!;
+        var music = _runner.Engine.FindObject("Music")!.GetComponent<Vador.Engine.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop && music.Clip is not null);
+
+        Tap(Key.Up);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2));
+        PlaceAt(167f, 6f);
+        Keys.Press(Key.Right);
+        Assert.True(_runner.RunUntil(() => _hero.GetComponent<DistressHealthHandler>()!.CurrentHealth < 100f, 3));
+        Keys.Release(Key.Right);
+        PlaceAt(175f, 6f);
+        _runner.RunFor(0.5);
+
+        Assert.Equal([PlaygroundSounds.JumpClip, PlaygroundSounds.LandClip, PlaygroundSounds.HurtClip, PlaygroundSounds.HealClip], sounds.Played.Distinct());
+    }
+
+    [Fact]
+    public void Escape_pauses_the_game_and_its_menu_goes_on_goes_back_to_the_title_or_quits()
+    {
+        var pause = _runner.Engine.FindObjectOfType<PlaygroundPause>()!;
+        Tap(Key.Escape);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, _runner.Engine.Time.TimeScale);
+        var still = Position;
+        Hold(Key.Right, 0.5);
+        Assert.Equal(still, Position);
+
+        Tap(Key.Down);
+        Tap(Key.Up);
+        Assert.Equal(0, pause.Selected);
+        Tap(Key.Escape);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(1f, _runner.Engine.Time.TimeScale);
+        Hold(Key.Right, 0.5);
+        Assert.True(Position.X > still.X + 1f, $"not running again: {Position}");
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.True(_runner.Engine.QuitRequested);
+        Assert.Equal(1f, _runner.Engine.Time.TimeScale);
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        _runner.Step(2);
+        Assert.Equal(GameScenes.Intro, _runner.Engine.Scenes.ActiveScene!.Path);
+        Assert.False(Vador.Game.Level.LevelState.IsPaused);
+        Assert.Equal(1f, _runner.Engine.Time.TimeScale);
     }
 
     [Fact]
