@@ -296,6 +296,19 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_is_drawn_in_front_of_the_spring_and_the_spikes_he_stands_in()
+    {
+        var layers = _runner.Engine.Rendering.SortingLayers;
+        long Key(Vador.Engine.Rendering.Renderer r) => ((long)layers.IndexOf(r.SortingLayerName) << 32) + r.SortingOrder;
+        var hero = _hero.SceneObject.GetComponentsInChildren<Vador.Engine.Rendering.SpriteRenderer>().Where(r => r.SceneObject.Name == "Sprite").ToList();
+        var props = new[] { _runner.Engine.FindObjectOfType<HealingArea>()!.SceneObject, _runner.Engine.FindObjectOfType<DamageArea>()!.SceneObject }
+            .SelectMany(o => o.GetComponentsInChildren<Vador.Engine.Rendering.SpriteRenderer>()).ToList();
+        Assert.NotEmpty(hero);
+        Assert.NotEmpty(props);
+        Assert.True(props.Max(Key) < hero.Min(Key), "something of the spring or the spikes is drawn over the hero");
+    }
+
+    [Fact]
     public void Escape_pauses_the_game_and_its_menu_goes_on_goes_back_to_the_title_or_quits()
     {
         var pause = _runner.Engine.FindObjectOfType<PlaygroundPause>()!;
