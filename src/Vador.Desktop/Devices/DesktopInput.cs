@@ -12,11 +12,12 @@ namespace Vador.Desktop.Devices;
 /// The real devices as the engine's input source: keyboard, mouse (position turned to the
 /// engine's bottom-left origin, wheel in notches), the touch screen, the first gamepad and, with
 /// the mouse-as-finger mode, the left button as finger 0. Positions outside the window are pulled
-/// back onto it by the engine. A key or button pressed and released again between two polls
-/// still reads as held for one poll (the window counts presses as they happen), and while a
-/// mouse button is held the pointer is read from the X server when SDL no longer follows it.
+/// back onto it by the engine. The first gamepad's rumble is the engine's vibration output. A
+/// key or button pressed and released again between two polls still reads as held for one poll
+/// (the window counts presses as they happen), and while a mouse button is held the pointer is
+/// read from the X server when SDL no longer follows it.
 /// </summary>
-internal sealed class DesktopInput : IInputSource, IDisposable
+internal sealed class DesktopInput : IInputSource, IVibrationOutput, IDisposable
 {
     /// <summary>The finger id the mouse plays in mouse-as-finger mode; real fingers are numbered above it.</summary>
     public const int MouseFingerId = 0;
@@ -38,6 +39,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
     private bool _wheelKnown;
     private bool _mouseFingerDown;
     private NumericsVector2 _mouseFingerLast;
+    private bool _gamepadConnected;
 
     public DesktopInput(GameWindow window, ScreenInfo screen, bool mouseIsFinger, PressCounter? presses = null)
     {
@@ -134,9 +136,22 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         return held || presses != seen;
     }
 
-    private static void PollGamepad(InputSnapshot snapshot)
+    /// <summary>Whether the first gamepad was connected at the last poll.</summary>
+    public bool Available => _gamepadConnected;
+
+    /// <summary>Rumbles the first gamepad, both motors at the same strength.</summary>
+    public void Set(float strength)
+    {
+        if (_gamepadConnected)
+        {
+            GamePad.SetVibration(PlayerIndex.One, strength, strength);
+        }
+    }
+
+    private void PollGamepad(InputSnapshot snapshot)
     {
         var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular);
+        _gamepadConnected = pad.IsConnected;
         if (!pad.IsConnected)
         {
             return;
