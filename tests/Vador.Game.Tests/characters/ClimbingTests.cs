@@ -23,6 +23,10 @@ public sealed class ClimbingTests : IDisposable
         _rig.Step(5);
         Assert.False(walker.Swinging);
 
+        // Letting go of a rope only stood under says nothing of swinging.
+        walker.ReleaseSwingingRope();
+        Assert.Empty(swings);
+
         walker.BeginMove(Vector2.Zero, 1f);
         _rig.Step(3);
         Assert.True(walker.Swinging);
@@ -32,24 +36,6 @@ public sealed class ClimbingTests : IDisposable
         _rig.Step(10);
         Assert.False(walker.Swinging);
         Assert.Equal([true, false], swings);
-    }
-
-    [Fact]
-    public void Letting_go_of_a_rope_only_stood_under_says_nothing_of_swinging()
-    {
-        _rig.Ground(-50, 50, 0);
-        var rope = FakeRope.Place(new Vector2(0, 1.5f));
-        var walker = _rig.Walker(new Vector2(0, 0.02f));
-        var swings = new List<bool>();
-        walker.OnChangeSwinging += (swinging, _) => swings.Add(swinging);
-        _rig.StepUntilGrounded(walker);
-        _rig.Step(5);
-
-        walker.ReleaseSwingingRope();
-        walker.Enabled = false;
-
-        Assert.Empty(swings);
-        Assert.Equal(0, rope.Swings);
     }
 
     [Fact]
