@@ -252,6 +252,11 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     private void SetFocus(bool focused)
     {
+        if (!focused)
+        {
+            _presses?.ReleaseAll();
+        }
+
         if (_input is not null)
         {
             _input.Active = focused;

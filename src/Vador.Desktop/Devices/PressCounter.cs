@@ -58,6 +58,9 @@ internal sealed class PressCounter : IDisposable
     /// <summary>How many times a mouse button went down since the window opened (0 left, 1 middle, 2 right).</summary>
     public int ButtonPresses(int button) => (uint)button < MouseButtons ? _buttonPresses[button] : 0;
 
+    /// <summary>Forgets which keys are held (the window lost the keyboard and will not hear them let go).</summary>
+    public void ReleaseAll() => _held.Clear();
+
     public void Dispose()
     {
         _window.KeyDown -= HandleKeyDown;
