@@ -269,6 +269,4 @@ public sealed class TiledHostileInputTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
     }
-
-    private static string Say(IEnumerable<ContentDiagnostic> diagnostics) => string.Join(Environment.NewLine, diagnostics);
 }
