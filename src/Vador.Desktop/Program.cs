@@ -66,7 +66,7 @@ public static class Program
             var scene = engine.Scenes.ResolvePath(options.Scene ?? launch.FirstScene);
             if (scene is null)
             {
-                Console.Error.WriteLine($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredPaths.Order(StringComparer.Ordinal))}.");
+                Console.Error.WriteLine($"--scene: there is no scene '{options.Scene}'; the scenes are {string.Join(", ", engine.Scenes.RegisteredPaths.Order(StringComparer.Ordinal))}. Try --help.");
                 return CommandLine.UsageError;
             }
 
@@ -74,6 +74,12 @@ public static class Program
             using (var game = new VadorGame(engine, options, scene))
             {
                 game.Run();
+                if (game.ScreenshotFailed)
+                {
+                    Console.Error.WriteLine($"The screenshot '{options.ScreenshotPath}' could not be written (vador.log says why).");
+                    Log.Info("Vador ends without its screenshot.");
+                    return 1;
+                }
             }
 
             Log.Info("Vador ends.");
