@@ -21,6 +21,7 @@ public sealed class LiveInventory : EngineModule
 
     private readonly List<InventoryItemData> _itemList = new();
     private readonly List<string> _persistenceIdList = new();
+    private readonly HashSet<int> _heldIds = new();
 
     public LiveInventory(GameEngine engine)
         : base(engine, "Inventory")
@@ -70,6 +71,7 @@ public sealed class LiveInventory : EngineModule
         }
 
         persistenceId ??= string.Empty;
+        _heldIds.Add(item.ID);
         _itemList.Add(item);
         _persistenceIdList.Add(persistenceId);
         Log.Debug("Add item " + item.Name + " : persistence id" + persistenceId);
@@ -102,6 +104,7 @@ public sealed class LiveInventory : EngineModule
         var identifier = _persistenceIdList[slot];
         _itemList.RemoveAt(slot);
         _persistenceIdList.RemoveAt(slot);
+        _heldIds.Remove(id);
         SafeEvents.Raise(OnRemoveItem, id, identifier, this, "an inventory removal");
     }
 
@@ -110,23 +113,13 @@ public sealed class LiveInventory : EngineModule
     {
         _itemList.Clear();
         _persistenceIdList.Clear();
+        _heldIds.Clear();
         BuiltFrom = null;
     }
 
     public bool Contains(InventoryItemData? item) => item is not null && Contains(item.ID);
 
-    public bool Contains(int itemId)
-    {
-        foreach (var held in _itemList)
-        {
-            if (held.ID == itemId)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool Contains(int itemId) => _heldIds.Contains(itemId);
 
     /// <summary>The slot of the item, or -1.</summary>
     public int SlotOf(int itemId) => _itemList.FindIndex(i => i.ID == itemId);
