@@ -10,6 +10,7 @@ namespace Vador.Engine.Diagnostics;
 public sealed class DebugDraw
 {
     private readonly List<DebugLine> _lines = new();
+    private readonly List<DebugLine> _screenLines = new();
     private readonly List<DebugText> _texts = new();
     private readonly List<Action<DebugDraw>> _collectors = new();
 
@@ -21,6 +22,9 @@ public sealed class DebugDraw
     public bool Enabled { get; set; }
 
     public IReadOnlyList<DebugLine> Lines => _lines;
+
+    /// <summary>Lines in screen pixels (y up, origin at the bottom-left), drawn over everything (interface outlines).</summary>
+    public IReadOnlyList<DebugLine> ScreenLines => _screenLines;
 
     /// <summary>Lines of text for the overlay's corner (frame time, states…).</summary>
     public IReadOnlyList<DebugText> Texts => _texts;
@@ -50,6 +54,15 @@ public sealed class DebugDraw
         if (Enabled)
         {
             _lines.Add(new DebugLine(from, to, color));
+        }
+    }
+
+    /// <summary>A line in screen pixels (y up from the bottom-left), not moved by the camera.</summary>
+    public void ScreenLine(Vector2 from, Vector2 to, Color color)
+    {
+        if (Enabled)
+        {
+            _screenLines.Add(new DebugLine(from, to, color));
         }
     }
 
@@ -142,6 +155,7 @@ public sealed class DebugDraw
     public void Clear()
     {
         _lines.Clear();
+        _screenLines.Clear();
         _texts.Clear();
     }
 }
