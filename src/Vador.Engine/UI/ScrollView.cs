@@ -208,7 +208,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEvent eventData)
     {
-        if (Content is not { } content || Viewport is not { } viewport || !viewport.ScreenToLocal(eventData.Position, out var local))
+        // From where the press was: the content keeps to the finger, the drag threshold included.
+        if (Content is not { } content || Viewport is not { } viewport || !viewport.ScreenToLocal(eventData.PressPosition, out var local))
         {
             return;
         }

@@ -157,7 +157,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         var clamped = float.IsFinite(value) ? Math.Clamp(value, low, high) : low;
         if (_wholeNumbers)
         {
-            clamped = MathF.Round(clamped);
+            clamped = MathF.Round(clamped, MidpointRounding.AwayFromZero);
         }
 
         var changed = clamped != _value;

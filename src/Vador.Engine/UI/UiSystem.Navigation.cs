@@ -173,19 +173,21 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// The control nearest to <paramref name="from"/> in a screen direction: among the reachable
-    /// controls whose centre lies that way from the edge of <paramref name="from"/>, the one that is
-    /// most in line and closest.
+    /// controls that lie that way (their near edge past the middle of <paramref name="from"/>), the
+    /// one whose rectangle is closest, a sideways gap counting twice as much as a gap ahead; on a
+    /// tie, the one whose middle is nearest.
     /// </summary>
     internal Selectable? FindSelectable(Selectable from, Vector2 direction)
     {
-        if (direction == Vector2.Zero)
+        if (direction == Vector2.Zero || !MathUtil.IsFinite(direction))
         {
             return null;
         }
 
-        direction = Vector2.Normalize(direction);
-        var rect = from.Rect;
-        var start = EdgePoint(rect, direction);
+        var axis = MathF.Abs(direction.X) >= MathF.Abs(direction.Y) ? 0 : 1;
+        var across = 1 - axis;
+        var forward = RectTransform.Get(direction, axis) > 0f;
+        var here = from.Rect.WorldBounds;
         var scope = ModalScope?.Transform;
         if (scope is not null && !from.Transform.IsChildOf(scope))
         {
@@ -193,7 +195,8 @@ public sealed partial class UiSystem
         }
 
         Selectable? best = null;
-        var bestScore = float.NegativeInfinity;
+        var bestScore = float.PositiveInfinity;
+        var bestDistance = float.PositiveInfinity;
         for (var i = 0; i < _selectables.Count; i++)
         {
             var candidate = _selectables[i];
@@ -202,19 +205,23 @@ public sealed partial class UiSystem
                 continue;
             }
 
-            var offset = candidate.Rect.WorldCenter - start;
-            var along = Vector2.Dot(direction, offset);
-            if (along <= 0f)
+            var there = candidate.Rect.WorldBounds;
+            var hereCenter = RectTransform.Get(here.Center, axis);
+            var beyond = forward ? RectTransform.Get(there.Min, axis) > hereCenter : RectTransform.Get(there.Max, axis) < hereCenter;
+            if (!beyond)
             {
                 continue;
             }
 
-            // In line counts more than near: a control straight ahead beats a closer one off to the side.
-            var score = along / offset.LengthSquared();
-            if (score > bestScore)
+            var ahead = MathF.Max(0f, forward ? RectTransform.Get(there.Min, axis) - RectTransform.Get(here.Max, axis) : RectTransform.Get(here.Min, axis) - RectTransform.Get(there.Max, axis));
+            var side = MathF.Max(0f, MathF.Max(RectTransform.Get(there.Min, across) - RectTransform.Get(here.Max, across), RectTransform.Get(here.Min, across) - RectTransform.Get(there.Max, across)));
+            var score = (ahead * ahead) + (4f * side * side);
+            var distance = Vector2.DistanceSquared(here.Center, there.Center);
+            if (score < bestScore - 0.5f || (MathF.Abs(score - bestScore) <= 0.5f && distance < bestDistance))
             {
-                bestScore = score;
                 best = candidate;
+                bestScore = score;
+                bestDistance = distance;
             }
         }
 
@@ -243,17 +250,6 @@ public sealed partial class UiSystem
 
     private static bool Navigable(Selectable selectable) =>
         selectable.Navigation.Mode != NavigationMode.None && selectable.IsInteractable() && selectable.Rect.Size is { X: > 0f, Y: > 0f };
-
-    /// <summary>The point where a ray from the rectangle's centre in a screen direction leaves it.</summary>
-    private static Vector2 EdgePoint(RectTransform rect, Vector2 direction)
-    {
-        var bounds = rect.WorldBounds;
-        var half = bounds.Size / 2f;
-        var tx = MathF.Abs(direction.X) > 1e-5f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity;
-        var ty = MathF.Abs(direction.Y) > 1e-5f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity;
-        var t = MathF.Min(tx, ty);
-        return bounds.Center + (direction * (float.IsFinite(t) ? t : 0f));
-    }
 
     private void RefreshSelectableStates()
     {

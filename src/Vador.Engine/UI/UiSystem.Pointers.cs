@@ -300,14 +300,15 @@ public sealed partial class UiSystem
             Select(null);
         }
 
-        var pressed = ExecuteHierarchy<IPointerDownHandler, PointerEvent>(hovered, pointer, static (h, e) => h.OnPointerDown(e))
-            ?? GetHandler<IPointerClickHandler>(hovered);
+        var downHandler = GetHandler<IPointerDownHandler>(hovered);
+        var pressed = downHandler ?? GetHandler<IPointerClickHandler>(hovered);
         var now = _engine.Time.UnscaledTime;
-        pointer.ClickCount = ReferenceEquals(pressed, pointer.LastPressed) && now - pointer.LastClickTime < MultiClickTime ? pointer.ClickCount + 1 : 1;
+        pointer.ClickCount = pressed is not null && ReferenceEquals(pressed, pointer.LastPressed) && now - pointer.LastClickTime < MultiClickTime ? pointer.ClickCount + 1 : 1;
         pointer.LastPressed = pressed;
         pointer.LastClickTime = now;
         pointer.PressTime = now;
         pointer.Pressed = pressed;
+        Execute<IPointerDownHandler, PointerEvent>(downHandler, pointer, static (h, e) => h.OnPointerDown(e));
 
         pointer.DragTarget = GetHandler<IDragHandler>(hovered);
         if (pointer.DragTarget is not null)
