@@ -10,12 +10,13 @@ using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
+using Vador.Engine.UI;
 
 namespace Vador.Desktop;
 
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
-/// draws the engine's world, plays its sound, and handles the host's own keys: F3 the debug
+/// draws the engine's world and then its interface over it, plays its sound, and handles the host's own keys: F3 the debug
 /// overlay, F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
@@ -28,6 +29,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private TextureCache? _textures;
     private TextDrawer? _text;
     private WorldRenderer? _renderer;
+    private UiRenderer? _ui;
     private DebugOverlay? _overlay;
     private AudioOutput? _audio;
     private KeyboardState _previousKeys;
@@ -67,10 +69,16 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, _engine.Content);
         _text = new TextDrawer(TextMeasurer.Default);
         _renderer = new WorldRenderer(GraphicsDevice, _textures, _text);
+        _ui = new UiRenderer(GraphicsDevice, _textures, _text);
         _overlay = new DebugOverlay(_renderer.Batch, _textures, _text);
         _audio = AudioOutput.Open(_options.Mute);
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
         _engine.Input.Source = _input;
+        if (SdlClipboard.TryCreate() is { } clipboard)
+        {
+            UiSystem.For(_engine).Clipboard = clipboard;
+        }
+
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
         var dpi = _options.Dpi ?? DisplayDensity.Query();
@@ -118,6 +126,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
         _engine.Debug.Gather();
         _renderer.Draw(_engine);
+        _ui!.Draw(UiSystem.For(_engine).DrawList, _engine.Screen.Width, _engine.Screen.Height);
         _overlay!.Draw(_engine, GraphicsDevice, _drawCalls, _renderer.DrawnRenderers, _audio?.VoiceCount ?? 0);
         _engine.Debug.Clear();
         _drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
@@ -142,6 +151,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         {
             _audio?.Dispose();
             _renderer?.Dispose();
+            _ui?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
         }

@@ -9,8 +9,9 @@ using NumericsVector2 = System.Numerics.Vector2;
 namespace Vador.Desktop.Devices;
 
 /// <summary>
-/// The real devices as the engine's input source: keyboard, mouse (position turned to the
-/// engine's bottom-left origin, wheel in notches), the touch screen, the first gamepad and, with
+/// The real devices as the engine's input source: keyboard (keys, and the characters typed),
+/// mouse (position turned to the engine's bottom-left origin, wheel in notches), the touch screen,
+/// the first gamepad and, with
 /// the mouse-as-finger mode, the left button as finger 0. Positions outside the window are pulled
 /// back onto it by the engine.
 /// </summary>
@@ -28,6 +29,7 @@ internal sealed class DesktopInput : IInputSource
     private readonly ScreenInfo _screen;
     private readonly bool _mouseIsFinger;
     private readonly Dictionary<int, NumericsVector2> _fingers = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private int _lastWheel;
     private bool _wheelKnown;
     private bool _mouseFingerDown;
@@ -38,6 +40,14 @@ internal sealed class DesktopInput : IInputSource
         _window = window;
         _screen = screen;
         _mouseIsFinger = mouseIsFinger;
+        window.TextInput += (_, e) =>
+        {
+            // The characters typed, for text fields; keys such as Backspace and Enter are read as keys.
+            if (!char.IsControl(e.Character) && _typed.Length < 256)
+            {
+                _typed.Append(e.Character);
+            }
+        };
     }
 
     /// <summary>Whether the window has the keyboard; unfocused windows report nothing held.</summary>
@@ -60,8 +70,15 @@ internal sealed class DesktopInput : IInputSource
 
         if (!Active)
         {
+            _typed.Clear();
             LiftMouseFinger(snapshot, position, TouchPhase.Canceled);
             return;
+        }
+
+        if (_typed.Length > 0)
+        {
+            snapshot.TypedText = _typed.ToString();
+            _typed.Clear();
         }
 
         var keyboard = Keyboard.GetState();

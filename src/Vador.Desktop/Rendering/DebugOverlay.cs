@@ -73,6 +73,12 @@ internal sealed class DebugOverlay
             }
         }
 
+        // Screen lines (interface outlines) are given in pixels with y up.
+        foreach (var line in debug.ScreenLines)
+        {
+            DrawLine(new Vector2(line.From.X, height - line.From.Y), new Vector2(line.To.X, height - line.To.Y), WorldRenderer.Premultiply(line.Color, line.Color.A));
+        }
+
         var lines = 1 + debug.Texts.Count;
         var lineHeight = _text.HasFont ? _text.Measurer.LineHeight(TextSize) : TextSize + 4;
         _batch.Draw(_textures.White, new XnaRectangle(4, 4, Math.Min(width - 8, 760), (lines * lineHeight) + 8), new XnaColor(0, 0, 0, 170));

@@ -2,8 +2,8 @@ namespace Vador.Engine;
 
 public sealed partial class SceneObject
 {
-    /// <summary>The interface rectangle of this object, if it has one (kept by the rectangle itself, for quick walks of the interface tree).</summary>
-    internal UI.RectTransform? RectTransform { get; set; }
+    /// <summary>The interface rectangle of this object, or null when it is not an interface element.</summary>
+    public UI.RectTransform? RectTransform { get; internal set; }
 
     internal void NotifyParentChanged()
     {

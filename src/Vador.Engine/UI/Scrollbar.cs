@@ -13,10 +13,19 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
     private float _size = 0.2f;
     private int _steps;
     private Vector2 _grab;
+    private RectTransform? _handle;
 
     public UiAction<float> OnValueChanged { get; } = new();
 
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handle;
+        set
+        {
+            _handle = value;
+            UpdateVisuals();
+        }
+    }
 
     public SliderDirection Direction { get; set; } = SliderDirection.BottomToTop;
 

@@ -16,12 +16,30 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     private float _value;
     private bool _wholeNumbers;
     private Vector2 _handleOffset;
+    private RectTransform? _fill;
+    private RectTransform? _handle;
 
     public UiAction<float> OnValueChanged { get; } = new();
 
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fill;
+        set
+        {
+            _fill = value;
+            UpdateVisuals();
+        }
+    }
 
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handle;
+        set
+        {
+            _handle = value;
+            UpdateVisuals();
+        }
+    }
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 

@@ -8,12 +8,21 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private Graphic? _graphic;
 
     /// <summary>Raised with the new state whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public UiAction<bool> OnValueChanged { get; } = new();
 
     /// <summary>Shown while on, faded out while off.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowCheck(instant: true);
+        }
+    }
 
     /// <summary>Seconds the check mark fades over.</summary>
     public float FadeDuration { get; set; } = 0.1f;

@@ -26,6 +26,12 @@ public struct UiDrawCommand
     /// <summary>Triangles: texture coordinates are 0..1 of the texture, not pixels.</summary>
     public bool UvNormalized;
 
+    /// <summary>Triangles: the first vertex the run uses in <see cref="UiDrawList.Vertices"/> (they are consecutive).</summary>
+    public int FirstVertex;
+
+    /// <summary>Triangles: how many consecutive vertices the run uses.</summary>
+    public int VertexCount;
+
     /// <summary>Triangles: the first index of the run in <see cref="UiDrawList.Indices"/>.</summary>
     public int FirstIndex;
 

@@ -133,6 +133,7 @@ public sealed class UiDrawList
         {
             ref var last = ref _commands[_commandCount - 1];
             last.IndexCount += indices;
+            last.VertexCount += vertices;
             if (!ReferenceEquals(last.Source, source))
             {
                 // A run shared by several graphics names none of them.
@@ -156,6 +157,8 @@ public sealed class UiDrawList
                 UvNormalized = uvNormalized,
                 FirstIndex = _indexCount,
                 IndexCount = indices,
+                FirstVertex = _vertexCount,
+                VertexCount = vertices,
                 Text = string.Empty,
             };
         }

@@ -1,0 +1,6 @@
+using Vador.Engine.UI;
+
+namespace Vador.Game.UI;
+
+/// <summary>One picture of a carousel: its image and its rectangle.</summary>
+public sealed record CarouselItem(Image Image, RectTransform Rect);
