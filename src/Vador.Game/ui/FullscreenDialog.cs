@@ -19,6 +19,7 @@ public sealed class FullscreenDialog : Component, ICancelHandler
 
     private float _buttonsSpacing;
     private Tween _spring;
+    private RectTransform? _spacer;
 
     public Label? TitleText { get; set; }
 
@@ -47,7 +48,16 @@ public sealed class FullscreenDialog : Component, ICancelHandler
 
     public RectTransform? MainContentRectransform { get; set; }
 
-    public RectTransform? AnimatedSpacer { get; set; }
+    /// <summary>The gap between the buttons; its width when given is the designed spacing.</summary>
+    public RectTransform? AnimatedSpacer
+    {
+        get => _spacer;
+        set
+        {
+            _spacer = value;
+            _buttonsSpacing = value is null ? 0f : SpacerWidth(value);
+        }
+    }
 
     public float TransitionDuration { get; set; } = 0.3f;
 
@@ -166,11 +176,6 @@ public sealed class FullscreenDialog : Component, ICancelHandler
             CanvasGroup.Modal = true;
         }
 
-        if (AnimatedSpacer is { } spacer)
-        {
-            _buttonsSpacing = spacer.SceneObject.GetComponent<LayoutElement>() is { PreferredWidth: >= 0f } element ? element.PreferredWidth : spacer.SizeDelta.X;
-        }
-
         CloseDialog();
     }
 
@@ -188,6 +193,9 @@ public sealed class FullscreenDialog : Component, ICancelHandler
             button.OnClick.AddListener(action);
         }
     }
+
+    private static float SpacerWidth(RectTransform spacer) =>
+        spacer.SceneObject.GetComponent<LayoutElement>() is { PreferredWidth: >= 0f } element ? element.PreferredWidth : spacer.SizeDelta.X;
 
     private static void SetSpacerWidth(RectTransform spacer, float width)
     {

@@ -356,7 +356,9 @@ public sealed class UiFactory
     public FullscreenDialog Dialog(Scene scene, string name = "Fullscreen Dialog", int sortingOrder = 100)
     {
         var canvas = Canvas(scene, name, sortingOrder);
-        var root = RectTransform.Create("Dialog", canvas.Rect).Stretch();
+
+        // Built asleep, so that the dialog wakes (and closes itself) with everything in place.
+        var root = RectTransform.CreateInactive("Dialog", canvas.Rect).Stretch();
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = Backdrop;
         var group = root.SceneObject.AddComponent<CanvasGroup>();
@@ -412,6 +414,7 @@ public sealed class UiFactory
         dialog.MainContentCanvasGroup = panelGroup;
         dialog.MainContentRectransform = panel.Rect;
         dialog.AnimatedSpacer = spacer;
+        root.SceneObject.SetActive(true);
         return dialog;
     }
 
