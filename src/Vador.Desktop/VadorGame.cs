@@ -16,8 +16,9 @@ namespace Vador.Desktop;
 
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
-/// draws the engine's world and then its interface over it, plays its sound, and handles the host's own keys: F3 the debug
-/// overlay, F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
+/// draws the engine's world and then its interface over it, plays its sound, and handles the
+/// host's own keys: F3 the debug overlay (pressed again, its profiler page; a third time, off),
+/// F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -74,19 +75,19 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _audio = AudioOutput.Open(_options.Mute);
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
         _engine.Input.Source = _input;
+        _engine.Haptics.Output = _input;
         if (SdlClipboard.TryCreate() is { } clipboard)
         {
-            UiSystem.For(_engine).Clipboard = clipboard;
+            _engine.UI.Clipboard = clipboard;
         }
 
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
-        var dpi = _options.Dpi ?? DisplayDensity.Query();
-        _engine.Screen.Dpi = dpi;
-        Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {dpi:0} dpi, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
+        _engine.Screen.Dpi = _options.Dpi ?? DisplayDensity.Query();
+        Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {_engine.Screen.Dpi:0} dpi{(_engine.Screen.DpiAssumed ? " (assumed)" : string.Empty)}, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
         if (_options.Mute)
         {
-            AudioSystem.For(_engine).Muted = true;
+            _engine.Audio.Muted = true;
         }
 
         UpdateScreenSize();
@@ -100,7 +101,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         var seconds = gameTime.ElapsedGameTime.TotalSeconds;
         _overlay?.CountFrame(seconds);
         _engine.Tick(seconds);
-        _audio?.Sync(AudioSystem.For(_engine));
+        _audio?.Sync(_engine.Audio);
 
         if (_options.ScreenshotAfter is { } after && !_screenshotAfterDone && _engine.Time.UnscaledTimeAsDouble >= after)
         {
@@ -126,7 +127,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
         _engine.Debug.Gather();
         _renderer.Draw(_engine);
-        _ui!.Draw(UiSystem.For(_engine).DrawList, _engine.Screen.Width, _engine.Screen.Height);
+        _ui!.Draw(_engine.UI.DrawList, _engine.Screen.Width, _engine.Screen.Height);
         _overlay!.Draw(_engine, GraphicsDevice, _drawCalls, _renderer.DrawnRenderers, _audio?.VoiceCount ?? 0);
         _engine.Debug.Clear();
         _drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
@@ -193,7 +194,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
             if (Pressed(Keys.F3))
             {
-                _engine.Debug.Enabled = !_engine.Debug.Enabled;
+                _engine.Debug.NextPage();
             }
 
             if (Pressed(Keys.F12))

@@ -4,6 +4,7 @@ using Vador.Engine.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Desktop.Rendering;
 

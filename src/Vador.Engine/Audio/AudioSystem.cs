@@ -6,21 +6,22 @@ namespace Vador.Engine.Audio;
 /// <summary>
 /// The engine's sound state: the enabled sources, the listener, the mixer groups and the loaded
 /// clips. It moves every source's play position on each frame by real time; the host reads the
-/// sources and makes them heard. One per engine, created on first use.
+/// sources and makes them heard. One per engine (<see cref="GameEngine.Audio"/>), made on first use.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : EngineModule
 {
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _sources = new();
     private readonly Dictionary<string, AudioMixer> _mixers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Assets.AssetHandle<AudioClip>> _clips = new(StringComparer.Ordinal);
     private AudioListener? _listener;
     private float _masterVolume = 1f;
 
-    private AudioSystem(GameEngine engine)
+    internal AudioSystem(GameEngine engine)
+        : base(engine, "audio")
     {
         _engine = engine;
-        engine.AddFrameHook(FramePhase.EarlyUpdate, -100, Advance, "audio");
+        RunAt(FramePhase.EarlyUpdate, ModuleOrder.Audio, Advance);
     }
 
     /// <summary>The enabled sources, in the order they were enabled.</summary>
@@ -56,13 +57,6 @@ public sealed class AudioSystem
     /// <summary>Whether the host has a working sound device; set by the host.</summary>
     public bool DeviceAvailable { get; set; }
 
-    /// <summary>The audio system of an engine, created on first use.</summary>
-    public static AudioSystem For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new AudioSystem(e));
-    }
-
     /// <summary>The mixer group of that name, created (at 0 dB) on first use.</summary>
     public AudioMixer GetMixer(string name)
     {
@@ -78,13 +72,13 @@ public sealed class AudioSystem
     /// <summary>A clip from the content folder, loaded once; null (logged once) when missing or damaged.</summary>
     public AudioClip? LoadClip(string path)
     {
-        if (!_clips.TryGetValue(path, out var clip))
+        if (!_clips.TryGetValue(path, out var handle))
         {
-            clip = AudioClip.Load(_engine.Content, path);
-            _clips[path] = clip;
+            handle = _engine.Assets.LoadNow<AudioClip>(path);
+            _clips[path] = handle;
         }
 
-        return clip;
+        return handle.Asset;
     }
 
     internal void Add(AudioSource source)

@@ -123,5 +123,5 @@ public sealed class UiDriver
     }
 
     /// <summary>The name of the selected object, or null.</summary>
-    public string? SelectedName => UiSystem.For(_runner.Engine).Selected?.Name;
+    public string? SelectedName => _runner.Engine.UI.Selected?.Name;
 }

@@ -3,16 +3,13 @@ using Vador.Engine.Diagnostics;
 namespace Vador.Engine.Tweens;
 
 /// <summary>
-/// Plays the tweens of one engine. It runs in every frame after the components' frame updates
-/// and routines (<see cref="FramePhase.Update"/>, order <see cref="FrameHookOrder"/>), and after
-/// every physics step for tweens on the physics clock. A tween made during a pass is first played
+/// Plays the tweens of one engine (<see cref="GameEngine.Tweens"/>). It runs in every frame after
+/// the components' frame updates and routines (<see cref="FramePhase.Update"/>, order
+/// <see cref="ModuleOrder.Tweens"/>), and after every physics step for tweens on the physics clock. A tween made during a pass is first played
 /// in the next one. Tween objects are pooled: steady playing allocates nothing.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : EngineModule
 {
-    /// <summary>Where the runner sits among the modules of <see cref="FramePhase.Update"/> (animation comes after).</summary>
-    public const int FrameHookOrder = 0;
-
     private readonly GameEngine _engine;
     private readonly List<TweenCore> _frameTweens = new(256);
     private readonly List<TweenCore> _fixedTweens = new();
@@ -23,11 +20,12 @@ public sealed class TweenRunner
     private readonly Stack<SequenceCore> _sequencePool = new();
     private bool _physicsClockChosen;
 
-    private TweenRunner(GameEngine engine)
+    internal TweenRunner(GameEngine engine)
+        : base(engine, "tweens")
     {
         _engine = engine;
-        engine.AddFrameHook(FramePhase.Update, FrameHookOrder, RunFramePass, "tweens");
-        engine.AddFrameHook(FramePhase.AfterFixedStep, FrameHookOrder, RunFixedPass, "tweens (physics clock)");
+        RunAt(FramePhase.Update, ModuleOrder.Tweens, RunFramePass);
+        RunAt(FramePhase.AfterFixedStep, ModuleOrder.Tweens, RunFixedPass, "tweens (physics clock)");
     }
 
     /// <summary>The ease of new tweens (sequences start linear).</summary>
@@ -53,12 +51,26 @@ public sealed class TweenRunner
         }
     }
 
-    /// <summary>The runner of <paramref name="engine"/>, made and hooked into its frame on first use.</summary>
-    public static TweenRunner For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new TweenRunner(e));
-    }
+    /// <summary>A new, empty sequence.</summary>
+    public Sequence Sequence() => new(Rent<SequenceCore>());
+
+    /// <summary>Tweens a number read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float end, float duration) => Tween.ToOn(this, getter, setter, end, duration);
+
+    /// <summary>Tweens a 2D value read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Tween To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) => Tween.ToOn(this, getter, setter, end, duration);
+
+    /// <summary>Tweens a colour read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Tween To(Func<Mathematics.Color> getter, Action<Mathematics.Color> setter, Mathematics.Color end, float duration) => Tween.ToOn(this, getter, setter, end, duration);
+
+    /// <summary>A number going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> onValue) => Tween.ValueOn(this, from, to, duration, onValue);
+
+    /// <summary>A 2D value going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
+    public Tween Value(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float duration, Action<System.Numerics.Vector2> onValue) => Tween.ValueOn(this, from, to, duration, onValue);
+
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (on the game clock unless set).</summary>
+    public Tween DelayedCall(float seconds, Action callback) => Tween.DelayedCallOn(this, seconds, callback);
 
     /// <summary>Kills every tween; with <paramref name="complete"/> each first jumps to its end and completes.</summary>
     public int KillAll(bool complete = false) => KillMatching(null, complete, anyTarget: true);
@@ -84,8 +96,6 @@ public sealed class TweenRunner
             return false;
         }
     }
-
-    internal GameEngine Engine => _engine;
 
     internal T Rent<T>() where T : TweenCore
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
+using Vador.Engine.Scenes;
 
 namespace Vador.Engine.UI;
 
@@ -141,11 +143,11 @@ public sealed class Canvas : Component
 
     protected override void OnEnable()
     {
-        UiSystem.For(Engine).AddCanvas(this);
+        Engine.UI.AddCanvas(this);
         Refresh();
     }
 
-    protected override void OnDisable() => UiSystem.For(Engine).RemoveCanvas(this);
+    protected override void OnDisable() => Engine.UI.RemoveCanvas(this);
 
     protected override void OnDestroy()
     {

@@ -87,7 +87,7 @@ public sealed class CanvasGroup : Component, IAlphaTarget
             rect.Group = this;
         }
 
-        UiSystem.For(Engine).AddGroup(this);
+        Engine.UI.AddGroup(this);
     }
 
     protected override void OnDisable()
@@ -97,6 +97,6 @@ public sealed class CanvasGroup : Component, IAlphaTarget
             rect.Group = null;
         }
 
-        UiSystem.For(Engine).RemoveGroup(this);
+        Engine.UI.RemoveGroup(this);
     }
 }

@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.UI;
 
 /// <summary>The tints a control's target graphic takes in each state, faded over <see cref="FadeDuration"/> seconds of real time.</summary>

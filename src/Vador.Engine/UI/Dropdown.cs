@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -167,7 +168,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         }
 
         _blocker = blocker;
-        var system = UiSystem.For(Engine);
+        var system = Engine.UI;
         if (current is not null)
         {
             system.Select(current.SceneObject, fromNavigation: !system.LastInputWasPointer);

@@ -1,4 +1,5 @@
 using Vador.Engine.Tweens;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -69,7 +70,7 @@ public abstract class Graphic : Component, IColorTarget
         if (!_tintFading)
         {
             _tintFading = true;
-            UiSystem.For(Engine).AddFading(this);
+            Engine.UI.AddFading(this);
         }
     }
 

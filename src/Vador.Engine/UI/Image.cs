@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 

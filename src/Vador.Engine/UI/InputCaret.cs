@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.UI;
 
 /// <summary>Draws a text field's selection and blinking caret over its label (a child stretched over it).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Vador.Engine.Input;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -262,7 +263,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
         }
         else if (ctrl && input.GetKeyDown(Key.V))
         {
-            Insert(UiSystem.For(Engine).Clipboard.GetText() ?? string.Empty);
+            Insert(Engine.UI.Clipboard.GetText() ?? string.Empty);
         }
 
         if (Repeated(input, Key.Left))
@@ -553,7 +554,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, ISubmitHand
             return false;
         }
 
-        UiSystem.For(Engine).Clipboard.SetText(SelectedText);
+        Engine.UI.Clipboard.SetText(SelectedText);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -197,7 +198,7 @@ public sealed class Label : Graphic, ILayoutElement
     public int LayoutPriority => 0;
 
     /// <summary>The measurer in use (the game's font unless a test gives another).</summary>
-    internal TextMeasurer Measurer => UiSystem.For(Engine).Measurer;
+    internal TextMeasurer Measurer => Engine.UI.Measurer;
 
     internal TextLayout TextLayout
     {

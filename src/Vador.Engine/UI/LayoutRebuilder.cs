@@ -25,7 +25,7 @@ public static class LayoutRebuilder
 
         if (root is not null)
         {
-            UiSystem.For(rect.Engine).QueueLayout(root);
+            rect.Engine.UI.QueueLayout(root);
         }
     }
 
@@ -46,7 +46,7 @@ public static class LayoutRebuilder
             return;
         }
 
-        UiSystem.For(rect.Engine).RebuildLayout(rect);
+        rect.Engine.UI.RebuildLayout(rect);
     }
 
     internal static bool HasGroup(RectTransform rect)

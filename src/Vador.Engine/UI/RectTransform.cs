@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Tweens;
+using Vador.Engine.Mathematics;
+using Vador.Engine.Scenes;
 
 namespace Vador.Engine.UI;
 
@@ -475,7 +477,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget, ISizeDel
         if (sizeChanged && !_dimensionsQueued)
         {
             _dimensionsQueued = true;
-            UiSystem.For(Engine).QueueDimensionsChanged(this);
+            Engine.UI.QueueDimensionsChanged(this);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -33,7 +34,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
                 _interactable = value;
                 if (!value && _hasSelection && IsActiveAndEnabled)
                 {
-                    UiSystem.For(Engine).Select(null);
+                    Engine.UI.Select(null);
                 }
 
                 RefreshState();
@@ -113,12 +114,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (IsActiveAndEnabled)
         {
-            UiSystem.For(Engine).Select(SceneObject);
+            Engine.UI.Select(SceneObject);
         }
     }
 
     /// <summary>The control the selection goes to from here in a screen direction, or null.</summary>
-    public Selectable? FindSelectable(Vector2 direction) => UiSystem.For(Engine).FindSelectable(this, direction);
+    public Selectable? FindSelectable(Vector2 direction) => Engine.UI.FindSelectable(this, direction);
 
     public virtual Selectable? FindSelectableOnLeft() => Navigation.Mode switch
     {
@@ -221,14 +222,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected override void OnEnable()
     {
-        UiSystem.For(Engine).AddSelectable(this);
+        Engine.UI.AddSelectable(this);
         _stateShown = false;
         RefreshState(instant: true);
     }
 
     protected override void OnDisable()
     {
-        var system = UiSystem.For(Engine);
+        var system = Engine.UI;
         system.RemoveSelectable(this);
         _pointersInside = 0;
         _pointersDown = 0;
@@ -259,7 +260,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             : SelectionState.Normal;
         if (_selectionIndicator is { IsDestroyed: false } indicator)
         {
-            var show = _hasSelection && !UiSystem.For(Engine).LastInputWasPointer && state != SelectionState.Disabled;
+            var show = _hasSelection && !Engine.UI.LastInputWasPointer && state != SelectionState.Disabled;
             if (indicator.ActiveSelf != show)
             {
                 indicator.SetActive(show);

@@ -1,5 +1,6 @@
 using System.Text;
 using Vador.Engine.Text;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -266,7 +267,7 @@ public sealed partial class UiSystem
             Select(null);
         }
 
-        var input = _engine.Input;
+        var input = Engine.Input;
         var pad = input.Gamepad;
         _baseEvent.Reset();
         if (_selected is not null)
@@ -383,7 +384,7 @@ public sealed partial class UiSystem
             held = vector.Y > 0f ? MoveDirection.Up : MoveDirection.Down;
         }
 
-        var now = _engine.Time.UnscaledTimeAsDouble;
+        var now = Engine.Time.UnscaledTimeAsDouble;
         if (held == MoveDirection.None)
         {
             _heldDirection = MoveDirection.None;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -148,7 +149,7 @@ public sealed partial class UiSystem
 
     private void ProcessPointers()
     {
-        var input = _engine.Input;
+        var input = Engine.Input;
         if (input.TouchSupported || input.TouchCount > 0)
         {
             // Fingers drive the interface (a phone, or the mouse playing a finger): the mouse does not.
@@ -302,7 +303,7 @@ public sealed partial class UiSystem
 
         var downHandler = GetHandler<IPointerDownHandler>(hovered);
         var pressed = downHandler ?? GetHandler<IPointerClickHandler>(hovered);
-        var now = _engine.Time.UnscaledTime;
+        var now = Engine.Time.UnscaledTime;
         pointer.ClickCount = pressed is not null && ReferenceEquals(pressed, pointer.LastPressed) && now - pointer.LastClickTime < MultiClickTime ? pointer.ClickCount + 1 : 1;
         pointer.LastPressed = pressed;
         pointer.LastClickTime = now;
@@ -321,7 +322,7 @@ public sealed partial class UiSystem
     {
         if (!pointer.IsDragging)
         {
-            var threshold = _dragThreshold * MathF.Max(1f, _engine.Screen.Dpi / 96f);
+            var threshold = _dragThreshold * MathF.Max(1f, Engine.Screen.Dpi / 96f);
             if (Vector2.DistanceSquared(pointer.Position, pointer.PressPosition) < threshold * threshold)
             {
                 return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.UI;
 
@@ -9,21 +10,17 @@ namespace Vador.Engine.UI;
 /// pointer (mouse and every finger) and keyboard and gamepad navigation, and the frame's draw list.
 /// </summary>
 /// <remarks>
-/// It runs three times a frame: right after input (<see cref="FramePhase.EarlyUpdate"/>: canvases
+/// Reached as <c>Engine.UI</c>. It runs three times a frame (<see cref="ModuleOrder"/>): right after input (<see cref="FramePhase.EarlyUpdate"/>: canvases
 /// sized to the screen, layouts settled, pointer and navigation events sent), after the tweens
 /// (<see cref="FramePhase.Update"/>: controls' colour fades), and at the end of the frame
 /// (<see cref="FramePhase.EndOfFrame"/>: layouts settled again and <see cref="DrawList"/> filled).
 /// Everything is headless and deterministic; the window host only draws the list. When nothing
 /// changed, a frame does no layout work at all.
 /// </remarks>
-public sealed partial class UiSystem
+public sealed partial class UiSystem : EngineModule
 {
-    /// <summary>Where the passes run among the modules of their phases.</summary>
-    public const int FrameHookOrder = 100;
-
     private const int MaxSettlePasses = 8;
 
-    private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly List<Graphic> _fading = new();
@@ -36,20 +33,18 @@ public sealed partial class UiSystem
     private bool _canvasesSorted;
     private int _drawOrder;
 
-    private UiSystem(GameEngine engine)
+    internal UiSystem(GameEngine engine)
+        : base(engine, "interface")
     {
-        _engine = engine;
         _canvasOrder = CompareCanvases;
         _mesh.Variants = SpriteVariants;
-        engine.AddFrameHook(FramePhase.EarlyUpdate, FrameHookOrder, RunInputPass, "interface (input)");
-        engine.AddFrameHook(FramePhase.Update, FrameHookOrder, RunAnimationPass, "interface (animation)");
-        engine.AddFrameHook(FramePhase.EndOfFrame, FrameHookOrder, RunDrawPass, "interface (layout and drawing)");
+        RunAt(FramePhase.EarlyUpdate, ModuleOrder.InterfaceInput, RunInputPass, "interface: layout and input");
+        RunAt(FramePhase.Update, ModuleOrder.InterfaceAnimation, RunAnimationPass, "interface: control states");
+        RunAt(FramePhase.EndOfFrame, ModuleOrder.InterfaceDrawing, RunDrawPass, "interface: layout and drawing");
         engine.Debug.Collect += DrawOutlines;
         _moveEvent = new MoveEvent(this);
         _baseEvent = new UiEvent(this);
     }
-
-    public GameEngine Engine => _engine;
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -68,13 +63,6 @@ public sealed partial class UiSystem
 
     /// <summary>With the debug overlay on, outline every interface rectangle.</summary>
     public bool OutlineRects { get; set; } = true;
-
-    /// <summary>The interface module of <paramref name="engine"/>, made and hooked into its frame on first use.</summary>
-    public static UiSystem For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new UiSystem(e));
-    }
 
     /// <summary>
     /// Brings the interface up to date now, without running a frame: canvases sized to the
@@ -138,6 +126,8 @@ public sealed partial class UiSystem
         }
     }
 
+    protected override void OnDispose() => Engine.Debug.Collect -= DrawOutlines;
+
     private static int CompareCanvases(Canvas a, Canvas b)
     {
         var order = a.SortingOrder.CompareTo(b.SortingOrder);
@@ -154,7 +144,7 @@ public sealed partial class UiSystem
 
     private void RunAnimationPass()
     {
-        var delta = _engine.Time.UnscaledDeltaTime;
+        var delta = Engine.Time.UnscaledDeltaTime;
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
             var graphic = _fading[i];

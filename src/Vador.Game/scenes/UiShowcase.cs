@@ -112,7 +112,7 @@ public sealed class UiShowcase : Component
         _toastBack.Kill();
         toast.AnchoredPosition = new Vector2(0f, 90f);
         _toast = UIObjectTween.SlideRect(toast, Slide.Down, 1.7f, 0.35f, null, Ease.OutBack);
-        _toastBack = Tween.DelayedCall(0.35f + ToastStay, () =>
+        _toastBack = Engine.Tweens.DelayedCall(0.35f + ToastStay, () =>
             _toast = UIObjectTween.SlideRect(toast, UIObjectTween.ReverseSlideDirection(Slide.Down), 1.7f, 0.35f / 1.5f, null, Ease.InBack)).SetClock(TweenClock.Real);
     }
 
@@ -152,7 +152,7 @@ public sealed class UiShowcase : Component
             animation.DoExitAnimation();
         }
 
-        Tween.DelayedCall(0.45f, () =>
+        Engine.Tweens.DelayedCall(0.45f, () =>
         {
             foreach (var animation in animations)
             {
@@ -166,16 +166,16 @@ public sealed class UiShowcase : Component
 
     protected override void Start()
     {
-        UiSystem.For(Engine).CancelPressed += OnCancel;
+        Engine.UI.CancelPressed += OnCancel;
         if (Timer is { } timer)
         {
             timer.FillAmount = 1f;
-            Tween.Value(1f, 0f, TimerSeconds, v => timer.FillAmount = v).SetEase(Ease.Linear).SetLoops(-1).SetClock(TweenClock.Real).SetTarget(this);
+            Engine.Tweens.Value(1f, 0f, TimerSeconds, v => timer.FillAmount = v).SetEase(Ease.Linear).SetLoops(-1).SetClock(TweenClock.Real).SetTarget(this);
         }
 
         if (Health is { } health)
         {
-            Tween.Value(1f, 0.25f, 2.5f, v => health.AnchorMax = health.AnchorMax with { X = v }).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetClock(TweenClock.Real).SetTarget(this);
+            Engine.Tweens.Value(1f, 0.25f, 2.5f, v => health.AnchorMax = health.AnchorMax with { X = v }).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetClock(TweenClock.Real).SetTarget(this);
         }
 
         ShowCostume();
@@ -206,8 +206,8 @@ public sealed class UiShowcase : Component
 
     protected override void OnDestroy()
     {
-        UiSystem.For(Engine).CancelPressed -= OnCancel;
-        Tween.KillTweensOf(this);
+        Engine.UI.CancelPressed -= OnCancel;
+        Engine.Tweens.Kill(this);
         _toast.Kill();
         _toastBack.Kill();
     }

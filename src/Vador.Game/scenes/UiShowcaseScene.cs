@@ -4,6 +4,8 @@ using Vador.Engine.Rendering;
 using Vador.Engine.UI;
 using Vador.Game.Foundation;
 using Vador.Game.UI;
+using Vador.Engine.Mathematics;
+using Vador.Engine.Scenes;
 
 namespace Vador.Game.Scenes;
 
@@ -26,7 +28,7 @@ public static class UiShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() }.AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() }.AddComponent<Vador.Engine.Rendering.Camera>();
         camera.BackgroundColor = Background;
 
         var ui = new UiFactory(UiSkin.Load(scene.Engine));

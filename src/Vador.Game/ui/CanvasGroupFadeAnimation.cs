@@ -45,7 +45,7 @@ public sealed class CanvasGroupFadeAnimation : MenuAnimationBase
         _tween.Kill();
         _reset.Kill();
         _tween = group.FadeTo(0f, FadeDuration).SetDelay(AnimateAfter).SetClock(TweenClock.Real);
-        _reset = Tween.DelayedCall(ExitDuration, Reset).SetClock(TweenClock.Real).SetTarget(this);
+        _reset = Engine.Tweens.DelayedCall(ExitDuration, Reset).SetClock(TweenClock.Real).SetTarget(this);
     }
 
     protected override void OnEnable() => EnterOnEnable();

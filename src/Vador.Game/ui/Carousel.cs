@@ -4,6 +4,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.UI;
 
@@ -223,6 +224,6 @@ public sealed class Carousel : Component
     private void KillTweens()
     {
         _stripTween.Kill();
-        Tween.KillTweensOf(this);
+        Engine.Tweens.Kill(this);
     }
 }

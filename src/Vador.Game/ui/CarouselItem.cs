@@ -1,4 +1,5 @@
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.UI;
 

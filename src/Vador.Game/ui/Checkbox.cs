@@ -1,6 +1,7 @@
 using Vador.Engine;
 using Vador.Engine.Tweens;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.UI;
 

@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.UI;
 

@@ -113,7 +113,7 @@ public sealed class FullscreenDialog : Component, ICancelHandler
             // Only a dialog that was fully hidden springs its buttons apart.
             _spring.Kill();
             SetSpacerWidth(spacer, _buttonsSpacing * 3f);
-            _spring = Tween.Value(_buttonsSpacing * 3f, _buttonsSpacing, SpringDuration, width =>
+            _spring = Engine.Tweens.Value(_buttonsSpacing * 3f, _buttonsSpacing, SpringDuration, width =>
                 {
                     SetSpacerWidth(spacer, width);
                     LayoutRebuilder.ForceRebuildLayoutImmediate(spacer.Parent);
@@ -132,7 +132,7 @@ public sealed class FullscreenDialog : Component, ICancelHandler
         }
 
         // Keyboard and gamepad players start on the confirm button.
-        var system = UiSystem.For(Engine);
+        var system = Engine.UI;
         if (!system.LastInputWasPointer)
         {
             var first = OkButton is { SceneObject.ActiveSelf: true } ? OkButton : CancelButton;
@@ -150,7 +150,7 @@ public sealed class FullscreenDialog : Component, ICancelHandler
             panel.LocalScale = MainContentClosedScale;
         }
 
-        var system = UiSystem.For(Engine);
+        var system = Engine.UI;
         if (system.Selected is { } selected && selected.Transform.IsChildOf(Transform))
         {
             system.Select(null);

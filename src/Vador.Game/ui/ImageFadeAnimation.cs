@@ -1,5 +1,6 @@
 using Vador.Engine.Tweens;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.UI;
 
@@ -40,7 +41,7 @@ public sealed class ImageFadeAnimation : MenuAnimationBase
         _tween.Kill();
         _stop.Kill();
         _tween = image.FadeTo(0f, FadeDuration).SetClock(TweenClock.Real);
-        _stop = Tween.DelayedCall(ExitDuration, () => _tween.Kill()).SetClock(TweenClock.Real).SetTarget(this);
+        _stop = Engine.Tweens.DelayedCall(ExitDuration, () => _tween.Kill()).SetClock(TweenClock.Real).SetTarget(this);
     }
 
     protected override void OnEnable()

@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.UI;
 

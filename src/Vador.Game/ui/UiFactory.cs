@@ -2,6 +2,8 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
+using Vador.Engine.Scenes;
 
 namespace Vador.Game.UI;
 

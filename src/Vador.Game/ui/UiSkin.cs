@@ -79,11 +79,11 @@ public sealed class UiSkin
             return new UiSkin(asset, null, null);
         }
 
-        var atlases = AtlasCache.For(engine);
+        var atlases = engine.Atlases;
         var atlas = string.IsNullOrWhiteSpace(data.Atlas) ? null : atlases.Get(data.Atlas);
         if (atlas is not null && !string.IsNullOrWhiteSpace(data.SharperAtlas) && atlases.Get(data.SharperAtlas) is { } sharper)
         {
-            UiSystem.For(engine).SpriteVariants.AddAtlas(atlas, sharper);
+            engine.UI.SpriteVariants.AddAtlas(atlas, sharper);
         }
 
         return new UiSkin(asset, data, atlas);

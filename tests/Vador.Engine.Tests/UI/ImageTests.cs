@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine.Rendering;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tests.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tests.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Text;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tests.UI;
 
@@ -19,7 +20,7 @@ internal sealed class UiFixture : IDisposable
     {
         Runner = new HeadlessRunner();
         Engine.Screen.SetSize(width, height);
-        Ui = UiSystem.For(Engine);
+        Ui = Engine.UI;
         Ui.Measurer = FixedMeasurer;
         Canvas = Canvas.Create("Canvas");
         Canvas.ReferenceResolution = new Vector2(width, height);

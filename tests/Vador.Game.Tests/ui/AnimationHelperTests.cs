@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Tweens;
 using Vador.Engine.UI;
 using Vador.Game.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.Tests.UI;
 

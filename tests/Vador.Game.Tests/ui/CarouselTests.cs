@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine.Rendering;
 using Vador.Engine.UI;
 using Vador.Game.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.Tests.UI;
 

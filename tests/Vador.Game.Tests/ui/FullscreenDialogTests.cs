@@ -31,7 +31,7 @@ public sealed class FullscreenDialogTests : IDisposable
     {
         Assert.False(_dialog.IsOpen);
         Assert.Equal(0f, _dialog.CanvasGroup!.Alpha);
-        Assert.False(UiSystem.For(_runner.Engine).IsPointerOverUi(new Vector2(640f, 360f)));
+        Assert.False(_runner.Engine.UI.IsPointerOverUi(new Vector2(640f, 360f)));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class FullscreenDialogTests : IDisposable
             _dialog.CloseDialog();
         });
         _runner.RunFor(0.5);
-        Assert.True(UiSystem.For(_runner.Engine).IsPointerOverUi(new Vector2(20f, 20f)));
+        Assert.True(_runner.Engine.UI.IsPointerOverUi(new Vector2(20f, 20f)));
 
         // The first arrow selects inside the dialog (it is modal), and Escape means cancel.
         _driver.Press(Key.Down);
@@ -98,7 +98,7 @@ public sealed class FullscreenDialogTests : IDisposable
         Assert.Equal(1, cancelled);
         Assert.False(_dialog.IsOpen);
         Assert.Equal(0f, _dialog.CanvasGroup!.Alpha);
-        Assert.False(UiSystem.For(_runner.Engine).IsPointerOverUi(new Vector2(20f, 20f)));
+        Assert.False(_runner.Engine.UI.IsPointerOverUi(new Vector2(20f, 20f)));
         Assert.Equal(_dialog.MainContentClosedScale, _dialog.MainContentRectransform!.LocalScale);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.UI;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Game.Tests.UI;
 
@@ -16,7 +17,7 @@ internal sealed class GameUi : IDisposable
         Canvas = Canvas.Create("Canvas");
         Canvas.ReferenceResolution = new Vector2(1280f, 720f);
         Driver = new UiDriver(Runner);
-        UiSystem.For(Engine).Refresh();
+        Engine.UI.Refresh();
     }
 
     public HeadlessRunner Runner { get; }

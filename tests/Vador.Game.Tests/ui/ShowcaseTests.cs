@@ -32,7 +32,7 @@ public sealed class ShowcaseTests : IDisposable
         var labels = _runner.Engine.FindObjectsOfType<Label>();
         Assert.NotEmpty(labels);
         Assert.All(labels, label => Assert.True(label.UsedFontSize >= 18f, $"'{label.Name}' is {label.UsedFontSize}"));
-        Assert.DoesNotContain(UiSystem.For(_runner.Engine).DrawList.Commands.ToArray(), c => c.Texture == Vador.Engine.Rendering.BuiltInSprites.MissingTexture);
+        Assert.DoesNotContain(_runner.Engine.UI.DrawList.Commands.ToArray(), c => c.Texture == Vador.Engine.Rendering.BuiltInSprites.MissingTexture);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class UiSkinTests
         }
 
         Assert.Equal(4, skin.Avatars.Count);
-        Assert.Equal(UiSkin.Parts.Count + 4, UiSystem.For(runner.Engine).SpriteVariants.Count);
+        Assert.Equal(UiSkin.Parts.Count + 4, runner.Engine.UI.SpriteVariants.Count);
         Assert.Equal(0, log.CountAtLeast(LogLevel.Warning));
     }
 
