@@ -22,7 +22,7 @@ public sealed class UiShowcase : Component
     private Tween _toast;
     private Tween _toastBack;
     private int _shownSeconds = -1;
-    private int _shownOrientation = -1;
+    private ScreenOrientation? _shownOrientation;
     private Vector2 _shownCanvas;
     private bool _menuOpen;
 
@@ -193,14 +193,14 @@ public sealed class UiShowcase : Component
             }
         }
 
-        var orientation = DeviceScreen.Orientation(Engine);
+        var orientation = Engine.Screen.Orientation;
         var canvas = SceneObject.RectTransform?.Size ?? Vector2.Zero;
         if (Orientation is { } label && (orientation != _shownOrientation || canvas != _shownCanvas))
         {
             _shownOrientation = orientation;
             _shownCanvas = canvas;
             var screen = Engine.Screen;
-            label.Text = string.Create(CultureInfo.InvariantCulture, $"{(DeviceScreen.IsPortrait(orientation) ? "Portrait" : "Landscape")} · {screen.Width}×{screen.Height}");
+            label.Text = string.Create(CultureInfo.InvariantCulture, $"{(orientation.IsPortrait() ? "Portrait" : "Landscape")} · {screen.Width}×{screen.Height}");
         }
     }
 

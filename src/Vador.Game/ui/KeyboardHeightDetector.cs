@@ -7,7 +7,7 @@ namespace Vador.Game.UI;
 /// <summary>
 /// Measures how much of the screen the on-screen keyboard covers, so that an input panel can move
 /// above it: half a second after being asked (the keyboard's opening animation, on real time), the
-/// screen's height less the height of its visible frame, in pixels.
+/// screen's height less the height of its visible frame, in pixels (none on the desktop).
 /// </summary>
 public sealed class KeyboardHeightDetector : Component
 {
@@ -28,8 +28,7 @@ public sealed class KeyboardHeightDetector : Component
     private IEnumerator Measure()
     {
         yield return new WaitForSecondsRealtime(OpeningTime);
-        var visible = DeviceScreen.VisibleFrame(Engine);
-        var height = Math.Max(0f, Engine.Screen.Height - visible.Height);
+        var height = Math.Max(0f, Engine.Screen.Height - Engine.Screen.VisibleFrame.Height);
         _measuring = null;
         OnKeyboardHeightDetermined?.Invoke(height);
     }

@@ -22,7 +22,7 @@ public sealed class ScreenOrientationHandler : Component
     /// <summary>The marker of an unset integer value.</summary>
     public const int InvalidIntValue = -10101;
 
-    private int _screenOrientation = DeviceScreen.LandscapeLeft;
+    private ScreenOrientation _screenOrientation = ScreenOrientation.LandscapeLeft;
     private bool _isAwakeCalledInPlayMode;
     private Carousel? _carousel;
     private LayoutGroup? _layoutGroup;
@@ -124,13 +124,13 @@ public sealed class ScreenOrientationHandler : Component
     /// <summary>After applying, rebuild the layout of this element and then of its parent at once.</summary>
     public bool ForceParentRebuild { get; set; }
 
-    /// <summary>The orientation last received (1–4).</summary>
-    public int ScreenOrientation => _screenOrientation;
+    /// <summary>The orientation last received.</summary>
+    public ScreenOrientation ScreenOrientation => _screenOrientation;
 
-    public bool IsPortrait => DeviceScreen.IsPortrait(_screenOrientation);
+    public bool IsPortrait => _screenOrientation.IsPortrait();
 
     /// <summary>Stores the orientation and, once the handler is awake, applies the values of its kind.</summary>
-    public void OnOrientationChanged(int orientation)
+    public void OnOrientationChanged(ScreenOrientation orientation)
     {
         _screenOrientation = orientation;
         if (!_isAwakeCalledInPlayMode)

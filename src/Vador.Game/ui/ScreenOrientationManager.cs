@@ -13,13 +13,13 @@ public sealed class ScreenOrientationManager : Component
 {
     private readonly List<ScreenOrientationHandler> _screenOrientationHandlers = new();
     private Rect _canvasRect;
-    private int _screenOrientation;
+    private ScreenOrientation _screenOrientation;
 
     /// <summary>The canvas's rectangle (this object's unless set).</summary>
     public RectTransform? CanvasRectTransform { get; set; }
 
     /// <summary>The orientation last applied.</summary>
-    public int ScreenOrientation => _screenOrientation;
+    public ScreenOrientation ScreenOrientation => _screenOrientation;
 
     public IReadOnlyList<ScreenOrientationHandler> Handlers => _screenOrientationHandlers;
 
@@ -28,7 +28,7 @@ public sealed class ScreenOrientationManager : Component
     {
         _screenOrientationHandlers.Clear();
         SceneObject.GetComponentsInChildren(_screenOrientationHandlers, includeInactive: true);
-        _screenOrientation = DeviceScreen.Orientation(Engine);
+        _screenOrientation = Engine.Screen.Orientation;
         ApplyToAll(_screenOrientation);
     }
 
@@ -45,7 +45,7 @@ public sealed class ScreenOrientationManager : Component
 
     protected override void Update()
     {
-        var orientation = DeviceScreen.Orientation(Engine);
+        var orientation = Engine.Screen.Orientation;
         if (orientation != _screenOrientation)
         {
             ApplyToAll(orientation);
@@ -64,7 +64,7 @@ public sealed class ScreenOrientationManager : Component
         }
     }
 
-    private void ApplyToAll(int orientation)
+    private void ApplyToAll(ScreenOrientation orientation)
     {
         for (var i = 0; i < _screenOrientationHandlers.Count; i++)
         {

@@ -12,11 +12,11 @@ public sealed class ScreenOrientationTests
     private const int UnsetInt = ScreenOrientationHandler.InvalidIntValue;
 
     [Theory]
-    [InlineData(DeviceScreen.Portrait, 300f, 40f, 10, 16f)]
-    [InlineData(DeviceScreen.PortraitUpsideDown, 300f, 40f, 10, 16f)]
-    [InlineData(DeviceScreen.LandscapeLeft, 500f, 28f, 20, 8f)]
-    [InlineData(DeviceScreen.LandscapeRight, 500f, 28f, 20, 8f)]
-    public void A_handler_writes_the_values_of_the_orientation_it_is_told(int orientation, float width, float fontSize, int padding, float spacing)
+    [InlineData(ScreenOrientation.Portrait, 300f, 40f, 10, 16f)]
+    [InlineData(ScreenOrientation.PortraitUpsideDown, 300f, 40f, 10, 16f)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 500f, 28f, 20, 8f)]
+    [InlineData(ScreenOrientation.LandscapeRight, 500f, 28f, 20, 8f)]
+    public void A_handler_writes_the_values_of_the_orientation_it_is_told(ScreenOrientation orientation, float width, float fontSize, int padding, float spacing)
     {
         using var ui = new GameUi();
         var rect = ui.Box("Panel", new Vector2(100f, 100f));
@@ -41,7 +41,7 @@ public sealed class ScreenOrientationTests
         Assert.Equal(fontSize, label.FontSize);
         Assert.Equal(padding, group.Padding.Left);
         Assert.Equal(spacing, group.Spacing);
-        Assert.Equal(DeviceScreen.IsPortrait(orientation), handler.IsPortrait);
+        Assert.Equal(orientation.IsPortrait(), handler.IsPortrait);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class ScreenOrientationTests
         handler.LayoutBottomPaddingPortrait = 7;
         handler.LayoutBottomPaddingLandscape = UnsetInt;
 
-        foreach (var orientation in new[] { DeviceScreen.Portrait, DeviceScreen.LandscapeLeft })
+        foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
         {
             handler.OnOrientationChanged(orientation);
             Assert.Equal(100f, rect.SizeDelta.Y);
@@ -97,7 +97,7 @@ public sealed class ScreenOrientationTests
         handler.CarouselItemWidthPortrait = 120;
         handler.CarouselItemWidthLandscape = 200;
 
-        handler.OnOrientationChanged(DeviceScreen.Portrait);
+        handler.OnOrientationChanged(ScreenOrientation.Portrait);
         Assert.Equal(-120f, rect.OffsetMax.Y, 3);
         Assert.Equal(30f, rect.OffsetMin.Y, 3);
         Assert.Equal(new Vector2(0.8f, 0.8f), rect.LocalScale);
@@ -105,7 +105,7 @@ public sealed class ScreenOrientationTests
         Assert.Equal(90f, element.PreferredHeight);
         Assert.Equal(120, carousel.EachItemWidth);
 
-        handler.OnOrientationChanged(DeviceScreen.LandscapeLeft);
+        handler.OnOrientationChanged(ScreenOrientation.LandscapeLeft);
         Assert.Equal(-60f, rect.OffsetMax.Y, 3);
         Assert.Equal(15f, rect.OffsetMin.Y, 3);
         Assert.Equal(200, carousel.EachItemWidth);
@@ -133,7 +133,7 @@ public sealed class ScreenOrientationTests
         ui.Step();
         Assert.Equal(500f, shown.SizeDelta.X);
         Assert.Equal(500f, asleep.SizeDelta.X);
-        Assert.Equal(DeviceScreen.LandscapeLeft, ui.Canvas.SceneObject.GetComponent<ScreenOrientationManager>()!.ScreenOrientation);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, ui.Canvas.SceneObject.GetComponent<ScreenOrientationManager>()!.ScreenOrientation);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class ScreenOrientationTests
         handler.LayoutElementPrefferedHeightLandscape = 40f;
         handler.ForceParentRebuild = true;
 
-        handler.OnOrientationChanged(DeviceScreen.Portrait);
+        handler.OnOrientationChanged(ScreenOrientation.Portrait);
         Assert.Equal(100f, first.Size.Y);
         Assert.Equal(first.WorldBounds.YMin, second.WorldBounds.YMax, 2);
     }
@@ -180,6 +180,12 @@ public sealed class ScreenOrientationTests
         Assert.Empty(heights);
         ui.Runner.RunFor(0.2);
         Assert.Equal(new[] { 0f }, heights);
+
+        // A phone's keyboard covering the bottom of the screen.
+        ui.Engine.Screen.ReportKeyboardHeight(300f);
+        detector.DetermineKeyboardHeight();
+        ui.Runner.RunFor(0.6);
+        Assert.Equal(new[] { 0f, 300f }, heights);
     }
 
     private static RectTransform Handled(GameUi ui, string name, bool active = true)
