@@ -134,7 +134,7 @@ public sealed partial class UiSystem : EngineModule
         return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
     }
 
-    private void RunInputPass()
+    internal void RunInputPass()
     {
         RefreshCanvases();
         SettleLayout();
@@ -157,7 +157,7 @@ public sealed partial class UiSystem : EngineModule
         RefreshSelectableStates();
     }
 
-    private void RunDrawPass()
+    internal void RunDrawPass()
     {
         RefreshCanvases();
         SettleLayout();
