@@ -322,7 +322,8 @@ public sealed partial class UiSystem
     {
         if (!pointer.IsDragging)
         {
-            var threshold = _dragThreshold * MathF.Max(1f, Engine.Screen.Dpi / 96f);
+            // Denser screens need a longer move for the same distance under the finger; a density merely assumed does not count.
+            var threshold = _dragThreshold * MathF.Max(1f, Engine.Screen.ReportedDpi / 96f);
             if (Vector2.DistanceSquared(pointer.Position, pointer.PressPosition) < threshold * threshold)
             {
                 return;

@@ -350,14 +350,31 @@ public sealed partial class UiSystem : EngineModule
         {
             if (canvases[i].IsActiveAndEnabled)
             {
-                Outline(debug, canvases[i].Rect, corners);
+                Outline(debug, canvases[i].Rect, 1f, null, corners);
             }
         }
     }
 
-    private void Outline(DebugDraw debug, RectTransform rect, Span<Vector2> corners)
+    /// <summary>Outlines what is shown: rectangles inside their masks, under groups that are not faded out.</summary>
+    private void Outline(DebugDraw debug, RectTransform rect, float alpha, Rect? clip, Span<Vector2> corners)
     {
         if (!rect.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (rect.Group is { } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        var bounds = rect.WorldBounds;
+        if (clip is { } c && !c.Overlaps(bounds))
         {
             return;
         }
@@ -365,10 +382,15 @@ public sealed partial class UiSystem : EngineModule
         rect.GetWorldCorners(corners);
         var color = ReferenceEquals(rect.SceneObject, Selected) ? new Color(1f, 0.85f, 0.2f)
             : rect.Graphic is { RaycastTarget: true } ? new Color(0.3f, 0.9f, 1f, 0.8f)
-            : new Color(0.8f, 0.5f, 1f, 0.5f);
+            : new Color(0.8f, 0.5f, 1f, 0.35f);
         for (var i = 0; i < 4; i++)
         {
             debug.ScreenLine(corners[i], corners[(i + 1) % 4], color);
+        }
+
+        if (rect.Clipper is not null)
+        {
+            clip = clip is { } outer ? Intersect(outer, bounds) : bounds;
         }
 
         var children = rect.Transform.Children;
@@ -376,7 +398,7 @@ public sealed partial class UiSystem : EngineModule
         {
             if (children[i].SceneObject.RectTransform is { } child)
             {
-                Outline(debug, child, corners);
+                Outline(debug, child, alpha, clip, corners);
             }
         }
     }

@@ -26,6 +26,9 @@ public static class UiShowcaseScene
 
     public static readonly Color Background = new(0.08f, 0.06f, 0.16f);
 
+    /// <summary>The panels' heights one under another in a tall window (the middle one holds the carousel and the list).</summary>
+    private static readonly float[] PortraitHeights = [330f, 430f, 330f];
+
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() }.AddComponent<Vador.Engine.Rendering.Camera>();
@@ -117,13 +120,13 @@ public static class UiShowcaseScene
         adapt.WidthPortrait = 680f;
         adapt.AdaptHeightValue = true;
         adapt.HeightLandscape = 560f;
-        adapt.HeightPortrait = 350f;
+        adapt.HeightPortrait = PortraitHeights[index];
         adapt.AdaptPosXValue = true;
         adapt.PosXLandscape = (index - 1) * 420f;
         adapt.PosXPortrait = 0f;
         adapt.AdaptPosYValue = true;
         adapt.PosYLandscape = -80f;
-        adapt.PosYPortrait = -72f - (index * 362f);
+        adapt.PosYPortrait = -72f - PortraitHeights.Take(index).Sum(h => h + 12f);
 
         var title = ui.Text(panel.Rect, "Heading", heading, UiFactory.HeadingSize, TextAnchor.MiddleLeft, UiFactory.GoldColor);
         title.FontStyle = FontStyle.Bold;
@@ -188,7 +191,7 @@ public static class UiShowcaseScene
 
     private static void Controls(UiFactory ui, RectTransform column, UiShowcase showcase)
     {
-        var buttons = Row(column, "Buttons", 56f);
+        var buttons = Row(column, "Buttons", 56f, share: true);
         var confirm = ui.Button(buttons, "Confirm", "OK", ButtonStyle.Confirm);
         var replay = ui.Button(buttons, "Replay", "Replay", ButtonStyle.Replay);
         var cancel = ui.Button(buttons, "Cancel", "Back", ButtonStyle.Cancel);
@@ -203,7 +206,7 @@ public static class UiShowcaseScene
         hints.IsOn = true;
         hints.OnValueChanged.AddListener(on => showcase.Say(on ? "Hints on." : "Hints off."));
 
-        var sizes = Row(column, "Sizes", 48f);
+        var sizes = Row(column, "Sizes", 48f, share: true);
         var group = sizes.SceneObject.AddComponent<ToggleGroup>();
         var small = ui.Toggle(sizes, "Small Toggle", "Small", group);
         ui.Toggle(sizes, "Large Toggle", "Large", group).OnValueChanged.AddListener(on => showcase.Say(on ? "Large text." : "Small text."));
@@ -298,8 +301,10 @@ public static class UiShowcaseScene
         ringSize.PreferredHeight = 120f;
         var back = RectTransform.Create("Ring Back", ring).Stretch().SceneObject.AddComponent<Image>();
         back.Sprite = ui.Skin.Get(UiSkin.RingBack);
+        back.PreserveAspect = true;
         var fill = RectTransform.Create("Ring", ring).Stretch().SceneObject.AddComponent<Image>();
         fill.Sprite = ui.Skin.Get(UiSkin.Ring);
+        fill.PreserveAspect = true;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = (int)Origin360.Top;
@@ -361,14 +366,15 @@ public static class UiShowcaseScene
         return toast.Rect;
     }
 
-    /// <summary>A row of controls side by side, <paramref name="height"/> high.</summary>
-    private static RectTransform Row(RectTransform column, string name, float height)
+    /// <summary>A row of controls side by side, <paramref name="height"/> high; they share the width only when <paramref name="share"/>.</summary>
+    private static RectTransform Row(RectTransform column, string name, float height, bool share = false)
     {
         var row = RectTransform.Create(name, column);
         row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10f;
         layout.ChildForceExpandHeight = false;
+        layout.ChildForceExpandWidth = share;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         return row;
     }
