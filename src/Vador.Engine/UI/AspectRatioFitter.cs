@@ -52,13 +52,7 @@ public sealed class AspectRatioFitter : Component, ILayoutSelfController, IDimen
         }
     }
 
-    protected override void Awake()
-    {
-        if (SceneObject.RectTransform is null)
-        {
-            AddComponent<RectTransform>();
-        }
-    }
+    protected override void Awake() => RectTransform.Of(SceneObject);
 
     protected override void OnEnable() => SetDirty();
 

@@ -72,13 +72,7 @@ public sealed class CanvasGroup : Component, IAlphaTarget
         }
     }
 
-    protected override void Awake()
-    {
-        if (SceneObject.RectTransform is null)
-        {
-            AddComponent<RectTransform>();
-        }
-    }
+    protected override void Awake() => RectTransform.Of(SceneObject);
 
     protected override void OnEnable()
     {

@@ -37,7 +37,7 @@ public abstract class Graphic : Component, IColorTarget
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The object's rectangle (added with the graphic when missing).</summary>
-    public RectTransform Rect => _rect ??= SceneObject.RectTransform ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform Rect => _rect ??= RectTransform.Of(SceneObject);
 
     /// <summary>The canvas the graphic is drawn on, or null when it is on none.</summary>
     public Canvas? Canvas => Rect.Canvas;

@@ -73,13 +73,7 @@ public sealed class LayoutElement : Component, ILayoutElement, ILayoutIgnorer
     {
     }
 
-    protected override void Awake()
-    {
-        if (SceneObject.RectTransform is null)
-        {
-            AddComponent<RectTransform>();
-        }
-    }
+    protected override void Awake() => RectTransform.Of(SceneObject);
 
     protected override void OnEnable() => SetDirty();
 

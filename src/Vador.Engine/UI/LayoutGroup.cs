@@ -46,7 +46,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IDi
         }
     }
 
-    public RectTransform Rect => SceneObject.RectTransform ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform Rect => RectTransform.Of(SceneObject);
 
     public float MinWidth => _totalMin.X;
 

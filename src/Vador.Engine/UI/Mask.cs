@@ -12,13 +12,7 @@ public sealed class Mask : Component, IClipper
 
     bool IClipper.ShowsOwnGraphic => ShowMaskGraphic;
 
-    protected override void Awake()
-    {
-        if (SceneObject.RectTransform is null)
-        {
-            AddComponent<RectTransform>();
-        }
-    }
+    protected override void Awake() => RectTransform.Of(SceneObject);
 
     protected override void OnEnable() => MaskRegistration.Register(this, SceneObject);
 

@@ -8,13 +8,7 @@ public sealed class RectMask : Component, IClipper
 {
     bool IClipper.ShowsOwnGraphic => true;
 
-    protected override void Awake()
-    {
-        if (SceneObject.RectTransform is null)
-        {
-            AddComponent<RectTransform>();
-        }
-    }
+    protected override void Awake() => RectTransform.Of(SceneObject);
 
     protected override void OnEnable() => MaskRegistration.Register(this, SceneObject);
 

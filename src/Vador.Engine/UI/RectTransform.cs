@@ -225,18 +225,21 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget, ISizeDel
     /// <summary>The enabled mask of this object, which clips its children.</summary>
     internal IClipper? Clipper { get; set; }
 
+    /// <summary>The rectangle of an object, added when it has none (every interface component needs one).</summary>
+    public static RectTransform Of(SceneObject obj) => obj.RectTransform ?? obj.AddComponent<RectTransform>();
+
     /// <summary>Creates an object with a rectangle under <paramref name="parent"/> (null: at the root of the active scene).</summary>
     public static RectTransform Create(string name, RectTransform? parent, Scene? scene = null)
     {
         var obj = parent is null ? new SceneObject(name, scene) : SceneObject.CreateChild(name, parent.SceneObject);
-        return obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        return Of(obj);
     }
 
     /// <summary>Creates an inactive object with a rectangle, for builders that add everything before it wakes.</summary>
     public static RectTransform CreateInactive(string name, RectTransform? parent, Scene? scene = null)
     {
         var obj = parent is null ? SceneObject.CreateInactive(name, scene) : SceneObject.CreateChild(name, parent.SceneObject, active: false);
-        return obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        return Of(obj);
     }
 
     /// <summary>Stretches over the whole parent: anchors 0 and 1, no offsets.</summary>

@@ -319,13 +319,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         return offset;
     }
 
-    protected override void Awake()
-    {
-        if (SceneObject.RectTransform is null)
-        {
-            AddComponent<RectTransform>();
-        }
-    }
+    protected override void Awake() => RectTransform.Of(SceneObject);
 
     protected override void OnEnable()
     {

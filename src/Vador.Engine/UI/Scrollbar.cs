@@ -58,9 +58,9 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
         }
     }
 
-    private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => Direction.Axis();
 
-    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => Direction.IsReversed();
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
@@ -115,12 +115,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
 
     public override void OnMove(MoveEvent eventData)
     {
-        var sign = (Axis, eventData.Direction) switch
-        {
-            (0, MoveDirection.Right) or (1, MoveDirection.Up) => 1f,
-            (0, MoveDirection.Left) or (1, MoveDirection.Down) => -1f,
-            _ => 0f,
-        };
+        var sign = Direction.StepSign(eventData.Direction);
         if (sign == 0f || !IsInteractable() || Navigation.Mode != NavigationMode.Automatic)
         {
             base.OnMove(eventData);
@@ -129,7 +124,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
 
         eventData.Use();
         var step = _steps > 1 ? 1f / (_steps - 1) : 0.1f;
-        Value = _value + ((Reversed ? -sign : sign) * step);
+        Value = _value + (sign * step);
     }
 
     protected override void OnEnable()

@@ -74,7 +74,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Whether it is the selected control.</summary>
     public bool IsSelected => _hasSelection;
 
-    public RectTransform Rect => SceneObject.RectTransform ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform Rect => RectTransform.Of(SceneObject);
 
     /// <summary>Whether a pointer is held down on it.</summary>
     protected bool IsPointerDown => _pointersDown > 0;

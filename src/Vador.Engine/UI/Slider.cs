@@ -94,9 +94,9 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         set => Value = MathUtil.Lerp(_min, _max, value);
     }
 
-    private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => Direction.Axis();
 
-    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => Direction.IsReversed();
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
@@ -139,12 +139,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         }
 
         var step = _wholeNumbers ? 1f : (_max - _min) * 0.1f;
-        var sign = (Axis, eventData.Direction) switch
-        {
-            (0, MoveDirection.Right) or (1, MoveDirection.Up) => 1f,
-            (0, MoveDirection.Left) or (1, MoveDirection.Down) => -1f,
-            _ => 0f,
-        };
+        var sign = Direction.StepSign(eventData.Direction);
         if (sign == 0f || Navigation.Mode != NavigationMode.Automatic)
         {
             base.OnMove(eventData);
@@ -152,7 +147,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         }
 
         eventData.Use();
-        Value = _value + (Reversed ? -sign : sign) * step;
+        Value = _value + (sign * step);
     }
 
     public override Selectable? FindSelectableOnLeft() => Navigation.Mode == NavigationMode.Automatic && Axis == 0 ? null : base.FindSelectableOnLeft();

@@ -143,49 +143,14 @@ public static class UiShowcaseScene
         return body;
     }
 
-    /// <summary>A panel body whose content scrolls when the window is too small for it; returns the content column.</summary>
+    /// <summary>A panel body whose content scrolls when the window is too small for it, fading in as it enters; returns the content column.</summary>
     private static RectTransform Scrolling(UiFactory ui, RectTransform body)
     {
-        var viewport = RectTransform.Create("Viewport", body).Stretch();
-        viewport.OffsetMax = new Vector2(-14f, 0f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        var hit = viewport.SceneObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var content = RectTransform.Create("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 10f;
-        column.Padding = new RectPadding(8, 8, 8, 8);
-        column.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var (_, content) = ui.ScrollArea(body, spacing: 10f);
+        content.SceneObject.GetComponent<VerticalLayoutGroup>()!.Padding = RectPadding.All(8);
         var group = content.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var fade = content.SceneObject.AddComponent<CanvasGroupFadeAnimation>();
-        fade.ExitDuration = 0.35f;
-
-        var track = RectTransform.Create("Scrollbar", body);
-        track.AnchorMin = new Vector2(1f, 0f);
-        track.AnchorMax = Vector2.One;
-        track.Pivot = new Vector2(1f, 0.5f);
-        track.SizeDelta = new Vector2(10f, 0f);
-        var trackImage = track.SceneObject.AddComponent<Image>();
-        trackImage.Sprite = ui.Skin.Get(UiSkin.ScrollTrack);
-        trackImage.Type = ImageType.Sliced;
-        var handle = RectTransform.Create("Handle", track).Stretch();
-        var handleImage = handle.SceneObject.AddComponent<Image>();
-        handleImage.Sprite = ui.Skin.Get(UiSkin.ScrollHandle);
-        handleImage.Type = ImageType.Sliced;
-        var bar = track.SceneObject.AddComponent<Scrollbar>();
-        bar.HandleRect = handle;
-        bar.TargetGraphic = handleImage;
-        bar.Navigation = Navigation.None;
-
-        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        scroll.Content = content;
-        scroll.VerticalScrollbar = bar;
+        content.SceneObject.AddComponent<CanvasGroupFadeAnimation>().ExitDuration = 0.35f;
         return content;
     }
 

@@ -262,14 +262,27 @@ public sealed class UiFactory
         return field;
     }
 
-    /// <summary>A vertical list that scrolls: a masked viewport, a content column that grows with its children, and a scroll bar.</summary>
+    /// <summary>A vertical list that scrolls inside a dark panel: see <see cref="ScrollArea"/>.</summary>
     public (ScrollView View, RectTransform Content) ScrollList(RectTransform parent, string name, float spacing = 8f)
     {
         var frame = Panel(parent, name, dark: true);
-        var viewport = RectTransform.Create("Viewport", frame.Rect).Stretch();
-        viewport.OffsetMin = new Vector2(8f, 8f);
-        viewport.OffsetMax = new Vector2(-30f, -8f);
+        return ScrollArea(frame.Rect, spacing, inset: 8f);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="area"/> scroll its content vertically: a masked viewport over it, a
+    /// content column that grows with its children (laid out top to bottom) and a scroll bar at its
+    /// right edge. The scroll view sits on the area itself.
+    /// </summary>
+    public (ScrollView View, RectTransform Content) ScrollArea(RectTransform area, float spacing = 8f, float inset = 0f)
+    {
+        var viewport = RectTransform.Create("Viewport", area).Stretch();
+        viewport.OffsetMin = new Vector2(inset, inset);
+        viewport.OffsetMax = new Vector2(-inset - 22f, -inset);
         viewport.SceneObject.AddComponent<RectMask>();
+
+        // See-through, but it takes the pointer: a drag anywhere in the view scrolls.
+        viewport.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var content = RectTransform.Create("Content", viewport);
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = Vector2.One;
@@ -281,12 +294,12 @@ public sealed class UiFactory
         column.ChildForceExpandHeight = false;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var track = RectTransform.Create("Scrollbar", frame.Rect);
+        var track = RectTransform.Create("Scrollbar", area);
         track.AnchorMin = new Vector2(1f, 0f);
         track.AnchorMax = Vector2.One;
         track.Pivot = new Vector2(1f, 0.5f);
-        track.SizeDelta = new Vector2(16f, -20f);
-        track.AnchoredPosition = new Vector2(-8f, 0f);
+        track.SizeDelta = new Vector2(14f, -(2f * (inset + 4f)));
+        track.AnchoredPosition = new Vector2(-inset, 0f);
         var trackImage = track.SceneObject.AddComponent<Image>();
         trackImage.Sprite = Skin.Get(UiSkin.ScrollTrack);
         trackImage.Type = ImageType.Sliced;
@@ -300,7 +313,7 @@ public sealed class UiFactory
         bar.HandleRect = handle;
         bar.Navigation = Navigation.None;
 
-        var view = frame.SceneObject.AddComponent<ScrollView>();
+        var view = area.SceneObject.AddComponent<ScrollView>();
         view.Viewport = viewport;
         view.Content = content;
         view.VerticalScrollbar = bar;
