@@ -292,6 +292,14 @@ public static class UiShowcaseScene
         health.Color = new Color(0.45f, 0.85f, 0.5f);
         showcase.Health = health.Rect;
 
+        // Stars repeated at half their size across the width: a tiled image.
+        var stars = RectTransform.Create("Stars", column).SceneObject.AddComponent<Image>();
+        stars.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 24f;
+        stars.Sprite = ui.Skin.Get(UiSkin.IconStar);
+        stars.Type = ImageType.Tiled;
+        stars.PixelsPerUnitMultiplier = 2f;
+        stars.RaycastTarget = false;
+
         var flashRow = Row(column, "Flash Row", 56f);
         var star = ui.Icon(flashRow, "Star", UiSkin.IconStar, 48f);
         star.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 56f;
