@@ -9,7 +9,8 @@ namespace Vador.Engine.UI;
 /// Text in a rectangle: its size in canvas units (<see cref="FontSize"/>), colour, placement
 /// (<see cref="Alignment"/>), word wrapping, line spacing, and optionally the largest size between
 /// <see cref="MinSize"/> and <see cref="MaxSize"/> that fits (<see cref="BestFit"/>). With
-/// <see cref="RichText"/> on, it reads the markup of <see cref="UI.RichText"/> (bold and colours).
+/// <see cref="RichText"/> on, it reads the markup of <see cref="UI.RichText"/> (bold and colours);
+/// it is off unless asked for, so text from outside (a player's name) is never read as markup.
 /// Text is measured with the game's font through <see cref="TextMeasurer"/> at the pixel size the
 /// screen will show it at, the same headless and in the window. A character the font lacks is
 /// drawn as "?" and logged once. Its preferred width is the unwrapped text's, its preferred height
@@ -22,7 +23,7 @@ public sealed class Label : Graphic, ILayoutElement
     private (string Text, float Width, float Height, float Scale, int Min, int Max, bool Wrap, bool Rich, float Spacing) _fitKey;
     private string _text = string.Empty;
     private float _fontSize = 24f;
-    private bool _richText = true;
+    private bool _richText;
     private bool _wordWrap = true;
     private float _lineSpacing = 1f;
     private bool _bestFit;

@@ -53,6 +53,8 @@ public sealed class LabelTests
     {
         using var ui = new UiFixture();
         var label = ui.Label("Text", null, new Vector2(600f, 50f), "Hi <b>bold</b> <color=#FF0000>red <b>both</b></color> <i>kept</i>", 20f);
+        Assert.Equal("Hi <b>bold</b> <color=#FF0000>red <b>both</b></color> <i>kept</i>", label.PlainText);
+        label.RichText = true;
         label.Color = new Color(1f, 1f, 1f, 0.5f);
         ui.Step();
 
