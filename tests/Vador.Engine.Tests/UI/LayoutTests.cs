@@ -163,6 +163,31 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void Moving_a_child_to_another_group_or_reordering_it_lays_out_again()
+    {
+        using var ui = new UiFixture();
+        var left = ui.Box("Left", null, Vector2.Zero, new Vector2(100f, 300f));
+        left.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var right = ui.Box("Right", null, Vector2.Zero, new Vector2(100f, 300f), new Vector2(200f, 0f));
+        right.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var a = Child(left, "A", preferredHeight: 50f);
+        var b = Child(left, "B", preferredHeight: 50f);
+        ui.Step();
+        Assert.Equal(250f, b.WorldBounds.YMax, 2);
+
+        b.Transform.SetAsFirstSibling();
+        ui.Step();
+        Assert.Equal(300f, b.WorldBounds.YMax, 2);
+        Assert.Equal(250f, a.WorldBounds.YMax, 2);
+
+        a.Transform.SetParent(right.Transform, keepWorldPose: false);
+        ui.Step();
+        Assert.Equal(200f, a.WorldBounds.XMin, 2);
+        Assert.Equal(300f, a.WorldBounds.YMax, 2);
+        Assert.Equal(300f, b.WorldBounds.YMax, 2);
+    }
+
+    [Fact]
     public void An_immediate_rebuild_lays_out_now_without_a_frame()
     {
         using var ui = new UiFixture();
