@@ -68,6 +68,9 @@ public class UiScreenBenchmarks
                 var button = RectTransform.Create("Button", row);
                 button.SceneObject.AddComponent<Image>();
                 button.SceneObject.AddComponent<Button>();
+                var size = button.SceneObject.AddComponent<LayoutElement>();
+                size.PreferredWidth = 60f;
+                size.PreferredHeight = 24f;
                 var label = RectTransform.Create("Label", button).Stretch().SceneObject.AddComponent<Label>();
                 label.Text = "Go";
                 label.FontSize = 18f;

@@ -106,10 +106,11 @@ public sealed class GridLayoutGroup : LayoutGroup
     public override void SetLayoutHorizontal()
     {
         // Cells have one size: set it first, place them with the heights.
-        foreach (var child in RectChildren)
+        var children = RectChildren;
+        for (var i = 0; i < children.Count; i++)
         {
-            SetChildAlongAxis(child, 0, 0f, _cellSize.X);
-            SetChildAlongAxis(child, 1, 0f, _cellSize.Y);
+            SetChildAlongAxis(children[i], 0, 0f, _cellSize.X);
+            SetChildAlongAxis(children[i], 1, 0f, _cellSize.Y);
         }
     }
 
