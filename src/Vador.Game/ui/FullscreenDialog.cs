@@ -127,8 +127,13 @@ public sealed class FullscreenDialog : Component, ICancelHandler
         MainContentCanvasGroup?.FadeInInteractable(FadeDuration);
         if (MainContentRectransform is { } panel)
         {
+            // A hidden dialog pops in from its closed size; one already showing grows back from where it is.
+            if (hidden)
+            {
+                panel.LocalScale = MainContentClosedScale;
+            }
+
             panel.Transform.ScaleTo(Vector2.One, TransitionDuration).SetEase(Ease.OutBack).SetClock(TweenClock.Real);
-            panel.LocalScale = Vector2.One;
         }
 
         // Keyboard and gamepad players start on the confirm button.
@@ -147,7 +152,6 @@ public sealed class FullscreenDialog : Component, ICancelHandler
         if (MainContentRectransform is { } panel)
         {
             panel.Transform.ScaleTo(MainContentClosedScale, TransitionDuration).SetClock(TweenClock.Real);
-            panel.LocalScale = MainContentClosedScale;
         }
 
         var system = Engine.UI;

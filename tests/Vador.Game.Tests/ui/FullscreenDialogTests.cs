@@ -62,16 +62,19 @@ public sealed class FullscreenDialogTests : IDisposable
     }
 
     [Fact]
-    public void The_buttons_spring_apart_only_when_a_hidden_dialog_opens()
+    public void The_buttons_spring_apart_and_the_panel_pops_in_only_when_a_hidden_dialog_opens()
     {
         var spacer = _dialog.AnimatedSpacer!;
+        var panel = _dialog.MainContentRectransform!;
         var designed = _dialog.ButtonsSpacing;
         Assert.True(designed > 0f);
         _dialog.OpenDialog("A", "a", "OK", () => { }, () => { });
         _runner.Step();
         Assert.True(spacer.Size.X > designed * 2f);
+        Assert.InRange(panel.LocalScale.X, _dialog.MainContentClosedScale.X - 0.01f, 0.99f);
         _runner.RunFor(0.6);
         Assert.Equal(designed, spacer.Size.X, 1);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
 
         _dialog.OpenDialog("B", "b", "OK", () => { }, () => { });
         _runner.Step();
