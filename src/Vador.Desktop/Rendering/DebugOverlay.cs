@@ -78,6 +78,12 @@ internal sealed class DebugOverlay
             }
         }
 
+        // Screen lines (interface outlines) are given in pixels with y up.
+        foreach (var line in debug.ScreenLines)
+        {
+            DrawLine(new Vector2(line.From.X, height - line.From.Y), new Vector2(line.To.X, height - line.To.Y), WorldRenderer.Premultiply(line.Color, line.Color.A));
+        }
+
         var profiler = debug.Page == DebugOverlayPage.Profiler;
         var gamePage = debug.GamePage;
         var texts = gamePage is null ? debug.Texts : debug.PageTexts;
