@@ -152,6 +152,35 @@ public sealed class InventoryLogTests
         Assert.Equal(("c", 7), (history[stored.ItemsList[2].PropIdIndex!.Value].PropPersistenceId, history[stored.ItemsList[2].PropIdIndex!.Value].ChapterId));
     }
 
+    [Fact]
+    public void The_log_and_the_stored_inventory_are_written_under_their_field_names_and_read_back_whole()
+    {
+        var log = Log("+A1 -B");
+        log.Add(new Item(C, null, 2));
+        var stored = new SerializedInventory();
+        stored.AddItem(A, null, 4);
+        stored.ApplyInventoryChanges(new InventoryChanges());
+        var json = Vador.Game.Level.Save.SaveStore.Json;
+
+        var logText = json.Serialize(log);
+        var storedText = json.Serialize(stored);
+        foreach (var name in (string[])["m_AddedItems", "m_RemovedItems", "InventoryItem", "PropPersistenceId", "ChapterId"])
+        {
+            Assert.Contains($"\"{name}\"", logText, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("\"m_ItemsList\"", storedText, StringComparison.Ordinal);
+        Assert.Contains("\"PropIdIndex\": 0", storedText, StringComparison.Ordinal);
+        var logBack = json.Deserialize<InventoryChanges>(logText)!;
+        Assert.Equal(log.AddedItems, logBack.AddedItems);
+        Assert.Equal(log.RemovedItems, logBack.RemovedItems);
+        Assert.Equal(string.Empty, logBack.AddedItems[1].PropPersistenceId);
+        var storedBack = json.Deserialize<SerializedInventory>(storedText)!;
+        Assert.Equal(stored.ItemsList, storedBack.ItemsList);
+        Assert.Equal(stored.PropHistoryList, storedBack.PropHistoryList);
+        Assert.Empty(json.Deserialize<InventoryChanges>("""{"m_AddedItems": null}""")!.AddedItems);
+    }
+
     private static InventoryItemData Item(int id) => new(id, "item " + id);
 
     private static (List<Item> Added, List<Item> Removed) ReferenceSummary(InventoryChanges log)

@@ -47,27 +47,16 @@ public sealed class InventoryChanges : ISerializationCallbackReceiver
             return;
         }
 
-        // For each item id, the first addition still in the log, and after each addition the next one of the same item.
-        var first = new Dictionary<int, int>();
-        var next = new int[m_AddedItems.Count];
-        for (var i = m_AddedItems.Count - 1; i >= 0; i--)
-        {
-            var id = m_AddedItems[i].InventoryItem;
-            next[i] = first.TryGetValue(id, out var following) ? following : -1;
-            first[id] = i;
-        }
-
+        var additions = new FirstEntries(m_AddedItems.Count, i => m_AddedItems[i].InventoryItem);
         var addedGone = new bool[m_AddedItems.Count];
         var removedGone = new bool[m_RemovedItems.Count];
         var cancelled = 0;
         for (var r = m_RemovedItems.Count - 1; r >= 0; r--)
         {
-            var id = m_RemovedItems[r].InventoryItem;
-            if (first.TryGetValue(id, out var a) && a >= 0)
+            if (additions.TryTake(m_RemovedItems[r].InventoryItem, out var a))
             {
                 addedGone[a] = true;
                 removedGone[r] = true;
-                first[id] = next[a];
                 cancelled++;
             }
         }
@@ -123,7 +112,7 @@ public sealed class InventoryChanges : ISerializationCallbackReceiver
         public ItemData(int inventoryItem, string? propPersistenceId, int chapterId)
         {
             InventoryItem = inventoryItem;
-            _propPersistenceId = propPersistenceId;
+            _propPersistenceId = propPersistenceId ?? string.Empty;
             ChapterId = chapterId;
         }
 

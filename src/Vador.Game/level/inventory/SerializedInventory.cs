@@ -109,22 +109,13 @@ public sealed class SerializedInventory : ISerializationCallbackReceiver
         }
 
         // Each removal takes the first held entry of its item still there, as removing them one by one would.
-        var first = new Dictionary<int, int>();
-        var next = new int[m_ItemsList.Count];
-        for (var i = m_ItemsList.Count - 1; i >= 0; i--)
-        {
-            var id = m_ItemsList[i].InventoryItem;
-            next[i] = first.TryGetValue(id, out var following) ? following : -1;
-            first[id] = i;
-        }
-
+        var held = new FirstEntries(m_ItemsList.Count, i => m_ItemsList[i].InventoryItem);
         var gone = new bool[m_ItemsList.Count];
         foreach (var removed in changes.RemovedItems)
         {
-            if (first.TryGetValue(removed.InventoryItem, out var index) && index >= 0)
+            if (held.TryTake(removed.InventoryItem, out var index))
             {
                 gone[index] = true;
-                first[removed.InventoryItem] = next[index];
             }
         }
 
@@ -229,7 +220,7 @@ public sealed class SerializedInventory : ISerializationCallbackReceiver
         [JsonConstructor]
         public PropInfo(string? propPersistenceId, int chapterId)
         {
-            _propPersistenceId = propPersistenceId;
+            _propPersistenceId = propPersistenceId ?? string.Empty;
             ChapterId = chapterId;
         }
 
