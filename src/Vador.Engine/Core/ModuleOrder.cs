@@ -8,7 +8,7 @@ namespace Vador.Engine;
 /// <item><see cref="FramePhase.EarlyUpdate"/>: <see cref="Assets"/> delivers the loads that completed, <see cref="Haptics"/> ends the vibrations whose time is over, then <see cref="Audio"/> moves the sounds on by real time.</item>
 /// <item><see cref="FramePhase.FixedStep"/>: <see cref="Physics"/> steps the world and sends the contact notices.</item>
 /// <item><see cref="FramePhase.AfterFixedStep"/>: <see cref="Tweens"/> plays the tweens on the physics clock.</item>
-/// <item><see cref="FramePhase.Update"/>: <see cref="Tweens"/>, then <see cref="Animators"/>, so that a parameter set in a frame update shows in the same frame.</item>
+/// <item><see cref="FramePhase.Update"/>: <see cref="Tweens"/>, then <see cref="Dialogue"/> (the conversations, after the components that took the player's input), then <see cref="Animators"/>, so that a parameter set in a frame update shows in the same frame.</item>
 /// <item><see cref="FramePhase.LateUpdate"/>: <see cref="Cameras"/> places the real cameras after every late update.</item>
 /// </list>
 /// </summary>
@@ -23,6 +23,8 @@ public static class ModuleOrder
     public const int Physics = 0;
 
     public const int Tweens = 0;
+
+    public const int Dialogue = 50;
 
     public const int Animators = 100;
 

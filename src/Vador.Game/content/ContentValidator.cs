@@ -122,6 +122,7 @@ public sealed class ContentValidator
             .Distinct()
             .OrderBy(f => f.File, StringComparer.Ordinal)
             .ThenBy(f => f.ObjectId ?? 0)
+            .ThenBy(f => f.Line ?? 0)
             .ThenByDescending(f => f.Severity)
             .ThenBy(f => f.Message, StringComparer.Ordinal)
             .ToList();
