@@ -13,10 +13,13 @@ internal sealed class Harness
 {
     public const float Frame = 1f / 60;
 
+    private static int _files;
+
     public Harness(string script, SpeakerTable? speakers = null)
     {
+        // A file name of its own, so that what is logged once is logged again for each test.
         Parser = new DialogueParser(TestCommands.Registry, speakers ?? TestSpeakers.Table);
-        Script = Parser.Parse("dialogue/test.dlg", script);
+        Script = Parser.Parse($"dialogue/test{Interlocked.Increment(ref _files)}.dlg", script);
         Runtime = new DialogueRuntime(Parser);
         Flowchart = Runtime.GetFlowchart(Script);
         Runtime.ActiveSayDialog.View = new Recorder(Transcript, string.Empty);

@@ -21,15 +21,11 @@ internal static class TestCommands
         }
     }
 
-    /// <summary>Holds the conversation until the test lets it go.</summary>
+    /// <summary>Holds the conversation until the test lets it go (<see cref="Released"/>).</summary>
     [DialogueCommand("hold")]
     private sealed class HoldCommand : DialogueCommand
     {
-        public override void Execute(DialogueCommandContext context)
-        {
-            Released = false;
-            context.WaitUntil(() => Released);
-        }
+        public override void Execute(DialogueCommandContext context) => context.WaitUntil(() => Released);
     }
 
     [DialogueCommand("warm", "what:string")]

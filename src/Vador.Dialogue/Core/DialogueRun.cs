@@ -212,7 +212,9 @@ public sealed class DialogueRun : IVariableScope
             case WaitKind.Seconds:
                 _waitSeconds -= elapsed;
                 elapsed = 0;
-                if (_waitSeconds > 0)
+
+                // A microsecond of slack, so that frame times that add up to the wait end it.
+                if (_waitSeconds > 1e-6)
                 {
                     return false;
                 }

@@ -13,8 +13,8 @@ public sealed class Writer
 
     public const float DefaultPunctuationPause = 0.25f;
 
-    /// <summary>Lets float rounding not hold a character back by a hair.</summary>
-    private const double Tolerance = 1e-9;
+    /// <summary>A microsecond: lets the rounding of frame times not hold a character back by a hair.</summary>
+    private const double Tolerance = 1e-6;
 
     private readonly List<IWriterListener> _listeners = new();
     private SayText _text = SayText.Empty;

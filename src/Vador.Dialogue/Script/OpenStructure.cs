@@ -28,4 +28,7 @@ internal sealed class MenuStructure(int line, MenuInstruction menu) : OpenStruct
 
     /// <summary>Where the current choice's own lines begin.</summary>
     public int CurrentStart { get; set; }
+
+    /// <summary>A line inside it had a fault (so a menu left without choices is not reported again).</summary>
+    public bool Faulted { get; set; }
 }

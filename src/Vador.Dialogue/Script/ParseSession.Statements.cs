@@ -238,6 +238,12 @@ internal sealed partial class ParseSession
             throw new ScriptError("'end' without an open 'if' or 'menu'");
         }
 
+        Close(open);
+    }
+
+    /// <summary>Patches an <c>if</c>'s or a <c>menu</c>'s jumps to the step after its end.</summary>
+    private void Close(OpenStructure open)
+    {
         var end = Block.Instructions.Count;
         if (open is IfStructure branch && branch.PendingFalse is { } pending)
         {
@@ -248,7 +254,7 @@ internal sealed partial class ParseSession
         {
             CloseChoice(menu);
             end = Block.Instructions.Count;
-            if (menu.Menu.Choices.Count == 0)
+            if (menu.Menu.Choices.Count == 0 && !menu.Faulted)
             {
                 ErrorAt(menu.Line, "a menu without choices; write each as '* text -> Block' or '* text' followed by its lines");
             }
@@ -276,12 +282,20 @@ internal sealed partial class ParseSession
 
     private void Choice(string text)
     {
-        if (!Block.Open.TryPeek(out var open) || open is not MenuStructure menu)
+        if (!Block.Open.Any(o => o is MenuStructure))
         {
-            throw new ScriptError(open is not null && Block.Open.Any(o => o is MenuStructure)
-                ? $"the '{open.Keyword}' on line {open.Line} is still open; close it with 'end' before the next choice"
-                : "a choice ('* …') belongs inside a 'menu' … 'end'");
+            throw new ScriptError("a choice ('* …') belongs inside a 'menu' … 'end'");
         }
+
+        // An if left open in the previous choice is closed here, so that one missing 'end' is one finding.
+        while (Block.Open.Peek() is not MenuStructure)
+        {
+            var unclosed = Block.Open.Pop();
+            Error($"the '{unclosed.Keyword}' on line {unclosed.Line} is still open; close it with 'end' before the next choice");
+            Close(unclosed);
+        }
+
+        var menu = (MenuStructure)Block.Open.Peek();
 
         CloseChoice(menu);
         Expression? condition = null;

@@ -204,6 +204,10 @@ internal sealed partial class ParseSession
     {
         _diagnostics.Add(new ContentDiagnostic(LogLevel.Error, _file, message, Line: line));
         _block?.Fail(line, message);
+        if (_block is not null && _block.Open.TryPeek(out var open) && open is MenuStructure menu)
+        {
+            menu.Faulted = true;
+        }
     }
 
     private void Warning(string message) => _diagnostics.Add(new ContentDiagnostic(LogLevel.Warning, _file, message, Line: _line));
