@@ -10,14 +10,15 @@ using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Text;
+using Vador.Engine.UI;
 
 namespace Vador.Desktop;
 
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
-/// draws the engine's world, plays its sound, and handles the host's own keys: F3 the debug
-/// overlay (pressed again, its profiler page; a third time, off), F11 or Alt+Enter full screen,
-/// F12 a screenshot into the data folder.
+/// draws the engine's world and then its interface over it, plays its sound, and handles the
+/// host's own keys: F3 the debug overlay (pressed again, its profiler page; a third time, off),
+/// F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -29,9 +30,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private TextureCache? _textures;
     private TextDrawer? _text;
     private WorldRenderer? _renderer;
+    private UiRenderer? _ui;
     private DebugOverlay? _overlay;
     private AudioOutput? _audio;
+    private PressCounter? _presses;
     private KeyboardState _previousKeys;
+    private readonly Dictionary<Keys, int> _hostPressesSeen = new();
     private string? _screenshotRequest;
     private bool _exitAfterScreenshot;
     private bool _screenshotAfterDone;
@@ -60,6 +64,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => Log.Info("The window is closing.");
     }
 
+    /// <summary>Whether the screenshot asked for on the command line could not be written (the game then ends with an error status).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -68,11 +75,18 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, _engine.Content);
         _text = new TextDrawer(TextMeasurer.Default);
         _renderer = new WorldRenderer(GraphicsDevice, _textures, _text);
+        _ui = new UiRenderer(GraphicsDevice, _textures, _text);
         _overlay = new DebugOverlay(_renderer.Batch, _textures, _text);
         _audio = AudioOutput.Open(_options.Mute);
-        _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
+        _presses = new PressCounter(Window);
+        _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
         _engine.Input.Source = _input;
         _engine.Haptics.Output = _input;
+        if (SdlClipboard.TryCreate() is { } clipboard)
+        {
+            _engine.UI.Clipboard = clipboard;
+        }
+
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
         _engine.Screen.Dpi = _options.Dpi ?? DisplayDensity.Query();
@@ -119,6 +133,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
         _engine.Debug.Gather();
         _renderer.Draw(_engine);
+        _ui!.Draw(_engine.UI.DrawList, _engine.Screen.Width, _engine.Screen.Height);
         _overlay!.Draw(_engine, GraphicsDevice, _drawCalls, _renderer.DrawnRenderers, _audio?.VoiceCount ?? 0);
         _engine.Debug.Clear();
         _drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
@@ -127,9 +142,13 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (_screenshotRequest is { } path)
         {
             _screenshotRequest = null;
-            Screenshot.Write(GraphicsDevice, path);
+
+            // The screenshot asked for on the command line goes where it was told, into a folder
+            // that must be there; F12 puts its own into the data folder's screenshots/.
+            var written = Screenshot.Write(GraphicsDevice, path, createFolder: !_exitAfterScreenshot);
             if (_exitAfterScreenshot)
             {
+                ScreenshotFailed = !written;
                 Exit();
             }
         }
@@ -142,7 +161,10 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
+            _input?.Dispose();
+            _presses?.Dispose();
             _renderer?.Dispose();
+            _ui?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
         }
@@ -173,31 +195,50 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private void HandleHostKeys()
     {
         var keys = Keyboard.GetState();
-        bool Pressed(Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive)
+        bool Pressed(Keys key)
         {
-            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+            if (_presses is null)
             {
-                ToggleFullScreen();
+                return keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
             }
 
-            if (Pressed(Keys.F3))
-            {
-                _engine.Debug.NextPage();
-            }
-
-            if (Pressed(Keys.F12))
-            {
-                var name = "vador-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                if (_engine.Data.TryGetPath(out var path, "screenshots", name))
-                {
-                    _screenshotRequest = path;
-                }
-            }
+            // A press counts once, even when it was let go again before this frame.
+            var presses = _presses.KeyPresses(key);
+            var seen = _hostPressesSeen.TryGetValue(key, out var count) ? count : 0;
+            _hostPressesSeen[key] = presses;
+            return presses != seen;
         }
 
+        // Every press is read each frame, so that none is left over for a later frame.
+        var fullScreen = Pressed(Keys.F11);
+        var enter = Pressed(Keys.Enter);
+        var overlay = Pressed(Keys.F3);
+        var screenshot = Pressed(Keys.F12);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         _previousKeys = keys;
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (fullScreen || (alt && enter))
+        {
+            ToggleFullScreen();
+        }
+
+        if (overlay)
+        {
+            _engine.Debug.NextPage();
+        }
+
+        if (screenshot)
+        {
+            var name = "vador-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            if (_engine.Data.TryGetPath(out var path, "screenshots", name))
+            {
+                _screenshotRequest = path;
+            }
+        }
     }
 
     private void ToggleFullScreen()
@@ -221,6 +262,11 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     private void SetFocus(bool focused)
     {
+        if (!focused)
+        {
+            _presses?.ReleaseAll();
+        }
+
         if (_input is not null)
         {
             _input.Active = focused;

@@ -81,15 +81,49 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountNear(image, 400, 540, 480, 60, (255, 255, 255)) > 500, "the hint is written");
     }
 
+    [Fact]
+    public void The_interface_showcase_draws_its_skin_over_the_world_and_clips_its_scrolled_list()
+    {
+        var shot = Path.Combine(_folder, "showcase.png");
+        var (exit, output) = GameProcess.Run(
+            ["--scene", "UiShowcase", "--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "1.5", shot],
+            new Dictionary<string, string>());
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var image = TestPng.Read(shot);
+        Assert.True(Count(image, 32, 20, 280, 40, c => c.R > 200 && c.G > 150 && c.B < 120) > 800, "the gold title is written");
+        Assert.True(Count(image, 52, 156, 90, 40, c => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 20) > 1500, "the green confirm button is drawn");
+        Assert.True(Count(image, 168, 156, 90, 40, c => c.B > 140 && c.G > 140 && c.R < 110) > 1500, "the teal replay button is drawn");
+
+        // The chapter list is longer than its window: below the window the panel shows, not the next chapters.
+        Assert.True(Count(image, 480, 590, 300, 20, c => c.R > 70 && c.B > 110 && c.G > 60) > 1000, "a chapter is drawn inside the list's window");
+        Assert.True(Count(image, 480, 622, 300, 10, c => c.R > 70 && c.B > 110 && c.G > 60) < 100, "nothing of the list is drawn below its window");
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--no-such-switch")]
     [InlineData("--screenshot-after", "soon", "x.png")]
     [InlineData("--scene", "NoSuchScene")]
-    public void A_bad_command_line_prints_usage_and_exits_with_status_two(params string[] arguments)
+    public void A_bad_command_line_says_what_is_wrong_and_exits_with_status_two(params string[] arguments)
     {
         var (exit, output) = GameProcess.Run(arguments.Concat(["--data-dir", Path.Combine(_folder, "data")]).ToArray(), new Dictionary<string, string>());
         Assert.Equal(2, exit);
-        Assert.Contains(arguments[^1] == "NoSuchScene" ? "_Project/Scenes/Intro" : "--screenshot-after", output, StringComparison.Ordinal);
+        Assert.Contains(arguments[^1] == "NoSuchScene" ? "_Project/Scenes/Intro" : arguments[0], output, StringComparison.Ordinal);
+        Assert.Contains("Try --help.", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_the_game_with_an_error_status_and_a_scene_is_named_in_any_case()
+    {
+        // /proc takes no new files, not even from root.
+        var (exit, output) = GameProcess.Run(
+            ["--scene", "playground", "--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "0.5", "/proc/vador-shot.png"],
+            new Dictionary<string, string>());
+
+        Assert.True(exit == 1, $"exit {exit}:\n{output}");
+        Assert.Contains("The screenshot '/proc/vador-shot.png' could not be written", output, StringComparison.Ordinal);
+        Assert.Contains("'_Project/Scenes/Playground'", output, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -60,6 +60,7 @@ public sealed class GameEngine : IDisposable
     private CameraDirector? _cameras;
     private AssetService? _assets;
     private Haptics? _haptics;
+    private UI.UiSystem? _ui;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -86,7 +87,12 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Random = new RandomSource(_options.RandomSeed ?? Environment.TickCount);
         Json = _options.Json ?? TypedJson.Plain;
-        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault());
+        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault()) { HoldsLock = _options.DataFolderLock is not null };
+        if (Data.HoldsLock)
+        {
+            AtomicFile.RemoveLeftovers(Data.Root);
+        }
+
         _current = this;
         Scenes = new SceneManager(this);
 
@@ -153,6 +159,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
+
+    /// <summary>The interface: canvases, layout, pointer and navigation events, and the frame's draw list.</summary>
+    public UI.UiSystem UI => _ui ??= Declare(new UI.UiSystem(this));
 
     /// <summary>The engine modules made so far, in the order they were made.</summary>
     public IReadOnlyList<EngineModule> Modules => _modules;
@@ -594,7 +603,10 @@ public sealed class GameEngine : IDisposable
         var root = _options.ContentDirectory ?? ContentLibrary.LocateRoot();
         if (root is null || !Directory.Exists(root))
         {
-            Log.Warning("No content folder was found; the game runs without levels, pictures or sounds. Set VADOR_CONTENT_DIR to point at one.");
+            var explicitRoot = _options.ContentDirectory ?? Environment.GetEnvironmentVariable(ContentLibrary.EnvironmentVariable);
+            Log.Warning(string.IsNullOrWhiteSpace(explicitRoot)
+                ? $"No content folder was found beside the program or above it; the game runs without levels, pictures or sounds. Set {ContentLibrary.EnvironmentVariable} to point at one."
+                : $"There is no content folder '{explicitRoot}'; the game runs without levels, pictures or sounds.");
             root = Path.Combine(Path.GetTempPath(), "vador-no-content");
             Directory.CreateDirectory(root);
         }
