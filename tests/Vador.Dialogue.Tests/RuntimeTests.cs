@@ -96,6 +96,7 @@ public sealed class RuntimeTests
             var visits = 0
             == Start ==
             set visits += 1
+            show Elder left
             Elder: Welcome back, {nickname}. Visit {visits}.
             wait 5
             probe gift
@@ -116,6 +117,7 @@ public sealed class RuntimeTests
 
         Assert.True(run.IsFinished);
         Assert.False(harness.Runtime.IsPlaying);
+        Assert.Empty(harness.Runtime.Stage.Portraits);
         Assert.Equal(["Elder Maru: Welcome back, Tavo. Visit 1.", "warm portraits (preload)"], harness.Transcript);
         Assert.True(harness.Flowchart.TryGetVariable("visits", out var visits));
         Assert.Equal(0, visits.AsNumber);
@@ -128,6 +130,13 @@ public sealed class RuntimeTests
         TestCommands.Released = true;
         harness.Play("Start", 1);
         Assert.Equal(["Elder Maru: Welcome back, Tavo. Visit 1.", "probe gift", "warm portraits", "choices: Tell me again. | Goodbye.", "Elder Maru: Walk safely."], harness.Transcript);
+
+        // A preload while the player is in a conversation neither waits for the box nor takes it.
+        harness.Transcript.Clear();
+        var playing = harness.Flowchart.ExecuteBlock("Farewell");
+        Assert.True(harness.Flowchart.ExecuteBlock("Start", mode: DialogueRunMode.Preload).IsFinished);
+        Assert.Same(playing, harness.Runtime.ActiveSayDialog.Owner);
+        Assert.Equal("Walk safely.", harness.Runtime.ActiveSayDialog.Line!.Text.Text);
     }
 
     [Fact]

@@ -82,9 +82,7 @@ public sealed class ScriptErrorTests
     public void A_fault_is_found_on_its_line(string lines, int line, string message)
     {
         var script = Parse(Header + lines);
-        Assert.True(
-            script.Diagnostics.Any(d => d.IsError && d.Line == line && d.Message.Contains(message, StringComparison.Ordinal)),
-            string.Join(Environment.NewLine, script.Diagnostics));
+        AssertFinding(script, line, message);
 
         // The block does not play, and says why.
         var start = script.FindBlock("Start");
@@ -109,10 +107,7 @@ public sealed class ScriptErrorTests
     [MemberData(nameof(FileFaults))]
     public void A_fault_outside_the_blocks_is_found_on_its_line(string lines, int line, string message)
     {
-        var script = Parse(lines + "\n== Start ==\nElder: Hello.");
-        Assert.True(
-            script.Diagnostics.Any(d => d.IsError && d.Line == line && d.Message.Contains(message, StringComparison.Ordinal)),
-            string.Join(Environment.NewLine, script.Diagnostics));
+        AssertFinding(Parse(lines + "\n== Start ==\nElder: Hello."), line, message);
     }
 
     [Fact]
@@ -216,13 +211,26 @@ public sealed class ScriptErrorTests
             Assert.Equal("the file is not UTF-8 text", Assert.Single(parser.Parse(content, "dialogue/binary.dlg").Diagnostics).Message);
             Assert.Equal("the file does not exist", Assert.Single(parser.Parse(content, "dialogue/missing.dlg").Diagnostics).Message);
             Assert.Equal("the path leaves the content folder", Assert.Single(parser.Parse(content, "../outside.dlg").Diagnostics).Message);
-            Assert.Equal("a dialogue file's name ends in .dlg", Assert.Single(parser.Parse(content, "dialogue/notes.txt").Diagnostics).Message);
+            Assert.Equal("a dialogue file's name ends in .dlg", Assert.Single(parser.Parse(content, "dialogue/binary.txt").Diagnostics).Message);
+
+            // The runtime reads a file once, logs what is wrong once, and plays nothing of it.
+            var runtime = new DialogueRuntime(parser);
+            using var log = Log.Capture();
+            var flowchart = runtime.Load(content, "dialogue/binary.dlg");
+            Assert.Same(flowchart, runtime.Load(content, "dialogue/binary.dlg"));
+            Assert.Equal(1, log.Count("dialogue/binary.dlg: error: the file is not UTF-8 text"));
+            Assert.Equal(DialogueRunOutcome.Failed, flowchart.ExecuteBlock("Start").Outcome);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static void AssertFinding(FlowchartScript script, int line, string message) =>
+        Assert.True(
+            script.Diagnostics.Any(d => d.IsError && d.Line == line && d.Message.Contains(message, StringComparison.Ordinal)),
+            string.Join(Environment.NewLine, script.Diagnostics));
 
     private static FlowchartScript Parse(string text) => new DialogueParser(TestCommands.Registry, TestSpeakers.Table).Parse("dialogue/faults.dlg", text);
 }

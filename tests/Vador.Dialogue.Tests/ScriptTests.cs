@@ -3,6 +3,20 @@ namespace Vador.Dialogue.Tests;
 /// <summary>Small scripts played to their end, answering their menus, against what the player sees.</summary>
 public sealed class ScriptTests
 {
+    private const string WillYouHelp = """
+        == Start ==
+        Elder: Will you help?
+        menu
+          * Yes. -> Yes
+          * Tell me more.
+            Elder: The moon is red.
+          * [if false] Never offered.
+        end
+        Elder: So?
+        == Yes ==
+        Elder (happy): Thank you.
+        """;
+
     public static TheoryData<string, string, int[], string[]> Scripts => new()
     {
         {
@@ -70,36 +84,13 @@ public sealed class ScriptTests
         },
         {
             "a choice with lines of its own goes on after the menu",
-            """
-            == Start ==
-            Elder: Will you help?
-            menu
-              * Yes. -> Yes
-              * Tell me more.
-                Elder: The moon is red.
-              * [if false] Never offered.
-            end
-            Elder: So?
-            == Yes ==
-            Elder (happy): Thank you.
-            """,
+            WillYouHelp,
             [1],
             ["Elder Maru: Will you help?", "choices: Yes. | Tell me more.", "Elder Maru: The moon is red.", "Elder Maru: So?"]
         },
         {
             "a choice that jumps leaves the rest of the block",
-            """
-            == Start ==
-            Elder: Will you help?
-            menu
-              * Yes. -> Yes
-              * Tell me more.
-                Elder: The moon is red.
-            end
-            Elder: So?
-            == Yes ==
-            Elder (happy): Thank you.
-            """,
+            WillYouHelp,
             [0],
             ["Elder Maru: Will you help?", "choices: Yes. | Tell me more.", "Elder Maru (happy): Thank you."]
         },

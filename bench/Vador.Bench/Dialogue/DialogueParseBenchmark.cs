@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Vador.Dialogue;
+using Vador.Dialogue.Presentation;
 using Vador.Dialogue.Script;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
@@ -13,7 +14,8 @@ namespace Vador.Bench.Dialogue;
 /// Reading dialogue: every file of the game's <c>content/dialogue/</c> from disk, checked against
 /// the game's commands and speakers (the goal: under 50 ms); a script the size of all eight
 /// chapters' conversations (about 3,000 lines); and preloading a chapter's conversations in the
-/// runtime's invisible mode, which must end within the update it starts in.
+/// runtime's invisible mode, which must end within the update it starts in; and two hundred
+/// frames of a box typing a long line, which must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class DialogueParseBenchmark
@@ -43,6 +45,25 @@ public class DialogueParseBenchmark
         }
 
         _chapter = scripts.First(s => s.Path.EndsWith("chapter0.dlg", StringComparison.Ordinal));
+    }
+
+    private readonly SayDialog _typing = new("main");
+    private readonly SayLine _longLine = new(
+        "Maru", "Elder Maru", null, "worried", null, false,
+        new SayText("Old spirits wake, shamblers climb out of the ground, and the council up in Stormcrown lets the red moon burn longer every night."),
+        SayBox.Main, "dialogue/bench.dlg", 1);
+
+    [Benchmark]
+    public int TypeForTwoHundredFrames()
+    {
+        _typing.Say(_longLine, waitForInput: true);
+        for (var frame = 0; frame < 200; frame++)
+        {
+            _typing.Update(1f / 60);
+        }
+
+        _typing.Skip();
+        return _typing.Writer.VisibleCount;
     }
 
     [Benchmark]

@@ -116,7 +116,7 @@ public sealed class DialogueRun : IVariableScope
     /// <summary>Moves the conversation on: what it waits for, then every step it can take without waiting.</summary>
     internal void Step(float deltaSeconds)
     {
-        var elapsed = float.IsFinite(deltaSeconds) && deltaSeconds > 0 ? deltaSeconds : 0;
+        var elapsed = Clamp.PositiveOrZero(deltaSeconds);
         for (var steps = 0; !IsFinished; steps++)
         {
             if (!Resume(ref elapsed) || IsFinished)
@@ -269,6 +269,12 @@ public sealed class DialogueRun : IVariableScope
 
         var instruction = frame.Block.Instructions[frame.Index++];
         CurrentLine = instruction.Line;
+        if (Mode == DialogueRunMode.Preload && instruction is ShowInstruction or HideInstruction or MoveInstruction or DimInstruction)
+        {
+            // The stage belongs to the conversations shown to the player.
+            return;
+        }
+
         switch (instruction)
         {
             case SayInstruction say:
@@ -329,6 +335,12 @@ public sealed class DialogueRun : IVariableScope
     private void Say(Frame frame, SayInstruction say)
     {
         var dialog = Runtime.BoxFor(say.Box);
+        if (Mode == DialogueRunMode.Preload && dialog.Owner is { IsFinished: false } other && other != this)
+        {
+            // A preload never waits: with the box in use, the line is passed over unseen.
+            return;
+        }
+
         if (!Claim(dialog, frame))
         {
             return;
@@ -339,12 +351,15 @@ public sealed class DialogueRun : IVariableScope
         var portrait = stage.Find(say.Speaker);
         var mood = say.Mood ?? portrait?.Mood ?? speaker?.DefaultMood ?? Speaker.NeutralMood;
         var sprite = speaker?.PortraitOf(mood);
-        if (portrait is not null && say.Mood is not null)
+        if (Mode == DialogueRunMode.Normal)
         {
-            stage.SetMood(say.Speaker, mood, sprite);
-        }
+            if (portrait is not null && say.Mood is not null)
+            {
+                stage.SetMood(say.Speaker, mood, sprite);
+            }
 
-        stage.SetSpeaking(say.Speaker);
+            stage.SetSpeaking(say.Speaker);
+        }
         var line = new SayLine(
             say.Speaker,
             SpeakerNames.Resolve(speaker, say.Speaker, this),

@@ -36,7 +36,7 @@ public sealed class SayDialog
     public float FadeDuration
     {
         get => _fadeDuration;
-        set => _fadeDuration = float.IsFinite(value) && value > 0 ? value : 0;
+        set => _fadeDuration = Clamp.PositiveOrZero(value);
     }
 
     public SayDialogState State { get; private set; }
@@ -234,11 +234,11 @@ public sealed class SayDialog
     /// <summary>Moves the fade and the typing on.</summary>
     public void Update(float deltaSeconds)
     {
-        var step = !float.IsFinite(deltaSeconds) || deltaSeconds <= 0 ? 0 : _fadeDuration <= 0 ? 1 : deltaSeconds / _fadeDuration;
+        var step = _fadeDuration <= 0 ? 1 : Clamp.PositiveOrZero(deltaSeconds) / _fadeDuration;
         switch (State)
         {
             case SayDialogState.Opening:
-                SetAlpha(_fadeDuration <= 0 ? 1 : Math.Min(1, Alpha + step));
+                SetAlpha(Math.Min(1, Alpha + step));
                 if (Alpha >= 1)
                 {
                     State = SayDialogState.Open;
@@ -246,7 +246,7 @@ public sealed class SayDialog
 
                 break;
             case SayDialogState.Closing:
-                SetAlpha(_fadeDuration <= 0 ? 0 : Math.Max(0, Alpha - step));
+                SetAlpha(Math.Max(0, Alpha - step));
                 if (Alpha <= 0)
                 {
                     Reset();

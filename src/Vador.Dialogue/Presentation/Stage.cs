@@ -25,13 +25,13 @@ public sealed class Stage
     public float FadeDuration
     {
         get => _fadeDuration;
-        set => _fadeDuration = float.IsFinite(value) && value > 0 ? value : 0;
+        set => _fadeDuration = Clamp.PositiveOrZero(value);
     }
 
     public float MoveDuration
     {
         get => _moveDuration;
-        set => _moveDuration = float.IsFinite(value) && value > 0 ? value : 0;
+        set => _moveDuration = Clamp.PositiveOrZero(value);
     }
 
     /// <summary>Dims the portraits of those not speaking.</summary>
@@ -174,7 +174,7 @@ public sealed class Stage
     /// <summary>Moves fades, slides and dimming on, and removes portraits that finished fading out.</summary>
     public void Update(float deltaSeconds)
     {
-        var dt = float.IsFinite(deltaSeconds) && deltaSeconds > 0 ? deltaSeconds : 0;
+        var dt = Clamp.PositiveOrZero(deltaSeconds);
         for (var i = 0; i < _portraits.Count; i++)
         {
             var portrait = _portraits[i];

@@ -28,14 +28,14 @@ public sealed class Writer
     public float WritingSpeed
     {
         get => _writingSpeed;
-        set => _writingSpeed = float.IsFinite(value) && value > 0 ? value : 0;
+        set => _writingSpeed = Clamp.PositiveOrZero(value);
     }
 
     /// <summary>Seconds held after a phrase's punctuation; 0 holds none.</summary>
     public float PunctuationPause
     {
         get => _punctuationPause;
-        set => _punctuationPause = float.IsFinite(value) && value > 0 ? value : 0;
+        set => _punctuationPause = Clamp.PositiveOrZero(value);
     }
 
     public WriterState State { get; private set; }
@@ -106,10 +106,7 @@ public sealed class Writer
             return;
         }
 
-        if (float.IsFinite(deltaSeconds) && deltaSeconds > 0)
-        {
-            _owed += deltaSeconds;
-        }
+        _owed += Clamp.PositiveOrZero(deltaSeconds);
 
         var start = VisibleCount;
         var text = _text.Text;
