@@ -1,5 +1,7 @@
+using Vador.Dialogue;
 using Vador.Dialogue.Commands;
 using Vador.Dialogue.Script;
+using Vador.Engine;
 using Vador.Engine.Content;
 
 namespace Vador.Game.Dialogue;
@@ -35,4 +37,11 @@ public static class GameDialogue
 
     /// <summary>A reader checking scripts against the game's commands and the content folder's speakers.</summary>
     public static DialogueParser Parser(ContentLibrary content) => new(Commands, LoadSpeakers(content));
+
+    /// <summary>The engine's dialogue module (made the first time it is asked for), with the game's commands and speakers.</summary>
+    public static DialogueModule Module(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Module(e => new DialogueModule(e, Parser(e.Content)));
+    }
 }
