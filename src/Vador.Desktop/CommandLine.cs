@@ -10,6 +10,9 @@ public static class CommandLine
     /// <summary>The exit status for a command line that could not be understood.</summary>
     public const int UsageError = 2;
 
+    /// <summary>The highest frame rate --fps accepts.</summary>
+    public const int MaxFps = 1000;
+
     /// <summary>
     /// Parses the arguments. Returns the options to run with, or null with the exit status to end
     /// with: 0 after --help, <see cref="UsageError"/> after a bad switch (usage printed to standard error).
@@ -37,6 +40,7 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
+        var fps = new Option<int?>("--fps") { Description = "Frames per second to draw instead of following the display's refresh; 0 draws as fast as it can (for measuring).", HelpName = "N" };
         var spawn = new Option<string>("--spawn") { Description = "Starts at the spawn point of this name in the level (the Playground has 'Start', 'Slopes', 'Staircase', 'Slide', 'Tunnel', 'Gravity room', 'Weather').", HelpName = "NAME" };
 
         screenshot.Validators.Add(result =>
@@ -64,9 +68,18 @@ public static class CommandLine
             }
         });
 
+        fps.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<int?>();
+            if (value is { } n && n is < 0 or > MaxFps)
+            {
+                result.AddError($"--fps needs a number of frames per second from 0 to {MaxFps}, not {n}.");
+            }
+        });
+
         var root = new RootCommand("Vador: a story-driven 2D platform adventure.")
         {
-            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn,
+            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps,
         };
 
         DesktopOptions? options = null;
@@ -91,6 +104,7 @@ public static class CommandLine
                 ScreenshotPath = shot is { Length: 2 } ? shot[1] : null,
                 DebugOverlay = result.GetValue(overlay),
                 Spawn = result.GetValue(spawn),
+                Fps = result.GetValue(fps),
             };
             return 0;
         });

@@ -5,10 +5,12 @@ using Microsoft.Xna.Framework.Input;
 using Vador.Desktop.Devices;
 using Vador.Desktop.Rendering;
 using Vador.Desktop.Sound;
+using Vador.Desktop.Timing;
 using Vador.Engine;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Input;
 using Vador.Engine.Text;
 
 namespace Vador.Desktop;
@@ -16,7 +18,9 @@ namespace Vador.Desktop;
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
 /// draws the engine's world, plays its sound, and handles the host's own keys: F3 the debug
-/// overlay, F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
+/// overlay, F11 or Alt+Enter full screen, F12 a screenshot into the data folder. Frames follow
+/// the display's refresh (paced by <see cref="FramePacer"/> when vertical sync does not hold) or
+/// the rate asked for with --fps.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -35,6 +39,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private bool _exitAfterScreenshot;
     private bool _screenshotAfterDone;
     private int _drawCalls;
+    private FramePacer? _pacer;
+    private bool _frameEnded;
 
     public VadorGame(GameEngine engine, DesktopOptions options, string firstScene)
     {
@@ -47,7 +53,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.WindowHeight,
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = options.Fps is null,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -62,6 +68,14 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>A device to read instead of the real keyboard, mouse and gamepad (the window benchmark's scripted run).</summary>
+    internal IInputSource? InputOverride { get; init; }
+
+    /// <summary>Raised at the end of every frame, after its present and the pacer's wait.</summary>
+    internal event Action<VadorGame, FramePacer>? FrameEnded;
+
+    internal GameEngine Engine => _engine;
+
     protected override void LoadContent()
     {
         _textures = new TextureCache(GraphicsDevice, _engine.Content);
@@ -70,7 +84,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _overlay = new DebugOverlay(_renderer.Batch, _textures, _text);
         _audio = AudioOutput.Open(_options.Mute);
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
-        _engine.Input.Source = _input;
+        _engine.Input.Source = InputOverride ?? _input;
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
         var dpi = _options.Dpi ?? DisplayDensity.Query();
@@ -81,12 +95,24 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             AudioSystem.For(_engine).Muted = true;
         }
 
+        _pacer = new FramePacer(new SystemFrameClock(), DisplayRate.Query(Window.Handle), _options.Fps);
+        Log.Info(_pacer.FollowsDisplay
+            ? FormattableString.Invariant($"Frames follow the display ({_pacer.DisplayRate:0.##} Hz) with vertical sync.")
+            : _pacer.Pacing ? FormattableString.Invariant($"Frames are paced to {_pacer.TargetRate:0.##} a second.") : "Frames are not paced (--fps 0).");
+
         UpdateScreenSize();
         _engine.Scenes.LoadScene(_firstScene);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (!_frameEnded)
+        {
+            // The last tick drew nothing (a minimised window): it still waits its turn.
+            EndFrame();
+        }
+
+        _frameEnded = false;
         UpdateScreenSize();
         HandleHostKeys();
         var seconds = gameTime.ElapsedGameTime.TotalSeconds;
@@ -136,6 +162,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        EndFrame();
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
@@ -147,6 +179,18 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         base.Dispose(disposing);
+    }
+
+    private void EndFrame()
+    {
+        _frameEnded = true;
+        if (_pacer is null)
+        {
+            return;
+        }
+
+        _pacer.EndFrame();
+        FrameEnded?.Invoke(this, _pacer);
     }
 
     private void UpdateScreenSize()
