@@ -22,7 +22,10 @@ public static class Program
     }
 
     /// <summary>Runs the game with these options until its window closes; returns the exit status.</summary>
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, null);
+
+    /// <summary>Runs the game as <see cref="Run(DesktopOptions)"/> does, with a window made by <paramref name="makeWindow"/> (the window benchmark's).</summary>
+    internal static int Run(DesktopOptions options, Func<GameEngine, DesktopOptions, string, VadorGame>? makeWindow)
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
@@ -46,7 +49,7 @@ public static class Program
             }
 
             Log.Info($"Vador starts with the scene '{scene}'; data in '{engine.Data.Root}'.");
-            using (var game = new VadorGame(engine, options, scene))
+            using (var game = makeWindow?.Invoke(engine, options, scene) ?? new VadorGame(engine, options, scene))
             {
                 game.Run();
             }

@@ -76,6 +76,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     internal GameEngine Engine => _engine;
 
+    /// <summary>Writes a screenshot of the next frame drawn to this path.</summary>
+    internal void RequestScreenshot(string path) => _screenshotRequest = path;
+
     protected override void LoadContent()
     {
         _textures = new TextureCache(GraphicsDevice, _engine.Content);
