@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
@@ -7,8 +9,11 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Vador.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the content folder, loaded on first use from PNG files (no content pipeline)
-/// with their alpha premultiplied, and their white silhouettes for flash, outline and glow. A
+/// The textures of the content folder, loaded from PNG files (no content pipeline) with their
+/// alpha premultiplied, and their white silhouettes for flash, outline and glow. A scene's
+/// pictures are decoded together on worker threads (<see cref="Preload"/>) and only handed to the
+/// graphics device on the main thread; one asked for later is loaded on first use. Each picture
+/// keeps which of its rows are clear and which opaque, so far layers draw only what shows. A
 /// missing or damaged picture is drawn as a magenta checker and logged once with its path.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -28,8 +33,8 @@ internal sealed class TextureCache : IDisposable
         White = Solid(1, 1, static (_, _) => XnaColor.White);
         Missing = Solid(16, 16, static (x, y) => ((x / 4) + (y / 4)) % 2 == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black);
         Checker = Solid(16, 16, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? new XnaColor(200, 200, 200) : XnaColor.White);
-        _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false);
-        _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false);
+        _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false, TextureRows.Opaque(1));
+        _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false, TextureRows.Opaque(16));
     }
 
     public Texture2D White { get; }
@@ -58,10 +63,35 @@ internal sealed class TextureCache : IDisposable
         return cached;
     }
 
+    /// <summary>Whether the texture at a path has been loaded (or found missing) already.</summary>
+    public bool IsLoaded(string path) => _textures.ContainsKey(path);
+
+    /// <summary>
+    /// Loads the textures at these paths that are not loaded yet: their files are read and decoded
+    /// in parallel, then handed to the graphics device here, on the calling (main) thread.
+    /// </summary>
+    public void Preload(IReadOnlyCollection<string> paths)
+    {
+        var wanted = paths.Where(p => !_textures.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToArray();
+        if (wanted.Length == 0)
+        {
+            return;
+        }
+
+        var decoded = new ConcurrentDictionary<string, Decoded>(StringComparer.Ordinal);
+        Parallel.ForEach(wanted, path => decoded[path] = Decode(path));
+        foreach (var path in wanted)
+        {
+            _textures[path] = Upload(path, decoded[path]);
+        }
+
+        _lastPath = null;
+    }
+
     /// <summary>Puts a texture made in code under a path (benchmarks and tests).</summary>
     public void Add(string path, Texture2D texture)
     {
-        _textures[path] = new CachedTexture(texture, null, false);
+        _textures[path] = new CachedTexture(texture, null, false, TextureRows.Unknown(texture.Height));
         _lastPath = null;
     }
 
@@ -107,25 +137,59 @@ internal sealed class TextureCache : IDisposable
         Missing.Dispose();
     }
 
-    private CachedTexture Load(string path)
+    private CachedTexture Load(string path) => Upload(path, Decode(path));
+
+    /// <summary>Reads and decodes a picture into premultiplied pixels; safe on any thread.</summary>
+    private Decoded Decode(string path)
     {
         if (_content is null || !_content.TryResolve(path, out var full) || !File.Exists(full))
         {
-            return Placeholder(path, "it does not exist in the content folder");
+            return new Decoded(null, 0, 0, default, "it does not exist in the content folder");
         }
 
         try
         {
             using var stream = File.OpenRead(full);
-            var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-            if (texture.Width > MaxTextureSide || texture.Height > MaxTextureSide)
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width > MaxTextureSide || image.Height > MaxTextureSide)
             {
-                texture.Dispose();
-                return Placeholder(path, $"it is larger than {MaxTextureSide} pixels");
+                return new Decoded(null, 0, 0, default, $"it is larger than {MaxTextureSide} pixels");
             }
 
+            var pixels = image.Data;
+            for (var i = 0; i < pixels.Length; i += 4)
+            {
+                var a = pixels[i + 3];
+                if (a != 255)
+                {
+                    pixels[i] = (byte)((pixels[i] * a + 127) / 255);
+                    pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+                    pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+                }
+            }
+
+            return new Decoded(pixels, image.Width, image.Height, TextureRows.Of(pixels, image.Width, image.Height), null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new Decoded(null, 0, 0, default, e.Message);
+        }
+    }
+
+    /// <summary>Hands decoded pixels to the graphics device (main thread only).</summary>
+    private CachedTexture Upload(string path, Decoded decoded)
+    {
+        if (decoded.Pixels is null)
+        {
+            return Placeholder(path, decoded.Problem ?? "it could not be read");
+        }
+
+        try
+        {
+            var texture = new Texture2D(_device, decoded.Width, decoded.Height);
+            texture.SetData(decoded.Pixels);
             texture.Name = path;
-            return new CachedTexture(texture, null, false);
+            return new CachedTexture(texture, null, false, decoded.Rows);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -136,7 +200,7 @@ internal sealed class TextureCache : IDisposable
     private CachedTexture Placeholder(string path, string why)
     {
         Log.Once($"texture:{path}", LogLevel.Error, $"Picture '{path}' cannot be shown ({why}); a magenta checker stands in for it.");
-        return new CachedTexture(Missing, null, true);
+        return new CachedTexture(Missing, null, true, TextureRows.Opaque(Missing.Height));
     }
 
     private Texture2D Solid(int width, int height, Func<int, int, XnaColor> pixel)
@@ -154,14 +218,6 @@ internal sealed class TextureCache : IDisposable
         texture.SetData(pixels);
         return texture;
     }
-}
 
-/// <summary>A loaded texture, its silhouette once made, and whether it is the placeholder of a missing picture.</summary>
-internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bool isPlaceholder)
-{
-    public Texture2D Texture { get; } = texture;
-
-    public Texture2D? Silhouette { get; set; } = silhouette;
-
-    public bool IsPlaceholder { get; } = isPlaceholder;
+    private readonly record struct Decoded(byte[]? Pixels, int Width, int Height, TextureRows Rows, string? Problem);
 }

@@ -12,7 +12,11 @@ namespace Vador.Desktop.Rendering;
 /// Turns the engine's render state into draw calls: for every enabled camera, in depth order, its
 /// viewport is cleared and every renderer is drawn in sorting order (layer, order, registration)
 /// at its drawing pose, the y-up world turned onto the y-down screen. Sprites (simple, sliced,
-/// tiled, with their material effects), tile layers, lines and text. Steady frames allocate nothing.
+/// tiled, with their material effects), backdrop layers, tile layers, lines and text. Fill is
+/// what a software rasteriser pays for, so nothing is drawn that cannot show: the clear is
+/// skipped under a backdrop that covers everything, and what lies wholly under a later
+/// backdrop's opaque band is left out. A scene's new pictures are decoded together before its
+/// first frame is drawn. Steady frames allocate nothing.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -32,9 +36,18 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SpriteDrawer _drawer;
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
+    private readonly BackdropDrawer _backdrops;
+    private readonly Action<bool> _useBackdropBatch;
+    private readonly List<string> _pictures = new();
+    private readonly HashSet<Tileset> _tilesetsSeen = new();
     private long[] _keys = new long[256];
     private Renderer[] _items = new Renderer[256];
+    private float[] _hiddenBelow = new float[256];
     private int _count;
+    private int _firstShown;
+    private bool _coveredByBackdrop;
+    private long _registrationsSeen = -1;
+    private BatchMode _batchMode;
 
     public WorldRenderer(GraphicsDevice device, TextureCache textures, TextDrawer text)
     {
@@ -43,6 +56,16 @@ internal sealed class WorldRenderer : IDisposable
         _text = text;
         _batch = new SpriteBatch(device);
         _drawer = new SpriteDrawer(_batch);
+        _backdrops = new BackdropDrawer(_drawer, textures);
+        _useBackdropBatch = blended => Use(blended ? BatchMode.BackdropBlended : BatchMode.BackdropOpaque);
+    }
+
+    private enum BatchMode
+    {
+        None,
+        Sprites,
+        BackdropBlended,
+        BackdropOpaque,
     }
 
     /// <summary>Renderers drawn in the last frame (each camera counted).</summary>
@@ -60,18 +83,29 @@ internal sealed class WorldRenderer : IDisposable
         var screenHeight = engine.Screen.Height;
         _device.Viewport = new Viewport(0, 0, screenWidth, screenHeight);
         var cameras = world.Cameras;
-        _device.Clear(cameras.Count == 0 ? ToXna(world.FallbackBackground) : XnaColor.Black);
         DrawnRenderers = 0;
         _drawer.Patches = 0;
         if (cameras.Count == 0)
         {
+            _device.Clear(ToXna(world.FallbackBackground));
             return;
         }
 
+        PreloadPictures(world);
         Collect(world);
+        var coveredByBackdrop = _coveredByBackdrop;
         for (var c = 0; c < cameras.Count; c++)
         {
-            DrawCamera(cameras[c], screenWidth, screenHeight);
+            var camera = cameras[c];
+            ViewMatrix(camera, out var viewport, screenWidth, screenHeight);
+            var fullScreen = viewport == new XnaRectangle(0, 0, screenWidth, screenHeight);
+            if (c == 0 && !(fullScreen && coveredByBackdrop))
+            {
+                // One clear for the screen: in the first camera's colour when it fills the screen.
+                _device.Clear(fullScreen && camera.ClearBackground ? ToXna(camera.BackgroundColor) : XnaColor.Black);
+            }
+
+            DrawCamera(camera, screenWidth, screenHeight, clearViewport: camera.ClearBackground && !coveredByBackdrop && !(c == 0 && fullScreen));
         }
 
         _device.Viewport = new Viewport(0, 0, screenWidth, screenHeight);
@@ -110,6 +144,57 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose() => _batch.Dispose();
 
+    /// <summary>When renderers were added since the last frame, decodes the pictures they need that are not loaded yet, together.</summary>
+    private void PreloadPictures(RenderWorld world)
+    {
+        if (world.RegistrationCount == _registrationsSeen)
+        {
+            return;
+        }
+
+        _registrationsSeen = world.RegistrationCount;
+        _pictures.Clear();
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case SpriteRenderer { Sprite: { } sprite }:
+                    AddPicture(sprite.Texture);
+                    break;
+                case BackdropRenderer { Picture: { } picture }:
+                    AddPicture(picture.Texture);
+                    break;
+                case LineRenderer { Texture: { } texture }:
+                    AddPicture(texture.Texture);
+                    break;
+                case TileLayerRenderer { Tileset: { } tileset } when _tilesetsSeen.Add(tileset):
+                    for (var id = 0; id < tileset.Count; id++)
+                    {
+                        if (tileset.Get(id) is { } tile)
+                        {
+                            AddPicture(tile.Texture);
+                        }
+                    }
+
+                    break;
+            }
+        }
+
+        if (_pictures.Count > 0)
+        {
+            _textures.Preload(_pictures);
+        }
+    }
+
+    private void AddPicture(string path)
+    {
+        if (!_textures.IsLoaded(path) && (_pictures.Count == 0 || !ReferenceEquals(_pictures[^1], path)))
+        {
+            _pictures.Add(path);
+        }
+    }
+
     private void Collect(RenderWorld world)
     {
         var renderers = world.Renderers;
@@ -117,6 +202,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             _keys = new long[Math.Max(renderers.Count, _keys.Length * 2)];
             _items = new Renderer[_keys.Length];
+            _hiddenBelow = new float[_keys.Length];
         }
 
         // One number per renderer that sorts as the drawing order: sorting layer, then order, then
@@ -142,9 +228,57 @@ internal sealed class WorldRenderer : IDisposable
         {
             _items[i] = renderers[(int)(_keys[i] & 0xFFFFFFFF)];
         }
+
+        // From the front back: the height under which later backdrops hide what comes before
+        // them, and the last backdrop that hides everything (nothing before it is drawn).
+        var hidden = float.NegativeInfinity;
+        _firstShown = 0;
+        _coveredByBackdrop = false;
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            _hiddenBelow[i] = hidden;
+            if (_items[i] is BackdropRenderer backdrop)
+            {
+                var hides = _backdrops.HidesBelow(backdrop);
+                if (float.IsPositiveInfinity(hides) && !_coveredByBackdrop)
+                {
+                    _firstShown = i;
+                    _coveredByBackdrop = true;
+                }
+
+                hidden = MathF.Max(hidden, hides);
+            }
+        }
     }
 
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    private void Use(BatchMode mode)
+    {
+        if (mode == _batchMode)
+        {
+            return;
+        }
+
+        if (_batchMode != BatchMode.None)
+        {
+            _batch.End();
+        }
+
+        _batchMode = mode;
+        switch (mode)
+        {
+            case BatchMode.Sprites:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                break;
+            case BatchMode.BackdropBlended:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, BackdropDrawer.Sampler, DepthStencilState.None, RasterizerState.CullNone);
+                break;
+            case BatchMode.BackdropOpaque:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, BackdropDrawer.Sampler, DepthStencilState.None, RasterizerState.CullNone);
+                break;
+        }
+    }
+
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, bool clearViewport)
     {
         var view = ViewMatrix(camera, out var viewport, screenWidth, screenHeight);
         if (viewport.Width <= 0 || viewport.Height <= 0)
@@ -153,20 +287,35 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         _device.Viewport = new Viewport(viewport);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        if (camera.ClearBackground)
+        Use(BatchMode.Sprites);
+        if (clearViewport)
         {
+            // A camera that fills only part of the screen paints its own background.
             _batch.Draw(_textures.White, new XnaRectangle(0, 0, viewport.Width, viewport.Height), ToXna(camera.BackgroundColor));
         }
 
         var viewBounds = new Rect(-2f, -2f, viewport.Width + 4f, viewport.Height + 4f);
-        for (var i = 0; i < _count; i++)
+        for (var i = _firstShown; i < _count; i++)
         {
             var renderer = _items[i];
             var toScreen = renderer.Transform.RenderMatrix * view;
+            if (renderer is BackdropRenderer backdrop)
+            {
+                _backdrops.Draw(backdrop, toScreen, viewport, _hiddenBelow[i], _useBackdropBatch);
+                DrawnRenderers++;
+                continue;
+            }
+
+            Use(BatchMode.Sprites);
             switch (renderer)
             {
                 case SpriteRenderer sprite:
+                    if (float.IsFinite(_hiddenBelow[i]) && sprite.Bounds.YMax < _hiddenBelow[i])
+                    {
+                        // Wholly under a later backdrop's opaque band.
+                        continue;
+                    }
+
                     DrawSprite(sprite, toScreen, viewBounds);
                     break;
                 case TileLayerRenderer tiles:
@@ -185,7 +334,7 @@ internal sealed class WorldRenderer : IDisposable
             DrawnRenderers++;
         }
 
-        _batch.End();
+        Use(BatchMode.None);
     }
 
     private void DrawSprite(SpriteRenderer renderer, Matrix3x2 toScreen, Rect viewBounds)
