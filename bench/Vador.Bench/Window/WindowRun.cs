@@ -25,6 +25,7 @@ internal static class WindowRun
         int? fps = null;
         string? shots = null;
         var spawn = "Start";
+        double? shotEvery = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -44,6 +45,9 @@ internal static class WindowRun
                 case "--spawn":
                     spawn = args[i + 1];
                     break;
+                case "--shot-every":
+                    shotEvery = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    break;
                 default:
                     Console.Error.WriteLine($"window-run: unknown switch '{args[i]}'");
                     return 2;
@@ -54,7 +58,7 @@ internal static class WindowRun
         var data = Path.Combine(Path.GetTempPath(), "vador-bench-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var input = new ScriptedInput();
         var route = new PlaygroundRoute(input);
-        var measure = new Measurement(seconds, warmup, shots);
+        var measure = new Measurement(seconds, warmup, shots, shotEvery ?? seconds / 4);
         var options = new DesktopOptions { Scene = "Playground", Spawn = spawn, Mute = true, DataDirectory = data, Fps = fps };
         var exit = Vador.Desktop.Program.Run(options, (engine, o, scene) =>
         {
@@ -82,7 +86,7 @@ internal static class WindowRun
     }
 
     /// <summary>Collects the frames of the measured stretch and the processor time spent in it.</summary>
-    private sealed class Measurement(double seconds, double warmup, string? shots)
+    private sealed class Measurement(double seconds, double warmup, string? shots, double shotEvery)
     {
         private readonly List<double> _work = new(capacity: 200_000);
         private readonly List<double> _frames = new(capacity: 200_000);
@@ -133,9 +137,9 @@ internal static class WindowRun
 
             _shotTaken = false;
             _spin += pacer.LastSpinSeconds;
-            if (shots is not null && time - warmup >= _nextShot * seconds / 4)
+            if (shots is not null && time - warmup >= _nextShot * shotEvery)
             {
-                window.RequestScreenshot(Path.Combine(shots, FormattableString.Invariant($"window-{_nextShot}.png")));
+                window.RequestScreenshot(Path.Combine(shots, FormattableString.Invariant($"window-{_nextShot:000}.png")));
                 _nextShot++;
                 _shotTaken = true;
             }
