@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -41,6 +42,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private int _drawCalls;
     private FramePacer? _pacer;
     private bool _frameEnded;
+    private long? _firstFrameAt;
 
     public VadorGame(GameEngine engine, DesktopOptions options, string firstScene)
     {
@@ -186,6 +188,14 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     private void EndFrame()
     {
+        if (_firstFrameAt is null && FramesDrawn > 0)
+        {
+            // How long a player waits for the picture; the raw clock lets a benchmark measure from its own launch.
+            _firstFrameAt = Stopwatch.GetTimestamp();
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(FormattableString.Invariant($"The first frame is on screen, {since.TotalMilliseconds:0} ms after its process started (clock {_firstFrameAt})."));
+        }
+
         _frameEnded = true;
         if (_pacer is null)
         {

@@ -70,19 +70,25 @@ internal sealed class TextureCache : IDisposable
     /// Loads the textures at these paths that are not loaded yet: their files are read and decoded
     /// in parallel, then handed to the graphics device here, on the calling (main) thread.
     /// </summary>
-    public void Preload(IReadOnlyCollection<string> paths)
-    {
-        var wanted = paths.Where(p => !_textures.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToArray();
-        if (wanted.Length == 0)
-        {
-            return;
-        }
+    public void Preload(IReadOnlyCollection<string> paths) => Adopt(DecodeAll(_content, paths.Where(p => !_textures.ContainsKey(p))));
 
-        var decoded = new ConcurrentDictionary<string, Decoded>(StringComparer.Ordinal);
-        Parallel.ForEach(wanted, path => decoded[path] = Decode(path));
-        foreach (var path in wanted)
+    /// <summary>Reads and decodes pictures in parallel, on worker threads; nothing here needs the graphics device.</summary>
+    public static IReadOnlyDictionary<string, DecodedPicture> DecodeAll(ContentLibrary? content, IEnumerable<string> paths)
+    {
+        var decoded = new ConcurrentDictionary<string, DecodedPicture>(StringComparer.Ordinal);
+        Parallel.ForEach(paths.Distinct(StringComparer.Ordinal), path => decoded[path] = Decode(content, path));
+        return decoded;
+    }
+
+    /// <summary>Hands decoded pictures to the graphics device (main thread only); ones already loaded are left as they are.</summary>
+    public void Adopt(IReadOnlyDictionary<string, DecodedPicture> decoded)
+    {
+        foreach (var (path, picture) in decoded.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            _textures[path] = Upload(path, decoded[path]);
+            if (!_textures.ContainsKey(path))
+            {
+                _textures[path] = Upload(path, picture);
+            }
         }
 
         _lastPath = null;
@@ -137,14 +143,14 @@ internal sealed class TextureCache : IDisposable
         Missing.Dispose();
     }
 
-    private CachedTexture Load(string path) => Upload(path, Decode(path));
+    private CachedTexture Load(string path) => Upload(path, Decode(_content, path));
 
     /// <summary>Reads and decodes a picture into premultiplied pixels; safe on any thread.</summary>
-    private Decoded Decode(string path)
+    private static DecodedPicture Decode(ContentLibrary? content, string path)
     {
-        if (_content is null || !_content.TryResolve(path, out var full) || !File.Exists(full))
+        if (content is null || !content.TryResolve(path, out var full) || !File.Exists(full))
         {
-            return new Decoded(null, 0, 0, default, "it does not exist in the content folder");
+            return new DecodedPicture(null, 0, 0, default, "it does not exist in the content folder");
         }
 
         try
@@ -153,7 +159,7 @@ internal sealed class TextureCache : IDisposable
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             if (image.Width > MaxTextureSide || image.Height > MaxTextureSide)
             {
-                return new Decoded(null, 0, 0, default, $"it is larger than {MaxTextureSide} pixels");
+                return new DecodedPicture(null, 0, 0, default, $"it is larger than {MaxTextureSide} pixels");
             }
 
             var pixels = image.Data;
@@ -168,16 +174,16 @@ internal sealed class TextureCache : IDisposable
                 }
             }
 
-            return new Decoded(pixels, image.Width, image.Height, TextureRows.Of(pixels, image.Width, image.Height), null);
+            return new DecodedPicture(pixels, image.Width, image.Height, TextureRows.Of(pixels, image.Width, image.Height), null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new Decoded(null, 0, 0, default, e.Message);
+            return new DecodedPicture(null, 0, 0, default, e.Message);
         }
     }
 
     /// <summary>Hands decoded pixels to the graphics device (main thread only).</summary>
-    private CachedTexture Upload(string path, Decoded decoded)
+    private CachedTexture Upload(string path, DecodedPicture decoded)
     {
         if (decoded.Pixels is null)
         {
@@ -218,6 +224,4 @@ internal sealed class TextureCache : IDisposable
         texture.SetData(pixels);
         return texture;
     }
-
-    private readonly record struct Decoded(byte[]? Pixels, int Width, int Height, TextureRows Rows, string? Problem);
 }

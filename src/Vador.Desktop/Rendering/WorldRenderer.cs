@@ -39,6 +39,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly BackdropDrawer _backdrops;
     private readonly Action<bool> _useBackdropBatch;
     private readonly List<string> _pictures = new();
+    private readonly Func<string, bool> _isLoaded;
     private readonly HashSet<Tileset> _tilesetsSeen = new();
     private long[] _keys = new long[256];
     private Renderer[] _items = new Renderer[256];
@@ -57,6 +58,7 @@ internal sealed class WorldRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _drawer = new SpriteDrawer(_batch);
         _backdrops = new BackdropDrawer(_drawer, textures);
+        _isLoaded = textures.IsLoaded;
         _useBackdropBatch = blended => Use(blended ? BatchMode.BackdropBlended : BatchMode.BackdropOpaque);
     }
 
@@ -154,44 +156,10 @@ internal sealed class WorldRenderer : IDisposable
 
         _registrationsSeen = world.RegistrationCount;
         _pictures.Clear();
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            switch (renderers[i])
-            {
-                case SpriteRenderer { Sprite: { } sprite }:
-                    AddPicture(sprite.Texture);
-                    break;
-                case BackdropRenderer { Picture: { } picture }:
-                    AddPicture(picture.Texture);
-                    break;
-                case LineRenderer { Texture: { } texture }:
-                    AddPicture(texture.Texture);
-                    break;
-                case TileLayerRenderer { Tileset: { } tileset } when _tilesetsSeen.Add(tileset):
-                    for (var id = 0; id < tileset.Count; id++)
-                    {
-                        if (tileset.Get(id) is { } tile)
-                        {
-                            AddPicture(tile.Texture);
-                        }
-                    }
-
-                    break;
-            }
-        }
-
+        ScenePictures.Collect(world, _tilesetsSeen, _pictures, _isLoaded);
         if (_pictures.Count > 0)
         {
             _textures.Preload(_pictures);
-        }
-    }
-
-    private void AddPicture(string path)
-    {
-        if (!_textures.IsLoaded(path) && (_pictures.Count == 0 || !ReferenceEquals(_pictures[^1], path)))
-        {
-            _pictures.Add(path);
         }
     }
 
