@@ -91,7 +91,7 @@ public class PlaygroundBenchmarks
         _crowd!.Engine.Tick(0.02);
     }
 
-    private static HeadlessRunner Runner()
+    internal static HeadlessRunner Runner()
     {
         var content = ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
             ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
@@ -114,7 +114,7 @@ public class PlaygroundBenchmarks
         return null;
     }
 
-    private static RegularMovementHandler Walker(Vector2 feet, LayerMask ground)
+    internal static RegularMovementHandler Walker(Vector2 feet, LayerMask ground)
     {
         var obj = SceneObject.CreateInactive("walker");
         obj.Layer = (int)LayerType.Enemy;

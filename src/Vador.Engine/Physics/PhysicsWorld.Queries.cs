@@ -377,7 +377,7 @@ public sealed partial class PhysicsWorld
                 Point2 = (origin + (direction * distance)).ToAether(),
                 MaxFraction = 1f,
             };
-            _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
+            _broadPhase.RayCast(_rayQuery, ref input, _queryMask);
         }
 
         _rayHits = null;
@@ -390,7 +390,7 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _queryPoint = origin;
         var box = new AABB(origin.ToAether(), origin.ToAether());
-        _world.ContactManager.BroadPhase.Query(_pointQuery, ref box);
+        _broadPhase.Query(_pointQuery, ref box, _queryMask);
         foreach (var (shape, _) in _candidates)
         {
             KeepNearest(results, new RaycastHit2D(shape.Collider, origin, -direction, 0f, 0f, origin));
@@ -410,7 +410,7 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _queryPoint = point;
         var box = new AABB(point.ToAether(), point.ToAether());
-        _world.ContactManager.BroadPhase.Query(_pointQuery, ref box);
+        _broadPhase.Query(_pointQuery, ref box, _queryMask);
         foreach (var (shape, _) in _candidates)
         {
             var collider = shape.Collider;
@@ -464,7 +464,7 @@ public sealed partial class PhysicsWorld
         _castReach = distance;
         box.Combine(ref endBox);
         _castCandidates.Clear();
-        _world.ContactManager.BroadPhase.Query(_castQuery, ref box);
+        _broadPhase.Query(_castQuery, ref box, _queryMask);
         if (firstOnly)
         {
             _castCandidates.Sort(static (a, b) => a.Entry.CompareTo(b.Entry));
@@ -529,7 +529,7 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps(in DistanceProxy proxy, float radius, in ATransform xf, AABB box, List<Collider2D> results, bool firstOnly)
     {
         _candidates.Clear();
-        _world.ContactManager.BroadPhase.Query(_shapeQuery, ref box);
+        _broadPhase.Query(_shapeQuery, ref box, _queryMask);
         foreach (var (target, child) in _candidates)
         {
             var collider = target.Collider;
