@@ -6,8 +6,10 @@ using BenchmarkDotNet.Running;
 // --filter), or asks which.
 switch (args)
 {
-    case ["sprites", ..]:
-        Vador.Bench.Rendering.SpriteFrameBenchmark.RunAndReport();
+    case ["sprites", .. var sizes]:
+        return Vador.Bench.Rendering.SpriteFrameBenchmark.RunAll(sizes);
+    case ["sprites-run", var size]:
+        Vador.Bench.Rendering.SpriteFrameBenchmark.RunAndReport(int.Parse(size, System.Globalization.CultureInfo.InvariantCulture));
         return 0;
     case ["window", .. var rest]:
         return Vador.Bench.Window.WindowBenchmark.Run(rest);
