@@ -1,32 +1,36 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
 using Vador.Engine.Text;
 using Vador.Game;
-using Vador.Game.Content;
-using Vador.Game.Scenes;
 
 namespace Vador.Desktop;
 
-/// <summary>Starts the game: reads the command line, sets up the engine and opens the window.</summary>
+/// <summary>
+/// Starts the game: reads the command line, sets up the engine and opens the window. The host
+/// knows the game only through its <see cref="IGameLaunch"/>.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = CommandLine.Parse(args, out var exitCode);
+        var launch = new GameLaunch();
+        var options = CommandLine.Parse(args, out var exitCode, launch: launch);
         if (options is null)
         {
             return exitCode;
         }
 
-        return Run(options);
+        return Run(options, launch);
     }
 
     /// <summary>Runs the game with these options until its window closes; returns the exit status.</summary>
-    public static int Run(DesktopOptions options) => Run(options, null);
+    public static int Run(DesktopOptions options, IGameLaunch launch) => Run(options, launch, null);
 
-    /// <summary>Runs the game as <see cref="Run(DesktopOptions)"/> does, with a window made by <paramref name="makeWindow"/> (the window benchmark's).</summary>
-    internal static int Run(DesktopOptions options, Func<GameEngine, DesktopOptions, string, VadorGame>? makeWindow)
+    /// <summary>Runs the game as <see cref="Run(DesktopOptions, IGameLaunch)"/> does, with a window made by <paramref name="makeWindow"/> (the window benchmark's).</summary>
+    internal static int Run(DesktopOptions options, IGameLaunch launch, Func<GameEngine, DesktopOptions, string, VadorGame>? makeWindow)
     {
+        ArgumentNullException.ThrowIfNull(launch);
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         try
@@ -38,10 +42,10 @@ public static class Program
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
                 WriteLogFile = true,
-                LaunchArguments = options.Spawn is { } spawn ? new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn } : new Dictionary<string, string>(),
+                LaunchArguments = launch.LaunchArguments(options.Spawn),
             });
-            GameSetup.Configure(engine);
-            var scene = engine.Scenes.ResolvePath(options.Scene ?? GameScenes.First);
+            launch.Configure(engine);
+            var scene = engine.Scenes.ResolvePath(options.Scene ?? launch.FirstScene);
             if (scene is null)
             {
                 Console.Error.WriteLine($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredPaths.Order(StringComparer.Ordinal))}.");

@@ -24,7 +24,7 @@ public class TriggerPassBenchmark
     public void SetUp()
     {
         _scene = new BenchScene();
-        _world = PhysicsWorld.Of(_scene.Engine);
+        _world = _scene.Engine.Physics;
         _world.Gravity = Vector2.Zero;
         var random = new Random(7);
         // A unit of width for every mover, a hundred units high: the same density at every size.

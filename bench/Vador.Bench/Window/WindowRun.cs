@@ -60,7 +60,7 @@ internal static class WindowRun
         var route = new PlaygroundRoute(input);
         var measure = new Measurement(seconds, warmup, shots, shotEvery ?? seconds / 4);
         var options = new DesktopOptions { Scene = "Playground", Spawn = spawn, Mute = true, DataDirectory = data, Fps = fps };
-        var exit = Vador.Desktop.Program.Run(options, (engine, o, scene) =>
+        var exit = Vador.Desktop.Program.Run(options, new Vador.Game.GameLaunch(), (engine, o, scene) =>
         {
             var game = new VadorGame(engine, o, scene) { InputOverride = input };
             game.FrameEnded += (window, pacer) => measure.OnFrame(window, pacer, route);

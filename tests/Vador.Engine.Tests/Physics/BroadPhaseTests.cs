@@ -61,12 +61,12 @@ public sealed class BroadPhaseTests : IDisposable
         _s.Step();
 
         var everything = (1 << nearLayer) | (1 << farLayer);
-        Assert.Same(near, _s.World.Raycast(Vector2.Zero, Vector2.UnitX, 20f, everything).Collider);
-        Assert.Same(far, _s.World.Raycast(Vector2.Zero, Vector2.UnitX, 20f, 1 << farLayer).Collider);
-        var hits = _s.World.RaycastAll(Vector2.Zero, Vector2.UnitX, 20f, everything);
+        Assert.Same(near, _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, 20f, everything).Collider);
+        Assert.Same(far, _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, 20f, 1 << farLayer).Collider);
+        var hits = _s.World.Queries.RaycastAll(Vector2.Zero, Vector2.UnitX, 20f, everything);
         Assert.Equal(["Near", "Far"], hits.Select(h => h.Collider!.Name));
-        Assert.Same(far, _s.World.BoxCast(Vector2.Zero, new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, 20f, 1 << farLayer).Collider);
-        Assert.Same(near, _s.World.OverlapBox(new Vector2(3, 0), new Vector2(0.2f, 0.2f), 0f, everything));
-        Assert.Null(_s.World.OverlapBox(new Vector2(3, 0), new Vector2(0.2f, 0.2f), 0f, 1 << farLayer));
+        Assert.Same(far, _s.World.Queries.BoxCast(Vector2.Zero, new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, 20f, 1 << farLayer).Collider);
+        Assert.Same(near, _s.World.Queries.OverlapBox(new Vector2(3, 0), new Vector2(0.2f, 0.2f), 0f, everything));
+        Assert.Null(_s.World.Queries.OverlapBox(new Vector2(3, 0), new Vector2(0.2f, 0.2f), 0f, 1 << farLayer));
     }
 }
