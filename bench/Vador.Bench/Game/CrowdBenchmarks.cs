@@ -31,28 +31,35 @@ public class CrowdBenchmarks
         Log.MinimumLevel = LogLevel.Error;
         _runner = PlaygroundBenchmarks.Runner();
         _runner.LoadScene("Playground");
+        _walkers.AddRange(Populate(Walkers));
+        _runner.Step(50);
+    }
+
+    /// <summary>
+    /// Puts walkers on the flat stretches outside the gravity room of the current engine's
+    /// Playground, shared out by the stretches' lengths, every other one walking left; walkers
+    /// pass through each other.
+    /// </summary>
+    internal static List<RegularMovementHandler> Populate(int walkers)
+    {
         var ground = new LayerMask(1 << (int)LayerType.Default);
         Physics2D.IgnoreLayerCollision((int)LayerType.Enemy, (int)LayerType.Enemy);
-
-        // The flat stretches outside the gravity room share the crowd by their lengths.
         var stretches = new (float From, float To)[] { (3f, 13f), (112f, 115f), (153f, 236f) };
         var total = stretches.Sum(s => s.To - s.From);
-        var placed = 0;
+        var placed = new List<RegularMovementHandler>();
         for (var s = 0; s < stretches.Length; s++)
         {
             var (from, to) = stretches[s];
-            var count = s == stretches.Length - 1 ? Walkers - placed : (int)MathF.Round(Walkers * (to - from) / total);
+            var count = s == stretches.Length - 1 ? walkers - placed.Count : (int)MathF.Round(walkers * (to - from) / total);
             for (var i = 0; i < count; i++)
             {
                 var walker = PlaygroundBenchmarks.Walker(new Vector2(from + ((to - from) * i / count), 6.05f), ground);
                 walker.BeginMove(new Vector2(i % 2 == 0 ? 1f : -1f, 0f), 0f);
-                _walkers.Add(walker);
+                placed.Add(walker);
             }
-
-            placed += count;
         }
 
-        _runner.Step(50);
+        return placed;
     }
 
     [GlobalCleanup]
