@@ -44,7 +44,22 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
-        var fps = new Option<int?>("--fps") { Description = "Frames per second to draw instead of following the display's refresh; 0 draws as fast as it can (for measuring).", HelpName = "N" };
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "Frames per second to draw instead of following the display's refresh; 0 draws as fast as it can (for measuring).",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= MaxFps)
+                {
+                    return n;
+                }
+
+                result.AddError($"--fps needs a whole number of frames per second from 0 to {MaxFps}, not '{text}'.");
+                return null;
+            },
+        };
         var spawn = new Option<string>("--spawn") { Description = $"Starts at the spawn point of this name in the level{spawns}.", HelpName = "NAME" };
 
         screenshot.Validators.Add(result =>
@@ -69,15 +84,6 @@ public static class CommandLine
             if (value is { } d && !(d is >= 10f and <= 2000f))
             {
                 result.AddError($"--dpi needs a density between 10 and 2000, not {d}.");
-            }
-        });
-
-        fps.Validators.Add(result =>
-        {
-            var value = result.GetValueOrDefault<int?>();
-            if (value is { } n && n is < 0 or > MaxFps)
-            {
-                result.AddError($"--fps needs a number of frames per second from 0 to {MaxFps}, not {n}.");
             }
         });
 
