@@ -85,6 +85,12 @@ public sealed class BackdropTests : IDisposable
         Assert.Equal(new TextureRows(7, 2, 6, 7), TextureRows.Of(pixels, 4, 7));
         Assert.Equal(new TextureRows(6, 2, 6, 4), TextureRows.Of(pixels.AsSpan(0, 4 * 4 * 6), 4, 6));
         Assert.Equal(new TextureRows(2, 2, 2, 2), TextureRows.Of(new byte[4 * 4 * 2], 4, 2));
+
+        // Column by column: the first column shows from row 3, the second from row 2; the last row
+        // is clear in both, so neither is opaque to the bottom.
+        Assert.Equal(new TextureRows(7, 3, 6, 7), TextureRows.Of(pixels, 4, 7, 0, 1));
+        Assert.Equal(new TextureRows(7, 2, 6, 7), TextureRows.Of(pixels, 4, 7, 1, 2));
+        Assert.Equal(new TextureRows(6, 3, 6, 3), TextureRows.Of(pixels.AsSpan(0, 4 * 4 * 6), 4, 6, 2, 4));
     }
 
     /// <summary>The matrix from a layer at <paramref name="layerAt"/> to a 1280×720 view of a camera turned by <paramref name="angle"/>.</summary>

@@ -6,11 +6,11 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 namespace Vador.Desktop.Rendering;
 
 /// <summary>
-/// Draws endless backdrop layers as one large quad each (two where the picture has an opaque
-/// band at its bottom): the texture repeats sideways through the sampler and its edge rows carry
-/// on through clamping, so a layer costs one quad at any width, angle and zoom. The opaque band
-/// is drawn without blending, and whatever lies wholly under a later layer's opaque band is not
-/// drawn at all.
+/// Draws endless backdrop layers as a few large quads each: the texture repeats sideways through
+/// the sampler and its edge rows carry on through clamping, so a layer costs the same few quads
+/// at any width, angle and zoom. Each strip of the picture is drawn only from its own first row
+/// that shows anything (neighbouring strips cut alike share one quad), its opaque bottom is drawn
+/// without blending, and whatever lies wholly under a later layer's opaque band is not drawn.
 /// </summary>
 internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
 {
@@ -82,7 +82,18 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
         // repeats every picture width; a picture that is not its whole texture is scaled to it.
         var scaleU = cached.IsPlaceholder || picture.Width <= 0 ? 1f : texture.Width / (float)picture.Width;
         var color = WorldRenderer.Premultiply(layer.Color, layer.Color.A);
-        var opaque = layer.Color.A >= 1f ? Math.Clamp(rows.OpaqueFrom, span.Top, span.Bottom) : span.Bottom;
+        var unfaded = layer.Color.A >= 1f;
+        if (cached.Strips is { } strips && scaleU == 1f && !cached.IsPlaceholder)
+        {
+            // Strip by strip, the blended parts first and the opaque ones after (they never overlap).
+            use(true);
+            DrawStrips(texture, strips, span, layer, unfaded, blended: true, pixelsPerUnit, toScreen, color);
+            use(false);
+            DrawStrips(texture, strips, span, layer, unfaded, blended: false, pixelsPerUnit, toScreen, color);
+            return;
+        }
+
+        var opaque = unfaded ? Math.Clamp(rows.OpaqueFrom, span.Top, span.Bottom) : span.Bottom;
         if (opaque > span.Top)
         {
             use(true);
@@ -93,6 +104,61 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
         {
             use(false);
             Quad(texture, span.Left, span.Right, opaque, span.Bottom, rows.Height, pixelsPerUnit, scaleU, toScreen, color);
+        }
+    }
+
+    /// <summary>
+    /// The blended or the opaque parts of every strip the span crosses, each strip cut to its own
+    /// rows; neighbouring strips cut alike are drawn as one quad.
+    /// </summary>
+    private void DrawStrips(Texture2D texture, TextureStrips strips, BackdropSpan span, BackdropRenderer layer, bool unfaded, bool blended, float pixelsPerUnit, in Matrix3x2 toScreen, Microsoft.Xna.Framework.Color color)
+    {
+        var width = strips.PictureWidth;
+        var height = texture.Height;
+        var copy = (int)MathF.Floor(span.Left / (float)width);
+        var runLeft = 0;
+        var runRight = 0;
+        var runTop = 0;
+        var runBottom = 0;
+        for (var copyLeft = copy * width; copyLeft < span.Right; copyLeft += width)
+        {
+            for (var i = 0; i < strips.Strips.Count; i++)
+            {
+                var left = Math.Max(span.Left, copyLeft + (i * TextureStrips.StripWidth));
+                var right = Math.Min(span.Right, Math.Min(copyLeft + ((i + 1) * TextureStrips.StripWidth), copyLeft + width));
+                if (right <= left)
+                {
+                    continue;
+                }
+
+                var rows = strips.Strips[i];
+                var top = Math.Max(span.Top, layer.ExtendUp && rows.FirstVisible == 0 ? int.MinValue : rows.FirstVisible);
+                var bottom = Math.Min(span.Bottom, layer.ExtendDown && rows.VisibleEnd == height ? int.MaxValue : rows.VisibleEnd);
+                var opaque = unfaded ? Math.Clamp(rows.OpaqueFrom, Math.Min(top, bottom), Math.Max(top, bottom)) : Math.Max(top, bottom);
+                var (from, to) = blended ? (top, Math.Min(bottom, opaque)) : (Math.Max(top, opaque), bottom);
+                if (to <= from)
+                {
+                    continue;
+                }
+
+                if (runRight == left && runTop == from && runBottom == to)
+                {
+                    runRight = right;
+                    continue;
+                }
+
+                if (runRight > runLeft)
+                {
+                    Quad(texture, runLeft, runRight, runTop, runBottom, height, pixelsPerUnit, 1f, toScreen, color);
+                }
+
+                (runLeft, runRight, runTop, runBottom) = (left, right, from, to);
+            }
+        }
+
+        if (runRight > runLeft)
+        {
+            Quad(texture, runLeft, runRight, runTop, runBottom, height, pixelsPerUnit, 1f, toScreen, color);
         }
     }
 

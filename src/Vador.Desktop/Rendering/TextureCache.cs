@@ -150,7 +150,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (content is null || !content.TryResolve(path, out var full) || !File.Exists(full))
         {
-            return new DecodedPicture(null, 0, 0, default, "it does not exist in the content folder");
+            return new DecodedPicture(null, 0, 0, default, null, "it does not exist in the content folder");
         }
 
         try
@@ -159,7 +159,7 @@ internal sealed class TextureCache : IDisposable
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             if (image.Width > MaxTextureSide || image.Height > MaxTextureSide)
             {
-                return new DecodedPicture(null, 0, 0, default, $"it is larger than {MaxTextureSide} pixels");
+                return new DecodedPicture(null, 0, 0, default, null, $"it is larger than {MaxTextureSide} pixels");
             }
 
             var pixels = image.Data;
@@ -174,11 +174,11 @@ internal sealed class TextureCache : IDisposable
                 }
             }
 
-            return new DecodedPicture(pixels, image.Width, image.Height, TextureRows.Of(pixels, image.Width, image.Height), null);
+            return new DecodedPicture(pixels, image.Width, image.Height, TextureRows.Of(pixels, image.Width, image.Height), TextureStrips.Of(pixels, image.Width, image.Height), null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new DecodedPicture(null, 0, 0, default, e.Message);
+            return new DecodedPicture(null, 0, 0, default, null, e.Message);
         }
     }
 
@@ -195,7 +195,7 @@ internal sealed class TextureCache : IDisposable
             var texture = new Texture2D(_device, decoded.Width, decoded.Height);
             texture.SetData(decoded.Pixels);
             texture.Name = path;
-            return new CachedTexture(texture, null, false, decoded.Rows);
+            return new CachedTexture(texture, null, false, decoded.Rows, decoded.Strips);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

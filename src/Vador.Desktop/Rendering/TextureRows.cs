@@ -13,7 +13,10 @@ internal readonly record struct TextureRows(int Height, int FirstVisible, int Vi
     public static TextureRows Opaque(int height) => new(height, 0, height, 0);
 
     /// <summary>Reads the rows of premultiplied RGBA pixels.</summary>
-    public static TextureRows Of(ReadOnlySpan<byte> pixels, int width, int height)
+    public static TextureRows Of(ReadOnlySpan<byte> pixels, int width, int height) => Of(pixels, width, height, 0, width);
+
+    /// <summary>Reads the rows of the columns from <paramref name="left"/> up to <paramref name="right"/> of premultiplied RGBA pixels.</summary>
+    public static TextureRows Of(ReadOnlySpan<byte> pixels, int width, int height, int left, int right)
     {
         var firstVisible = height;
         var visibleEnd = 0;
@@ -22,10 +25,10 @@ internal readonly record struct TextureRows(int Height, int FirstVisible, int Vi
         var opaqueSoFar = true;
         for (var y = height - 1; y >= 0; y--)
         {
-            var row = pixels.Slice(y * stride, stride);
+            var row = pixels.Slice((y * stride) + (left * 4), (right - left) * 4);
             var any = false;
             var all = true;
-            for (var x = 3; x < stride; x += 4)
+            for (var x = 3; x < row.Length; x += 4)
             {
                 var a = row[x];
                 any |= a != 0;
