@@ -56,6 +56,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = options.Fps is null,
+            // The stencil lets opaque ground hide the far layers behind it, so they are not drawn there.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;

@@ -64,7 +64,7 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
 
         var cached = textures.Get(picture.Texture);
         var texture = cached.Texture;
-        var rows = cached.IsPlaceholder ? TextureRows.Opaque(texture.Height) : cached.Rows;
+        var rows = cached.IsPlaceholder ? TextureRows.Opaque(texture.Height) : WorldRenderer.DrawEverything ? TextureRows.Unknown(texture.Height) : cached.Rows;
         var pixelsPerUnit = cached.IsPlaceholder ? texture.Height / picture.WorldSize.Y : picture.PixelsPerUnit;
         var localHidden = float.NegativeInfinity;
         if (float.IsFinite(hiddenBelow) && IsUpright(layer.Transform.RenderMatrix, out var scaleY, out var y))
@@ -83,7 +83,7 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
         var scaleU = cached.IsPlaceholder || picture.Width <= 0 ? 1f : texture.Width / (float)picture.Width;
         var color = WorldRenderer.Premultiply(layer.Color, layer.Color.A);
         var unfaded = layer.Color.A >= 1f;
-        if (cached.Strips is { } strips && scaleU == 1f && !cached.IsPlaceholder)
+        if (cached.Coverage.Strips is { } strips && scaleU == 1f && !cached.IsPlaceholder && !WorldRenderer.DrawEverything)
         {
             // Strip by strip, the blended parts first and the opaque ones after (they never overlap).
             use(true);
@@ -93,7 +93,7 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
             return;
         }
 
-        var opaque = unfaded ? Math.Clamp(rows.OpaqueFrom, span.Top, span.Bottom) : span.Bottom;
+        var opaque = unfaded && !WorldRenderer.DrawEverything ? Math.Clamp(rows.OpaqueFrom, span.Top, span.Bottom) : span.Bottom;
         if (opaque > span.Top)
         {
             use(true);
@@ -111,9 +111,9 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
     /// The blended or the opaque parts of every strip the span crosses, each strip cut to its own
     /// rows; neighbouring strips cut alike are drawn as one quad.
     /// </summary>
-    private void DrawStrips(Texture2D texture, TextureStrips strips, BackdropSpan span, BackdropRenderer layer, bool unfaded, bool blended, float pixelsPerUnit, in Matrix3x2 toScreen, Microsoft.Xna.Framework.Color color)
+    private void DrawStrips(Texture2D texture, IReadOnlyList<TextureRows> strips, BackdropSpan span, BackdropRenderer layer, bool unfaded, bool blended, float pixelsPerUnit, in Matrix3x2 toScreen, Microsoft.Xna.Framework.Color color)
     {
-        var width = strips.PictureWidth;
+        var width = texture.Width;
         var height = texture.Height;
         var copy = (int)MathF.Floor(span.Left / (float)width);
         var runLeft = 0;
@@ -122,16 +122,16 @@ internal sealed class BackdropDrawer(SpriteDrawer drawer, TextureCache textures)
         var runBottom = 0;
         for (var copyLeft = copy * width; copyLeft < span.Right; copyLeft += width)
         {
-            for (var i = 0; i < strips.Strips.Count; i++)
+            for (var i = 0; i < strips.Count; i++)
             {
-                var left = Math.Max(span.Left, copyLeft + (i * TextureStrips.StripWidth));
-                var right = Math.Min(span.Right, Math.Min(copyLeft + ((i + 1) * TextureStrips.StripWidth), copyLeft + width));
+                var left = Math.Max(span.Left, copyLeft + (i * TextureCoverage.StripWidth));
+                var right = Math.Min(span.Right, Math.Min(copyLeft + ((i + 1) * TextureCoverage.StripWidth), copyLeft + width));
                 if (right <= left)
                 {
                     continue;
                 }
 
-                var rows = strips.Strips[i];
+                var rows = strips[i];
                 var top = Math.Max(span.Top, layer.ExtendUp && rows.FirstVisible == 0 ? int.MinValue : rows.FirstVisible);
                 var bottom = Math.Min(span.Bottom, layer.ExtendDown && rows.VisibleEnd == height ? int.MaxValue : rows.VisibleEnd);
                 var opaque = unfaded ? Math.Clamp(rows.OpaqueFrom, Math.Min(top, bottom), Math.Max(top, bottom)) : Math.Max(top, bottom);

@@ -2,8 +2,8 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Vador.Desktop.Rendering;
 
-/// <summary>A loaded texture, its silhouette once made, whether it is the placeholder of a missing picture, and which of its rows (as a whole and strip by strip) are clear or opaque.</summary>
-internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bool isPlaceholder, TextureRows rows, TextureStrips? strips = null)
+/// <summary>A loaded texture, its silhouette once made, whether it is the placeholder of a missing picture, and what its pixels cover.</summary>
+internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bool isPlaceholder, TextureCoverage coverage)
 {
     public Texture2D Texture { get; } = texture;
 
@@ -11,8 +11,7 @@ internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bo
 
     public bool IsPlaceholder { get; } = isPlaceholder;
 
-    public TextureRows Rows { get; } = rows;
+    public TextureCoverage Coverage { get; } = coverage;
 
-    /// <summary>The rows strip by strip, when the pixels were read (not for textures made in code).</summary>
-    public TextureStrips? Strips { get; } = strips;
+    public TextureRows Rows => Coverage.Rows;
 }

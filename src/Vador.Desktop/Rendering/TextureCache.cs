@@ -13,7 +13,7 @@ namespace Vador.Desktop.Rendering;
 /// alpha premultiplied, and their white silhouettes for flash, outline and glow. A scene's
 /// pictures are decoded together on worker threads (<see cref="Preload"/>) and only handed to the
 /// graphics device on the main thread; one asked for later is loaded on first use. Each picture
-/// keeps which of its rows are clear and which opaque, so far layers draw only what shows. A
+/// keeps what its pixels cover (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A
 /// missing or damaged picture is drawn as a magenta checker and logged once with its path.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -33,8 +33,8 @@ internal sealed class TextureCache : IDisposable
         White = Solid(1, 1, static (_, _) => XnaColor.White);
         Missing = Solid(16, 16, static (x, y) => ((x / 4) + (y / 4)) % 2 == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black);
         Checker = Solid(16, 16, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? new XnaColor(200, 200, 200) : XnaColor.White);
-        _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false, TextureRows.Opaque(1));
-        _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false, TextureRows.Opaque(16));
+        _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false, TextureCoverage.Opaque(1, 1));
+        _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false, TextureCoverage.Opaque(16, 16));
     }
 
     public Texture2D White { get; }
@@ -97,7 +97,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Puts a texture made in code under a path (benchmarks and tests).</summary>
     public void Add(string path, Texture2D texture)
     {
-        _textures[path] = new CachedTexture(texture, null, false, TextureRows.Unknown(texture.Height));
+        _textures[path] = new CachedTexture(texture, null, false, TextureCoverage.Unknown(texture.Width, texture.Height));
         _lastPath = null;
     }
 
@@ -150,7 +150,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (content is null || !content.TryResolve(path, out var full) || !File.Exists(full))
         {
-            return new DecodedPicture(null, 0, 0, default, null, "it does not exist in the content folder");
+            return new DecodedPicture(null, 0, 0, null, "it does not exist in the content folder");
         }
 
         try
@@ -159,7 +159,7 @@ internal sealed class TextureCache : IDisposable
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             if (image.Width > MaxTextureSide || image.Height > MaxTextureSide)
             {
-                return new DecodedPicture(null, 0, 0, default, null, $"it is larger than {MaxTextureSide} pixels");
+                return new DecodedPicture(null, 0, 0, null, $"it is larger than {MaxTextureSide} pixels");
             }
 
             var pixels = image.Data;
@@ -174,11 +174,11 @@ internal sealed class TextureCache : IDisposable
                 }
             }
 
-            return new DecodedPicture(pixels, image.Width, image.Height, TextureRows.Of(pixels, image.Width, image.Height), TextureStrips.Of(pixels, image.Width, image.Height), null);
+            return new DecodedPicture(pixels, image.Width, image.Height, TextureCoverage.Of(pixels, image.Width, image.Height), null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new DecodedPicture(null, 0, 0, default, null, e.Message);
+            return new DecodedPicture(null, 0, 0, null, e.Message);
         }
     }
 
@@ -195,7 +195,7 @@ internal sealed class TextureCache : IDisposable
             var texture = new Texture2D(_device, decoded.Width, decoded.Height);
             texture.SetData(decoded.Pixels);
             texture.Name = path;
-            return new CachedTexture(texture, null, false, decoded.Rows, decoded.Strips);
+            return new CachedTexture(texture, null, false, decoded.Coverage ?? TextureCoverage.Unknown(decoded.Width, decoded.Height));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -206,7 +206,7 @@ internal sealed class TextureCache : IDisposable
     private CachedTexture Placeholder(string path, string why)
     {
         Log.Once($"texture:{path}", LogLevel.Error, $"Picture '{path}' cannot be shown ({why}); a magenta checker stands in for it.");
-        return new CachedTexture(Missing, null, true, TextureRows.Opaque(Missing.Height));
+        return new CachedTexture(Missing, null, true, TextureCoverage.Opaque(Missing.Width, Missing.Height));
     }
 
     private Texture2D Solid(int width, int height, Func<int, int, XnaColor> pixel)

@@ -51,6 +51,15 @@ internal sealed class WorldRenderer : IDisposable
     private bool _coveredByBackdrop;
     private long _registrationsSeen = -1;
     private BatchMode _batchMode;
+    private bool _batchBehind;
+    private bool _behind;
+
+    /// <summary>
+    /// Set from the environment variable VADOR_DRAW_EVERYTHING=1: nothing is left out for being
+    /// hidden, so the picture can be compared with the one drawn with everything left out that
+    /// cannot show (they must be the same).
+    /// </summary>
+    public static bool DrawEverything { get; } = Environment.GetEnvironmentVariable("VADOR_DRAW_EVERYTHING") == "1";
 
     public WorldRenderer(GraphicsDevice device, TextureCache textures, TextDrawer text)
     {
@@ -72,7 +81,33 @@ internal sealed class WorldRenderer : IDisposable
         Sprites,
         BackdropBlended,
         BackdropOpaque,
+        MarkHiding,
     }
+
+    /// <summary>Marks the pixels that opaque tiles will cover.</summary>
+    private static readonly DepthStencilState MarkHidden = new()
+    {
+        Name = "Mark hidden",
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Always,
+        StencilPass = StencilOperation.Replace,
+        ReferenceStencil = 1,
+    };
+
+    /// <summary>Draws only where no opaque tile will cover.</summary>
+    private static readonly DepthStencilState SkipHidden = new()
+    {
+        Name = "Skip hidden",
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.NotEqual,
+        StencilPass = StencilOperation.Keep,
+        StencilFail = StencilOperation.Keep,
+        ReferenceStencil = 1,
+    };
 
     /// <summary>Renderers drawn in the last frame (each camera counted).</summary>
     public int DrawnRenderers { get; private set; }
@@ -105,13 +140,20 @@ internal sealed class WorldRenderer : IDisposable
             var camera = cameras[c];
             ViewMatrix(camera, out var viewport, screenWidth, screenHeight);
             var fullScreen = viewport == new XnaRectangle(0, 0, screenWidth, screenHeight);
+
+            // Opaque tiles hide what lies behind them for the first camera, when it fills the screen.
+            var hidingLayer = c == 0 && fullScreen ? FindHidingLayer() : -1;
             if (c == 0 && !(fullScreen && coveredByBackdrop))
             {
                 // One clear for the screen: in the first camera's colour when it fills the screen.
                 _device.Clear(fullScreen && camera.ClearBackground ? ToXna(camera.BackgroundColor) : XnaColor.Black);
             }
+            else if (hidingLayer >= 0)
+            {
+                _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+            }
 
-            DrawCamera(camera, screenWidth, screenHeight, clearViewport: camera.ClearBackground && !coveredByBackdrop && !(c == 0 && fullScreen));
+            DrawCamera(camera, screenWidth, screenHeight, clearViewport: camera.ClearBackground && !coveredByBackdrop && !(c == 0 && fullScreen), hidingLayer);
         }
 
         _device.Viewport = new Viewport(0, 0, screenWidth, screenHeight);
@@ -211,7 +253,7 @@ internal sealed class WorldRenderer : IDisposable
             _hiddenBelow[i] = hidden;
             if (_items[i] is BackdropRenderer backdrop)
             {
-                var hides = _backdrops.HidesBelow(backdrop);
+                var hides = DrawEverything ? float.NegativeInfinity : _backdrops.HidesBelow(backdrop);
                 if (float.IsPositiveInfinity(hides) && !_coveredByBackdrop)
                 {
                     _firstShown = i;
@@ -223,9 +265,10 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>Switches the batch to a way of drawing; while <see cref="_behind"/>, only where no opaque tile will cover.</summary>
     private void Use(BatchMode mode)
     {
-        if (mode == _batchMode)
+        if (mode == _batchMode && (_behind == _batchBehind || mode == BatchMode.None))
         {
             return;
         }
@@ -236,21 +279,52 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         _batchMode = mode;
+        _batchBehind = _behind;
+        var stencil = _behind ? SkipHidden : DepthStencilState.None;
         switch (mode)
         {
             case BatchMode.Sprites:
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, stencil, RasterizerState.CullNone);
                 break;
             case BatchMode.BackdropBlended:
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, BackdropDrawer.Sampler, DepthStencilState.None, RasterizerState.CullNone);
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, BackdropDrawer.Sampler, stencil, RasterizerState.CullNone);
                 break;
             case BatchMode.BackdropOpaque:
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, BackdropDrawer.Sampler, DepthStencilState.None, RasterizerState.CullNone);
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, BackdropDrawer.Sampler, stencil, RasterizerState.CullNone);
+                break;
+            case BatchMode.MarkHiding:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, MarkHidden, RasterizerState.CullNone);
                 break;
         }
     }
 
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, bool clearViewport)
+    /// <summary>
+    /// The first tile layer, after something else is drawn, whose opaque tiles can hide what comes
+    /// before it; −1 when there is none or the back buffer keeps no stencil.
+    /// </summary>
+    private int FindHidingLayer()
+    {
+        if (DrawEverything || _device.PresentationParameters.DepthStencilFormat != DepthFormat.Depth24Stencil8)
+        {
+            return -1;
+        }
+
+        for (var i = _firstShown + 1; i < _count; i++)
+        {
+            if (_items[i] is TileLayerRenderer layer && TileDrawer.CanHide(layer))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <param name="hidingLayer">
+    /// A tile layer whose opaque tiles are drawn first, marking what they cover, so that what
+    /// comes before the layer is not drawn there; −1 for none.
+    /// </param>
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, bool clearViewport, int hidingLayer)
     {
         var view = ViewMatrix(camera, out var viewport, screenWidth, screenHeight);
         if (viewport.Width <= 0 || viewport.Height <= 0)
@@ -267,10 +341,28 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var viewBounds = new Rect(-2f, -2f, viewport.Width + 4f, viewport.Height + 4f);
+        if (hidingLayer >= 0)
+        {
+            var layer = (TileLayerRenderer)_items[hidingLayer];
+            Use(BatchMode.MarkHiding);
+            _tiles.Draw(layer, layer.Transform.RenderMatrix * view, viewport, TileDrawer.Pass.OpaqueOnly);
+            _behind = true;
+        }
+
         for (var i = _firstShown; i < _count; i++)
         {
             var renderer = _items[i];
             var toScreen = renderer.Transform.RenderMatrix * view;
+            if (i == hidingLayer)
+            {
+                // Its opaque tiles are drawn already; from here on everything draws everywhere.
+                _behind = false;
+                Use(BatchMode.Sprites);
+                _tiles.Draw((TileLayerRenderer)renderer, toScreen, viewport, TileDrawer.Pass.AllButOpaque);
+                DrawnRenderers++;
+                continue;
+            }
+
             if (renderer is BackdropRenderer backdrop)
             {
                 _backdrops.Draw(backdrop, toScreen, viewport, _hiddenBelow[i], _useBackdropBatch);
@@ -306,6 +398,7 @@ internal sealed class WorldRenderer : IDisposable
             DrawnRenderers++;
         }
 
+        _behind = false;
         Use(BatchMode.None);
     }
 
