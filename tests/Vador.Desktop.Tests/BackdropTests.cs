@@ -93,6 +93,25 @@ public sealed class BackdropTests : IDisposable
         Assert.Equal(new TextureRows(6, 3, 6, 3), TextureRows.Of(pixels.AsSpan(0, 4 * 4 * 6), 4, 6, 2, 4));
     }
 
+    [Theory]
+    // x, y, width, height of the rectangle; whether it is opaque all over
+    [InlineData(0, 0, 64, 3, true)]
+    [InlineData(0, 0, 130, 1, true)]
+    [InlineData(64, 0, 64, 3, false)]
+    [InlineData(101, 0, 29, 3, true)]
+    [InlineData(100, 1, 1, 1, false)]
+    [InlineData(120, 0, 20, 1, false)]
+    [InlineData(-1, 0, 4, 1, false)]
+    public void A_rectangle_is_opaque_only_when_every_texel_of_it_is(int x, int y, int width, int height, bool opaque)
+    {
+        // 130 × 3 texels, all opaque but one at (100, 1): the rectangles cross the 64-texel words.
+        var pixels = new byte[130 * 3 * 4];
+        Array.Fill(pixels, (byte)255);
+        pixels[(((1 * 130) + 100) * 4) + 3] = 0;
+        var coverage = TextureCoverage.Of(pixels, 130, 3);
+        Assert.Equal(opaque, coverage.IsOpaque(new Microsoft.Xna.Framework.Rectangle(x, y, width, height)));
+    }
+
     /// <summary>The matrix from a layer at <paramref name="layerAt"/> to a 1280×720 view of a camera turned by <paramref name="angle"/>.</summary>
     private static (Matrix3x2 ToScreen, Vector2 Viewport) View(Vector2 cameraAt, float angle, float size, Vector2 layerAt)
     {
