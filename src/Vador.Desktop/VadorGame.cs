@@ -92,11 +92,11 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _audio = AudioOutput.Open(_options.Mute);
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
         _engine.Input.Source = InputOverride ?? _input;
+        _engine.Haptics.Output = _input;
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
-        var dpi = _options.Dpi ?? DisplayDensity.Query();
-        _engine.Screen.Dpi = dpi;
-        Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {dpi:0} dpi, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
+        _engine.Screen.Dpi = _options.Dpi ?? DisplayDensity.Query();
+        Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {_engine.Screen.Dpi:0} dpi{(_engine.Screen.DpiAssumed ? " (assumed)" : string.Empty)}, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
         if (_options.Mute)
         {
             _engine.Audio.Muted = true;

@@ -12,9 +12,9 @@ namespace Vador.Desktop.Devices;
 /// The real devices as the engine's input source: keyboard, mouse (position turned to the
 /// engine's bottom-left origin, wheel in notches), the touch screen, the first gamepad and, with
 /// the mouse-as-finger mode, the left button as finger 0. Positions outside the window are pulled
-/// back onto it by the engine.
+/// back onto it by the engine. The first gamepad's rumble is the engine's vibration output.
 /// </summary>
-internal sealed class DesktopInput : IInputSource
+internal sealed class DesktopInput : IInputSource, IVibrationOutput
 {
     /// <summary>The finger id the mouse plays in mouse-as-finger mode; real fingers are numbered above it.</summary>
     public const int MouseFingerId = 0;
@@ -32,6 +32,7 @@ internal sealed class DesktopInput : IInputSource
     private bool _wheelKnown;
     private bool _mouseFingerDown;
     private NumericsVector2 _mouseFingerLast;
+    private bool _gamepadConnected;
 
     public DesktopInput(GameWindow window, ScreenInfo screen, bool mouseIsFinger)
     {
@@ -85,9 +86,22 @@ internal sealed class DesktopInput : IInputSource
         }
     }
 
-    private static void PollGamepad(InputSnapshot snapshot)
+    /// <summary>Whether the first gamepad was connected at the last poll.</summary>
+    public bool Available => _gamepadConnected;
+
+    /// <summary>Rumbles the first gamepad, both motors at the same strength.</summary>
+    public void Set(float strength)
+    {
+        if (_gamepadConnected)
+        {
+            GamePad.SetVibration(PlayerIndex.One, strength, strength);
+        }
+    }
+
+    private void PollGamepad(InputSnapshot snapshot)
     {
         var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular);
+        _gamepadConnected = pad.IsConnected;
         if (!pad.IsConnected)
         {
             return;

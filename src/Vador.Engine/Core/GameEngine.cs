@@ -1,4 +1,5 @@
 using Vador.Engine.Animation;
+using Vador.Engine.Assets;
 using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Content;
@@ -57,6 +58,8 @@ public sealed class GameEngine : IDisposable
     private AnimatorLibrary? _animatorLibrary;
     private AtlasCache? _atlases;
     private CameraDirector? _cameras;
+    private AssetService? _assets;
+    private Haptics? _haptics;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -142,6 +145,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>Animator controllers and their atlases, loaded once and shared.</summary>
     public AnimatorLibrary AnimatorLibrary => _animatorLibrary ??= Declare(new AnimatorLibrary(this));
 
+    /// <summary>Content loaded by reference, counted and released: sounds, sprites, atlases, maps, data assets, templates.</summary>
+    public AssetService Assets => _assets ??= Declare(new AssetService(this));
+
+    /// <summary>Vibration: the game's calls, felt through the host's output and written down for tests.</summary>
+    public Haptics Haptics => _haptics ??= Declare(new Haptics(this));
+
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
 
@@ -211,7 +220,7 @@ public sealed class GameEngine : IDisposable
         Profiler.BeginFrame();
         try
         {
-            var started = FrameProfiler.Now();
+            var started = Profiler.Now();
             var steps = Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime);
             Profiler.Add(_passSlots[InputPass], started);
@@ -222,12 +231,12 @@ public sealed class GameEngine : IDisposable
                 Time.BeginFixedStep();
                 try
                 {
-                    started = FrameProfiler.Now();
+                    started = Profiler.Now();
                     RunStarts();
                     FixedUpdateList.Run(FixedUpdateNotice);
                     Profiler.Add(_passSlots[FixedUpdatePass], started);
                     RunSteps(FramePhase.FixedStep);
-                    started = FrameProfiler.Now();
+                    started = Profiler.Now();
                     Routines.RunFixedPass();
                     Profiler.Add(_passSlots[RoutinePass], started);
                     RunSteps(FramePhase.AfterFixedStep);
@@ -238,23 +247,23 @@ public sealed class GameEngine : IDisposable
                 }
             }
 
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             RunStarts();
             UpdateList.Run(UpdateNotice);
             Profiler.Add(_passSlots[UpdatePass], started);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             Routines.RunFramePass();
             Profiler.Add(_passSlots[RoutinePass], started);
             RunSteps(FramePhase.Update);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             LateUpdateList.Run(LateUpdateNotice);
             Profiler.Add(_passSlots[LateUpdatePass], started);
             RunSteps(FramePhase.LateUpdate);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             Routines.RunEndOfFramePass();
             Profiler.Add(_passSlots[RoutinePass], started);
             RunSteps(FramePhase.EndOfFrame);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             ProcessDestroys();
             if (Scenes.HasPending)
             {
@@ -522,7 +531,7 @@ public sealed class GameEngine : IDisposable
             for (var i = 0; i < list.Count; i++)
             {
                 var step = list[i];
-                var started = FrameProfiler.Now();
+                var started = Profiler.Now();
                 try
                 {
                     step.Run();

@@ -92,9 +92,9 @@ public sealed class PlaygroundHeroLook : Component
         Animator?.SetTrigger(Hurt);
         if (Sprite is { } sprite)
         {
-            Tween.KillTweensOf(sprite);
+            Engine.Tweens.Kill(sprite);
             sprite.Effect = SpriteEffect.Flash(0.8f);
-            Tween.Value(0.8f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);
+            Engine.Tweens.Value(0.8f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);
         }
     }
 }
