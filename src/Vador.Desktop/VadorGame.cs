@@ -41,7 +41,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private bool _screenshotAfterDone;
     private int _drawCalls;
     private FramePacer? _pacer;
-    private bool _frameEnded;
+    private bool _frameEnded = true;
     private long? _firstFrameAt;
 
     public VadorGame(GameEngine engine, DesktopOptions options, string firstScene)

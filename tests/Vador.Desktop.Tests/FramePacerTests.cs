@@ -7,8 +7,9 @@ public sealed class FramePacerTests
 {
     [Theory]
     [InlineData(60, 0.004, 0.0)]
+    [InlineData(60, 0.004, 0.0004)]
     [InlineData(60, 0.004, 0.003)]
-    [InlineData(144, 0.001, 0.0005)]
+    [InlineData(144, 0.001, 0.0003)]
     [InlineData(30, 0.020, 0.002)]
     public void Paced_frames_start_on_the_schedule_and_do_not_drift(int rate, double work, double oversleep)
     {
@@ -16,13 +17,15 @@ public sealed class FramePacerTests
         var pacer = new FramePacer(clock, 60, rate);
         var starts = RunFrames(clock, pacer, 600, _ => work);
 
+        // Once the pacer has seen how late its sleeps wake, each frame starts when it is due: a
+        // spin closes what the sleep left, never later than one spin step. Sleeps that always wake
+        // later than the spin can cover make every frame late by the same amount, and the
+        // schedule, kept from the first frame on, still does not drift.
         var period = 1.0 / rate;
-        // Once the pacer has seen how late its sleeps wake, each frame starts when it is due: a spin
-        // closes what the sleep left, never later than one spin step. The schedule kept from the
-        // first frame on shows that the rate does not drift.
-        for (var i = 5; i < starts.Count; i++)
+        var late = Math.Max(0.0, oversleep - FramePacer.MaxSpinMargin);
+        for (var i = 10; i < starts.Count; i++)
         {
-            Assert.InRange(starts[i] - starts[1] - ((i - 1) * period), 0.0, FakeClock.SpinStep + 1e-9);
+            Assert.InRange(starts[i] - starts[1] - ((i - 1) * period), -1e-9, late + FakeClock.SpinStep + 1e-9);
         }
 
         // Most of each wait is slept, not spun.
@@ -43,7 +46,7 @@ public sealed class FramePacerTests
         });
 
         // Frame 10 ran half a period over: frame 12 starts on the old schedule again.
-        Assert.InRange(starts[12] - starts[1] - (11 * period), 0.0, FakeClock.SpinStep + 1e-9);
+        Assert.InRange(starts[12] - starts[1] - (11 * period), -1e-9, FakeClock.SpinStep + 1e-9);
 
         // Frame 25 stalled for many periods: the following frames keep a whole period between them
         // instead of running back to back to catch up.
@@ -121,9 +124,9 @@ public sealed class FramePacerTests
 
         public double Spun { get; private set; }
 
-        public void Sleep(int milliseconds)
+        public void Sleep(double seconds)
         {
-            var seconds = (milliseconds / 1000.0) + Oversleep;
+            seconds += Oversleep;
             Now += seconds;
             Slept += seconds;
         }

@@ -28,8 +28,16 @@ internal sealed class FramePacer
     /// <summary>Frames shorter than this share of the refresh period mean presents do not wait.</summary>
     private const double FastShare = 0.75;
 
-    private const double MinSpinMargin = 0.0005;
-    private const double MaxSpinMargin = 0.004;
+    /// <summary>
+    /// Bounds of the time left to spin after a sleep. A busy machine sometimes wakes a sleeper
+    /// milliseconds late; spinning long enough to cover that every frame would cost more than the
+    /// rare late frame, so the spin stays short.
+    /// </summary>
+    private const double MinSpinMargin = 0.0002;
+    internal const double MaxSpinMargin = 0.001;
+
+    /// <summary>Waits shorter than this are spun: a sleep would take longer to come back.</summary>
+    private const double MinSleep = 0.0002;
 
     private readonly IFrameClock _clock;
     private readonly double[] _judged = new double[JudgedFrames];
@@ -37,7 +45,7 @@ internal sealed class FramePacer
     private int _skipped;
     private double? _frameStart;
     private double? _nextStart;
-    private double _spinMargin = 0.001;
+    private double _spinMargin = 0.0005;
 
     /// <param name="clock">The clock to read and wait on.</param>
     /// <param name="displayRate">The display's refresh rate, or 0 when it is not known.</param>
@@ -149,18 +157,17 @@ internal sealed class FramePacer
     {
         while (true)
         {
-            var left = due - _clock.Now;
-            var milliseconds = (int)((left - _spinMargin) * 1000.0);
-            if (milliseconds < 1)
+            var sleep = due - _clock.Now - _spinMargin;
+            if (sleep < MinSleep)
             {
                 break;
             }
 
             var before = _clock.Now;
-            _clock.Sleep(milliseconds);
-            // Learn how late sleeps wake up: the margin follows the latest overshoot and forgets slowly.
-            var late = _clock.Now - before - (milliseconds / 1000.0);
-            _spinMargin = Math.Clamp(Math.Max(late * 1.5, _spinMargin * 0.98), MinSpinMargin, MaxSpinMargin);
+            _clock.Sleep(sleep);
+            // Learn how late sleeps usually wake up: twice a slow average of the overshoot.
+            var late = _clock.Now - before - sleep;
+            _spinMargin = Math.Clamp((_spinMargin * 0.9) + (late * 2.0 * 0.1), MinSpinMargin, MaxSpinMargin);
         }
 
         var spinFrom = _clock.Now;

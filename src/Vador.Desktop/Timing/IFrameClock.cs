@@ -6,8 +6,8 @@ internal interface IFrameClock
     /// <summary>Seconds since some fixed moment, never going back.</summary>
     double Now { get; }
 
-    /// <summary>Gives the processor away for about this many whole milliseconds (the system may wake us later).</summary>
-    void Sleep(int milliseconds);
+    /// <summary>Gives the processor away for about this many seconds (the system may wake us later).</summary>
+    void Sleep(double seconds);
 
     /// <summary>Waits a very short while without giving up the processor for long.</summary>
     void Spin();
