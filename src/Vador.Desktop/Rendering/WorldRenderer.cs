@@ -44,6 +44,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Func<string, bool> _isLoaded;
     private readonly HashSet<Tileset> _tilesetsSeen = new();
     private long[] _keys = new long[256];
+    private long[] _sortedFrom = new long[256];
+    private long _sortedRegistrations = -1;
+    private int _sortedListCount = -1;
+    private int _sortedCount = -1;
     private Renderer[] _items = new Renderer[256];
     private float[] _hiddenBelow = new float[256];
     private int _count;
@@ -215,8 +219,10 @@ internal sealed class WorldRenderer : IDisposable
         if (_keys.Length < renderers.Count)
         {
             _keys = new long[Math.Max(renderers.Count, _keys.Length * 2)];
+            _sortedFrom = new long[_keys.Length];
             _items = new Renderer[_keys.Length];
             _hiddenBelow = new float[_keys.Length];
+            _sortedCount = -1;
         }
 
         // One number per renderer that sorts as the drawing order: sorting layer, then order, then
@@ -237,10 +243,21 @@ internal sealed class WorldRenderer : IDisposable
             _keys[_count++] = (layer << 48) | (order << 32) | (uint)i;
         }
 
-        Array.Sort(_keys, 0, _count);
-        for (var i = 0; i < _count; i++)
+        // The same renderers (none added or removed since) with the same keys as last frame are
+        // in the same order as last frame: the sort is skipped in steady play.
+        var unchanged = world.RegistrationCount == _sortedRegistrations && renderers.Count == _sortedListCount && _count == _sortedCount
+            && _keys.AsSpan(0, _count).SequenceEqual(_sortedFrom.AsSpan(0, _count));
+        if (!unchanged)
         {
-            _items[i] = renderers[(int)(_keys[i] & 0xFFFFFFFF)];
+            _keys.AsSpan(0, _count).CopyTo(_sortedFrom);
+            _sortedRegistrations = world.RegistrationCount;
+            _sortedListCount = renderers.Count;
+            _sortedCount = _count;
+            Array.Sort(_keys, 0, _count);
+            for (var i = 0; i < _count; i++)
+            {
+                _items[i] = renderers[(int)(_keys[i] & 0xFFFFFFFF)];
+            }
         }
 
         // From the front back: the height under which later backdrops hide what comes before
