@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Vador.Desktop.Devices;
 
 namespace Vador.Desktop;
 
@@ -10,12 +11,12 @@ internal static class DisplayDensity
 
     public static float Query()
     {
-        if (!SdlLibrary.TryGetExport("SDL_GetDisplayDPI", out var export))
+        var query = SdlLibrary.Function<GetDisplayDpi>("SDL_GetDisplayDPI");
+        if (query is not null && query(0, out var diagonal, out _, out _) == 0 && float.IsFinite(diagonal) && diagonal is > 10f and < 2000f)
         {
-            return 0f;
+            return diagonal;
         }
 
-        var query = Marshal.GetDelegateForFunctionPointer<GetDisplayDpi>(export);
-        return query(0, out var diagonal, out _, out _) == 0 && float.IsFinite(diagonal) && diagonal is > 10f and < 2000f ? diagonal : 0f;
+        return 0f;
     }
 }

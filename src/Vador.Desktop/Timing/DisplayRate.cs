@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Vador.Desktop.Devices;
 
 namespace Vador.Desktop.Timing;
 
@@ -13,14 +14,12 @@ internal static class DisplayRate
 
     public static double Query(IntPtr window)
     {
-        if (!SdlLibrary.TryGetExport("SDL_GetWindowDisplayIndex", out var indexExport)
-            || !SdlLibrary.TryGetExport("SDL_GetCurrentDisplayMode", out var modeExport))
+        if (SdlLibrary.Function<GetCurrentDisplayMode>("SDL_GetCurrentDisplayMode") is not { } query)
         {
             return 0;
         }
 
-        var index = window == IntPtr.Zero ? 0 : Marshal.GetDelegateForFunctionPointer<GetWindowDisplayIndex>(indexExport)(window);
-        var query = Marshal.GetDelegateForFunctionPointer<GetCurrentDisplayMode>(modeExport);
+        var index = window != IntPtr.Zero && SdlLibrary.Function<GetWindowDisplayIndex>("SDL_GetWindowDisplayIndex") is { } indexOf ? indexOf(window) : 0;
         return query(Math.Max(0, index), out var mode) == 0 && mode.RefreshRate > 0 ? mode.RefreshRate : 0;
     }
 

@@ -86,7 +86,12 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Random = new RandomSource(_options.RandomSeed ?? Environment.TickCount);
         Json = _options.Json ?? TypedJson.Plain;
-        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault());
+        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault()) { HoldsLock = _options.DataFolderLock is not null };
+        if (Data.HoldsLock)
+        {
+            AtomicFile.RemoveLeftovers(Data.Root);
+        }
+
         _current = this;
         Scenes = new SceneManager(this);
 
@@ -594,7 +599,10 @@ public sealed class GameEngine : IDisposable
         var root = _options.ContentDirectory ?? ContentLibrary.LocateRoot();
         if (root is null || !Directory.Exists(root))
         {
-            Log.Warning("No content folder was found; the game runs without levels, pictures or sounds. Set VADOR_CONTENT_DIR to point at one.");
+            var explicitRoot = _options.ContentDirectory ?? Environment.GetEnvironmentVariable(ContentLibrary.EnvironmentVariable);
+            Log.Warning(string.IsNullOrWhiteSpace(explicitRoot)
+                ? $"No content folder was found beside the program or above it; the game runs without levels, pictures or sounds. Set {ContentLibrary.EnvironmentVariable} to point at one."
+                : $"There is no content folder '{explicitRoot}'; the game runs without levels, pictures or sounds.");
             root = Path.Combine(Path.GetTempPath(), "vador-no-content");
             Directory.CreateDirectory(root);
         }

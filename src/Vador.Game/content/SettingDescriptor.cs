@@ -300,7 +300,11 @@ public sealed class SettingDescriptor
     private bool InRange(double value, out string problem)
     {
         problem = string.Empty;
-        if (!double.IsNaN(Min) && value < Min)
+        if (Kind == SettingKind.Float && ValueType != typeof(double) && !float.IsFinite((float)value))
+        {
+            problem = Invariant($"is {value}, too large for the setting's number");
+        }
+        else if (!double.IsNaN(Min) && value < Min)
         {
             problem = Invariant($"is {value}, below the smallest allowed value {Min}");
         }
@@ -376,6 +380,12 @@ public sealed class SettingDescriptor
             if (member.Name is not ("x" or "y") || member.FloatValue is not { } number)
             {
                 problem = $"has the member '{member.Name}' ({member.TypeName}); a vector takes the numbers x and y";
+                return false;
+            }
+
+            if (!float.IsFinite((float)number))
+            {
+                problem = Invariant($"has the member '{member.Name}' = {number}, too large for a vector");
                 return false;
             }
 

@@ -55,6 +55,10 @@ public static class PlaygroundHero
         respawn.Movement = movement;
         respawn.Health = health;
         respawn.StartPosition = feet;
+        var sounds = hero.AddComponent<PlaygroundSounds>();
+        sounds.Movement = movement;
+        sounds.Health = health;
+        respawn.Sounds = sounds;
 
         var spriteObject = SceneObject.CreateChild("Sprite", hero);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();

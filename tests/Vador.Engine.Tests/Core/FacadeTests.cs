@@ -14,6 +14,7 @@ public sealed class FacadeTests
         "Vador.Engine/Physics/Physics2D.cs",
         "Vador.Engine/Rendering/Camera.cs",
         "Vador.Engine/Tweens/Tween.cs",
+        "Vador.Game/level/save/SaveModule.cs",
         "Vornic/Singletons/SceneSingletonBase.cs",
         "Vornic/Singletons/ScriptableSingleton.cs",
         "Vornic/Singletons/SingletonBase.cs",
