@@ -13,15 +13,17 @@ using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Text;
+using Vador.Engine.UI;
 
 namespace Vador.Desktop;
 
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
-/// draws the engine's world, plays its sound, and handles the host's own keys: F3 the debug
-/// overlay (pressed again, its profiler page; a third time, off), F11 or Alt+Enter full screen,
-/// F12 a screenshot into the data folder. Frames follow the display's refresh (paced by
-/// <see cref="FramePacer"/> when vertical sync does not hold) or the rate asked for with --fps.
+/// draws the engine's world and then its interface over it, plays its sound, and handles the
+/// host's own keys: F3 the debug overlay (pressed again, its profiler page; a third time, off),
+/// F11 or Alt+Enter full screen, F12 a screenshot into the data folder. Frames follow the
+/// display's refresh (paced by <see cref="FramePacer"/> when vertical sync does not hold) or the
+/// rate asked for with --fps.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -33,6 +35,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private TextureCache? _textures;
     private TextDrawer? _text;
     private WorldRenderer? _renderer;
+    private UiRenderer? _ui;
     private DebugOverlay? _overlay;
     private AudioOutput? _audio;
     private PressCounter? _presses;
@@ -93,12 +96,18 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice, _engine.Content);
         _text = new TextDrawer(TextMeasurer.Default);
         _renderer = new WorldRenderer(GraphicsDevice, _textures, _text);
+        _ui = new UiRenderer(GraphicsDevice, _textures, _text);
         _overlay = new DebugOverlay(_renderer.Batch, _textures, _text);
         _audio = AudioOutput.Open(_options.Mute);
         _presses = new PressCounter(Window);
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
         _engine.Input.Source = InputOverride ?? _input;
         _engine.Haptics.Output = _input;
+        if (SdlClipboard.TryCreate() is { } clipboard)
+        {
+            _engine.UI.Clipboard = clipboard;
+        }
+
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
         _engine.Screen.Dpi = _options.Dpi ?? DisplayDensity.Query();
@@ -157,6 +166,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
         _engine.Debug.Gather();
         _renderer.Draw(_engine);
+        _ui!.Draw(_engine.UI.DrawList, _engine.Screen.Width, _engine.Screen.Height);
         _overlay!.Draw(_engine, GraphicsDevice, _drawCalls, _renderer.DrawnRenderers, _audio?.VoiceCount ?? 0);
         _engine.Debug.Clear();
         _drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
@@ -193,6 +203,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             _input?.Dispose();
             _presses?.Dispose();
             _renderer?.Dispose();
+            _ui?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
         }

@@ -19,6 +19,7 @@ internal static class ArtGenerator
         PropSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
+        UiSkin.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         VillageLoop.Generate(files);

@@ -35,6 +35,7 @@ internal sealed class TextureCache : IDisposable
         Checker = Solid(16, 16, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? new XnaColor(200, 200, 200) : XnaColor.White);
         _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false, TextureCoverage.Opaque(1, 1));
         _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false, TextureCoverage.Opaque(16, 16));
+        _textures[BuiltInSprites.MissingTexture] = new CachedTexture(Missing, null, true, TextureCoverage.Opaque(16, 16));
     }
 
     public Texture2D White { get; }
