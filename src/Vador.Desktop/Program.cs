@@ -34,6 +34,7 @@ public static class Program
                 DataDirectory = options.DataDirectory,
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
+                Json = GameJson.Types,
                 WriteLogFile = true,
                 LaunchArguments = options.Spawn is { } spawn ? new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn } : new Dictionary<string, string>(),
             });

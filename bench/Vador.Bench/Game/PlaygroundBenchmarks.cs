@@ -95,7 +95,7 @@ public class PlaygroundBenchmarks
     {
         var content = ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
             ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
-        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content }) { FrameTime = 0.02 };
+        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content, Json = GameJson.Types }) { FrameTime = 0.02 };
         GameSetup.Configure(runner.Engine);
         return runner;
     }

@@ -11,7 +11,7 @@ namespace Vador.Game.Tests.Scenes;
 /// <summary>Plays the real Playground map with the keyboard, as a player would.</summary>
 public sealed class PlaygroundPlayTests : IDisposable
 {
-    private readonly HeadlessRunner _runner = new() { FrameTime = 1.0 / 60.0 };
+    private readonly HeadlessRunner _runner = new(new EngineOptions { Json = GameJson.Types }) { FrameTime = 1.0 / 60.0 };
     private readonly RegularMovementHandler _hero;
 
     public PlaygroundPlayTests()

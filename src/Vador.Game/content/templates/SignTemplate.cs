@@ -1,0 +1,32 @@
+using System.Numerics;
+using Vador.Engine.Physics;
+using Vador.Engine.Tiled;
+using Vador.Game.World.Props;
+
+namespace Vador.Game.Content;
+
+/// <summary>Map objects of class "Sign": a signpost (the rectangle is its board and post) that wiggles when tapped within reach.</summary>
+[Template("Sign", typeof(Sign))]
+internal sealed class SignTemplate : TemplateBuilder
+{
+    public override string? Validate(TiledObject mapObject) =>
+        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a sign needs a rectangle (its board and post)";
+
+    public override void Build(TemplateContext context)
+    {
+        var foot = -context.Placement.Size.Y / 2f;
+        var board = PlaygroundLook.Picture(context, "Board", PlaygroundLook.Atlas, "sign", new Vector2(0f, foot), order: -3);
+        var centre = new Vector2(0f, foot + 1.27f);
+        var collider = context.Object.AddComponent<BoxCollider2D>();
+        collider.IsTrigger = true;
+        collider.Size = new Vector2(1.3f, 0.75f);
+        collider.Offset = centre;
+
+        var sign = context.Get<Sign>();
+        sign.Board = board.Transform;
+        sign.Clip = PlaygroundLook.Sound(context, "sign_wobble");
+        var highlight = context.Object.AddComponent<InReachHighlight>();
+        highlight.Renderers = [board];
+        highlight.Centre = centre;
+    }
+}
