@@ -138,9 +138,9 @@ public abstract partial class PlayableCharacter
             return;
         }
 
-        var fall = Math.Clamp(lastGroundHeight - landHeight, 0f, WorstFallHeights * height);
+        var fall = MathF.Max(lastGroundHeight - landHeight, 0f);
         LastFallHeights = fall / height;
-        var fraction = FallDamageFraction(LastFallHeights);
+        var fraction = FallDamageFraction(MathF.Min(fall, WorstFallHeights * height) / height);
         if (fraction <= 0f || HealthHandler is not { } health)
         {
             return;
