@@ -15,6 +15,8 @@ namespace Vador.Game.Scenes.Playground;
 /// tells the pusher to let go, every physics step. Pushed against another crate of the same
 /// height with room on top, it climbs onto it and says so; a stacked crate stands still and cannot
 /// be pushed, and falls back when the crate under it moves away. The pusher can stand on it.
+/// Pushed, it weighs five times the hero: heavy enough to lean into, light enough to stop and
+/// turn back at once (the pusher's steps drive the pair through the slider).
 /// </summary>
 public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
 {
@@ -28,7 +30,7 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
     internal bool _stackable = true;
 
     [DesignerSetting(Min = 0.01)]
-    internal float _beingPushedMass = 50f;
+    internal float _beingPushedMass = 5f;
 
     [DesignerSetting(Min = 0)]
     internal float _horizontalLimits = 1f;

@@ -11,8 +11,8 @@ namespace Vador.Game.Scenes.Playground;
 
 /// <summary>
 /// The Playground hero's practice sling, until the real weapons come: a shot flies straight from
-/// the origin towards the aimed point (as far as <see cref="Range"/>), hurts the first thing it
-/// meets if that has a damage contract and a target tag, and leaves a short fading streak.
+/// the origin towards the aimed point (as far as <see cref="Range"/>), through zones, stops at the
+/// first solid thing or target, hurts it if it is a target, and leaves a short fading streak.
 /// Ammunition never runs out.
 /// </summary>
 public sealed class PracticeSling : RangedWeaponHandler
@@ -54,19 +54,23 @@ public sealed class PracticeSling : RangedWeaponHandler
         ChangeDirection(direction.X < 0f ? -1 : 1);
         var end = origin + (direction * Range);
         _hits.Clear();
-        Physics2D.Raycast(origin, direction, _hits, Range, HitLayers, QueryTriggers.Ignore);
+        Physics2D.Raycast(origin, direction, _hits, Range, HitLayers, QueryTriggers.Include);
         foreach (var hit in _hits)
         {
             var target = hit.Collider!.SceneObject;
-            if (ReferenceEquals(target, SceneObject))
+            var victim = target.GetComponentInParent<IDamageHandler>();
+            var isTarget = victim is not null && target.HasAnyTag(TargetTags);
+
+            // The shot flies through zones and stops at the first solid thing or target.
+            if (ReferenceEquals(target, SceneObject) || (hit.Collider.IsTrigger && !isTarget))
             {
                 continue;
             }
 
             end = hit.Point;
-            if (target.GetComponentInParent<IDamageHandler>() is { } victim && target.HasAnyTag(TargetTags))
+            if (isTarget)
             {
-                victim.TakeDamage(DamageType);
+                victim!.TakeDamage(DamageType);
                 Hits++;
             }
 
