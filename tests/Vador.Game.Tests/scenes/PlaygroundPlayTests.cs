@@ -5,6 +5,7 @@ using Vador.Engine.Input;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;
+using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;
 
@@ -107,6 +108,39 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(Position.X > 110f, $"crawled only to {Position}");
         Tap(Key.Up);
         Assert.False(_hero.Crouching);
+    }
+
+    [Fact]
+    public void Crawling_through_the_tunnel_he_keeps_under_the_rock_and_his_health_bar_never_draws_inside_it()
+    {
+        var look = _hero.GetComponent<Vador.Game.Scenes.PlaygroundHeroLook>()!;
+        var bar = _hero.SceneObject.Transform.Find("Health Bar")!;
+        var animator = _hero.GetComponentInChildren<Vador.Engine.Animation.Animator>()!;
+        PlaceAt(99f, 6f);
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Keys.Release(Key.Down);
+        Keys.Press(Key.Right);
+        var inside = 0;
+        Assert.True(_runner.RunUntil(() =>
+        {
+            if (Position.X is > 102.5f and < 108.5f)
+            {
+                inside++;
+                // The tunnel's rock begins one unit over the floor.
+                Assert.True(look.BarAlpha == 0f || bar.Position.Y + PlaygroundHeroLook.BarHalfHeight < 7f, $"the bar shows at {bar.Position} in the rock");
+                Assert.Contains(animator.CurrentStateName, new[] { "Crouch", "Crawl" });
+            }
+
+            return Position.X > 111f;
+        }, 8), $"crawled only to {Position}");
+        Keys.Release(Key.Right);
+        Assert.True(inside > 20);
+
+        Tap(Key.Up);
+        _runner.RunFor(0.5);
+        Assert.Equal(1f, look.BarAlpha);
+        Assert.True(bar.Position.Y > 6f + 1.5f, "standing, the bar is over his head again");
     }
 
     [Fact]
