@@ -88,7 +88,7 @@ public class AnimatorBenchmarks
             _animators[i].SetFloat(_speedId, speed);
         }
 
-        AnimatorSystem.For(_runner.Engine).Run();
+        _runner.Engine.Animators.Run();
     }
 
     /// <summary>Receives the footstep events.</summary>

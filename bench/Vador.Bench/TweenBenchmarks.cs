@@ -26,7 +26,7 @@ public class TweenBenchmarks
     public void Setup()
     {
         _runner = new HeadlessRunner(new EngineOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "vador-bench") });
-        _tweens = TweenRunner.For(_runner.Engine);
+        _tweens = _runner.Engine.Tweens;
         _boxes = new Transform[Tweens];
         for (var i = 0; i < Tweens; i++)
         {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vador.Engine.Hosting;
 
 namespace Vador.Desktop;
 
@@ -13,13 +14,16 @@ public static class CommandLine
     /// <summary>
     /// Parses the arguments. Returns the options to run with, or null with the exit status to end
     /// with: 0 after --help, <see cref="UsageError"/> after a bad switch (usage printed to standard error).
+    /// The game's <paramref name="launch"/>, when given, names the scenes and spawn points in the help.
     /// </summary>
-    public static DesktopOptions? Parse(string[] args, out int exitCode, TextWriter? output = null, TextWriter? error = null)
+    public static DesktopOptions? Parse(string[] args, out int exitCode, TextWriter? output = null, TextWriter? error = null, IGameLaunch? launch = null)
     {
+        var scenes = launch is null ? string.Empty : $" ({string.Join(", ", launch.SceneNames)})";
+        var spawns = launch is null ? string.Empty : $" ({string.Join(", ", launch.SpawnNames.Select(n => $"'{n}'"))})";
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var scene = new Option<string>("--scene") { Description = "The scene to open, by path (_Project/Scenes/Intro) or short name (Intro, Playground, HostCheck).", HelpName = "PATH" };
+        var scene = new Option<string>("--scene") { Description = $"The scene to open, by path (_Project/Scenes/Intro) or short name{scenes}.", HelpName = "PATH" };
         var dataDir = new Option<string>("--data-dir") { Description = "The folder for saves, preferences, screenshots and vador.log (default: $VADOR_DATA_DIR, else $XDG_DATA_HOME/vador, else ~/.local/share/vador).", HelpName = "DIR" };
         var contentDir = new Option<string>("--content-dir") { Description = "The game's content folder (default: $VADOR_CONTENT_DIR, else content/ beside the program or above it).", HelpName = "DIR" };
         var font = new Option<string>("--font") { Description = "A TrueType font file to write with (default: $VADOR_FONT, else fontconfig's sans-serif).", HelpName = "FILE" };
@@ -37,7 +41,7 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
-        var spawn = new Option<string>("--spawn") { Description = "Starts at the spawn point of this name in the level (the Playground has 'Start', 'Slopes', 'Staircase', 'Slide', 'Tunnel', 'Gravity room', 'Weather').", HelpName = "NAME" };
+        var spawn = new Option<string>("--spawn") { Description = $"Starts at the spawn point of this name in the level{spawns}.", HelpName = "NAME" };
 
         screenshot.Validators.Add(result =>
         {

@@ -1,29 +1,33 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
 using Vador.Engine.Text;
 using Vador.Game;
-using Vador.Game.Content;
-using Vador.Game.Scenes;
 
 namespace Vador.Desktop;
 
-/// <summary>Starts the game: reads the command line, sets up the engine and opens the window.</summary>
+/// <summary>
+/// Starts the game: reads the command line, sets up the engine and opens the window. The host
+/// knows the game only through its <see cref="IGameLaunch"/>.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = CommandLine.Parse(args, out var exitCode);
+        var launch = new GameLaunch();
+        var options = CommandLine.Parse(args, out var exitCode, launch: launch);
         if (options is null)
         {
             return exitCode;
         }
 
-        return Run(options);
+        return Run(options, launch);
     }
 
     /// <summary>Runs the game with these options until its window closes; returns the exit status.</summary>
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options, IGameLaunch launch)
     {
+        ArgumentNullException.ThrowIfNull(launch);
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         try
@@ -36,10 +40,10 @@ public static class Program
                 RandomSeed = options.Seed,
                 Json = GameJson.Types,
                 WriteLogFile = true,
-                LaunchArguments = options.Spawn is { } spawn ? new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn } : new Dictionary<string, string>(),
+                LaunchArguments = launch.LaunchArguments(options.Spawn),
             });
-            GameSetup.Configure(engine);
-            var scene = engine.Scenes.ResolvePath(options.Scene ?? GameScenes.First);
+            launch.Configure(engine);
+            var scene = engine.Scenes.ResolvePath(options.Scene ?? launch.FirstScene);
             if (scene is null)
             {
                 Console.Error.WriteLine($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredPaths.Order(StringComparer.Ordinal))}.");

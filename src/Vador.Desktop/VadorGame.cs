@@ -16,7 +16,8 @@ namespace Vador.Desktop;
 /// <summary>
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
 /// draws the engine's world, plays its sound, and handles the host's own keys: F3 the debug
-/// overlay, F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
+/// overlay (pressed again, its profiler page; a third time, off), F11 or Alt+Enter full screen,
+/// F12 a screenshot into the data folder.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -78,7 +79,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {dpi:0} dpi, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
         if (_options.Mute)
         {
-            AudioSystem.For(_engine).Muted = true;
+            _engine.Audio.Muted = true;
         }
 
         UpdateScreenSize();
@@ -92,7 +93,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         var seconds = gameTime.ElapsedGameTime.TotalSeconds;
         _overlay?.CountFrame(seconds);
         _engine.Tick(seconds);
-        _audio?.Sync(AudioSystem.For(_engine));
+        _audio?.Sync(_engine.Audio);
 
         if (_options.ScreenshotAfter is { } after && !_screenshotAfterDone && _engine.Time.UnscaledTimeAsDouble >= after)
         {
@@ -183,7 +184,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
             if (Pressed(Keys.F3))
             {
-                _engine.Debug.Enabled = !_engine.Debug.Enabled;
+                _engine.Debug.NextPage();
             }
 
             if (Pressed(Keys.F12))

@@ -1,25 +1,27 @@
 using Vador.Engine;
 using Vador.Engine.Physics;
 using Vador.Game.Foundation;
+using Vador.Game.Input;
 using Vador.Game.Scenes;
 
 namespace Vador.Game;
 
 /// <summary>
 /// What the game tells an engine before any scene loads: its physics layer names, its sorting
-/// layers and its scenes. The window host and the headless tests both start here.
+/// layers, its key bindings and its scenes. The window host and the headless tests both start here.
 /// </summary>
 public static class GameSetup
 {
     public static void Configure(GameEngine engine)
     {
-        var layers = PhysicsWorld.Of(engine).Layers;
+        var layers = engine.Physics.Layers;
         foreach (var (index, name) in LayerTypeExtensions.All())
         {
             layers.SetName(index, name);
         }
 
         engine.Rendering.SortingLayers.Set(Enum.GetValues<SortingLayerType>().Select(l => l.GetValue()));
+        GameKeyBindings.Apply(engine.Input);
         GameScenes.Register(engine.Scenes);
     }
 }

@@ -6,10 +6,10 @@ public sealed class CommandLineTests
     public void Help_documents_every_switch_and_ends_with_status_zero()
     {
         var output = new StringWriter();
-        var options = CommandLine.Parse(["--help"], out var exit, output, new StringWriter());
+        var options = CommandLine.Parse(["--help"], out var exit, output, new StringWriter(), new Game.GameLaunch());
         Assert.Null(options);
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "Playground", "'Gravity room'" })
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Desktop.Rendering;
 using Vador.Engine;
 using Vador.Engine.Hosting;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 
 namespace Vador.Desktop.Tests;

@@ -2,6 +2,7 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Vador.Engine;
 using Vador.Engine.Hosting;
+using Vador.Engine.Routines;
 
 namespace Vador.Bench.Core;
 

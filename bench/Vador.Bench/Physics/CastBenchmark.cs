@@ -22,7 +22,7 @@ public class CastBenchmark
     public void SetUp()
     {
         _scene = new BenchScene();
-        _world = PhysicsWorld.Of(_scene.Engine);
+        _world = _scene.Engine.Physics;
         var random = new Random(3);
 
         // Ground and platform tiles on a grid, with crates and a few turned slabs among them.
@@ -59,7 +59,7 @@ public class CastBenchmark
         var found = 0;
         for (var i = 0; i < Casts; i++)
         {
-            if (_world!.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], 5f))
+            if (_world!.Queries.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], 5f))
             {
                 found++;
             }
@@ -74,7 +74,7 @@ public class CastBenchmark
         var found = 0;
         for (var i = 0; i < Casts; i++)
         {
-            found += _world!.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], _hits, 5f);
+            found += _world!.Queries.BoxCast(_origins[i], new Vector2(0.8f, 1.6f), 0f, _directions[i], _hits, 5f);
         }
 
         return found;

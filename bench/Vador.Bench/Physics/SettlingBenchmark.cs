@@ -26,7 +26,7 @@ public class SettlingBenchmark
     public void SetUpOurs()
     {
         _scene = new BenchScene();
-        PhysicsWorld.Of(_scene.Engine).Gravity = new Vector2(0, -9.81f);
+        _scene.Engine.Physics.Gravity = new Vector2(0, -9.81f);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector2(0, -0.5f);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(60, 1);
@@ -39,7 +39,7 @@ public class SettlingBenchmark
             obj.SetActive(true);
         }
 
-        PhysicsWorld.Of(_scene.Engine).SyncTransforms();
+        _scene.Engine.Physics.SyncTransforms();
     }
 
     [IterationCleanup(Target = nameof(OurStep))]

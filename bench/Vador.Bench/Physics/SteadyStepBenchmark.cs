@@ -98,7 +98,7 @@ public class SteadyStepBenchmark
 
         protected override void FixedUpdate()
         {
-            PhysicsWorld.Current.BoxCast(Transform.Position, new Vector2(0.9f, 0.9f), 0f, -Vector2.UnitY, _hits, 0.1f);
+            Engine.Physics.Queries.BoxCast(Transform.Position, new Vector2(0.9f, 0.9f), 0f, -Vector2.UnitY, _hits, 0.1f);
             Grounded = _hits.Count > 1;
         }
     }

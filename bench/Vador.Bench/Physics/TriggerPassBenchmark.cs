@@ -17,7 +17,7 @@ public class TriggerPassBenchmark
     public void SetUp()
     {
         _scene = new BenchScene();
-        _world = PhysicsWorld.Of(_scene.Engine);
+        _world = _scene.Engine.Physics;
         _world.Gravity = Vector2.Zero;
         var random = new Random(7);
         for (var i = 0; i < 1000; i++)

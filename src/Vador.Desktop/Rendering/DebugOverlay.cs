@@ -10,7 +10,9 @@ namespace Vador.Desktop.Rendering;
 
 /// <summary>
 /// The debug overlay (F3): frame time and rate, draw calls, renderers drawn, sounds playing, the
-/// lines of text that modules give, and their shapes (collider outlines, rays) over the world.
+/// lines of text that modules give, and their shapes (collider outlines, rays) over the world. Its
+/// profiler page (F3 again) lists where the engine's frame time went instead of the text lines:
+/// each module's steps and each pass over the components, averaged and at their peak.
 /// </summary>
 internal sealed class DebugOverlay
 {
@@ -25,6 +27,7 @@ internal sealed class DebugOverlay
     private double _frameTimeSum;
     private int _frames;
     private string _summary = string.Empty;
+    private readonly List<(string Name, string Time, float Share)> _profile = new();
 
     public DebugOverlay(SpriteBatch batch, TextureCache textures, TextDrawer text)
     {
@@ -57,6 +60,7 @@ internal sealed class DebugOverlay
             _frameTimeSum = 0;
             _frames = 0;
             _sinceRefresh = 0;
+            RefreshProfile(engine.Profiler);
         }
 
         var width = engine.Screen.Width;
@@ -73,17 +77,53 @@ internal sealed class DebugOverlay
             }
         }
 
-        var lines = 1 + debug.Texts.Count;
+        var profiler = debug.Page == DebugOverlayPage.Profiler;
+        var lines = 1 + (profiler ? _profile.Count : debug.Texts.Count);
         var lineHeight = _text.HasFont ? _text.Measurer.LineHeight(TextSize) : TextSize + 4;
-        _batch.Draw(_textures.White, new XnaRectangle(4, 4, Math.Min(width - 8, 760), (lines * lineHeight) + 8), new XnaColor(0, 0, 0, 170));
+        var panelWidth = Math.Min(width - 8, 760);
+        _batch.Draw(_textures.White, new XnaRectangle(4, 4, panelWidth, (lines * lineHeight) + 8), new XnaColor(0, 0, 0, 170));
         _text.DrawScreen(_batch, _summary, new XnaVector2(10, 8), TextSize, XnaColor.White);
-        for (var i = 0; i < debug.Texts.Count; i++)
+        if (profiler)
         {
-            var entry = debug.Texts[i];
-            _text.DrawScreen(_batch, entry.Text, new XnaVector2(10, 8 + ((i + 1) * lineHeight)), TextSize, WorldRenderer.Premultiply(entry.Color, entry.Color.A));
+            for (var i = 0; i < _profile.Count; i++)
+            {
+                var (name, time, share) = _profile[i];
+                var y = 8 + ((i + 1) * lineHeight);
+                var bar = (int)(share * (panelWidth - 20));
+                if (bar > 0)
+                {
+                    _batch.Draw(_textures.White, new XnaRectangle(10, y + 2, bar, lineHeight - 4), new XnaColor(60, 110, 170, 200));
+                }
+
+                _text.DrawScreen(_batch, name, new XnaVector2(10, y), TextSize, XnaColor.White);
+                _text.DrawScreen(_batch, time, new XnaVector2(300, y), TextSize, XnaColor.White);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < debug.Texts.Count; i++)
+            {
+                var entry = debug.Texts[i];
+                _text.DrawScreen(_batch, entry.Text, new XnaVector2(10, 8 + ((i + 1) * lineHeight)), TextSize, WorldRenderer.Premultiply(entry.Color, entry.Color.A));
+            }
         }
 
         _batch.End();
+    }
+
+    /// <summary>The profiler page's lines: the engine's whole frame, then each part with its share of it as a bar.</summary>
+    private void RefreshProfile(FrameProfiler profiler)
+    {
+        _profile.Clear();
+        var frame = Math.Max(profiler.AverageFrameMilliseconds, 1e-6);
+        _profile.Add(("engine frame", FormattableString.Invariant($"{profiler.AverageFrameMilliseconds:0.000} ms   last {profiler.FrameMilliseconds:0.000} ms"), 0f));
+        foreach (var entry in profiler.Entries)
+        {
+            _profile.Add((
+                entry.Name,
+                FormattableString.Invariant($"{entry.AverageMilliseconds:0.000} ms   peak {entry.PeakMilliseconds:0.000} ms"),
+                (float)Math.Clamp(entry.AverageMilliseconds / frame, 0.0, 1.0)));
+        }
     }
 
     private void DrawLine(Vector2 from, Vector2 to, XnaColor color)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
-using EngineColor = Vador.Engine.Color;
+using EngineColor = Vador.Engine.Mathematics.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
@@ -17,7 +18,6 @@ namespace Vador.Desktop.Rendering;
 internal sealed class WorldRenderer : IDisposable
 {
     private const int MaxTilesPerSprite = 4096;
-    private const int MaxLinePatches = 8192;
     private const int GlowRings = 6;
     private const float GlowStep = 2.5f;
 
@@ -32,6 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SpriteDrawer _drawer;
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
+    private readonly TileDrawer _tiles;
+    private readonly LineDrawer _lines;
     private long[] _keys = new long[256];
     private Renderer[] _items = new Renderer[256];
     private int _count;
@@ -43,6 +45,8 @@ internal sealed class WorldRenderer : IDisposable
         _text = text;
         _batch = new SpriteBatch(device);
         _drawer = new SpriteDrawer(_batch);
+        _tiles = new TileDrawer(_drawer, textures);
+        _lines = new LineDrawer(_drawer, textures);
     }
 
     /// <summary>Renderers drawn in the last frame (each camera counted).</summary>
@@ -170,10 +174,10 @@ internal sealed class WorldRenderer : IDisposable
                     DrawSprite(sprite, toScreen, viewBounds);
                     break;
                 case TileLayerRenderer tiles:
-                    DrawTiles(tiles, toScreen, viewport);
+                    _tiles.Draw(tiles, toScreen, viewport);
                     break;
                 case LineRenderer line:
-                    DrawLine(line, line.UseWorldSpace ? view : toScreen);
+                    _lines.Draw(line, line.UseWorldSpace ? view : toScreen);
                     break;
                 case TextRenderer text:
                     _text.Draw(_batch, text, toScreen);
@@ -338,141 +342,6 @@ internal sealed class WorldRenderer : IDisposable
                 var patch = new XnaRectangle(source.X, source.Bottom - sourceHeight, sourceWidth, sourceHeight);
                 _drawer.Draw(texture, patch, new Vector2(x, y), new Vector2(x + width, y + height), toScreen, color, offset);
                 drawn++;
-            }
-        }
-    }
-
-    private void DrawTiles(TileLayerRenderer layer, in Matrix3x2 toScreen, XnaRectangle viewport)
-    {
-        var tileset = layer.Tileset;
-        if (tileset is null || layer.Width == 0 || layer.Height == 0)
-        {
-            return;
-        }
-
-        var cell = layer.CellSize;
-        if (cell.X <= 0f || cell.Y <= 0f)
-        {
-            return;
-        }
-
-        // Only the cells inside the viewport: the screen corners taken back into the layer's cells.
-        var x0 = 0;
-        var y0 = 0;
-        var x1 = layer.Width - 1;
-        var y1 = layer.Height - 1;
-        if (Matrix3x2.Invert(toScreen, out var fromScreen))
-        {
-            var a = Vector2.Transform(new Vector2(0f, 0f), fromScreen);
-            var b = Vector2.Transform(new Vector2(viewport.Width, 0f), fromScreen);
-            var c = Vector2.Transform(new Vector2(0f, viewport.Height), fromScreen);
-            var d = Vector2.Transform(new Vector2(viewport.Width, viewport.Height), fromScreen);
-            var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-            var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-            x0 = Math.Max(x0, (int)MathF.Floor(lo.X / cell.X) - 1);
-            y0 = Math.Max(y0, (int)MathF.Floor(lo.Y / cell.Y) - 1);
-            x1 = Math.Min(x1, (int)MathF.Floor(hi.X / cell.X) + 1);
-            y1 = Math.Min(y1, (int)MathF.Floor(hi.Y / cell.Y) + 1);
-        }
-
-        var color = Premultiply(layer.Color, layer.Color.A);
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var id = layer.GetTile(x, y);
-                if (id < 0 || tileset.Get(id) is not { } sprite)
-                {
-                    continue;
-                }
-
-                var cached = _textures.Get(sprite.Texture);
-                var source = cached.IsPlaceholder ? cached.Texture.Bounds : new XnaRectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
-                var flip = layer.GetFlip(x, y);
-                var tileToLayer = Orientation(flip) * Matrix3x2.CreateScale(cell) * Matrix3x2.CreateTranslation(layer.CellCenter(x, y));
-                _drawer.Draw(cached.Texture, source, new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), tileToLayer * toScreen, color);
-            }
-        }
-    }
-
-    /// <summary>A tile's mirroring as a matrix on the unit cell: the diagonal flip first, then horizontal, then vertical.</summary>
-    private static Matrix3x2 Orientation(TileFlip flip)
-    {
-        if (flip == TileFlip.None)
-        {
-            return Matrix3x2.Identity;
-        }
-
-        var m = (flip & TileFlip.Diagonal) != 0 ? new Matrix3x2(0f, -1f, -1f, 0f, 0f, 0f) : Matrix3x2.Identity;
-        if ((flip & TileFlip.Horizontal) != 0)
-        {
-            m *= Matrix3x2.CreateScale(-1f, 1f);
-        }
-
-        if ((flip & TileFlip.Vertical) != 0)
-        {
-            m *= Matrix3x2.CreateScale(1f, -1f);
-        }
-
-        return m;
-    }
-
-    private void DrawLine(LineRenderer line, in Matrix3x2 pointsToScreen)
-    {
-        var count = line.PositionCount;
-        if (count < 2)
-        {
-            return;
-        }
-
-        var sprite = line.Texture;
-        CachedTexture? cached = sprite is null ? null : _textures.Get(sprite.Texture);
-        var texture = cached?.Texture ?? _textures.White;
-        var source = sprite is null || cached!.IsPlaceholder ? texture.Bounds : new XnaRectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
-        var segments = line.Loop ? count : count - 1;
-        var total = 0f;
-        for (var i = 0; i < segments; i++)
-        {
-            total += Vector2.Distance(line.GetPosition(i), line.GetPosition((i + 1) % count));
-        }
-
-        var travelled = 0f;
-        var patches = 0;
-        for (var i = 0; i < segments && patches < MaxLinePatches; i++)
-        {
-            var from = line.GetPosition(i);
-            var to = line.GetPosition((i + 1) % count);
-            var length = Vector2.Distance(from, to);
-            if (length <= 1e-6f)
-            {
-                continue;
-            }
-
-            var t = total > 0f ? (travelled + (length / 2f)) / total : 0f;
-            travelled += length;
-            var width = line.Width + ((line.EndWidth - line.Width) * t);
-            var color = line.EndColor is { } end ? EngineColor.Lerp(line.Color, end, t) : line.Color;
-            var xna = Premultiply(color, color.A);
-
-            // The segment's own frame: x along it, y across it, centred on its start.
-            var direction = (to - from) / length;
-            var segment = new Matrix3x2(direction.X, direction.Y, -direction.Y, direction.X, from.X, from.Y) * pointsToScreen;
-            var half = width / 2f;
-            if (sprite is not null && line.TextureMode == LineTextureMode.Tile && width > 0f)
-            {
-                for (var x = 0f; x < length && patches < MaxLinePatches; x += width, patches++)
-                {
-                    var piece = MathF.Min(width, length - x);
-                    var cut = new XnaRectangle(source.X, source.Y, Math.Max(1, (int)MathF.Round(source.Width * piece / width)), source.Height);
-                    _drawer.Draw(texture, cut, new Vector2(x, -half), new Vector2(x + piece, half), segment, xna);
-                }
-            }
-            else
-            {
-                // Overlap the joints by half a width so that bends have no gaps.
-                var extra = i > 0 || line.Loop ? half : 0f;
-                _drawer.Draw(texture, source, new Vector2(-extra, -half), new Vector2(length, half), segment, xna);
-                patches++;
             }
         }
     }

@@ -48,7 +48,7 @@ public sealed class Animator : Component
             _controllerAsset = value;
             if (Awakened && value is not null)
             {
-                Controller = AnimatorLibrary.For(Engine).Load(value);
+                Controller = Engine.AnimatorLibrary.Load(value);
             }
         }
     }
@@ -273,20 +273,20 @@ public sealed class Animator : Component
         SpriteRenderer ??= GetComponent<SpriteRenderer>();
         if (_controller is null && _controllerAsset is not null)
         {
-            _controller = AnimatorLibrary.For(Engine).Load(_controllerAsset);
+            _controller = Engine.AnimatorLibrary.Load(_controllerAsset);
             Bind();
         }
     }
 
     protected override void OnEnable()
     {
-        AnimatorSystem.For(Engine).Add(this);
+        Engine.Animators.Add(this);
         StartOver();
     }
 
     protected override void OnDisable()
     {
-        AnimatorSystem.For(Engine).Remove(this);
+        Engine.Animators.Remove(this);
         if (_state is not null && !_enterPending)
         {
             ExitState(null);

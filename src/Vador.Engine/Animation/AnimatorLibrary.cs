@@ -4,23 +4,18 @@ namespace Vador.Engine.Animation;
 
 /// <summary>
 /// Loads controllers from <c>content/data/animators/</c> (through the engine's data assets) and the
-/// atlases their clips use, building each once per engine and sharing it between animators.
+/// atlases their clips use, building each once per engine (<see cref="GameEngine.AnimatorLibrary"/>)
+/// and sharing it between animators.
 /// </summary>
-public sealed class AnimatorLibrary
+public sealed class AnimatorLibrary : EngineModule
 {
     private readonly GameEngine _engine;
     private readonly Dictionary<string, AnimatorController?> _controllers = new(StringComparer.Ordinal);
 
-    private AnimatorLibrary(GameEngine engine)
+    internal AnimatorLibrary(GameEngine engine)
+        : base(engine, "animator library")
     {
         _engine = engine;
-    }
-
-    /// <summary>The library of <paramref name="engine"/>, made on first use.</summary>
-    public static AnimatorLibrary For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new AnimatorLibrary(e));
     }
 
     /// <summary>The controller of an asset path such as "animators/hero"; null (logged once) when it is missing or damaged.</summary>
@@ -38,13 +33,13 @@ public sealed class AnimatorLibrary
     }
 
     /// <summary>An atlas by content path, read once; null (logged) when it cannot be read.</summary>
-    public SpriteAtlas? LoadAtlas(string path) => AtlasCache.For(_engine).Get(path);
+    public SpriteAtlas? LoadAtlas(string path) => _engine.Atlases.Get(path);
 
     /// <summary>Forgets what was loaded, so that changed files are read again by later loads.</summary>
     public void Clear()
     {
         _controllers.Clear();
-        AtlasCache.For(_engine).Clear();
+        _engine.Atlases.Clear();
         _engine.Content.Data.Clear();
     }
 }

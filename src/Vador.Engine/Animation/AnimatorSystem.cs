@@ -2,26 +2,23 @@ namespace Vador.Engine.Animation;
 
 /// <summary>
 /// Evaluates every enabled animator once per frame, after the components' frame updates and the
-/// tweens (<see cref="FramePhase.Update"/>, order <see cref="FrameHookOrder"/>), so parameters set
-/// in a frame update show in the same frame.
+/// tweens (<see cref="FramePhase.Update"/>, order <see cref="ModuleOrder.Animators"/>), so parameters
+/// set in a frame update show in the same frame.
 /// </summary>
-internal sealed class AnimatorSystem
+internal sealed class AnimatorSystem : EngineModule
 {
-    internal const int FrameHookOrder = 100;
-
     private readonly GameEngine _engine;
     private readonly List<Animator> _animators = new(64);
     private int _pass;
 
-    private AnimatorSystem(GameEngine engine)
+    internal AnimatorSystem(GameEngine engine)
+        : base(engine, "animators")
     {
         _engine = engine;
-        engine.AddFrameHook(FramePhase.Update, FrameHookOrder, Run, "animators");
+        RunAt(FramePhase.Update, ModuleOrder.Animators, Run);
     }
 
     internal int Count => _animators.Count;
-
-    internal static AnimatorSystem For(GameEngine engine) => EngineServices.GetOrAdd(engine, static e => new AnimatorSystem(e));
 
     internal void Add(Animator animator)
     {

@@ -7,7 +7,7 @@ public sealed class AudioListener : Component
 {
     public Vector2 Position => Transform.Position;
 
-    protected override void OnEnable() => AudioSystem.For(Engine).SetListener(this);
+    protected override void OnEnable() => Engine.Audio.SetListener(this);
 
-    protected override void OnDisable() => AudioSystem.For(Engine).ClearListener(this);
+    protected override void OnDisable() => Engine.Audio.ClearListener(this);
 }

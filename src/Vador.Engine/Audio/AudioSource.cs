@@ -152,11 +152,11 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected override void OnEnable() => AudioSystem.For(Engine).Add(this);
+    protected override void OnEnable() => Engine.Audio.Add(this);
 
     protected override void OnDisable()
     {
         Stop();
-        AudioSystem.For(Engine).Remove(this);
+        Engine.Audio.Remove(this);
     }
 }

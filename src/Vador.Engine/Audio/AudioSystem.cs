@@ -6,9 +6,9 @@ namespace Vador.Engine.Audio;
 /// <summary>
 /// The engine's sound state: the enabled sources, the listener, the mixer groups and the loaded
 /// clips. It moves every source's play position on each frame by real time; the host reads the
-/// sources and makes them heard. One per engine, created on first use.
+/// sources and makes them heard. One per engine (<see cref="GameEngine.Audio"/>), made on first use.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : EngineModule
 {
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _sources = new();
@@ -17,10 +17,11 @@ public sealed class AudioSystem
     private AudioListener? _listener;
     private float _masterVolume = 1f;
 
-    private AudioSystem(GameEngine engine)
+    internal AudioSystem(GameEngine engine)
+        : base(engine, "audio")
     {
         _engine = engine;
-        engine.AddFrameHook(FramePhase.EarlyUpdate, -100, Advance, "audio");
+        RunAt(FramePhase.EarlyUpdate, ModuleOrder.Audio, Advance);
     }
 
     /// <summary>The enabled sources, in the order they were enabled.</summary>
@@ -55,13 +56,6 @@ public sealed class AudioSystem
 
     /// <summary>Whether the host has a working sound device; set by the host.</summary>
     public bool DeviceAvailable { get; set; }
-
-    /// <summary>The audio system of an engine, created on first use.</summary>
-    public static AudioSystem For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new AudioSystem(e));
-    }
 
     /// <summary>The mixer group of that name, created (at 0 dB) on first use.</summary>
     public AudioMixer GetMixer(string name)

@@ -14,9 +14,6 @@ namespace Vador.Engine.Cameras;
 /// </summary>
 public sealed class CameraBrain : Component
 {
-    /// <summary>Where the virtual cameras run among the modules of <see cref="FramePhase.LateUpdate"/>.</summary>
-    public const int FrameHookOrder = 0;
-
     private CameraState _output;
     private bool _hasOutput;
     private CameraState _blendFrom;
@@ -60,7 +57,7 @@ public sealed class CameraBrain : Component
             return;
         }
 
-        var best = CameraDirector.For(Engine).Best();
+        var best = Engine.Cameras.Best();
         if (!ReferenceEquals(best, ActiveCamera))
         {
             SwitchTo(best);
@@ -117,9 +114,9 @@ public sealed class CameraBrain : Component
         }
     }
 
-    protected override void OnEnable() => CameraDirector.For(Engine).Add(this);
+    protected override void OnEnable() => Engine.Cameras.Add(this);
 
-    protected override void OnDisable() => CameraDirector.For(Engine).Remove(this);
+    protected override void OnDisable() => Engine.Cameras.Remove(this);
 
     private void SwitchTo(VirtualCamera? next)
     {

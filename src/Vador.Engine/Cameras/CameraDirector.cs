@@ -2,23 +2,24 @@ namespace Vador.Engine.Cameras;
 
 /// <summary>
 /// Runs the virtual cameras of one engine in the late phase of every frame
-/// (<see cref="FramePhase.LateUpdate"/>, order <see cref="CameraBrain.FrameHookOrder"/>): first every
+/// (<see cref="FramePhase.LateUpdate"/>, order <see cref="ModuleOrder.Cameras"/>): first every
 /// enabled virtual camera works out its placement, then every brain picks its live camera, blends
 /// and places the real camera, and raises <see cref="CameraBrain.CameraUpdated"/>. Anything that
 /// must see the final camera of the frame (parallax layers, the sound listener) listens to that
 /// event or hooks into the late phase at a later order.
 /// </summary>
-internal sealed class CameraDirector
+internal sealed class CameraDirector : EngineModule
 {
     private readonly GameEngine _engine;
     private readonly List<VirtualCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();
     private long _activations;
 
-    private CameraDirector(GameEngine engine)
+    internal CameraDirector(GameEngine engine)
+        : base(engine, "virtual cameras")
     {
         _engine = engine;
-        engine.AddFrameHook(FramePhase.LateUpdate, CameraBrain.FrameHookOrder, Run, "virtual cameras");
+        RunAt(FramePhase.LateUpdate, ModuleOrder.Cameras, Run);
     }
 
     /// <summary>Width ÷ height of the first brain's camera (of the screen without one); virtual cameras frame for it.</summary>
@@ -38,8 +39,6 @@ internal sealed class CameraDirector
             return _engine.Screen.Aspect;
         }
     }
-
-    internal static CameraDirector For(GameEngine engine) => EngineServices.GetOrAdd(engine, static e => new CameraDirector(e));
 
     /// <summary>Registers an enabled camera; returns its activation order (later enabled, later order).</summary>
     internal long Add(VirtualCamera camera)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Cameras;
 
@@ -171,13 +172,13 @@ public sealed class VirtualCamera : Component
     protected override void OnEnable()
     {
         _snap = true;
-        ActivationOrder = CameraDirector.For(Engine).Add(this);
-        UpdateState(0f, CameraDirector.For(Engine).Aspect);
+        ActivationOrder = Engine.Cameras.Add(this);
+        UpdateState(0f, Engine.Cameras.Aspect);
     }
 
     protected override void OnDisable()
     {
-        CameraDirector.For(Engine).Remove(this);
+        Engine.Cameras.Remove(this);
         IsLive = false;
     }
 

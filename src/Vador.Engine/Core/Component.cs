@@ -1,6 +1,8 @@
 using System.Collections;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
+using Vador.Engine.Routines;
+using Vador.Engine.Timing;
 
 namespace Vador.Engine;
 

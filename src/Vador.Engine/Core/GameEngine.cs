@@ -1,15 +1,26 @@
+using Vador.Engine.Animation;
+using Vador.Engine.Audio;
+using Vador.Engine.Cameras;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
+using Vador.Engine.Physics;
+using Vador.Engine.Randomness;
 using Vador.Engine.Rendering;
+using Vador.Engine.Routines;
+using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
+using Vador.Engine.Timing;
+using Vador.Engine.Tweens;
 
 namespace Vador.Engine;
 
 /// <summary>
 /// The running engine: scenes and their objects, the clocks, routines, input, storage and the
-/// modules hooked into the frame. A host (the window, or the headless runner) calls
-/// <see cref="Tick"/> once per frame with the real time that passed.
+/// engine modules (<see cref="Physics"/>, <see cref="Audio"/>, <see cref="Tweens"/>…), each made
+/// on first use and run at its fixed place in the frame (<see cref="ModuleOrder"/>). Components
+/// reach all of it through their <see cref="Component.Engine"/>. A host (the window, or the
+/// headless runner) calls <see cref="Tick"/> once per frame with the real time that passed.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
@@ -20,14 +31,32 @@ public sealed class GameEngine : IDisposable
     private static readonly Action<Component> FixedUpdateNotice = static c => c.InvokeFixedUpdate();
     private static readonly Action<Component> LateUpdateNotice = static c => c.InvokeLateUpdate();
 
+    // The passes over the components that the profiler shows beside the modules' steps.
+    private const int InputPass = 0;
+    private const int FixedUpdatePass = 1;
+    private const int UpdatePass = 2;
+    private const int RoutinePass = 3;
+    private const int LateUpdatePass = 4;
+    private const int DestroyPass = 5;
+    private static readonly string[] PassNames = ["input", "physics-step updates", "frame updates", "routines", "late updates", "destroys and scene loads"];
+
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
-    private readonly List<FrameHook>[] _hooks = new List<FrameHook>[Enum.GetValues<FramePhase>().Length];
-    private readonly Dictionary<Type, object> _services = new();
-    private readonly List<(FramePhase Phase, FrameHook Hook, bool Add)> _pendingHookChanges = new();
+    private readonly List<ModuleStep>[] _steps = new List<ModuleStep>[Enum.GetValues<FramePhase>().Length];
+    private readonly List<EngineModule> _modules = new();
+    private readonly Dictionary<Type, EngineModule> _modulesByType = new();
+    private readonly List<(FramePhase Phase, ModuleStep Step)> _pendingSteps = new();
+    private readonly int[] _passSlots;
     private int _runningPhase = -1;
+    private PhysicsWorld? _physics;
+    private AudioSystem? _audio;
+    private TweenRunner? _tweens;
+    private AnimatorSystem? _animators;
+    private AnimatorLibrary? _animatorLibrary;
+    private AtlasCache? _atlases;
+    private CameraDirector? _cameras;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -37,9 +66,15 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         _options = options ?? new EngineOptions();
-        for (var i = 0; i < _hooks.Length; i++)
+        for (var i = 0; i < _steps.Length; i++)
         {
-            _hooks[i] = new List<FrameHook>();
+            _steps[i] = new List<ModuleStep>();
+        }
+
+        _passSlots = new int[PassNames.Length];
+        for (var i = 0; i < PassNames.Length; i++)
+        {
+            _passSlots[i] = Profiler.Slot(PassNames[i]);
         }
 
         Time = new GameTime();
@@ -66,7 +101,12 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    /// <summary>The engine running on this thread (the latest one created or ticked here).</summary>
+    /// <summary>
+    /// The engine running on this thread (the latest one created or ticked here). Only the static
+    /// façades use it (<see cref="Physics2D"/>, <see cref="Camera.Main"/>, the tween shortcuts, the
+    /// in-house singletons…), so that code written against a static API still finds its engine;
+    /// everything else reaches the engine through its component or scene.
+    /// </summary>
     public static GameEngine? Current => _current;
 
     public GameTime Time { get; }
@@ -86,6 +126,31 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The renderers and cameras the host draws.</summary>
     public RenderWorld Rendering { get; } = new();
+
+    /// <summary>Where each frame's time went, per module step and per pass over the components.</summary>
+    public FrameProfiler Profiler { get; } = new();
+
+    /// <summary>The 2D physics world: bodies, colliders, joints, layers, queries and contact notices.</summary>
+    public PhysicsWorld Physics => _physics ??= Declare(new PhysicsWorld(this));
+
+    /// <summary>Sound: the sources, the listener, the mixer groups and the loaded clips.</summary>
+    public AudioSystem Audio => _audio ??= Declare(new AudioSystem(this));
+
+    /// <summary>The tweens playing, and the settings of new ones.</summary>
+    public TweenRunner Tweens => _tweens ??= Declare(new TweenRunner(this));
+
+    /// <summary>Animator controllers and their atlases, loaded once and shared.</summary>
+    public AnimatorLibrary AnimatorLibrary => _animatorLibrary ??= Declare(new AnimatorLibrary(this));
+
+    /// <summary>Sprite atlases by content path, read once.</summary>
+    public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
+
+    /// <summary>The engine modules made so far, in the order they were made.</summary>
+    public IReadOnlyList<EngineModule> Modules => _modules;
+
+    internal AnimatorSystem Animators => _animators ??= Declare(new AnimatorSystem(this));
+
+    internal CameraDirector Cameras => _cameras ??= Declare(new CameraDirector(this));
 
     public TypedJson Json { get; }
 
@@ -121,39 +186,21 @@ public sealed class GameEngine : IDisposable
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Runs a module at a place in every frame; lower <paramref name="order"/> runs first.</summary>
-    /// <remarks>
-    /// Hooks of equal order run in the order they were added. A hook added or removed while its
-    /// phase is running (a module made on first use by another module) takes effect when the
-    /// phase ends, so the hooks of the running pass each run once.
-    /// </remarks>
-    public void AddFrameHook(FramePhase phase, int order, Action hook, string name)
+    /// <summary>
+    /// The module of type <typeparamref name="T"/>, made by <paramref name="create"/> and declared on
+    /// this engine the first time it is asked for: the way for a module that the engine does not
+    /// list itself (one of the game's) to live and run like the engine's own.
+    /// </summary>
+    public T Module<T>(Func<GameEngine, T> create) where T : EngineModule
     {
-        var added = new FrameHook(order, hook, name);
-        if (_runningPhase == (int)phase)
+        ArgumentNullException.ThrowIfNull(create);
+        if (_modulesByType.TryGetValue(typeof(T), out var found))
         {
-            _pendingHookChanges.Add((phase, added, true));
-            return;
+            return (T)found;
         }
 
-        InsertHook(phase, added);
+        return Declare(create(this));
     }
-
-    public void RemoveFrameHook(FramePhase phase, Action hook)
-    {
-        if (_runningPhase == (int)phase)
-        {
-            _pendingHookChanges.Add((phase, new FrameHook(0, hook, string.Empty), false));
-            return;
-        }
-
-        _hooks[(int)phase].RemoveAll(h => h.Hook == hook);
-    }
-
-    /// <summary>Registers an engine module (physics world, tween runner…) for lookup by type.</summary>
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
-
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Tick(double realDeltaSeconds)
@@ -161,22 +208,29 @@ public sealed class GameEngine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _current = this;
         InFrame = true;
+        Profiler.BeginFrame();
         try
         {
+            var started = FrameProfiler.Now();
             var steps = Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime);
-            RunHooks(FramePhase.EarlyUpdate);
+            Profiler.Add(_passSlots[InputPass], started);
+            RunSteps(FramePhase.EarlyUpdate);
 
             for (var s = 0; s < steps; s++)
             {
                 Time.BeginFixedStep();
                 try
                 {
+                    started = FrameProfiler.Now();
                     RunStarts();
                     FixedUpdateList.Run(FixedUpdateNotice);
-                    RunHooks(FramePhase.FixedStep);
+                    Profiler.Add(_passSlots[FixedUpdatePass], started);
+                    RunSteps(FramePhase.FixedStep);
+                    started = FrameProfiler.Now();
                     Routines.RunFixedPass();
-                    RunHooks(FramePhase.AfterFixedStep);
+                    Profiler.Add(_passSlots[RoutinePass], started);
+                    RunSteps(FramePhase.AfterFixedStep);
                 }
                 finally
                 {
@@ -184,24 +238,36 @@ public sealed class GameEngine : IDisposable
                 }
             }
 
+            started = FrameProfiler.Now();
             RunStarts();
             UpdateList.Run(UpdateNotice);
+            Profiler.Add(_passSlots[UpdatePass], started);
+            started = FrameProfiler.Now();
             Routines.RunFramePass();
-            RunHooks(FramePhase.Update);
+            Profiler.Add(_passSlots[RoutinePass], started);
+            RunSteps(FramePhase.Update);
+            started = FrameProfiler.Now();
             LateUpdateList.Run(LateUpdateNotice);
-            RunHooks(FramePhase.LateUpdate);
+            Profiler.Add(_passSlots[LateUpdatePass], started);
+            RunSteps(FramePhase.LateUpdate);
+            started = FrameProfiler.Now();
             Routines.RunEndOfFramePass();
-            RunHooks(FramePhase.EndOfFrame);
+            Profiler.Add(_passSlots[RoutinePass], started);
+            RunSteps(FramePhase.EndOfFrame);
+            started = FrameProfiler.Now();
             ProcessDestroys();
             if (Scenes.HasPending)
             {
                 Scenes.ProcessPending();
                 ProcessDestroys();
             }
+
+            Profiler.Add(_passSlots[DestroyPass], started);
         }
         finally
         {
             InFrame = false;
+            Profiler.EndFrame(realDeltaSeconds);
         }
     }
 
@@ -262,15 +328,25 @@ public sealed class GameEngine : IDisposable
             _preferences.Save();
         }
 
-        foreach (var service in _services.Values)
+        for (var i = _modules.Count - 1; i >= 0; i--)
         {
-            if (service is IDisposable disposable && !ReferenceEquals(disposable, this))
+            try
             {
-                disposable.Dispose();
+                _modules[i].Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, _modules[i].Name, "shutting an engine module down");
             }
         }
 
-        _services.Clear();
+        _modules.Clear();
+        _modulesByType.Clear();
+        for (var i = 0; i < _steps.Length; i++)
+        {
+            _steps[i].Clear();
+        }
+
         if (_logFile is not null)
         {
             Log.RemoveSink(_logFile);
@@ -348,6 +424,18 @@ public sealed class GameEngine : IDisposable
 
     // ---- engine side ----
 
+    internal void AddModuleStep(FramePhase phase, int order, Action step, string label)
+    {
+        var added = new ModuleStep(order, step, label, Profiler.Slot(label));
+        if (_runningPhase == (int)phase)
+        {
+            _pendingSteps.Add((phase, added));
+            return;
+        }
+
+        InsertStep(phase, added);
+    }
+
     internal void QueueStart(Component component) => _startQueue.Add(component);
 
     internal void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
@@ -417,23 +505,34 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    private void RunHooks(FramePhase phase)
+    private T Declare<T>(T module) where T : EngineModule
     {
-        var list = _hooks[(int)phase];
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _modules.Add(module);
+        _modulesByType[module.GetType()] = module;
+        return module;
+    }
+
+    private void RunSteps(FramePhase phase)
+    {
+        var list = _steps[(int)phase];
         _runningPhase = (int)phase;
         try
         {
             for (var i = 0; i < list.Count; i++)
             {
-                var hook = list[i];
+                var step = list[i];
+                var started = FrameProfiler.Now();
                 try
                 {
-                    hook.Hook();
+                    step.Run();
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, hook.Name, "an engine module");
+                    Log.Exception(e, step.Label, "an engine module");
                 }
+
+                Profiler.Add(step.Slot, started);
             }
         }
         finally
@@ -441,34 +540,27 @@ public sealed class GameEngine : IDisposable
             _runningPhase = -1;
         }
 
-        if (_pendingHookChanges.Count > 0)
+        if (_pendingSteps.Count > 0)
         {
-            foreach (var (pendingPhase, hook, add) in _pendingHookChanges)
+            foreach (var (pendingPhase, step) in _pendingSteps)
             {
-                if (add)
-                {
-                    InsertHook(pendingPhase, hook);
-                }
-                else
-                {
-                    _hooks[(int)pendingPhase].RemoveAll(h => h.Hook == hook.Hook);
-                }
+                InsertStep(pendingPhase, step);
             }
 
-            _pendingHookChanges.Clear();
+            _pendingSteps.Clear();
         }
     }
 
-    private void InsertHook(FramePhase phase, FrameHook hook)
+    private void InsertStep(FramePhase phase, ModuleStep step)
     {
-        var list = _hooks[(int)phase];
+        var list = _steps[(int)phase];
         var at = list.Count;
-        while (at > 0 && list[at - 1].Order > hook.Order)
+        while (at > 0 && list[at - 1].Order > step.Order)
         {
             at--;
         }
 
-        list.Insert(at, hook);
+        list.Insert(at, step);
     }
 
     private void Broadcast(Action<Component> notice)
@@ -501,5 +593,5 @@ public sealed class GameEngine : IDisposable
         return new ContentLibrary(root, Json);
     }
 
-    private readonly record struct FrameHook(int Order, Action Hook, string Name);
+    private readonly record struct ModuleStep(int Order, Action Run, string Label, int Slot);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Diagnostics;
 
@@ -19,6 +20,28 @@ public sealed class DebugDraw
 
     /// <summary>Whether the debug overlay is shown (a key toggles it in the window).</summary>
     public bool Enabled { get; set; }
+
+    /// <summary>Which page the overlay's text shows while it is on.</summary>
+    public DebugOverlayPage Page { get; set; }
+
+    /// <summary>Steps the overlay on, as its key does: hidden → the state page → the profiler page → hidden.</summary>
+    public void NextPage()
+    {
+        if (!Enabled)
+        {
+            Enabled = true;
+            Page = DebugOverlayPage.State;
+        }
+        else if (Page == DebugOverlayPage.State)
+        {
+            Page = DebugOverlayPage.Profiler;
+        }
+        else
+        {
+            Enabled = false;
+            Page = DebugOverlayPage.State;
+        }
+    }
 
     public IReadOnlyList<DebugLine> Lines => _lines;
 

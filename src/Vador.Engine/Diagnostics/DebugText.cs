@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.Diagnostics;
 
 /// <summary>A line of text in the debug overlay's corner.</summary>

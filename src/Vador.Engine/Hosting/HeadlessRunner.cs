@@ -1,4 +1,6 @@
 using Vador.Engine.Input;
+using Vador.Engine.Scenes;
+using Vador.Engine.Timing;
 
 namespace Vador.Engine.Hosting;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Input;
 
 /// <summary>
 /// The devices as the game reads them this frame: keys and buttons held, pressed or released,
-/// the named axes ("Horizontal", "Vertical"…), the mouse and wheel, and the fingers on the screen.
+/// the named axes and buttons the game binds (<see cref="SetAxis"/>, <see cref="SetButton"/>; the
+/// engine binds none itself), the mouse and wheel, and the fingers on the screen.
 /// Device noise is cleaned where it enters: non-finite or out-of-range analog values are clamped
 /// and finger positions outside the screen are pulled back onto it.
 /// </summary>
@@ -28,15 +30,6 @@ public sealed class InputState
     internal InputState(ScreenInfo screen)
     {
         _screen = screen;
-        foreach (var axis in DefaultAxes())
-        {
-            _axes[axis.Name] = axis;
-        }
-
-        foreach (var button in DefaultButtons())
-        {
-            _buttons[button.Name] = button;
-        }
     }
 
     /// <summary>The device feed polled at the start of every frame; none means nothing is pressed.</summary>
@@ -119,8 +112,10 @@ public sealed class InputState
 
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !IsButtonDown(b, _current) && IsButtonDown(b, _previous);
 
+    /// <summary>Binds a named axis (replacing a binding of the same name); an axis never bound reads 0.</summary>
     public void SetAxis(AxisBinding binding) => _axes[binding.Name] = binding;
 
+    /// <summary>Binds a named button (replacing a binding of the same name); a button never bound is never down.</summary>
     public void SetButton(ButtonBinding binding) => _buttons[binding.Name] = binding;
 
     /// <summary>Polls the source and advances the smoothed axes.</summary>
@@ -285,25 +280,5 @@ public sealed class InputState
 
             _smoothed[axis.Name] = value;
         }
-    }
-
-    private static IEnumerable<AxisBinding> DefaultAxes()
-    {
-        yield return new AxisBinding("Horizontal", [Key.Left, Key.A], [Key.Right, Key.D], AxisSource.GamepadHorizontal);
-        yield return new AxisBinding("Vertical", [Key.Down, Key.S], [Key.Up, Key.W], AxisSource.GamepadVertical);
-        yield return new AxisBinding("Mouse X", [], [], AxisSource.MouseX);
-        yield return new AxisBinding("Mouse Y", [], [], AxisSource.MouseY);
-        yield return new AxisBinding("Mouse ScrollWheel", [], [], AxisSource.MouseWheel);
-    }
-
-    private static IEnumerable<ButtonBinding> DefaultButtons()
-    {
-        yield return new ButtonBinding("Fire1", [Key.LeftControl], [MouseButton.Left]);
-        yield return new ButtonBinding("Fire2", [Key.LeftAlt], [MouseButton.Right]);
-        yield return new ButtonBinding("Fire3", [Key.LeftShift], [MouseButton.Middle]);
-        yield return new ButtonBinding("Jump", [Key.Space], []);
-        yield return new ButtonBinding("Submit", [Key.Enter], []);
-        yield return new ButtonBinding("Cancel", [Key.Escape], []);
-        yield return new ButtonBinding("Sprint", [Key.LeftShift], []);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vador.Engine;
+namespace Vador.Engine.Mathematics;
 
 /// <summary>Small numeric helpers used across the engine and the game.</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vador.Engine;
+namespace Vador.Engine.Mathematics;
 
 /// <summary>An axis-aligned rectangle given by its lower-left corner and its size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

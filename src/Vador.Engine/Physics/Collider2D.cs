@@ -130,7 +130,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The world box around the shape (a point at the object's position when it is left out).</summary>
-    public Bounds2D Bounds => World?.GetBounds(this) ?? new Bounds2D(Transform.Position, Vector2.Zero);
+    public Bounds2D Bounds => World?.Queries.GetBounds(this) ?? new Bounds2D(Transform.Position, Vector2.Zero);
 
     internal PhysicsWorld? World => _world;
 
@@ -168,10 +168,10 @@ public abstract class Collider2D : Component
     internal abstract string KindName { get; }
 
     /// <summary>Whether the point lies inside the shape (lines and outlines have no inside).</summary>
-    public bool OverlapPoint(Vector2 point) => World?.ColliderContainsPoint(this, point) ?? false;
+    public bool OverlapPoint(Vector2 point) => World?.Queries.ColliderContainsPoint(this, point) ?? false;
 
     /// <summary>The point of the shape closest to <paramref name="point"/>; the point itself when it is inside.</summary>
-    public Vector2 ClosestPoint(Vector2 point) => World?.ClosestPoint(this, point) ?? Transform.Position;
+    public Vector2 ClosestPoint(Vector2 point) => World?.Queries.ClosestPoint(this, point) ?? Transform.Position;
 
     /// <summary>Whether this collider touches <paramref name="other"/> (solid contact or trigger overlap) as of the last physics step.</summary>
     public bool IsTouching(Collider2D other)
@@ -211,7 +211,7 @@ public abstract class Collider2D : Component
     /// except colliders of the same body; returns how many.
     /// </summary>
     public int Overlap(List<Collider2D> results, int layerMask = -1, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        World?.OverlapCollider(this, results, layerMask, triggers) ?? Clear(results);
+        World?.Queries.OverlapCollider(this, results, layerMask, triggers) ?? Clear(results);
 
     /// <summary>Describes the shape to the builder, in the collider's own units.</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
@@ -221,7 +221,7 @@ public abstract class Collider2D : Component
 
     protected sealed override void Awake()
     {
-        _world = PhysicsWorld.Of(Engine);
+        _world = Engine.Physics;
     }
 
     protected sealed override void OnEnable() => _world?.AddCollider(this);

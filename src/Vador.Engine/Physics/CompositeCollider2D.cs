@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Physics;
 

@@ -155,7 +155,7 @@ public abstract class Joint2D : Component
         }
     }
 
-    protected sealed override void Awake() => _world = PhysicsWorld.Of(Engine);
+    protected sealed override void Awake() => _world = Engine.Physics;
 
     protected sealed override void OnEnable() => _world?.AddJoint(this);
 

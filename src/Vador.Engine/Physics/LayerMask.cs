@@ -30,5 +30,5 @@ public readonly record struct LayerMask(int Value)
 
     public override string ToString() => $"LayerMask(0x{Value:X8})";
 
-    private static PhysicsLayers CurrentLayers => GameEngine.Current is { } engine ? PhysicsWorld.Of(engine).Layers : PhysicsLayers.Defaults;
+    private static PhysicsLayers CurrentLayers => GameEngine.Current is { } engine ? engine.Physics.Layers : PhysicsLayers.Defaults;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Vador.Engine.Diagnostics;
@@ -6,8 +7,8 @@ using Vador.Engine.Diagnostics;
 namespace Vador.Engine.Physics;
 
 /// <summary>
-/// The 2D physics of one engine, over the Aether physics library. It is an engine service,
-/// created the first time anything asks for it (<see cref="Of"/>): a body, a collider, a joint,
+/// The 2D physics of one engine (<see cref="GameEngine.Physics"/>), over the Aether physics
+/// library. The engine makes it the first time anything asks for it: a body, a collider, a joint,
 /// a query or a layer lookup; so any scene with bodies works without set-up. Every physics step,
 /// after the components' physics-step updates, it teleports bodies whose transforms game code
 /// moved, adds gravity, steps the simulation, writes the bodies' poses back into their
@@ -18,11 +19,8 @@ namespace Vador.Engine.Physics;
 /// gravity scale. Transforms moved between steps are picked up at the next step; queries see the
 /// world as of the last step plus any colliders added or changed since.
 /// </remarks>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : EngineModule
 {
-    /// <summary>Where the physics step runs among the modules of <see cref="FramePhase.FixedStep"/>.</summary>
-    public const int FrameHookOrder = 0;
-
     private readonly GameEngine _engine;
     private readonly World _world;
     private readonly Body _ground;
@@ -39,7 +37,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _jointsDirty;
     private bool _disposed;
 
-    private PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld(GameEngine engine)
+        : base(engine, "physics")
     {
         _engine = engine;
         _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
@@ -52,12 +51,8 @@ public sealed partial class PhysicsWorld : IDisposable
         CollisionMatrix.Changed += RefilterAll;
         _triggerQuery = TriggerQueryCallback;
         _triggerTreeQuery = TriggerTreeQueryCallback;
-        _shapeQuery = ShapeQueryCallback;
-        _rayQuery = RayQueryCallback;
-        _pointQuery = PointQueryCallback;
-        _castQuery = CastQueryCallback;
-        engine.SetService(this);
-        engine.AddFrameHook(FramePhase.FixedStep, FrameHookOrder, OnFixedStep, "physics");
+        Queries = new Queries(this, _world);
+        RunAt(FramePhase.FixedStep, ModuleOrder.Physics, OnFixedStep);
         engine.Debug.Collect += CollectDebugShapes;
     }
 
@@ -95,11 +90,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Which layers collide with which.</summary>
     public LayerCollisionMatrix CollisionMatrix { get; }
 
-    /// <summary>Whether queries report triggers when they do not say (default true).</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
-
-    /// <summary>Whether a ray or shape that starts inside a collider reports it, at distance 0 (default true).</summary>
-    public bool QueriesStartInColliders { get; set; } = true;
+    /// <summary>Rays, casts, overlaps and touching tests against this world.</summary>
+    public Queries Queries { get; }
 
     /// <summary>Whether the world steps by itself every physics step (default true); off, call <see cref="Simulate"/>.</summary>
     public bool AutoSimulation { get; set; } = true;
@@ -115,17 +107,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>The number of bodies being simulated (rigid bodies and the static bodies of plain colliders).</summary>
     public int BodyCount => _bodies.Count + _staticHostList.Count;
-
-    /// <summary>The physics world of <paramref name="engine"/>, created and hooked into its frame on first use.</summary>
-    public static PhysicsWorld Of(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetService<PhysicsWorld>() ?? new PhysicsWorld(engine);
-    }
-
-    /// <summary>The physics world of the engine running on this thread.</summary>
-    public static PhysicsWorld Current =>
-        Of(GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread; physics needs one."));
 
     /// <summary>Makes two colliders pass through each other (or meet again); trigger overlaps between them are dropped too.</summary>
     public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
@@ -166,16 +147,10 @@ public sealed partial class PhysicsWorld : IDisposable
         DeliverTriggerNotices();
     }
 
-    /// <summary>Unhooks the world from the engine; the engine does this when it shuts down.</summary>
-    public void Dispose()
+    /// <summary>Unhooks the world from the engine's debug overlay and empties it; the engine does this when it shuts down.</summary>
+    protected override void OnDispose()
     {
-        if (_disposed)
-        {
-            return;
-        }
-
         _disposed = true;
-        _engine.RemoveFrameHook(FramePhase.FixedStep, OnFixedStep);
         _engine.Debug.Collect -= CollectDebugShapes;
         _world.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using nkast.Aether.Physics2D.Dynamics;
 using Vador.Engine.Diagnostics;
 
@@ -553,7 +554,7 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource, Tweens.ITweenBod
 
     protected override void Awake()
     {
-        _world = PhysicsWorld.Of(Engine);
+        _world = Engine.Physics;
         _world.CreateRigidbodyHost(this);
     }
 

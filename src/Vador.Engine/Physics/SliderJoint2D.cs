@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using Vador.Engine.Diagnostics;

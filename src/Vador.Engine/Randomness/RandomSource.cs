@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vador.Engine;
+namespace Vador.Engine.Randomness;
 
 /// <summary>
 /// A seeded random source (xoshiro128**): the same seed gives the same numbers on every machine,

@@ -1,20 +1,15 @@
 namespace Vador.Engine.Rendering;
 
 /// <summary>The atlases an engine has read, each read once from the content folder and shared.</summary>
-public sealed class AtlasCache
+public sealed class AtlasCache : EngineModule
 {
     private readonly GameEngine _engine;
     private readonly Dictionary<string, SpriteAtlas?> _atlases = new(StringComparer.Ordinal);
 
-    private AtlasCache(GameEngine engine)
+    internal AtlasCache(GameEngine engine)
+        : base(engine, "atlases")
     {
         _engine = engine;
-    }
-
-    public static AtlasCache For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new AtlasCache(e));
     }
 
     /// <summary>An atlas by content path; null (logged) when it cannot be read.</summary>

@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.Rendering;
 
 /// <summary>A material effect: kind, colour and strength.</summary>

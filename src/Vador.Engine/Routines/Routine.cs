@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>
 /// A running routine: a method that resumes once per frame (or on the wait it yielded) until it

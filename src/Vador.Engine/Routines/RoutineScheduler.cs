@@ -1,7 +1,7 @@
 using System.Collections;
 using Vador.Engine.Diagnostics;
 
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>
 /// Runs the routines of every component: once per frame after the frame updates, after each

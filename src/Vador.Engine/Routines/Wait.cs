@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>The shared wait instances.</summary>
 public static class Wait

@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>Waits until at least this many seconds of game time have passed (never while time scale is 0).</summary>
 public sealed class WaitForSeconds : WaitInstruction

@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>Waits until at least this many real seconds have passed, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : WaitInstruction

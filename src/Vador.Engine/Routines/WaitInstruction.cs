@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>
 /// What a routine can yield. <c>yield return null</c> waits one frame; the classes derived from

@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Routines;
 
 /// <summary>Waits while the predicate is true; it is asked once per frame, after the frame updates.</summary>
 public sealed class WaitWhile : WaitInstruction

@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Scenes;
 
 public enum LoadSceneMode
 {

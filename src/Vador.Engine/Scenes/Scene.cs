@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Scenes;
 
 /// <summary>
 /// A loaded scene: a path such as "_Project/Scenes/Level1", a short name ("Level1") and its root objects.

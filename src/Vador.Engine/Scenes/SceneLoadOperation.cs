@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Scenes;
 
 /// <summary>
 /// A scene load in progress. It is built on the frame after the request; while

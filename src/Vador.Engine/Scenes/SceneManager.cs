@@ -1,6 +1,6 @@
 using Vador.Engine.Diagnostics;
 
-namespace Vador.Engine;
+namespace Vador.Engine.Scenes;
 
 /// <summary>
 /// Knows the scenes of the game by path, loads them (replacing the loaded ones, or beside them),

@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Scenes;
 
 /// <summary>Turns scene paths into the short names scenes are also loaded by.</summary>
 public static class SceneNames

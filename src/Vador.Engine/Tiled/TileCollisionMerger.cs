@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tiled;
 

@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.Tiled;
 
 /// <summary>A layer showing one picture, its top-left at the layer's offset, optionally repeated.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tiled;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Vador.Engine.Mathematics;
 using static Vador.Engine.Tiled.TiledJsonFields;
 
 namespace Vador.Engine.Tiled;

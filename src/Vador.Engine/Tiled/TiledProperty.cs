@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.Tiled;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vador.Engine.Mathematics;
 using static Vador.Engine.Tiled.TiledJsonFields;
 
 namespace Vador.Engine.Tiled;

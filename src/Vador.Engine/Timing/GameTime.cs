@@ -1,4 +1,4 @@
-namespace Vador.Engine;
+namespace Vador.Engine.Timing;
 
 /// <summary>
 /// The clocks of the engine. Game time is real time scaled by <see cref="TimeScale"/> (0 pauses);

@@ -1,3 +1,4 @@
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 
 namespace Vador.Engine.Tweens;

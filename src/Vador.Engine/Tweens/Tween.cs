@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tweens;
 
@@ -312,7 +313,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return false;
         }
 
-        runner = TweenRunner.For(engine);
+        runner = engine.Tweens;
         return true;
     }
 
@@ -325,6 +326,6 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return null;
         }
 
-        return TweenRunner.For(engine);
+        return engine.Tweens;
     }
 }

@@ -3,16 +3,13 @@ using Vador.Engine.Diagnostics;
 namespace Vador.Engine.Tweens;
 
 /// <summary>
-/// Plays the tweens of one engine. It runs in every frame after the components' frame updates
-/// and routines (<see cref="FramePhase.Update"/>, order <see cref="FrameHookOrder"/>), and after
-/// every physics step for tweens on the physics clock. A tween made during a pass is first played
+/// Plays the tweens of one engine (<see cref="GameEngine.Tweens"/>). It runs in every frame after
+/// the components' frame updates and routines (<see cref="FramePhase.Update"/>, order
+/// <see cref="ModuleOrder.Tweens"/>), and after every physics step for tweens on the physics clock. A tween made during a pass is first played
 /// in the next one. Tween objects are pooled: steady playing allocates nothing.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : EngineModule
 {
-    /// <summary>Where the runner sits among the modules of <see cref="FramePhase.Update"/> (animation comes after).</summary>
-    public const int FrameHookOrder = 0;
-
     private readonly GameEngine _engine;
     private readonly List<TweenCore> _frameTweens = new(256);
     private readonly List<TweenCore> _fixedTweens = new();
@@ -23,11 +20,12 @@ public sealed class TweenRunner
     private readonly Stack<SequenceCore> _sequencePool = new();
     private bool _physicsClockChosen;
 
-    private TweenRunner(GameEngine engine)
+    internal TweenRunner(GameEngine engine)
+        : base(engine, "tweens")
     {
         _engine = engine;
-        engine.AddFrameHook(FramePhase.Update, FrameHookOrder, RunFramePass, "tweens");
-        engine.AddFrameHook(FramePhase.AfterFixedStep, FrameHookOrder, RunFixedPass, "tweens (physics clock)");
+        RunAt(FramePhase.Update, ModuleOrder.Tweens, RunFramePass);
+        RunAt(FramePhase.AfterFixedStep, ModuleOrder.Tweens, RunFixedPass, "tweens (physics clock)");
     }
 
     /// <summary>The ease of new tweens (sequences start linear).</summary>
@@ -51,13 +49,6 @@ public sealed class TweenRunner
 
             return count;
         }
-    }
-
-    /// <summary>The runner of <paramref name="engine"/>, made and hooked into its frame on first use.</summary>
-    public static TweenRunner For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return EngineServices.GetOrAdd(engine, static e => new TweenRunner(e));
     }
 
     /// <summary>Kills every tween; with <paramref name="complete"/> each first jumps to its end and completes.</summary>
@@ -84,8 +75,6 @@ public sealed class TweenRunner
             return false;
         }
     }
-
-    internal GameEngine Engine => _engine;
 
     internal T Rent<T>() where T : TweenCore
     {

@@ -3,7 +3,7 @@ using Vador.Engine.Cameras;
 using Vador.Engine.Physics;
 using Vador.Game.Foundation;
 
-namespace Vador.Game.Cameras;
+namespace Vador.Game.Camera;
 
 /// <summary>
 /// An area that shows the player with a camera of its own (a wider view of a room, say) while the

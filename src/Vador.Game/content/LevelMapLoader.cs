@@ -3,6 +3,7 @@ using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Engine.Tiled;
 
 namespace Vador.Game.Content;

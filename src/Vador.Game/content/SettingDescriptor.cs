@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
 using Vador.Game.Combat.Attributes;

@@ -18,7 +18,7 @@ public sealed class DesktopInputSystem : InputSystemBase
     private bool _isHorizontalAxisPressed;
     private bool _isVerticalAxisPressed;
 
-    public DesktopInputSystem(GameEngine engine, float maxTimeToDoubleTap, float timeToHold, Camera? camera)
+    public DesktopInputSystem(GameEngine engine, float maxTimeToDoubleTap, float timeToHold, Vador.Engine.Rendering.Camera? camera)
         : base(engine, maxTimeToDoubleTap, timeToHold, camera)
     {
     }

@@ -21,7 +21,7 @@ public sealed class InputManager : Component
     private float _minDistanceToMovement = 0.15f;
     private float _minSpeedToMovement = 0.8f;
     private float _timeToHold = 1f;
-    private Camera? _camera;
+    private Vador.Engine.Rendering.Camera? _camera;
     private bool _wasPaused;
     private InputSystemBase? _inputHandler;
 
@@ -71,7 +71,7 @@ public sealed class InputManager : Component
     public float TimeToHold { get => _timeToHold; set => _timeToHold = Positive(value, _timeToHold); }
 
     /// <summary>The camera for screen-to-world conversion; none: the main camera.</summary>
-    public Camera? Camera
+    public Vador.Engine.Rendering.Camera? Camera
     {
         get => _camera;
         set

@@ -17,7 +17,7 @@ public abstract class InputSystemBase
     private bool _doubleHold;
     private float _lastReleaseTouchTime = -1f;
 
-    protected InputSystemBase(GameEngine engine, float maxTimeToDoubleTap, float timeToHold, Camera? camera)
+    protected InputSystemBase(GameEngine engine, float maxTimeToDoubleTap, float timeToHold, Vador.Engine.Rendering.Camera? camera)
     {
         _engine = engine;
         MaxTimeToDoubleTap = maxTimeToDoubleTap;
@@ -67,7 +67,7 @@ public abstract class InputSystemBase
     public float VerticalMovement { get; protected set; }
 
     /// <summary>The camera that turns screen points into world points; none: the main camera.</summary>
-    public Camera? Camera { get; set; }
+    public Vador.Engine.Rendering.Camera? Camera { get; set; }
 
     protected InputState Input => _engine.Input;
 

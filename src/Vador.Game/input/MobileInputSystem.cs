@@ -35,7 +35,7 @@ public sealed class MobileInputSystem : InputSystemBase
         float minDistanceToMovement,
         float minSpeedToMovement,
         float timeToHold,
-        Camera? camera)
+        Vador.Engine.Rendering.Camera? camera)
         : base(engine, maxTimeToDoubleTap, timeToHold, camera)
     {
         _axisDeadzone = axisDeadzone;

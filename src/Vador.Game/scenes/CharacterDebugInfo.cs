@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Game.Characters.Playable;
 
 namespace Vador.Game.Scenes;

@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Scenes;
 using Vador.Game.Foundation;
 
 namespace Vador.Game.Scenes;

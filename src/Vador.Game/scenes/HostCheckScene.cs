@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Audio;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Game.Foundation;
 
 namespace Vador.Game.Scenes;
@@ -49,7 +51,7 @@ public static class HostCheckScene
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() }.AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() }.AddComponent<Vador.Engine.Rendering.Camera>();
         camera.OrthographicSize = OrthographicSize;
         camera.BackgroundColor = Background;
         camera.SceneObject.AddComponent<AudioListener>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 
@@ -23,7 +25,7 @@ public static class IntroPlaceholderScene
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera", scene) { Tag = TagType.MainCamera.GetValue() };
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Vador.Engine.Rendering.Camera>();
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = Background;
 

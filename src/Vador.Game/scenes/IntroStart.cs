@@ -3,6 +3,7 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Input;
 using Vador.Engine.Rendering;
+using Vador.Engine.Routines;
 using Vador.Engine.Tweens;
 using Vador.Game.Input;
 

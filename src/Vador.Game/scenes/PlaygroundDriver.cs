@@ -174,7 +174,7 @@ public sealed class PlaygroundDriver : Component
         var character = Character!;
         var centre = character.Position;
         _nearby.Clear();
-        Physics2D.OverlapCircle(centre, character._maxDistanceToInteract, _nearby, Physics2D.AllLayers, QueryTriggers.Include);
+        Engine.Physics.Queries.OverlapCircle(centre, character._maxDistanceToInteract, _nearby, Queries.AllLayers, QueryTriggers.Include);
         Vector2? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var collider in _nearby)

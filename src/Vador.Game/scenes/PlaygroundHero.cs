@@ -4,6 +4,7 @@ using Vador.Engine.Animation;
 using Vador.Engine.Audio;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Game.Characters.Animation;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
@@ -55,7 +56,7 @@ public static class PlaygroundHero
 
         var spriteObject = SceneObject.CreateChild("Sprite", hero);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();
-        sprite.Sprite = AtlasCache.For(scene.Engine).Frame(Atlas, "idle_0");
+        sprite.Sprite = scene.Engine.Atlases.Frame(Atlas, "idle_0");
         sprite.SortingOrder = 10;
         var animator = spriteObject.AddComponent<Animator>();
         animator.ControllerAsset = Controller;
@@ -116,7 +117,7 @@ public static class PlaygroundHero
     private static SceneObject AddHealthBar(GameEngine engine, SceneObject hero, HealthHandler health)
     {
         const float width = 1.1f;
-        var atlases = AtlasCache.For(engine);
+        var atlases = engine.Atlases;
         var bar = SceneObject.CreateChild("Health Bar", hero, active: false);
         bar.Transform.LocalPosition = new Vector2(0f, CapsuleSize.Y + 0.45f);
 

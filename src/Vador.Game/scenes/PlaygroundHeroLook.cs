@@ -78,7 +78,7 @@ public sealed class PlaygroundHeroLook : Component
         // Rock closer over the head than the bar's top: the bar fades out rather than draw inside it.
         var up = Movement.ToWorld(Vector2.UnitY);
         var head = Transform.TransformPoint(new Vector2(0f, top));
-        var blocked = Physics2D.Raycast(head, up, BarGap + BarHalfHeight, CeilingLayers, QueryTriggers.Ignore).Collider is not null;
+        var blocked = Engine.Physics.Queries.Raycast(head, up, BarGap + BarHalfHeight, CeilingLayers, QueryTriggers.Ignore).Collider is not null;
         _barAlpha = blocked ? 0f : MathF.Min(1f, _barAlpha + (Time.DeltaTime * 8f));
         for (var i = 0; i < _barRenderers.Count; i++)
         {

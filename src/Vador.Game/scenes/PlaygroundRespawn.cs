@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Routines;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 

@@ -1,4 +1,4 @@
-namespace Vornic;
+namespace Vornic.Bits;
 
 /// <summary>Bit tests on plain integers.</summary>
 public static class IntExtensions

@@ -1,6 +1,6 @@
 using Vador.Engine.Physics;
 
-namespace Vornic;
+namespace Vornic.Bits;
 
 /// <summary>Bit tests on layer masks: whether a layer's bit (its number modulo 32) is set.</summary>
 public static class LayerMaskExtensions

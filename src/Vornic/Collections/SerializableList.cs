@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.ObjectModel;
 
-namespace Vornic;
+namespace Vornic.Collections;
 
 /// <summary>
 /// A list kept in one field (<c>_items</c>) so that designer tables and save records can hold it;

@@ -1,4 +1,4 @@
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>
 /// A singleton's creation step: it runs once, and a singleton that registers itself from inside

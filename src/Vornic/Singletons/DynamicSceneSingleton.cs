@@ -1,4 +1,4 @@
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>A per-scene singleton where the newest instance of a scene wins and takes over from the previous one.</summary>
 public abstract class DynamicSceneSingleton<T> : SceneSingletonBase<T> where T : DynamicSceneSingleton<T>

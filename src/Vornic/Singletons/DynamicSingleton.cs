@@ -1,4 +1,4 @@
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>
 /// A game-wide singleton where the newest instance wins: it receives the previous one in

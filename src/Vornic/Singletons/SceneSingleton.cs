@@ -1,4 +1,4 @@
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>A per-scene singleton where the first instance of a scene wins.</summary>
 public abstract class SceneSingleton<T> : SceneSingletonBase<T> where T : SceneSingleton<T>

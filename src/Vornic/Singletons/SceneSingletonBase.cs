@@ -1,7 +1,8 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Scenes;
 
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>
 /// A component of which every loaded scene keeps one instance of <typeparamref name="T"/>, keyed by

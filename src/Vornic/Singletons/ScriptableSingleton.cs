@@ -1,7 +1,7 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>
 /// A data asset of which one instance is used: loaded from the data assets of its type, or made in

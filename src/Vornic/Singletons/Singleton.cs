@@ -1,4 +1,4 @@
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>A game-wide singleton where the first instance wins and late-comers destroy their own object.</summary>
 public abstract class Singleton<T> : SingletonBase<T> where T : Singleton<T>

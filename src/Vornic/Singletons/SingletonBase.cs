@@ -1,7 +1,7 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>
 /// A component of which the whole running game keeps one instance of <typeparamref name="T"/>.

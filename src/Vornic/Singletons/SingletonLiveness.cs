@@ -1,6 +1,6 @@
 using Vador.Engine;
 
-namespace Vornic;
+namespace Vornic.Singletons;
 
 /// <summary>Which found components a singleton may adopt.</summary>
 internal static class SingletonLiveness

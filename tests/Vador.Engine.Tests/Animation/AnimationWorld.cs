@@ -100,7 +100,7 @@ public sealed class AnimationWorld : IDisposable
     }
 
     public AnimatorController Build(string json, string name = "animators/test") =>
-        AnimatorController.Build(name, Parse(json), AnimatorLibrary.For(Engine).LoadAtlas);
+        AnimatorController.Build(name, Parse(json), Engine.AnimatorLibrary.LoadAtlas);
 
     /// <summary>An active object with a sprite renderer, an animator playing <paramref name="json"/> and a listener for its events.</summary>
     public (Animator Animator, SpriteRenderer Renderer, EventListener Listener) Spawn(string json, string name = "hero")

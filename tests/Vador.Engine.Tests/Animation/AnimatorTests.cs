@@ -260,7 +260,7 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Equal("animators/hero", animator.Controller?.Path);
         Assert.Equal("idle_0", renderer.Sprite?.Name);
-        Assert.Same(animator.Controller, AnimatorLibrary.For(_w.Engine).Load("animators/hero"));
+        Assert.Same(animator.Controller, _w.Engine.AnimatorLibrary.Load("animators/hero"));
     }
 
     private sealed class SwitchOffOnFootstep : Component

@@ -31,14 +31,14 @@ public sealed class ControllerValidationTests : IDisposable
     [Fact]
     public void The_test_controller_itself_is_clean()
     {
-        Assert.Empty(AnimatorControllerValidator.Validate(File, _w.Parse(Hero()), AnimatorLibrary.For(_w.Engine).LoadAtlas));
+        Assert.Empty(AnimatorControllerValidator.Validate(File, _w.Parse(Hero()), _w.Engine.AnimatorLibrary.LoadAtlas));
     }
 
     [Theory]
     [MemberData(nameof(Faults))]
     public void Each_fault_is_reported_with_the_file_and_the_name(string json, string name, string fragment)
     {
-        var problems = AnimatorControllerValidator.Validate(File, _w.Parse(json), AnimatorLibrary.For(_w.Engine).LoadAtlas);
+        var problems = AnimatorControllerValidator.Validate(File, _w.Parse(json), _w.Engine.AnimatorLibrary.LoadAtlas);
         Assert.Contains(problems, p => p.File == File && p.Name == name && p.Message.Contains(fragment, StringComparison.Ordinal));
     }
 

@@ -120,7 +120,7 @@ public sealed class AudioTests
         Assert.Equal(firstPlay + 1, source.PlayId);
         source.SceneObject.SetActive(false);
         Assert.Equal(AudioPlayState.Stopped, source.State);
-        Assert.DoesNotContain(source, AudioSystem.For(test.Engine).Sources);
+        Assert.DoesNotContain(source, test.Engine.Audio.Sources);
     }
 
     [Fact]
@@ -154,8 +154,8 @@ public sealed class AudioTests
     public void A_source_is_as_loud_as_its_volume_its_mixer_and_its_mute_say()
     {
         using var test = new TestEngine();
-        var mixer = AudioSystem.For(test.Engine).GetMixer("Sfx");
-        Assert.Same(mixer, AudioSystem.For(test.Engine).GetMixer("Sfx"));
+        var mixer = test.Engine.Audio.GetMixer("Sfx");
+        Assert.Same(mixer, test.Engine.Audio.GetMixer("Sfx"));
         var source = new SceneObject("Sound").AddComponent<AudioSource>();
         source.OutputMixer = mixer;
         source.Volume = 0.5f;
@@ -175,7 +175,7 @@ public sealed class AudioTests
         source.Spatial = true;
         source.MaxDistance = 10f;
         source.Transform.Position = new System.Numerics.Vector2(5f, 0f);
-        var listener = AudioSystem.For(test.Engine).ListenerPosition;
+        var listener = test.Engine.Audio.ListenerPosition;
         var (volume, pan) = source.HeardFrom(listener);
         Assert.Equal(0.5f, volume, 3);
         Assert.Equal(1f, pan, 3);

@@ -3,6 +3,7 @@ using System.Text;
 using Vador.Engine.Animation;
 using Vador.Engine.Cameras;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
 using Vador.Engine.Tweens;
 

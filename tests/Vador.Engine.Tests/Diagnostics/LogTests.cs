@@ -1,4 +1,5 @@
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Tests.Diagnostics;
 

@@ -7,6 +7,12 @@ public sealed class InputTests : IDisposable
 {
     private readonly TestEngine _t = new();
 
+    public InputTests()
+    {
+        State.SetAxis(new AxisBinding("Horizontal", [Key.Left, Key.A], [Key.Right, Key.D], AxisSource.GamepadHorizontal));
+        State.SetAxis(new AxisBinding("Vertical", [Key.Down, Key.S], [Key.Up, Key.W], AxisSource.GamepadVertical));
+    }
+
     public void Dispose() => _t.Dispose();
 
     private ScriptedInput Device => _t.Runner.Input;
@@ -33,6 +39,18 @@ public sealed class InputTests : IDisposable
         _t.Step();
         Assert.True(State.GetKeyUp(Key.D));
         Assert.Equal(1f, State.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
+    public void The_engine_binds_no_axis_or_button_of_its_own()
+    {
+        using var bare = new TestEngine();
+        bare.Runner.Input.Press(Key.D);
+        bare.Runner.Input.Press(Key.Space);
+        bare.Step();
+        Assert.True(bare.Engine.Input.GetKey(Key.D));
+        Assert.Equal(0f, bare.Engine.Input.GetAxisRaw("Horizontal"));
+        Assert.False(bare.Engine.Input.GetButton("Jump"));
     }
 
     [Fact]

@@ -103,8 +103,8 @@ public sealed class BodyTests : IDisposable
         var door = _s.StaticBox("Door", Vector2.Zero, Vector2.One);
         door.Transform.Position = new Vector2(0, 3);
         _s.Step();
-        Assert.Null(_s.World.OverlapPoint(Vector2.Zero));
-        Assert.Same(door, _s.World.OverlapPoint(new Vector2(0, 3)));
+        Assert.Null(_s.World.Queries.OverlapPoint(Vector2.Zero));
+        Assert.Same(door, _s.World.Queries.OverlapPoint(new Vector2(0, 3)));
 
         var body = _s.Body("Body", new Vector2(10, 0));
         var arm = SceneObject.CreateChild("Arm", body.SceneObject);
@@ -112,10 +112,10 @@ public sealed class BodyTests : IDisposable
         hitBox.IsTrigger = true;
         arm.Transform.LocalPosition = new Vector2(2, 0);
         _s.Step();
-        Assert.Same(hitBox, _s.World.OverlapPoint(new Vector2(12, 0)));
+        Assert.Same(hitBox, _s.World.Queries.OverlapPoint(new Vector2(12, 0)));
         arm.Transform.LocalScale = new Vector2(3, 1);
         _s.Step();
-        Assert.Same(hitBox, _s.World.OverlapPoint(new Vector2(13.4f, 0)));
+        Assert.Same(hitBox, _s.World.Queries.OverlapPoint(new Vector2(13.4f, 0)));
     }
 
     [Fact]
@@ -180,11 +180,11 @@ public sealed class BodyTests : IDisposable
         body.Simulated = false;
         _s.Step(10);
         Assert.Equal(Vector2.Zero, body.Position);
-        Assert.Null(_s.World.OverlapPoint(Vector2.Zero));
+        Assert.Null(_s.World.Queries.OverlapPoint(Vector2.Zero));
         Assert.False(body.GetComponent<BoxCollider2D>()!.IsSimulated);
 
         body.Simulated = true;
-        Assert.NotNull(_s.World.OverlapPoint(Vector2.Zero));
+        Assert.NotNull(_s.World.Queries.OverlapPoint(Vector2.Zero));
         _s.Step(10);
         Assert.True(body.Position.Y < -0.1f);
     }
@@ -204,11 +204,11 @@ public sealed class BodyTests : IDisposable
         body.Rotation = 90f;
         _s.Step();
         Assert.True(Vector2.Distance(new Vector2(0, 2), child.Transform.Position) < 1e-3f, $"hand at {child.Transform.Position}");
-        Assert.Same(hand, _s.World.OverlapPoint(new Vector2(0, 2)));
+        Assert.Same(hand, _s.World.Queries.OverlapPoint(new Vector2(0, 2)));
 
         body.DestroyImmediate();
         Assert.Null(hand.AttachedRigidbody);
-        Assert.Same(hand, _s.World.OverlapPoint(child.Transform.Position));
+        Assert.Same(hand, _s.World.Queries.OverlapPoint(child.Transform.Position));
     }
 
     [Fact]

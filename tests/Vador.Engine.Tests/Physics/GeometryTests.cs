@@ -43,7 +43,7 @@ public sealed class GeometryTests : IDisposable
         Assert.False(broken.IsSimulated);
         Assert.Equal(1, log.Warnings.Count(w => w.Context!.Contains("Broken thing", StringComparison.Ordinal) && w.Message.Contains("left out", StringComparison.Ordinal)));
         Assert.InRange(box.Position.Y, 0.5f, 0.53f);
-        Assert.Null(_s.World.OverlapPoint(new Vector2(5.2f, 5.2f)));
+        Assert.Null(_s.World.Queries.OverlapPoint(new Vector2(5.2f, 5.2f)));
         Assert.True(ground.IsSimulated);
     }
 
@@ -59,7 +59,7 @@ public sealed class GeometryTests : IDisposable
 
         box.Size = Vector2.One;
         Assert.Equal(1, box.ShapeCount);
-        Assert.Same(box, _s.World.OverlapPoint(Vector2.Zero));
+        Assert.Same(box, _s.World.Queries.OverlapPoint(Vector2.Zero));
     }
 
     [Fact]
@@ -128,12 +128,12 @@ public sealed class GeometryTests : IDisposable
         _s.Step(60);
         Assert.InRange(box.Position.Y, 1.5f, 1.53f);
         Assert.Equal("CollisionEnter:Terrain", recorder.Notices[0]);
-        Assert.Same(composite, _s.World.Raycast(new Vector2(5.5f, 5), -Vector2.UnitY).Collider);
-        Assert.Equal(2f, _s.World.Raycast(new Vector2(5.5f, 5), -Vector2.UnitY).Point.Y, 4);
+        Assert.Same(composite, _s.World.Queries.Raycast(new Vector2(5.5f, 5), -Vector2.UnitY).Collider);
+        Assert.Equal(2f, _s.World.Queries.Raycast(new Vector2(5.5f, 5), -Vector2.UnitY).Point.Y, 4);
 
         source.UsedByComposite = false;
         Assert.Equal(1, source.ShapeCount);
-        Assert.Same(source, _s.World.Raycast(new Vector2(5.5f, 5), -Vector2.UnitY).Collider);
+        Assert.Same(source, _s.World.Queries.Raycast(new Vector2(5.5f, 5), -Vector2.UnitY).Collider);
     }
 
     [Fact]

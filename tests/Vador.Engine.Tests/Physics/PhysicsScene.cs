@@ -10,7 +10,7 @@ public sealed class PhysicsScene : IDisposable
 
     public PhysicsScene()
     {
-        World = PhysicsWorld.Of(_engine.Engine);
+        World = _engine.Engine.Physics;
     }
 
     public GameEngine Engine => _engine.Engine;

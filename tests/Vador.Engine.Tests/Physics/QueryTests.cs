@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 
 namespace Vador.Engine.Tests.Physics;
@@ -63,18 +64,18 @@ public sealed class QueryTests : IDisposable
             {
                 case CastKind.Box:
                     moving = RoundShape.Box(origin, size, angle);
-                    _s.World.BoxCast(origin, size, angle, direction, hits, distance, triggers: QueryTriggers.Include);
-                    first = _s.World.BoxCast(origin, size, angle, direction, distance);
+                    _s.World.Queries.BoxCast(origin, size, angle, direction, hits, distance, triggers: QueryTriggers.Include);
+                    first = _s.World.Queries.BoxCast(origin, size, angle, direction, distance);
                     break;
                 case CastKind.Circle:
                     moving = RoundShape.Circle(origin, size.X / 2f);
-                    _s.World.CircleCast(origin, size.X / 2f, direction, hits, distance);
-                    first = _s.World.CircleCast(origin, size.X / 2f, direction, distance);
+                    _s.World.Queries.CircleCast(origin, size.X / 2f, direction, hits, distance);
+                    first = _s.World.Queries.CircleCast(origin, size.X / 2f, direction, distance);
                     break;
                 default:
                     moving = RoundShape.Capsule(origin, size, vertical: true, angle);
-                    _s.World.CapsuleCast(origin, size, CapsuleDirection2D.Vertical, angle, direction, hits, distance);
-                    first = _s.World.CapsuleCast(origin, size, CapsuleDirection2D.Vertical, angle, direction, distance);
+                    _s.World.Queries.CapsuleCast(origin, size, CapsuleDirection2D.Vertical, angle, direction, hits, distance);
+                    first = _s.World.Queries.CapsuleCast(origin, size, CapsuleDirection2D.Vertical, angle, direction, distance);
                     break;
             }
 
@@ -122,7 +123,7 @@ public sealed class QueryTests : IDisposable
         _s.StaticBox("Slab", new Vector2(5, 0), new Vector2(1, 6), turn);
         var faceNormal = MathUtil.Rotate(-Vector2.UnitX, turn);
         var origin = new Vector2(5, 0) + (faceNormal * 4f);
-        var hit = _s.World.BoxCast(origin, new Vector2(0.5f, 0.5f), turn, -faceNormal, 10f);
+        var hit = _s.World.Queries.BoxCast(origin, new Vector2(0.5f, 0.5f), turn, -faceNormal, 10f);
         Assert.True(hit);
         Assert.True(Vector2.Distance(hit.Normal, faceNormal) < 1e-4f, $"normal {hit.Normal}, face {faceNormal}");
         Assert.Equal(4f - 0.5f - 0.25f, hit.Distance, 3);
@@ -136,7 +137,7 @@ public sealed class QueryTests : IDisposable
         var near = _s.StaticBox("Near", new Vector2(2, 0), Vector2.One, rotation: 45f);
         var hits = new List<RaycastHit2D>();
 
-        _s.World.Raycast(Vector2.Zero, Vector2.UnitX, hits, 20f, triggers: QueryTriggers.Include);
+        _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, hits, 20f, triggers: QueryTriggers.Include);
         Assert.Equal(["Near", "Zone", "Far"], hits.Select(h => h.Collider!.Name));
         Assert.Equal(2f - MathF.Sqrt(0.5f), hits[0].Distance, 4);
         Assert.True(Vector2.Distance(hits[0].Normal, Vector2.Normalize(new Vector2(-1, 1))) < 1e-4f || Vector2.Distance(hits[0].Normal, Vector2.Normalize(new Vector2(-1, -1))) < 1e-4f);
@@ -145,31 +146,31 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new Vector2(4.5f, 0), hits[1].Point);
         Assert.Equal(-Vector2.UnitX, hits[1].Normal);
 
-        _s.World.Raycast(Vector2.Zero, Vector2.UnitX, hits, 20f, triggers: QueryTriggers.Ignore);
+        _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, hits, 20f, triggers: QueryTriggers.Ignore);
         Assert.Equal(["Near", "Far"], hits.Select(h => h.Collider!.Name));
 
-        _s.World.QueriesHitTriggers = false;
-        Assert.Equal(2, _s.World.Raycast(Vector2.Zero, Vector2.UnitX, hits, 20f));
-        Assert.Same(near, _s.World.Raycast(Vector2.Zero, Vector2.UnitX, 20f).Collider);
-        Assert.False(_s.World.Raycast(Vector2.Zero, Vector2.UnitX, 1f));
+        _s.World.Queries.HitTriggers = false;
+        Assert.Equal(2, _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, hits, 20f));
+        Assert.Same(near, _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, 20f).Collider);
+        Assert.False(_s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, 1f));
     }
 
     [Fact]
     public void Queries_that_start_inside_a_collider_report_it_at_distance_zero_facing_back_unless_switched_off()
     {
         var box = _s.StaticBox("Box", Vector2.Zero, new Vector2(2, 2));
-        var ray = _s.World.Raycast(Vector2.Zero, Vector2.UnitX, 5f);
+        var ray = _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, 5f);
         Assert.Same(box, ray.Collider);
         Assert.Equal(0f, ray.Distance);
         Assert.Equal(-Vector2.UnitX, ray.Normal);
-        var cast = _s.World.CircleCast(new Vector2(0.5f, 0), 0.2f, Vector2.UnitY, 5f);
+        var cast = _s.World.Queries.CircleCast(new Vector2(0.5f, 0), 0.2f, Vector2.UnitY, 5f);
         Assert.Same(box, cast.Collider);
         Assert.Equal(0f, cast.Distance);
         Assert.Equal(-Vector2.UnitY, cast.Normal);
 
-        _s.World.QueriesStartInColliders = false;
-        Assert.False(_s.World.Raycast(Vector2.Zero, Vector2.UnitX, 5f));
-        Assert.False(_s.World.CircleCast(new Vector2(0.5f, 0), 0.2f, Vector2.UnitY, 5f));
+        _s.World.Queries.StartInColliders = false;
+        Assert.False(_s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, 5f));
+        Assert.False(_s.World.Queries.CircleCast(new Vector2(0.5f, 0), 0.2f, Vector2.UnitY, 5f));
     }
 
     [Fact]
@@ -180,11 +181,11 @@ public sealed class QueryTests : IDisposable
         var enemy = _s.StaticBox("Enemy", new Vector2(4, 0), Vector2.One);
         enemy.SceneObject.Layer = 11;
 
-        Assert.Same(enemy, _s.World.Raycast(Vector2.Zero, Vector2.UnitX).Collider);
-        Assert.Same(ghost, _s.World.Raycast(Vector2.Zero, Vector2.UnitX, layerMask: Physics2D.AllLayers).Collider);
-        Assert.False(_s.World.Raycast(Vector2.Zero, Vector2.UnitX, layerMask: 1 << 8));
-        Assert.Same(enemy, _s.World.BoxCast(Vector2.Zero, new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, layerMask: 1 << 11).Collider);
-        Assert.Same(enemy, _s.World.OverlapCircle(new Vector2(3, 0), 2f, 1 << 11));
+        Assert.Same(enemy, _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX).Collider);
+        Assert.Same(ghost, _s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, layerMask: Physics2D.AllLayers).Collider);
+        Assert.False(_s.World.Queries.Raycast(Vector2.Zero, Vector2.UnitX, layerMask: 1 << 8));
+        Assert.Same(enemy, _s.World.Queries.BoxCast(Vector2.Zero, new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, layerMask: 1 << 11).Collider);
+        Assert.Same(enemy, _s.World.Queries.OverlapCircle(new Vector2(3, 0), 2f, 1 << 11));
     }
 
     [Fact]
@@ -198,22 +199,22 @@ public sealed class QueryTests : IDisposable
         edge.Points = [new Vector2(-5, -2), new Vector2(5, -2)];
         var found = new List<Collider2D>();
 
-        Assert.Same(a, _s.World.OverlapPoint(new Vector2(0.4f, 0.4f)));
-        Assert.Null(_s.World.OverlapPoint(new Vector2(0.6f, 0.6f)));
-        Assert.Null(_s.World.OverlapPoint(new Vector2(0, -2)));
-        Assert.Same(zone, _s.World.OverlapPoint(new Vector2(0, 3)));
-        Assert.Null(_s.World.OverlapPoint(new Vector2(0, 3), triggers: QueryTriggers.Ignore));
+        Assert.Same(a, _s.World.Queries.OverlapPoint(new Vector2(0.4f, 0.4f)));
+        Assert.Null(_s.World.Queries.OverlapPoint(new Vector2(0.6f, 0.6f)));
+        Assert.Null(_s.World.Queries.OverlapPoint(new Vector2(0, -2)));
+        Assert.Same(zone, _s.World.Queries.OverlapPoint(new Vector2(0, 3)));
+        Assert.Null(_s.World.Queries.OverlapPoint(new Vector2(0, 3), triggers: QueryTriggers.Ignore));
 
         // From (1.5, 0), box A is 1 away and the turned box B 0.793 (its corner reaches 0.707 from its centre).
-        Assert.Equal(0, _s.World.OverlapCircle(new Vector2(1.5f, 0), 0.75f, found));
-        Assert.Same(b, _s.World.OverlapCircle(new Vector2(1.5f, 0), 0.85f));
-        _s.World.OverlapCircle(new Vector2(1.5f, 0), 1.05f, found);
+        Assert.Equal(0, _s.World.Queries.OverlapCircle(new Vector2(1.5f, 0), 0.75f, found));
+        Assert.Same(b, _s.World.Queries.OverlapCircle(new Vector2(1.5f, 0), 0.85f));
+        _s.World.Queries.OverlapCircle(new Vector2(1.5f, 0), 1.05f, found);
         Assert.Equal(["A", "B"], found.Select(c => c.Name).OrderBy(n => n));
 
-        _s.World.OverlapBox(new Vector2(0, -1.5f), new Vector2(1, 2.2f), 0f, found);
+        _s.World.Queries.OverlapBox(new Vector2(0, -1.5f), new Vector2(1, 2.2f), 0f, found);
         Assert.Equal(["A", "Line"], found.Select(c => c.Name).OrderBy(n => n));
 
-        _s.World.OverlapCapsule(new Vector2(0, 1.5f), new Vector2(0.5f, 2.2f), CapsuleDirection2D.Vertical, 0f, found);
+        _s.World.Queries.OverlapCapsule(new Vector2(0, 1.5f), new Vector2(0.5f, 2.2f), CapsuleDirection2D.Vertical, 0f, found);
         Assert.Equal(["A", "Zone"], found.Select(c => c.Name).OrderBy(n => n));
 
         zone.Overlap(found);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vador.Engine.Routines;
 
 namespace Vador.Engine.Tests.Routines;
 

@@ -1,3 +1,4 @@
+using Vador.Engine.Scenes;
 using Vador.Engine.Tests.Core;
 
 namespace Vador.Engine.Tests.Scenes;

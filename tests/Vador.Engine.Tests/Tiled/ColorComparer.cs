@@ -1,3 +1,5 @@
+using Vador.Engine.Mathematics;
+
 namespace Vador.Engine.Tests.Tiled;
 
 /// <summary>Compares colours to within a thousandth per channel.</summary>

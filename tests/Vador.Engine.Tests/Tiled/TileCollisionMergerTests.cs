@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Tiled;
 
 namespace Vador.Engine.Tests.Tiled;

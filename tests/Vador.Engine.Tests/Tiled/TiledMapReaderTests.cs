@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Tiled;
 
 namespace Vador.Engine.Tests.Tiled;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
 
@@ -85,7 +86,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal([10, 20, 30], arrivals);
         Assert.Equal(Vector2.Zero, _box.Position);
         Assert.True(leg.IsActive);
-        Assert.Equal(1, TweenRunner.For(_t.Engine).Count);
+        Assert.Equal(1, _t.Engine.Tweens.Count);
     }
 
     [Fact]
@@ -172,7 +173,7 @@ public sealed class TweenTests : IDisposable
 
         Assert.Equal(1, Tween.KillAll());
         Assert.False(fade.IsActive);
-        Assert.Equal(0, TweenRunner.For(_t.Engine).Count);
+        Assert.Equal(0, _t.Engine.Tweens.Count);
     }
 
     [Fact]

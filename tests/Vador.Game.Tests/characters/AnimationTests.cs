@@ -116,7 +116,7 @@ public sealed class AnimationTests : IDisposable
             Parameters = [new AnimatorParameterData { Name = "Grounded", Type = AnimatorParameterType.Bool }, new AnimatorParameterData { Name = "Direction", Type = AnimatorParameterType.Int }],
             Clips = { ["Idle"] = new AnimationClipData { Frames = ["idle_0"] } },
             States = [new AnimatorStateData { Name = "Idle", Clip = "Idle" }],
-        }, AnimatorLibrary.For(_rig.Runner.Engine).LoadAtlas);
+        }, _rig.Runner.Engine.AnimatorLibrary.LoadAtlas);
 
         var movement = _hero.MovementHandler!;
         for (var i = 0; i < 3; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
+using Vador.Engine.Scenes;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Input;

@@ -175,7 +175,7 @@ public sealed class CombatTests : IDisposable
             Parameters = [new AnimatorParameterData { Name = "Grounded", Type = AnimatorParameterType.Bool }],
             Clips = { ["Idle"] = new AnimationClipData { Frames = ["idle_0"] } },
             States = [new AnimatorStateData { Name = "Idle", Clip = "Idle" }],
-        }, AnimatorLibrary.For(_rig.Runner.Engine).LoadAtlas);
+        }, _rig.Runner.Engine.AnimatorLibrary.LoadAtlas);
         Assert.False(_hero.PlayerAnimationHandler.HasUseSpecialSkillAnimation());
         _hero.TryUseSkill();
         Assert.Equal((2, 1), (skill.Uses, specials));

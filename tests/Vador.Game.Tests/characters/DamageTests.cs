@@ -138,7 +138,7 @@ public sealed class DamageTests : IDisposable
     {
         var hero = Hero();
         var crate = _rig.Crate(1.3f, 0f);
-        hero.UseSpeedModifierItem(new SpeedModifierItem(1.6f, 1.2f, 30f, Vador.Engine.Rendering.SpriteEffect.Glow(new Vador.Engine.Color(1f, 0.8f, 0.3f))));
+        hero.UseSpeedModifierItem(new SpeedModifierItem(1.6f, 1.2f, 30f, Vador.Engine.Rendering.SpriteEffect.Glow(new Vador.Engine.Mathematics.Color(1f, 0.8f, 0.3f))));
         var effectsEnded = 0;
         hero.OnModifierEffectFinished += () => effectsEnded++;
         Assert.True(hero.Interact(crate.Position));
@@ -173,7 +173,7 @@ public sealed class DamageTests : IDisposable
         hero.UseHealthItem(new HealthItem(0.3f, 0f));
         Assert.Equal(80f, hero.HealthHandler.CurrentHealth, 3);
 
-        var glow = Vador.Engine.Rendering.SpriteEffect.Glow(new Vador.Engine.Color(1f, 0.8f, 0.3f));
+        var glow = Vador.Engine.Rendering.SpriteEffect.Glow(new Vador.Engine.Mathematics.Color(1f, 0.8f, 0.3f));
         var ended = 0;
         hero.OnModifierEffectFinished += () => ended++;
         hero.UseSpeedModifierItem(new SpeedModifierItem(1.5f, 1.2f, 1f, glow));

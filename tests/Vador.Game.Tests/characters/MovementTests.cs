@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Game.Characters.Movement;
 using static Vador.Game.Characters.Movement.PhysicalOrientation;
 

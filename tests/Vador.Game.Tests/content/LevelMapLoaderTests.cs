@@ -2,10 +2,12 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tests;
 using Vador.Engine.Tiled;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 
 namespace Vador.Game.Tests.Content;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 
 namespace Vador.Game.Tests.Content;
 

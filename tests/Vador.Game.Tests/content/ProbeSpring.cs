@@ -1,4 +1,5 @@
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 
 namespace Vador.Game.Tests.Content;
 

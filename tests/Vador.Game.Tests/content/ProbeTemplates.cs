@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 
 namespace Vador.Game.Tests.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 
 namespace Vador.Game.Tests.Content;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Game.Foundation;
+using Vador.Game.Foundation.Containers;
 using Vornic;
+using Vornic.Collections;
 
 namespace Vador.Game.Tests.Foundation;
 
@@ -101,15 +103,8 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void The_list_wrapper_forwards_to_its_list_and_converts_from_one()
+    public void A_stored_vector_converts_from_a_three_dimensional_one_by_dropping_depth()
     {
-        SerializableList<int> list = new List<int> { 5, 1, 3 };
-        list.Sort();
-        Assert.Equal(1, list.BinarySearch(3));
-        Assert.Equal(3, list.Length);
-        Assert.Equal([1, 3, 5], list.ToArray());
-        Assert.Equal(2, list.RemoveAll(i => i > 1));
-        Assert.Contains(1, list.AsReadOnly());
         SerializableVector2 fromThree = new Vector3(1, 2, 3);
         Assert.Equal(new SerializableVector2(1, 2), fromThree);
     }

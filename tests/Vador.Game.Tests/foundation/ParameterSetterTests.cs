@@ -49,7 +49,7 @@ public sealed class ParameterSetterTests : IDisposable
         var obj = SceneObject.CreateInactive("sprite");
         obj.AddComponent<SpriteRenderer>();
         var animator = obj.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Build("animators/setter", data!, AnimatorLibrary.For(_runner.Engine).LoadAtlas);
+        animator.Controller = AnimatorController.Build("animators/setter", data!, _runner.Engine.AnimatorLibrary.LoadAtlas);
         obj.SetActive(true);
         _runner.Step();
 

@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Physics;
 using Vador.Game.Foundation;
+using Vornic.Tests.Physics;
 
 namespace Vador.Game.Tests.Foundation;
 
@@ -18,7 +19,7 @@ public sealed class Physics2DListenerTests : IDisposable
         var wall = PhysicsTestWorld.Box("Wall", new Vector2(4, 0), trigger: false);
         PhysicsTestWorld.Box("Zone", new Vector2(1.5f, 0), trigger: true);
         // A sideways pull keeps the box pressed against the wall once it gets there.
-        PhysicsWorld.Of(_world.Runner.Engine).Gravity = new Vector2(6, 0);
+        _world.Runner.Engine.Physics.Gravity = new Vector2(6, 0);
         var box = PhysicsTestWorld.Mover("Box", Vector2.Zero, Vector2.Zero);
         var listener = box.SceneObject.AddComponent<Physics2DListener>();
         var heard = new List<string>();

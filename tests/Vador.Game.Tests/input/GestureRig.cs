@@ -20,9 +20,10 @@ internal sealed class GestureRig : IDisposable
     {
         LevelState.IsPaused = false;
         Runner = new HeadlessRunner(new EngineOptions { DataDirectory = _folder });
+        GameKeyBindings.Apply(Runner.Engine.Input);
         Runner.Engine.Input.TouchSupported = touch;
         Runner.Engine.Screen.Dpi = dpi;
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var camera = new SceneObject("Camera").AddComponent<Vador.Engine.Rendering.Camera>();
         camera.OrthographicSize = 5f;
         Manager = new SceneObject("Input").AddComponent<InputManager>();
         Manager.Camera = camera;

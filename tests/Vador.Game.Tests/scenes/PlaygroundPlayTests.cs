@@ -2,6 +2,7 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Input;
+using Vador.Engine.Mathematics;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;

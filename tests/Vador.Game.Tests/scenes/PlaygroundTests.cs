@@ -4,6 +4,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Game.Content;
+using Vador.Game.Content.Templates;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;
@@ -29,6 +30,14 @@ public sealed class PlaygroundTests : IDisposable
         _runner.LoadScene("Playground");
         Assert.Equal(x, _runner.Engine.FindObject("Hero")!.Transform.Position.X, 1);
         Assert.Equal(name == "Nowhere" ? 1 : 0, log.Count("There is no spawn point 'Nowhere'"));
+    }
+
+    [Fact]
+    public void The_launch_offers_exactly_the_spawn_points_of_the_playground_map()
+    {
+        _runner.LoadScene("Playground");
+        var onMap = _runner.Engine.FindObjectsOfType<SpawnPoint>(includeInactive: true).Select(s => s.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(onMap, new GameLaunch().SpawnNames.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Randomness;
 
 namespace Vador.ArtGen.Audio;
 

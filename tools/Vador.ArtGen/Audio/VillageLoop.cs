@@ -1,5 +1,6 @@
 using Vador.ArtGen.Output;
 using Vador.Engine;
+using Vador.Engine.Randomness;
 
 namespace Vador.ArtGen.Audio;
 

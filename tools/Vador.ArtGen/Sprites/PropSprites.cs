@@ -2,6 +2,7 @@ using SkiaSharp;
 using Vador.ArtGen.Drawing;
 using Vador.ArtGen.Output;
 using Vador.Engine;
+using Vador.Engine.Randomness;
 
 namespace Vador.ArtGen.Sprites;
 

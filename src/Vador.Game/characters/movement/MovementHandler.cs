@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Game.Combat.Attributes;
 
@@ -91,7 +92,7 @@ public abstract class MovementHandler : Component
     }
 
     /// <summary>Gravity along the orientation: the world's vertical gravity times this handler's scale.</summary>
-    public Vector2 Gravity => PhysicalOrientation.OrientationVector * (-Physics2D.Gravity.Y) * m_GravityScale;
+    public Vector2 Gravity => PhysicalOrientation.OrientationVector * (-Engine.Physics.Gravity.Y) * m_GravityScale;
 
     /// <summary>Movement plus gravity velocity, in the body's own frame.</summary>
     public Vector2 LocalVelocity => ToLocal(MovementVelocity + GravityVelocity);

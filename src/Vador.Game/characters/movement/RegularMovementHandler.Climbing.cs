@@ -103,7 +103,7 @@ public sealed partial class RegularMovementHandler
 
         var scale = Vector2.Abs(Transform.LossyScale);
         _ladderHits.Clear();
-        Physics2D.Raycast(capsule.Bounds.Center, ToWorld(new Vector2(0f, -1f)), _ladderHits, capsule.Size.Y * scale.Y / 2f, _groundLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.Raycast(capsule.Bounds.Center, ToWorld(new Vector2(0f, -1f)), _ladderHits, capsule.Size.Y * scale.Y / 2f, _groundLayers, QueryTriggers.Ignore);
         foreach (var hit in _ladderHits)
         {
             if (hit.Collider is { IsTrigger: false } other && !ReferenceEquals(other.SceneObject, SceneObject) && !IsOwnBody(other))
@@ -146,7 +146,7 @@ public sealed partial class RegularMovementHandler
 
         if (_ignoredPlatform is not null && Collider is { } capsule)
         {
-            Physics2D.IgnoreCollision(capsule, _ignoredPlatform, false);
+            Engine.Physics.IgnoreCollision(capsule, _ignoredPlatform, false);
             _ignoredPlatform = null;
         }
     }
@@ -227,7 +227,7 @@ public sealed partial class RegularMovementHandler
             return;
         }
 
-        Physics2D.IgnoreCollision(capsule, platform, ignore);
+        Engine.Physics.IgnoreCollision(capsule, platform, ignore);
         _ignoredPlatform = ignore ? platform : null;
     }
 

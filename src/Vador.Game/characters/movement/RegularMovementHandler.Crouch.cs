@@ -61,7 +61,7 @@ public sealed partial class RegularMovementHandler
         var scale = Vector2.Abs(Transform.LossyScale);
         var up = ToWorld(Vector2.UnitY);
         _ceilingHits.Clear();
-        Physics2D.BoxCast(capsule.Bounds.Center, capsule.Size * scale, BodyAngle, up, _ceilingHits, _standingHeight - _crouchHeight + _ceilingCheckingOffset, Physics2D.DefaultRaycastLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.BoxCast(capsule.Bounds.Center, capsule.Size * scale, BodyAngle, up, _ceilingHits, _standingHeight - _crouchHeight + _ceilingCheckingOffset, Queries.DefaultRaycastLayers, QueryTriggers.Ignore);
         foreach (var hit in _ceilingHits)
         {
             if (hit.Collider is { IsTrigger: false } other && !ReferenceEquals(other.SceneObject, SceneObject) && !IsOwnBody(other))

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Routines;
 
 namespace Vador.Game.Characters.Movement;
 

@@ -46,7 +46,7 @@ public sealed partial class RegularMovementHandler
         var scale = Vector2.Abs(Transform.LossyScale);
         var down = ToWorld(new Vector2(0f, -1f));
         _raycastHitBuffer.Clear();
-        Physics2D.CapsuleCast(capsule.Bounds.Center, capsule.Size * scale, capsule.Direction, BodyAngle, down, _raycastHitBuffer, _groundCheckingDistance, _groundLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.CapsuleCast(capsule.Bounds.Center, capsule.Size * scale, capsule.Direction, BodyAngle, down, _raycastHitBuffer, _groundCheckingDistance, _groundLayers, QueryTriggers.Ignore);
         _raycastHitBuffer.Sort(NearestFirst);
         foreach (var hit in _raycastHitBuffer)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 
 namespace Vador.Game.Characters.Movement;
@@ -44,7 +45,7 @@ public sealed partial class RegularMovementHandler
         var center = capsule.Bounds.Center + (up * (WallTestFootRoom / 2f));
         var box = new Vector2(MathF.Max(size.X - (2f * WallTestInset), 0.05f), height);
         _wallHits.Clear();
-        Physics2D.BoxCast(center, box, BodyAngle, ahead, _wallHits, WallTestInset + WallTestReach, _groundLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.BoxCast(center, box, BodyAngle, ahead, _wallHits, WallTestInset + WallTestReach, _groundLayers, QueryTriggers.Ignore);
         foreach (var hit in _wallHits)
         {
             if (hit.Collider is not { IsTrigger: false } other || ReferenceEquals(other.SceneObject, SceneObject) || IsOwnBody(other) || hit.Distance <= 1e-4f)

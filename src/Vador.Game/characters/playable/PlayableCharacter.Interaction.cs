@@ -14,7 +14,7 @@ public abstract partial class PlayableCharacter
     /// <summary>Shorter than this, the line from the character to a point is no line at all.</summary>
     private const float ShortestSightLine = 1e-4f;
 
-    private static readonly int RayLayers = Physics2D.AllLayers & ~(1 << (int)LayerType.Player);
+    private static readonly int RayLayers = Queries.AllLayers & ~(1 << (int)LayerType.Player);
 
     private readonly List<Collider2D> _overlapBuffer = new();
     private readonly List<float> _overlapDistances = new();
@@ -86,7 +86,7 @@ public abstract partial class PlayableCharacter
         }
 
         _overlapBuffer.Clear();
-        Physics2D.OverlapPoint(tapWorldPosition, _overlapBuffer, Physics2D.AllLayers, QueryTriggers.Include);
+        Engine.Physics.Queries.OverlapPoint(tapWorldPosition, _overlapBuffer, Queries.AllLayers, QueryTriggers.Include);
         for (var i = 0; i < _overlapBuffer.Count; i++)
         {
             var collider = _overlapBuffer[i];
@@ -252,7 +252,7 @@ public abstract partial class PlayableCharacter
     private void CollectNear(Vector2 point)
     {
         _overlapBuffer.Clear();
-        Physics2D.OverlapCircle(point, _interactionRadius, _overlapBuffer, Physics2D.AllLayers, QueryTriggers.Include);
+        Engine.Physics.Queries.OverlapCircle(point, _interactionRadius, _overlapBuffer, Queries.AllLayers, QueryTriggers.Include);
         for (var i = _overlapBuffer.Count - 1; i >= 0; i--)
         {
             if (IsGone(_overlapBuffer[i]))
@@ -286,7 +286,7 @@ public abstract partial class PlayableCharacter
             return null;
         }
 
-        Physics2D.Raycast(origin, line / length, _rayBuffer, length, RayLayers, triggers);
+        Engine.Physics.Queries.Raycast(origin, line / length, _rayBuffer, length, RayLayers, triggers);
         _rayDistances.Clear();
         for (var i = _rayBuffer.Count - 1; i >= 0; i--)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Vador.Game.Foundation;
+using Vador.Game.Foundation.Containers;
 
 namespace Vador.Game.Combat.Attributes;
 

@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Timing;
 
 namespace Vador.Game.Combat.Attributes;
 
@@ -14,7 +15,7 @@ public abstract class Modifier
         DurationTime = duration;
         Priority = priority;
         BasePriority = basePriority;
-        ActivationTime = GameEngine.Current?.Time.Time ?? 0f;
+        ActivationTime = GameClock.Time;
     }
 
     /// <summary>Raised by <see cref="Finish"/>: the modifier expired, or was cleared with the callback flag.</summary>
@@ -54,7 +55,7 @@ public abstract class Modifier
             return false;
         }
 
-        var now = GameEngine.Current?.Time.Time ?? 0f;
+        var now = GameClock.Time;
         return now >= ActivationTime + DurationTime;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vador.Engine;
+using Vador.Engine.Routines;
 
 namespace Vador.Game.Combat.Health;
 

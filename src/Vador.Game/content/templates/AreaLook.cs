@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Pictures that show what a map area is, shared by the area templates.</summary>
 internal static class AreaLook
@@ -13,7 +14,7 @@ internal static class AreaLook
     /// <summary>A child drawing an atlas frame over the area, sliced or tiled to its size.</summary>
     public static SpriteRenderer? Cover(TemplateContext context, string atlas, string frame, Vector2 size, SpriteDrawMode mode, Color color, int order = -5)
     {
-        var sprite = AtlasCache.For(context.Object.Engine).Frame(atlas, frame);
+        var sprite = context.Object.Engine.Atlases.Frame(atlas, frame);
         if (sprite is null)
         {
             return null;
@@ -32,7 +33,7 @@ internal static class AreaLook
     /// <summary>A child drawing one atlas frame at a point of the object.</summary>
     public static SpriteRenderer? Icon(TemplateContext context, string atlas, string frame, Vector2 offset, Color color, int order = -4)
     {
-        var sprite = AtlasCache.For(context.Object.Engine).Frame(atlas, frame);
+        var sprite = context.Object.Engine.Atlases.Frame(atlas, frame);
         if (sprite is null)
         {
             return null;

@@ -1,6 +1,6 @@
 using Vador.Engine.Tiled;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>
 /// A template of a map area that reacts to what enters it: the map object needs a rectangle or a

@@ -3,7 +3,7 @@ using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
 using Vador.Game.World.Props;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "Bell": a bell on a frame (the rectangle is the frame) that rings when held within reach.</summary>
 [Template("Bell", typeof(Bell))]

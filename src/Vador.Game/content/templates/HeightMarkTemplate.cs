@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Scenes.Playground;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "HeightMark": a tick with a label saying how many body heights a ledge stands over the floor (the object is the tick's left end).</summary>
 [Template("HeightMark", typeof(HeightMark))]

@@ -3,7 +3,7 @@ using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tiled;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "Ledge": a plank ledge to stand on (the rectangle is solid), at any height, not only on the tile grid.</summary>
 [Template("Ledge")]

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>A named point of a level that other objects and systems look up (camera anchors, gravity anchors, waypoints), shown as a cross in the debug view.</summary>
 public sealed class MapMarker : Component

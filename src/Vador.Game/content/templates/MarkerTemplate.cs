@@ -1,4 +1,4 @@
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "Marker": a point with a label.</summary>
 [Template("Marker", typeof(MapMarker))]

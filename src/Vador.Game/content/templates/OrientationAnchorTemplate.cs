@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Characters.Movement;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "OrientationAnchor": an area that points the gravity of who enters it (or of everyone, when unbound).</summary>
 [Template("OrientationAnchor", typeof(OrientationAnchor))]

@@ -3,7 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Audio;
 using Vador.Engine.Rendering;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Pictures and sounds of the things to use and to try moves on, shared by their templates.</summary>
 internal static class PlaygroundLook
@@ -16,7 +16,7 @@ internal static class PlaygroundLook
         var child = SceneObject.CreateChild(name, context.Object);
         child.Transform.LocalPosition = offset;
         var renderer = child.AddComponent<SpriteRenderer>();
-        renderer.Sprite = AtlasCache.For(context.Object.Engine).Frame(atlas, frame);
+        renderer.Sprite = context.Object.Engine.Atlases.Frame(atlas, frame);
         renderer.SortingOrder = order;
         return renderer;
     }

@@ -6,7 +6,7 @@ using Vador.Engine.Tiled;
 using Vador.Game.Scenes.Playground;
 using Vador.Game.World.Props;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "PracticeCrate": a crate to push and stack (the rectangle is the crate), until the level's real boxes come.</summary>
 [Template("PracticeCrate", typeof(PracticeCrate))]

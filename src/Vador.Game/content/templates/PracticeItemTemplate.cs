@@ -2,7 +2,7 @@ using System.Numerics;
 using Vador.Engine.Tiled;
 using Vador.Game.Scenes.Playground;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "PracticeItem": a health gourd or a speed feather (the area is what takes it), until the level's real pickups come.</summary>
 [Template("PracticeItem", typeof(PracticeItem))]

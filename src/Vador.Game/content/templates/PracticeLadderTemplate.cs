@@ -4,7 +4,7 @@ using Vador.Engine.Rendering;
 using Vador.Engine.Tiled;
 using Vador.Game.Scenes.Playground;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "PracticeLadder": a ladder to climb (the rectangle, from its foot to its top), until the level's real ladders come.</summary>
 [Template("PracticeLadder", typeof(PracticeLadder))]

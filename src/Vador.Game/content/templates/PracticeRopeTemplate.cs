@@ -1,9 +1,10 @@
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tiled;
 using Vador.Game.Scenes.Playground;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "PracticeRope": a rope hanging from the point, <c>_lenght</c> long, to catch in the air and swing on, until the level's real ropes come.</summary>
 [Template("PracticeRope", typeof(PracticeRope))]

@@ -3,7 +3,7 @@ using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
 using Vador.Game.World.Props;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "Sign": a signpost (the rectangle is its board and post) that wiggles when tapped within reach.</summary>
 [Template("Sign", typeof(Sign))]

@@ -1,4 +1,4 @@
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Which way a character faces when it appears at a spawn point.</summary>
 public enum SpawnFacing

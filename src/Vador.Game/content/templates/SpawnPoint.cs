@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Where a character appears when the level starts, which way it faces, and the marker the camera first frames.</summary>
 public sealed class SpawnPoint : Component

@@ -1,6 +1,6 @@
 using Vador.Engine.Tiled;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "SpawnPoint": a point where a character appears.</summary>
 [Template("SpawnPoint", typeof(SpawnPoint))]

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Combat.Health;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "SpikeStrip": spikes along the bottom of the area that hurt whoever touches them.</summary>
 [Template("SpikeStrip", typeof(DamageArea))]

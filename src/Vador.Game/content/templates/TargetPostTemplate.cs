@@ -1,12 +1,13 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tiled;
 using Vador.Game.Foundation;
 using Vador.Game.World.Props;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "TargetPost": a straw target (the rectangle is the post) to strike and shoot; it takes what is meant for enemies.</summary>
 [Template("TargetPost", typeof(TargetPost))]
@@ -32,7 +33,7 @@ internal sealed class TargetPostTemplate : TemplateBuilder
         label.Color = new Color(1f, 0.9f, 0.6f, 0f);
         label.SortingOrder = 30;
 
-        var atlases = AtlasCache.For(context.Object.Engine);
+        var atlases = context.Object.Engine.Atlases;
         var post = context.Get<TargetPost>();
         post.Picture = picture;
         post.Whole = picture.Sprite;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>
 /// An area of a level that reacts when the player enters it: once or again after a cooldown, on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "TriggerZone": a rectangle or polygon that reacts to the player.</summary>
 [Template("TriggerZone", typeof(TriggerZone))]

@@ -1,8 +1,9 @@
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Combat.Attributes;
 
-namespace Vador.Game.Content;
+namespace Vador.Game.Content.Templates;
 
 /// <summary>Map objects of class "MultiplicationWeather": an area (or, unbound, the whole level) that multiplies the speed of characters.</summary>
 [Template("MultiplicationWeather", typeof(MultiplicationWeather))]

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Vador.Game.Foundation;
+namespace Vador.Game.Foundation.Containers;
 
 /// <summary>
 /// A map for designer tables and save records, stored as two parallel lists of keys and values.

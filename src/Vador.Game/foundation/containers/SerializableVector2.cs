@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vador.Game.Foundation;
+namespace Vador.Game.Foundation.Containers;
 
 /// <summary>Two floats for save records, convertible to and from the engine's vectors.</summary>
 public struct SerializableVector2 : IEquatable<SerializableVector2>

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Vador.Game.Foundation;
+namespace Vador.Game.Foundation.Containers;
 
 /// <summary>
 /// Writes the map containers as their serialized form, <c>{"_keyList": [...], "_valueList": [...]}</c>,

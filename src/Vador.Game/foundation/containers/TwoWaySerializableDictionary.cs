@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text.Json.Serialization;
 using Vador.Engine.Diagnostics;
 
-namespace Vador.Game.Foundation;
+namespace Vador.Game.Foundation.Containers;
 
 /// <summary>
 /// A map that answers both ways: values by key and keys by value. It stays one-to-one — writing a

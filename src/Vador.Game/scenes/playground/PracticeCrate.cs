@@ -216,7 +216,7 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
         if (!grounded)
         {
             // Gravity is off while pushed: the crate is pulled down until it rests on something.
-            body.AddForce(Physics2D.Gravity / MathF.Max(Time.FixedDeltaTime, 1e-4f));
+            body.AddForce(Engine.Physics.Gravity / MathF.Max(Time.FixedDeltaTime, 1e-4f));
         }
 
         if (MathF.Abs(PushingJoint.JointTranslation) >= _horizontalLimits - JointTranslationLimitBreakThreshold)
@@ -259,7 +259,7 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
         var otherSize = other.Dimensions;
         var above = other.Position + (other.Transform.Up * otherSize.Y);
         _overlaps.Clear();
-        Physics2D.OverlapBox(above, new Vector2(otherSize.X * 0.9f, otherSize.Y), 0f, _overlaps, Physics2D.AllLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.OverlapBox(above, new Vector2(otherSize.X * 0.9f, otherSize.Y), 0f, _overlaps, Queries.AllLayers, QueryTriggers.Ignore);
         foreach (var found in _overlaps)
         {
             if (!ReferenceEquals(found, other.Collider) && !ReferenceEquals(found, Collider) && found.AttachedRigidbody?.SceneObject.GetComponent<PracticeCrate>() is null)
@@ -306,7 +306,7 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
 
         var size = Dimensions;
         _hits.Clear();
-        Physics2D.BoxCast(box.Bounds.Center, new Vector2(size.X * 0.95f, 2f * _groundCheckingDistance), Transform.Rotation, -Transform.Up, _hits, (size.Y / 2f) + _groundCheckingDistance, _groundLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.BoxCast(box.Bounds.Center, new Vector2(size.X * 0.95f, 2f * _groundCheckingDistance), Transform.Rotation, -Transform.Up, _hits, (size.Y / 2f) + _groundCheckingDistance, _groundLayers, QueryTriggers.Ignore);
         foreach (var hit in _hits)
         {
             if (hit.Collider is { IsTrigger: false } other && !ReferenceEquals(other.SceneObject, SceneObject))

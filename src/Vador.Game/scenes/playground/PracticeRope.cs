@@ -69,7 +69,7 @@ public sealed class PracticeRope : Component, IRope
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
-        var omega = MathF.Sqrt(-Physics2D.Gravity.Y * 2f / _lenght);
+        var omega = MathF.Sqrt(-Engine.Physics.Gravity.Y * 2f / _lenght);
         if (_held && _anchor is { } end && end.GetComponent<BoxCollider2D>() is { } trigger && !AnyoneHolds(trigger))
         {
             _held = false;
@@ -106,7 +106,7 @@ public sealed class PracticeRope : Component, IRope
         _view.SetPositions(_line);
     }
 
-    private static bool AnyoneHolds(Collider2D trigger) => Physics2D.OverlapBox(trigger.Bounds.Center, trigger.Bounds.Size, 0f, 1 << 8, QueryTriggers.Ignore) is not null;
+    private bool AnyoneHolds(Collider2D trigger) => Engine.Physics.Queries.OverlapBox(trigger.Bounds.Center, trigger.Bounds.Size, 0f, 1 << 8, QueryTriggers.Ignore) is not null;
 
     private Vector2 End(float angle)
     {

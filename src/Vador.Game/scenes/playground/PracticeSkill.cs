@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Combat.Skills;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
@@ -17,7 +18,7 @@ namespace Vador.Game.Scenes.Playground;
 /// </summary>
 public sealed class PracticeSling : RangedWeaponHandler
 {
-    private static readonly int HitLayers = Physics2D.AllLayers & ~(1 << (int)LayerType.Player);
+    private static readonly int HitLayers = Queries.AllLayers & ~(1 << (int)LayerType.Player);
 
     private readonly List<RaycastHit2D> _hits = new();
     private LineRenderer? _streak;
@@ -54,7 +55,7 @@ public sealed class PracticeSling : RangedWeaponHandler
         ChangeDirection(direction.X < 0f ? -1 : 1);
         var end = origin + (direction * Range);
         _hits.Clear();
-        Physics2D.Raycast(origin, direction, _hits, Range, HitLayers, QueryTriggers.Include);
+        Engine.Physics.Queries.Raycast(origin, direction, _hits, Range, HitLayers, QueryTriggers.Include);
         foreach (var hit in _hits)
         {
             var target = hit.Collider!.SceneObject;

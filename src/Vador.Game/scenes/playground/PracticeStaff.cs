@@ -33,7 +33,7 @@ public sealed class PracticeStaff : WeaponHandler, IMeleeWeapon
         var centre = facing.TransformPoint(Reach);
         _inReach.Clear();
         _struck.Clear();
-        Physics2D.OverlapCircle(centre, Radius, _inReach, Physics2D.AllLayers, QueryTriggers.Include);
+        Engine.Physics.Queries.OverlapCircle(centre, Radius, _inReach, Queries.AllLayers, QueryTriggers.Include);
         foreach (var collider in _inReach)
         {
             var target = collider.SceneObject;

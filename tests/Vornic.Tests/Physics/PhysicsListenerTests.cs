@@ -3,7 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Physics;
 using Vornic.Physics;
 
-namespace Vador.Game.Tests.Foundation;
+namespace Vornic.Tests.Physics;
 
 public sealed class PhysicsListenerTests : IDisposable
 {

@@ -1,11 +1,21 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 using nkast.Aether.Physics2D.Collision;
 using Vador.Engine.Diagnostics;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Vador.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The questions asked of a physics world (<see cref="PhysicsWorld.Queries"/>): rays, box, circle
+/// and capsule casts (the first hit, or every hit nearest first, with point, normal, distance and
+/// collider), overlaps of a point, a circle, a box, a capsule or a collider, and touching tests.
+/// Queries see the world as of the last physics step plus any colliders added or changed since.
+/// Angles are in degrees; directions need not be unit length; distances default to unlimited.
+/// Unusable input (a non-finite origin, a negative size) finds nothing and is logged once.
+/// </summary>
+public sealed class Queries
 {
     /// <summary>Every layer except "Ignore Raycast": what queries look at unless told otherwise.</summary>
     public const int DefaultRaycastLayers = ~(1 << PhysicsLayers.IgnoreRaycastLayer);
@@ -18,6 +28,8 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<RaycastHit2D> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
+    private readonly PhysicsWorld _physics;
+    private readonly AWorld _world;
     private readonly BroadPhaseQueryCallback _shapeQuery;
     private readonly BroadPhaseRayCastCallback _rayQuery;
     private readonly BroadPhaseQueryCallback _pointQuery;
@@ -39,6 +51,22 @@ public sealed partial class PhysicsWorld
     private float _rayLength;
     private bool _rayFirstOnly;
     private List<RaycastHit2D>? _rayHits;
+
+    internal Queries(PhysicsWorld physics, AWorld world)
+    {
+        _physics = physics;
+        _world = world;
+        _shapeQuery = ShapeQueryCallback;
+        _rayQuery = RayQueryCallback;
+        _pointQuery = PointQueryCallback;
+        _castQuery = CastQueryCallback;
+    }
+
+    /// <summary>Whether queries report triggers when they do not say (default true).</summary>
+    public bool HitTriggers { get; set; } = true;
+
+    /// <summary>Whether a ray or shape that starts inside a collider reports it, at distance 0 (default true).</summary>
+    public bool StartInColliders { get; set; } = true;
 
     // ---- rays ----
 
@@ -134,7 +162,7 @@ public sealed partial class PhysicsWorld
     public int OverlapCollider(Collider2D collider, List<Collider2D> results, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        Flush();
+        _physics.Flush();
         if (!collider.InSimulation)
         {
             return 0;
@@ -164,7 +192,7 @@ public sealed partial class PhysicsWorld
 
     internal bool ColliderContainsPoint(Collider2D collider, Vector2 point)
     {
-        Flush();
+        _physics.Flush();
         if (!collider.InSimulation || !AetherMath.IsFinite(point))
         {
             return false;
@@ -184,7 +212,7 @@ public sealed partial class PhysicsWorld
 
     internal Vector2 ClosestPoint(Collider2D collider, Vector2 point)
     {
-        Flush();
+        _physics.Flush();
         if (!collider.InSimulation || !AetherMath.IsFinite(point))
         {
             return point;
@@ -211,7 +239,7 @@ public sealed partial class PhysicsWorld
 
     internal Bounds2D GetBounds(Collider2D collider)
     {
-        Flush();
+        _physics.Flush();
         if (collider.Shapes.Count == 0 || collider.Host is null)
         {
             return new Bounds2D(collider.Transform.Position, Vector2.Zero);
@@ -249,14 +277,14 @@ public sealed partial class PhysicsWorld
 
     private void Begin(int layerMask, QueryTriggers triggers, Collider2D? exclude)
     {
-        Flush();
+        _physics.Flush();
         _queryStamp++;
         _queryMask = layerMask;
         _queryTriggers = triggers switch
         {
             QueryTriggers.Include => true,
             QueryTriggers.Ignore => false,
-            _ => QueriesHitTriggers,
+            _ => HitTriggers,
         };
         _queryExclude = exclude;
     }
@@ -364,7 +392,7 @@ public sealed partial class PhysicsWorld
         _rayHits = results;
         _rayLength = distance;
         _rayFirstOnly = firstOnly;
-        if (QueriesStartInColliders)
+        if (StartInColliders)
         {
             AddStartInside(origin, direction, results);
         }
@@ -470,7 +498,7 @@ public sealed partial class PhysicsWorld
             _castCandidates.Sort(static (a, b) => a.Entry.CompareTo(b.Entry));
         }
 
-        var startInside = QueriesStartInColliders;
+        var startInside = StartInColliders;
         var reach = distance;
         foreach (var (target, child, entry) in _castCandidates)
         {

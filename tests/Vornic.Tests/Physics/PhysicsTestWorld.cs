@@ -3,7 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 
-namespace Vador.Game.Tests.Foundation;
+namespace Vornic.Tests.Physics;
 
 /// <summary>A headless engine in a throw-away data folder, one physics step per frame, without gravity.</summary>
 public sealed class PhysicsTestWorld : IDisposable
@@ -13,7 +13,7 @@ public sealed class PhysicsTestWorld : IDisposable
     public PhysicsTestWorld()
     {
         Runner = new HeadlessRunner(new EngineOptions { DataDirectory = _data }) { FrameTime = 0.02 };
-        PhysicsWorld.Of(Runner.Engine).Gravity = Vector2.Zero;
+        Runner.Engine.Physics.Gravity = Vector2.Zero;
     }
 
     public HeadlessRunner Runner { get; }

@@ -2,9 +2,11 @@ using Vador.Engine;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
+using Vador.Engine.Scenes;
 using Vornic;
+using Vornic.Singletons;
 
-namespace Vador.Game.Tests.Foundation;
+namespace Vornic.Tests.Singletons;
 
 public sealed class SingletonTests : IDisposable
 {

@@ -1,0 +1,26 @@
+namespace Vador.Engine;
+
+/// <summary>
+/// Where each engine module runs in the frame: the phase (<see cref="FramePhase"/>) and the order
+/// among the modules of that phase, lower first. Kept in one table so the frame can be read in
+/// one place:
+/// <list type="bullet">
+/// <item><see cref="FramePhase.EarlyUpdate"/>: <see cref="Audio"/> moves the sounds on by real time.</item>
+/// <item><see cref="FramePhase.FixedStep"/>: <see cref="Physics"/> steps the world and sends the contact notices.</item>
+/// <item><see cref="FramePhase.AfterFixedStep"/>: <see cref="Tweens"/> plays the tweens on the physics clock.</item>
+/// <item><see cref="FramePhase.Update"/>: <see cref="Tweens"/>, then <see cref="Animators"/>, so that a parameter set in a frame update shows in the same frame.</item>
+/// <item><see cref="FramePhase.LateUpdate"/>: <see cref="Cameras"/> places the real cameras after every late update.</item>
+/// </list>
+/// </summary>
+public static class ModuleOrder
+{
+    public const int Audio = -100;
+
+    public const int Physics = 0;
+
+    public const int Tweens = 0;
+
+    public const int Animators = 100;
+
+    public const int Cameras = 0;
+}

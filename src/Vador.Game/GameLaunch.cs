@@ -1,0 +1,24 @@
+using Vador.Engine;
+using Vador.Engine.Hosting;
+using Vador.Game.Content.Templates;
+using Vador.Game.Scenes;
+
+namespace Vador.Game;
+
+/// <summary>The game as its hosts see it: its first scene, the scenes and spawn points to offer, its set-up.</summary>
+public sealed class GameLaunch : IGameLaunch
+{
+    /// <summary>The Playground's spawn points (a test keeps this list equal to the map's).</summary>
+    public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft"];
+
+    public string FirstScene => GameScenes.First;
+
+    public IReadOnlyList<string> SceneNames { get; } = ["Intro", "Playground", "HostCheck"];
+
+    public IReadOnlyList<string> SpawnNames => PlaygroundSpawns;
+
+    public void Configure(GameEngine engine) => GameSetup.Configure(engine);
+
+    public IReadOnlyDictionary<string, string> LaunchArguments(string? spawn) =>
+        spawn is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn };
+}

@@ -1,0 +1,30 @@
+using Vador.Engine.Input;
+using Vador.Game.Foundation;
+
+namespace Vador.Game.Input;
+
+/// <summary>
+/// The game's named axes and buttons and what drives each: arrows and WASD (and a gamepad's stick
+/// or pad) for the two movement axes, the mouse for its own axes, and a key or mouse button for
+/// each button. <see cref="GameSetup"/> binds them on every engine the game runs in.
+/// </summary>
+public static class GameKeyBindings
+{
+    public static void Apply(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.SetAxis(new AxisBinding(InputType.Horizontal.GetValue(), [Key.Left, Key.A], [Key.Right, Key.D], AxisSource.GamepadHorizontal));
+        input.SetAxis(new AxisBinding(InputType.Vertical.GetValue(), [Key.Down, Key.S], [Key.Up, Key.W], AxisSource.GamepadVertical));
+        input.SetAxis(new AxisBinding(InputType.MouseX.GetValue(), [], [], AxisSource.MouseX));
+        input.SetAxis(new AxisBinding(InputType.MouseY.GetValue(), [], [], AxisSource.MouseY));
+        input.SetAxis(new AxisBinding(InputType.MouseScrollWheel.GetValue(), [], [], AxisSource.MouseWheel));
+
+        input.SetButton(new ButtonBinding(InputType.Fire1.GetValue(), [Key.LeftControl], [MouseButton.Left]));
+        input.SetButton(new ButtonBinding(InputType.Fire2.GetValue(), [Key.LeftAlt], [MouseButton.Right]));
+        input.SetButton(new ButtonBinding(InputType.Fire3.GetValue(), [Key.LeftShift], [MouseButton.Middle]));
+        input.SetButton(new ButtonBinding(InputType.Jump.GetValue(), [Key.Space], []));
+        input.SetButton(new ButtonBinding(InputType.Submit.GetValue(), [Key.Enter], []));
+        input.SetButton(new ButtonBinding(InputType.Cancel.GetValue(), [Key.Escape], []));
+        input.SetButton(new ButtonBinding(InputType.Sprint.GetValue(), [Key.LeftShift], []));
+    }
+}
