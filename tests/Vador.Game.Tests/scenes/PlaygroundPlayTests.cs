@@ -145,6 +145,90 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void In_the_interaction_area_the_keys_ring_the_bell_wiggle_the_sign_push_the_crate_and_strike_and_shoot_the_post()
+    {
+        var bell = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Bell>()!;
+        var sign = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Sign>()!;
+        var post = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.TargetPost>()!;
+        var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+
+        PlaceAt(245.5f, 6f);
+        Tap(Key.E);
+        Assert.Equal(1, bell.Rings);
+
+        PlaceAt(249f, 6f);
+        Tap(Key.R);
+        Assert.Equal(1, sign.Taps);
+
+        PlaceAt(252.9f, 6f);
+        Tap(Key.E);
+        Assert.True(character.IsPushing);
+        Hold(Key.Right, 1.0);
+        Tap(Key.E);
+        Assert.False(character.IsPushing);
+
+        PlaceAt(261f, 6f);
+        Tap(Key.J);
+        _runner.RunFor(0.8);
+        Assert.Equal(1, post.Hits);
+        Tap(Key.T);
+        Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
+        PlaceAt(258.5f, 6f);
+        Keys.Press(Key.L);
+        _runner.RunFor(0.3);
+        Assert.True(character.IsAiming);
+        Keys.Release(Key.L);
+        _runner.RunFor(0.8);
+        Assert.Equal(2, post.Hits);
+    }
+
+    [Fact]
+    public void In_the_interaction_area_the_items_heal_and_hasten_the_hero_the_rope_is_caught_in_a_jump_and_the_ladder_climbed()
+    {
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        health.TakeDamage(DamageType.Uniform(50f));
+        PlaceAt(271f, 6f);
+        Hold(Key.Right, 0.4);
+        Assert.Equal(80f, health.CurrentHealth, 1f);
+        Hold(Key.Right, 0.6);
+        Assert.True(_hero.MovementSpeed.HasModifier(Vador.Game.Combat.Attributes.ModifierKeyType.SpeedModifier));
+
+        PlaceAt(267.4f, 6f);
+        Tap(Key.Up);
+        Assert.True(_runner.RunUntil(() => _hero.Swinging, 1.5), $"the rope was not caught from {Position}");
+        Tap(Key.Up);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
+
+        PlaceAt(316.4f, 6f);
+        Hold(Key.Up, 1.0);
+        Assert.True(_hero.Climbing);
+        Assert.True(Position.Y > 7.5f);
+    }
+
+    [Theory]
+    [InlineData(314f, 4f, 0f)]
+    [InlineData(310f, 5f, 0.1f)]
+    [InlineData(305f, 5.5f, 0.35f)]
+    [InlineData(300f, 10f, 0.6f)]
+    public void Walking_off_each_ledge_of_the_drop_shaft_falls_its_marked_height_and_hurts_as_much(float x, float heights, float fraction)
+    {
+        var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        var marks = _runner.Engine.FindObjectsOfType<Vador.Game.Scenes.Playground.HeightMark>().Select(m => m.Heights);
+        Assert.Contains(heights, marks);
+        PlaceAt(x, 6f + (heights * _hero.StandingHeight) + 0.05f);
+
+        Keys.Press(Key.Left);
+        Assert.True(_runner.RunUntil(() => !_hero.Grounded, 2));
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
+        Keys.Release(Key.Left);
+        _runner.Step(2);
+
+        Assert.InRange(character.LastFallHeights, heights, heights + 0.05f);
+        Assert.Equal(100f * (1f - fraction), health.CurrentHealth, 1f);
+    }
+
+    [Fact]
     public void The_up_anchor_of_the_gravity_room_stands_the_hero_on_the_ceiling_and_the_camera_turns_with_him()
     {
         PlaceAt(126f, 6f);

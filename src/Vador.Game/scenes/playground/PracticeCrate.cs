@@ -42,6 +42,8 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
 
     private readonly List<RaycastHit2D> _hits = new();
     private readonly List<Collider2D> _overlaps = new();
+    private readonly List<Collider2D> _pusherColliders = new();
+    private Collider2D? _ignoredTop;
     private Rigidbody2D? m_Rigidbody;
     private BoxCollider2D? m_Collider;
     private SliderJoint2D? m_PushingJoint;
@@ -143,6 +145,18 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
         joint.ConnectedBody = connectedBody;
         joint.Enabled = true;
         _isBeingPushed = true;
+
+        // A crate carried on top stands still while this one slides out from under it; the pusher's
+        // head, level with it, passes it by.
+        if (StackedProp?.Collider is { } top)
+        {
+            _ignoredTop = top;
+            connectedBody.GetAttachedColliders(_pusherColliders);
+            foreach (var collider in _pusherColliders)
+            {
+                Engine.Physics.IgnoreCollision(collider, top);
+            }
+        }
     }
 
     public void StopPushing()
@@ -165,6 +179,20 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
             joint.ConnectedBody = null;
             joint.Enabled = false;
         }
+
+        if (_ignoredTop is { IsDestroyed: false } top)
+        {
+            foreach (var collider in _pusherColliders)
+            {
+                if (!collider.IsDestroyed)
+                {
+                    Engine.Physics.IgnoreCollision(collider, top, false);
+                }
+            }
+        }
+
+        _ignoredTop = null;
+        _pusherColliders.Clear();
 
         PushedAudioSource?.Stop();
     }
