@@ -28,6 +28,7 @@ public sealed class CharacterDebugInfo : Component
         debug.Text(
             $"state {state}, last hurt {hurt}, last fall {c.LastFallHeights:0.00} h{(c.IsPushing ? ", pushing" : string.Empty)}{(c.IsAiming ? ", aiming" : string.Empty)}{(c.IsExecutingAttackAnimation ? ", attacking" : string.Empty)}{(c.IsDead ? ", dead" : string.Empty)}",
             Color.White);
-        debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}", Color.White);
+        var at = c.Transform.Position;
+        debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0})", Color.White);
     }
 }

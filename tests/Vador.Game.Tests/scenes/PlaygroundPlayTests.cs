@@ -193,7 +193,7 @@ public sealed class PlaygroundPlayTests : IDisposable
         Hold(Key.Right, 0.6);
         Assert.True(_hero.MovementSpeed.HasModifier(Vador.Game.Combat.Attributes.ModifierKeyType.SpeedModifier));
 
-        PlaceAt(267.4f, 6f);
+        PlaceAt(292.3f, 6f);
         Tap(Key.Up);
         Assert.True(_runner.RunUntil(() => _hero.Swinging, 1.5), $"the rope was not caught from {Position}");
         Tap(Key.Up);

@@ -191,9 +191,9 @@ public abstract partial class PlayableCharacter
         }
 
         box.StartPushing(body, fromRight ? PushedDirection.Right : PushedDirection.Left);
-        box.OnPlayerShouldStopPushing += StopPushingObject;
-        box.OnReachedLimit += StopPushingObject;
-        box.OnStacked += OnPushingObjectStacked;
+        box.OnPlayerShouldStopPushing += _stopPushing;
+        box.OnReachedLimit += _stopPushing;
+        box.OnStacked += _pushingObjectStacked;
         PlayerAnimationHandler?.SetPushing(true);
         if (float.IsNaN(_defaultMovementSpeed))
         {
@@ -214,9 +214,9 @@ public abstract partial class PlayableCharacter
 
         _pushingObject = null;
         box.StopPushing();
-        box.OnPlayerShouldStopPushing -= StopPushingObject;
-        box.OnReachedLimit -= StopPushingObject;
-        box.OnStacked -= OnPushingObjectStacked;
+        box.OnPlayerShouldStopPushing -= _stopPushing;
+        box.OnReachedLimit -= _stopPushing;
+        box.OnStacked -= _pushingObjectStacked;
         if (PlayerAnimationHandler is { } view)
         {
             view.LockDirection = false;

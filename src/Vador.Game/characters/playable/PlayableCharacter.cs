@@ -73,6 +73,20 @@ public abstract partial class PlayableCharacter : Component
     private AudioSource? _audioSource;
     private WeaponHandler? _weaponHandler;
 
+    // Handlers made once, so that subscribing to a box or a weapon again allocates nothing.
+    private readonly Action _stopPushing;
+    private readonly Action _pushingObjectStacked;
+    private readonly RangedWeaponHandler.ShootHandler _weaponShoot;
+    private readonly Action _projectilePicked;
+
+    protected PlayableCharacter()
+    {
+        _stopPushing = StopPushingObject;
+        _pushingObjectStacked = OnPushingObjectStacked;
+        _weaponShoot = HandleOnWeaponShoot;
+        _projectilePicked = HandleOnProjectilePicked;
+    }
+
     public delegate void CameraSwitchTargetHandler(Transform target);
 
     public delegate void StartAimingHandler(Vector3 targetPosition);
@@ -501,12 +515,12 @@ public abstract partial class PlayableCharacter : Component
     {
         if (_weaponHandler is RangedWeaponHandler ranged)
         {
-            ranged.OnShoot += HandleOnWeaponShoot;
+            ranged.OnShoot += _weaponShoot;
         }
 
         if (_weaponHandler is IReusableWeapon reusable)
         {
-            reusable.OnProjectilePicked += HandleOnProjectilePicked;
+            reusable.OnProjectilePicked += _projectilePicked;
         }
     }
 
@@ -514,12 +528,12 @@ public abstract partial class PlayableCharacter : Component
     {
         if (_weaponHandler is RangedWeaponHandler ranged)
         {
-            ranged.OnShoot -= HandleOnWeaponShoot;
+            ranged.OnShoot -= _weaponShoot;
         }
 
         if (_weaponHandler is IReusableWeapon reusable)
         {
-            reusable.OnProjectilePicked -= HandleOnProjectilePicked;
+            reusable.OnProjectilePicked -= _projectilePicked;
         }
     }
 

@@ -20,5 +20,6 @@ internal sealed class HeightMarkTemplate : TemplateBuilder
         label.Alignment = TextAlignment.Left;
         label.Color = new Color(1f, 0.88f, 0.55f);
         label.SortingOrder = -2;
+        label.Text = HeightMark.Label(context.Get<HeightMark>().Heights);
     }
 }

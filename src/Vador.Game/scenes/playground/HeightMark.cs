@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vador.Engine;
-using Vador.Engine.Rendering;
 
 namespace Vador.Game.Scenes.Playground;
 
@@ -22,13 +21,5 @@ public sealed class HeightMark : Component
         var rest = heights - whole;
         var text = MathF.Abs(rest - 0.5f) < 0.01f ? $"{whole.ToString(CultureInfo.InvariantCulture)}½" : heights.ToString("0.##", CultureInfo.InvariantCulture);
         return $"{text} h";
-    }
-
-    protected override void Awake()
-    {
-        if (GetComponentInChildren<TextRenderer>() is { } text)
-        {
-            text.Text = Label(_heights);
-        }
     }
 }

@@ -122,7 +122,7 @@ public sealed class PracticeRope : Component, IRope
         body.BodyType = RigidbodyType2D.Kinematic;
         var trigger = end.AddComponent<BoxCollider2D>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector2(0.5f, 1.2f);
+        trigger.Size = new Vector2(1f, 1.2f);
         trigger.Offset = new Vector2(0f, 0.6f);
         end.SetActive(true);
         return body;
