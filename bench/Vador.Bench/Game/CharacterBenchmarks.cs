@@ -35,6 +35,8 @@ public class CharacterBenchmarks
     private PracticeCrate? _crate;
     private PracticeSling? _sling;
     private PracticeStaff? _staff;
+    private HeadlessRunner? _steady;
+    private PlayableCharacter? _pusher;
 
     [GlobalSetup]
     public void SetUp()
@@ -42,6 +44,7 @@ public class CharacterBenchmarks
         Log.MinimumLevel = LogLevel.Error;
         SetUpLevel();
         SetUpRound();
+        SetUpSteady();
     }
 
     [GlobalCleanup]
@@ -49,6 +52,7 @@ public class CharacterBenchmarks
     {
         _level?.Dispose();
         _round?.Dispose();
+        _steady?.Dispose();
     }
 
     /// <summary>Taps on levers, on tiles, on empty air and behind walls, each found (or not) by overlap and line of sight.</summary>
@@ -65,6 +69,24 @@ public class CharacterBenchmarks
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// Steady frames: running back and forth while pushing and pulling the crate, its sliding
+    /// sound, the state machine and the wall test every step (nothing starts or ends).
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = 100, Description = "a frame pushing and pulling, steady")]
+    public void SteadyPushing()
+    {
+        for (var frame = 0; frame < 100; frame++)
+        {
+            if (frame % 50 == 0)
+            {
+                _pusher!.BeginMove(new Vector2(frame == 0 ? 1f : -1f, 0f), 0f);
+            }
+
+            _steady!.Engine.Tick(0.02);
+        }
     }
 
     /// <summary>One frame (one physics step) of the hero's round, averaged over the round.</summary>
@@ -155,6 +177,27 @@ public class CharacterBenchmarks
         for (var i = 0; i < 5; i++)
         {
             HeroRound();
+        }
+    }
+
+    /// <summary>Ground and a crate, and the hero already pushing it.</summary>
+    private void SetUpSteady()
+    {
+        _steady = Runner();
+        Box(new Vector2(0f, -1f), new Vector2(100f, 2f));
+        var crate = SceneObject.CreateInactive("Crate");
+        crate.Transform.Position = new Vector2(1.2f, 0.5f);
+        crate.AddComponent<Rigidbody2D>().Mass = 2f;
+        crate.AddComponent<BoxCollider2D>();
+        crate.AddComponent<PushablePropInteraction>();
+        var box = crate.AddComponent<PracticeCrate>();
+        crate.SetActive(true);
+        _pusher = Hero(_steady, Vector2.Zero);
+        _steady.Step(30);
+        _pusher.Interact(box.Position);
+        for (var i = 0; i < 10; i++)
+        {
+            SteadyPushing();
         }
     }
 

@@ -188,4 +188,43 @@ public sealed class DamageTests : IDisposable
         Assert.Equal((1, false), (ended, hero.IsUnderMovementInfluencer()));
         Assert.Equal(hero.DefaultMaterial, hero.CurrentModifierEffect);
     }
+
+    [Fact]
+    public void Taken_out_of_play_he_neither_collides_nor_shows_and_put_back_elsewhere_no_fall_is_counted()
+    {
+        var hero = Hero();
+        _rig.Ground(20f, 30f, 8f);
+        var view = hero.PlayerAnimationHandler!;
+
+        hero.DisablePlayer(disableSprite: true);
+        Assert.False(hero.Collider!.Enabled);
+        Assert.Equal(Vador.Engine.Physics.RigidbodyType2D.Kinematic, hero.Rigidbody!.BodyType);
+        Assert.False(view.SpriteRenderer!.Enabled);
+        Assert.False(view.Animator!.Enabled);
+        Assert.False(hero.MovementHandler!.Enabled);
+
+        hero.Rigidbody.Position = new Vector2(25f, 8.02f);
+        _rig.Step(3);
+        hero.EnablePlayer();
+        Assert.True(_rig.Runner.RunUntil(() => hero.MovementHandler.Grounded, 2));
+        _rig.Step(10);
+        Assert.True(hero.Collider.Enabled && view.SpriteRenderer.Enabled && view.Animator.Enabled);
+        Assert.Equal(100f, hero.HealthHandler!.CurrentHealth);
+        Assert.True(hero.LastFallHeights < 0.1f);
+    }
+
+    [Fact]
+    public void Leaving_distress_takes_the_distress_slow_down_off_his_speed()
+    {
+        var hero = Hero();
+        var speed = hero.MovementHandler!.MovementSpeed;
+        hero.HealthHandler!.TakeDamage(DamageType.Uniform(80f));
+        speed.AddModifier(ModifierKeyType.DistressModifier, new MultiplicationModifier(0.7f, 0f));
+        Assert.Equal(4.2f, speed.Value, 3);
+
+        hero.UseHealthItem(0.5f, 0f);
+
+        Assert.False(speed.HasModifier(ModifierKeyType.DistressModifier));
+        Assert.Equal(6f, speed.Value, 3);
+    }
 }

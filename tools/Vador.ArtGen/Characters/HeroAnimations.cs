@@ -194,14 +194,14 @@ internal static class HeroAnimations
         return still.Concat(Loop("climb", 6, p => Rungs(MathF.Sin(p))));
     }
 
-    /// <summary>Hanging from the rope by both hands straight above his feet, legs swaying.</summary>
+    /// <summary>Hanging from the rope by both hands held up in front of his face, above his feet; legs swaying.</summary>
     private static IEnumerable<(string, HeroPose)> Swing() => Loop("swing", 4, p =>
     {
         var s = MathF.Sin(p);
         return new HeroPose
         {
-            Grounded = false, HipX = -9, Lean = -2 + (3 * s), HeadTilt = -6,
-            FrontArm = 150, FrontElbow = 20, BackArm = 146, BackElbow = 22,
+            Grounded = false, HipX = -17, Lean = -4 + (3 * s), HeadTilt = 4,
+            FrontArm = 136, FrontElbow = 10, BackArm = 130, BackElbow = 14,
             FrontThigh = 22 + (22 * s), FrontKnee = 30 + (18 * s), BackThigh = 6 + (18 * s), BackKnee = 26 - (10 * s),
             TailAngle = 60 - (40 * s), TailWave = s,
         };

@@ -21,7 +21,7 @@ public sealed class PracticeRope : Component, IRope
     internal float _initialAngle = 40f;
 
     /// <summary>How high above his feet the character's hands hold the rope.</summary>
-    public const float GripHeight = 1.5f;
+    public const float GripHeight = 1.45f;
 
     private readonly Vector2[] _line = new Vector2[2];
     private Rigidbody2D? _anchor;
