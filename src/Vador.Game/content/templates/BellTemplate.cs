@@ -12,8 +12,7 @@ internal sealed class BellTemplate : TemplateBuilder
     /// <summary>Where the bell hangs, above the frame's foot.</summary>
     private const float HangHeight = 2.15f;
 
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a bell needs a rectangle (its frame)";
+    public override string? Validate(TiledObject mapObject) => PlaygroundLook.NeedsRectangle(mapObject, "a bell");
 
     public override void Build(TemplateContext context)
     {
@@ -21,10 +20,7 @@ internal sealed class BellTemplate : TemplateBuilder
         PlaygroundLook.Picture(context, "Frame", PlaygroundLook.Atlas, "bell_frame", new Vector2(0f, foot), order: -3);
         var bell = PlaygroundLook.Picture(context, "Hanging", PlaygroundLook.Atlas, "bell_1", new Vector2(0f, foot + HangHeight), order: -2);
         var reach = new Vector2(0f, foot + HangHeight - 0.4f);
-        var collider = context.Object.AddComponent<BoxCollider2D>();
-        collider.IsTrigger = true;
-        collider.Size = new Vector2(0.8f, 0.8f);
-        collider.Offset = reach;
+        PlaygroundLook.Trigger(context, new Vector2(0.8f, 0.8f), reach);
 
         var component = context.Get<Bell>();
         component.Hanging = bell.Transform;

@@ -9,8 +9,7 @@ namespace Vador.Game.Content.Templates;
 [Template("Ledge")]
 internal sealed class LedgeTemplate : TemplateBuilder
 {
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a ledge needs a rectangle";
+    public override string? Validate(TiledObject mapObject) => PlaygroundLook.NeedsRectangle(mapObject, "a ledge");
 
     public override void Build(TemplateContext context)
     {

@@ -18,8 +18,7 @@ internal sealed class PracticeCrateTemplate : TemplateBuilder
     /// <summary>Half the width of the body that pushes (the hero's capsule).</summary>
     private const float PusherHalfWidth = 0.3f;
 
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a crate needs a rectangle";
+    public override string? Validate(TiledObject mapObject) => PlaygroundLook.NeedsRectangle(mapObject, "a crate");
 
     public override void Build(TemplateContext context)
     {

@@ -10,8 +10,7 @@ namespace Vador.Game.Content.Templates;
 [Template("PracticeLadder", typeof(PracticeLadder))]
 internal sealed class PracticeLadderTemplate : TemplateBuilder
 {
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a ladder needs a rectangle";
+    public override string? Validate(TiledObject mapObject) => PlaygroundLook.NeedsRectangle(mapObject, "a ladder");
 
     public override void Build(TemplateContext context)
     {

@@ -9,18 +9,14 @@ namespace Vador.Game.Content.Templates;
 [Template("Sign", typeof(Sign))]
 internal sealed class SignTemplate : TemplateBuilder
 {
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a sign needs a rectangle (its board and post)";
+    public override string? Validate(TiledObject mapObject) => PlaygroundLook.NeedsRectangle(mapObject, "a sign");
 
     public override void Build(TemplateContext context)
     {
         var foot = -context.Placement.Size.Y / 2f;
         var board = PlaygroundLook.Picture(context, "Board", PlaygroundLook.Atlas, "sign", new Vector2(0f, foot), order: -3);
         var centre = new Vector2(0f, foot + 1.27f);
-        var collider = context.Object.AddComponent<BoxCollider2D>();
-        collider.IsTrigger = true;
-        collider.Size = new Vector2(1.3f, 0.75f);
-        collider.Offset = centre;
+        PlaygroundLook.Trigger(context, new Vector2(1.3f, 0.75f), centre);
 
         var sign = context.Get<Sign>();
         sign.Board = board.Transform;

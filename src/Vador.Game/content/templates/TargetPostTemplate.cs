@@ -13,17 +13,13 @@ namespace Vador.Game.Content.Templates;
 [Template("TargetPost", typeof(TargetPost))]
 internal sealed class TargetPostTemplate : TemplateBuilder
 {
-    public override string? Validate(TiledObject mapObject) =>
-        mapObject.Shape == TiledObjectShape.Rectangle && mapObject.Width > 0 && mapObject.Height > 0 ? null : "a target post needs a rectangle";
+    public override string? Validate(TiledObject mapObject) => PlaygroundLook.NeedsRectangle(mapObject, "a target post");
 
     public override void Build(TemplateContext context)
     {
         var foot = -context.Placement.Size.Y / 2f;
         var picture = PlaygroundLook.Picture(context, "Post", PlaygroundLook.Atlas, "target_post", new Vector2(0f, foot), order: -3);
-        var collider = context.Object.AddComponent<BoxCollider2D>();
-        collider.IsTrigger = true;
-        collider.Size = new Vector2(0.7f, 1.3f);
-        collider.Offset = new Vector2(0f, foot + 1.27f);
+        PlaygroundLook.Trigger(context, new Vector2(0.7f, 1.3f), new Vector2(0f, foot + 1.27f));
         context.Object.AddComponent<TagController>()._tag = Tag.Enemy;
 
         var labelObject = SceneObject.CreateChild("Damage", context.Object);

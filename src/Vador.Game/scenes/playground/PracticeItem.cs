@@ -7,6 +7,7 @@ using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
 using Vador.Game.Characters.Playable;
 using Vador.Game.World.Pickups;
+using Vador.Game.World.Props;
 
 namespace Vador.Game.Scenes.Playground;
 
@@ -92,11 +93,7 @@ public sealed class PracticeItem : Component
             character.UseHealthItem(HealthItem);
         }
 
-        if (GetComponent<AudioSource>() is { } source && Clip is not null)
-        {
-            source.Clip = Clip;
-            source.Play();
-        }
+        PropSound.Play(this, Clip);
 
         if (Picture is { } picture)
         {

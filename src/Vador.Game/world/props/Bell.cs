@@ -22,11 +22,7 @@ public sealed class Bell : Component, IInteractable
     public void Interact()
     {
         Rings++;
-        if (GetComponent<AudioSource>() is { } source && Clip is not null)
-        {
-            source.Clip = Clip;
-            source.Play();
-        }
+        PropSound.Play(this, Clip);
 
         if (Hanging is { } bell)
         {

@@ -22,11 +22,7 @@ public sealed class Sign : Component, IInteractableSpecial
     public void InteractSpecial()
     {
         Taps++;
-        if (GetComponent<AudioSource>() is { } source && Clip is not null)
-        {
-            source.Clip = Clip;
-            source.Play();
-        }
+        PropSound.Play(this, Clip);
 
         if (Board is { } board)
         {

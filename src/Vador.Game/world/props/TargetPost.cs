@@ -53,11 +53,7 @@ public sealed class TargetPost : Component, IDamageHandler
             label.FadeTo(0f, 0.9f).SetDelay(0.3f).SetTarget(label);
         }
 
-        if (GetComponent<AudioSource>() is { } source && Clip is not null)
-        {
-            source.Clip = Clip;
-            source.Play();
-        }
+        PropSound.Play(this, Clip);
     }
 
     protected override void Update()
