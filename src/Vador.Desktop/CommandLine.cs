@@ -23,48 +23,83 @@ public static class CommandLine
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var scene = new Option<string>("--scene") { Description = $"The scene to open, by path (_Project/Scenes/Intro) or short name{scenes}.", HelpName = "PATH" };
-        var dataDir = new Option<string>("--data-dir") { Description = "The folder for saves, preferences, screenshots and vador.log (default: $VADOR_DATA_DIR, else $XDG_DATA_HOME/vador, else ~/.local/share/vador).", HelpName = "DIR" };
-        var contentDir = new Option<string>("--content-dir") { Description = "The game's content folder (default: $VADOR_CONTENT_DIR, else content/ beside the program or above it).", HelpName = "DIR" };
-        var font = new Option<string>("--font") { Description = "A TrueType font file to write with (default: $VADOR_FONT, else fontconfig's sans-serif).", HelpName = "FILE" };
+        var scene = Text("--scene", $"The scene to open, by path (_Project/Scenes/Intro) or short name{scenes}; any case.", "PATH", "the name or path of a scene");
+        var dataDir = Text("--data-dir", "The folder for saves, preferences, screenshots and vador.log (default: $VADOR_DATA_DIR, else $XDG_DATA_HOME/vador, else ~/.local/share/vador).", "DIR", "a folder");
+        var contentDir = Text("--content-dir", "The game's content folder (default: $VADOR_CONTENT_DIR, else content/ beside the program or above it).", "DIR", "a folder");
+        var font = Text("--font", "A TrueType font file to write with (default: $VADOR_FONT, else fontconfig's sans-serif).", "FILE", "a font file");
         var touch = new Option<bool>("--touch") { Description = "The left mouse button acts as a finger, and the touch gestures of phones are used." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Starts full screen (F11 or Alt+Enter toggles it)." };
-        var size = new Option<string>("--window-size") { Description = "The window's size in pixels, as WIDTHxHEIGHT (default 1280x720).", HelpName = "WxH" };
+        var size = Text("--window-size", "The window's size in pixels, as WIDTHxHEIGHT (default 1280x720).", "WxH", "a size as WIDTHxHEIGHT");
         var mute = new Option<bool>("--mute") { Description = "Plays no sound." };
-        var seed = new Option<int?>("--seed") { Description = "Seeds the game's random numbers, so a run can be repeated.", HelpName = "N" };
-        var dpi = new Option<float?>("--dpi") { Description = "The screen density to use, in dots per inch, instead of the display's.", HelpName = "N" };
+        var seed = Text("--seed", "Seeds the game's random numbers, so a run can be repeated.", "N", "a whole number");
+        var dpi = Text("--dpi", "The screen density to use, in dots per inch, instead of the display's.", "N", "a density");
         var screenshot = new Option<string[]>("--screenshot-after")
         {
-            Description = "After SECONDS of running, writes a PNG screenshot to PATH and closes.",
+            Description = "After SECONDS of running, writes a PNG screenshot to PATH (in a folder that exists) and closes.",
             HelpName = "SECONDS PATH",
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
-        var spawn = new Option<string>("--spawn") { Description = $"Starts at the spawn point of this name in the level{spawns}.", HelpName = "NAME" };
+        var spawn = Text("--spawn", $"Starts at the spawn point of this name in the level{spawns}; any case.", "NAME", "the name of a spawn point");
 
         screenshot.Validators.Add(result =>
         {
-            var values = result.GetValueOrDefault<string[]>() ?? [];
-            if (values.Length == 2 && !TryParseSeconds(values[0], out _))
+            var values = result.Tokens.Select(t => t.Value).ToArray();
+            if (values.Length != 2)
+            {
+                return;
+            }
+
+            if (!TryParseSeconds(values[0], out _))
             {
                 result.AddError($"--screenshot-after needs a number of seconds (0 to 3600), not '{values[0]}'.");
+            }
+            else if (ScreenshotPathProblem(values[1]) is { } problem)
+            {
+                result.AddError($"--screenshot-after: {problem}.");
             }
         });
         size.Validators.Add(result =>
         {
-            var value = result.GetValueOrDefault<string>();
-            if (value is not null && !TryParseSize(value, out _, out _))
+            if (Value(result) is { } value && !TryParseSize(value, out _, out _))
             {
                 result.AddError($"--window-size needs WIDTHxHEIGHT between 64x64 and 7680x4320, not '{value}'.");
             }
         });
+        seed.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && !TryParseSeed(value, out _))
+            {
+                result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'.");
+            }
+        });
         dpi.Validators.Add(result =>
         {
-            var value = result.GetValueOrDefault<float?>();
-            if (value is { } d && !(d is >= 10f and <= 2000f))
+            if (Value(result) is { } value && !TryParseDpi(value, out _))
             {
-                result.AddError($"--dpi needs a density between 10 and 2000, not {d}.");
+                result.AddError($"--dpi needs a density between 10 and 2000 dots per inch, not '{value}'.");
+            }
+        });
+        contentDir.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && !Directory.Exists(value))
+            {
+                result.AddError($"--content-dir: there is no folder '{value}'.");
+            }
+        });
+        font.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && !File.Exists(value))
+            {
+                result.AddError($"--font: there is no file '{value}'.");
+            }
+        });
+        spawn.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && launch is not null && !launch.SpawnNames.Contains(value, StringComparer.OrdinalIgnoreCase))
+            {
+                result.AddError($"--spawn: there is no spawn point '{value}'; the spawn points are {string.Join(", ", launch.SpawnNames.Select(n => $"'{n}'"))}.");
             }
         });
 
@@ -89,8 +124,8 @@ public static class CommandLine
                 WindowWidth = width,
                 WindowHeight = height,
                 Mute = result.GetValue(mute),
-                Seed = result.GetValue(seed),
-                Dpi = result.GetValue(dpi),
+                Seed = result.GetValue(seed) is { } seedText && TryParseSeed(seedText, out var number) ? number : null,
+                Dpi = result.GetValue(dpi) is { } dpiText && TryParseDpi(dpiText, out var density) ? density : null,
                 ScreenshotAfter = shot is { Length: 2 } && TryParseSeconds(shot[0], out var seconds) ? seconds : null,
                 ScreenshotPath = shot is { Length: 2 } ? shot[1] : null,
                 DebugOverlay = result.GetValue(overlay),
@@ -102,13 +137,8 @@ public static class CommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var problem in parsed.Errors)
-            {
-                error.WriteLine(problem.Message);
-            }
-
-            error.WriteLine();
-            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            // One line: the first thing that is wrong, and where to read the rest.
+            error.WriteLine($"{parsed.Errors[0].Message} Try --help.");
             exitCode = UsageError;
             return null;
         }
@@ -116,6 +146,70 @@ public static class CommandLine
         exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return options;
     }
+
+    /// <summary>
+    /// A switch that takes one text. A value that is empty, or that is another switch (its own
+    /// value was left out, so it took the next switch's name), is refused.
+    /// </summary>
+    private static Option<string> Text(string name, string description, string helpName, string what)
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = helpName };
+        option.Validators.Add(result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+            if (value is null)
+            {
+                return;
+            }
+
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                result.AddError($"{name} needs {what}, not an empty text.");
+            }
+            else if (value.StartsWith("--", StringComparison.Ordinal))
+            {
+                result.AddError($"{name} needs {what} after it, but '{value}' follows it.");
+            }
+        });
+        return option;
+    }
+
+    /// <summary>A text switch's value, when it has one that passed the checks every text switch makes.</summary>
+    private static string? Value(OptionResult result) =>
+        result.Tokens.Count > 0 && result.Tokens[0].Value is { } value && !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal) ? value : null;
+
+    /// <summary>Why a screenshot cannot be written to <paramref name="path"/>, or null when it can be tried.</summary>
+    private static string? ScreenshotPathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal))
+        {
+            return $"the screenshot needs a file to go to, not '{path}'";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a file path";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return $"'{path}' is a folder; give the file to write";
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        return folder is not null && !Directory.Exists(folder) ? $"there is no folder '{folder}' to write '{Path.GetFileName(full)}' in" : null;
+    }
+
+    private static bool TryParseSeed(string text, out int seed) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
+
+    private static bool TryParseDpi(string text, out float dpi) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out dpi) && dpi is >= 10f and <= 2000f;
 
     private static bool TryParseSeconds(string text, out double seconds) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds is >= 0 and <= 3600;

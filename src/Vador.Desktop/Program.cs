@@ -1,6 +1,7 @@
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
+using Vador.Engine.Storage;
 using Vador.Engine.Text;
 using Vador.Game;
 
@@ -12,6 +13,9 @@ namespace Vador.Desktop;
 /// </summary>
 public static class Program
 {
+    /// <summary>The exit status when another game already uses the data folder.</summary>
+    public const int AlreadyRunning = 3;
+
     public static int Main(string[] args)
     {
         var launch = new GameLaunch();
@@ -28,14 +32,31 @@ public static class Program
     public static int Run(DesktopOptions options, IGameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
+
+        // One game at a time per data folder: a second window would write the same saves. It is
+        // refused before it touches anything there, even the log.
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.ResolveDefault());
+        var outcome = DataFolderLock.TryAcquire(dataDirectory, out var dataLock);
+        if (outcome == DataFolderLockOutcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Vador is already running with the data folder '{dataDirectory}'. Close that window first, or start this one with a folder of its own (--data-dir DIR).");
+            return AlreadyRunning;
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         try
         {
+            if (outcome == DataFolderLockOutcome.Unavailable)
+            {
+                Log.Warning($"The data folder '{dataDirectory}' cannot be written: the game runs, but nothing it saves will be kept.");
+            }
+
             TextMeasurer.Configure(options.FontPath);
             using var engine = new GameEngine(new EngineOptions
             {
-                DataDirectory = options.DataDirectory,
+                DataDirectory = dataDirectory,
+                DataFolderLock = dataLock,
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
                 Json = GameJson.Types,
@@ -46,7 +67,7 @@ public static class Program
             var scene = engine.Scenes.ResolvePath(options.Scene ?? launch.FirstScene);
             if (scene is null)
             {
-                Console.Error.WriteLine($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredPaths.Order(StringComparer.Ordinal))}.");
+                Console.Error.WriteLine($"--scene: there is no scene '{options.Scene}'; the scenes are {string.Join(", ", engine.Scenes.RegisteredPaths.Order(StringComparer.Ordinal))}. Try --help.");
                 return CommandLine.UsageError;
             }
 
@@ -54,6 +75,12 @@ public static class Program
             using (var game = new VadorGame(engine, options, scene))
             {
                 game.Run();
+                if (game.ScreenshotFailed)
+                {
+                    Console.Error.WriteLine($"The screenshot '{options.ScreenshotPath}' could not be written (vador.log says why).");
+                    Log.Info("Vador ends without its screenshot.");
+                    return 1;
+                }
             }
 
             Log.Info("Vador ends.");
@@ -68,6 +95,7 @@ public static class Program
         finally
         {
             Log.RemoveSink(console);
+            dataLock?.Dispose();
         }
     }
 }

@@ -7,8 +7,11 @@ namespace Vador.Desktop;
 /// <summary>Writes what the back buffer shows to a PNG file, opaque.</summary>
 internal static class Screenshot
 {
-    /// <summary>Reads the back buffer (after drawing, before presenting) and writes it; false (logged) when that fails.</summary>
-    public static bool Write(GraphicsDevice device, string path)
+    /// <summary>
+    /// Reads the back buffer (after drawing, before presenting) and writes it; false (logged) when
+    /// that fails. The file's folder is made only when <paramref name="createFolder"/> says so.
+    /// </summary>
+    public static bool Write(GraphicsDevice device, string path, bool createFolder)
     {
         try
         {
@@ -22,7 +25,7 @@ internal static class Screenshot
             }
 
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            if (createFolder && !string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
             }

@@ -31,7 +31,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _renderer;
     private DebugOverlay? _overlay;
     private AudioOutput? _audio;
+    private PressCounter? _presses;
     private KeyboardState _previousKeys;
+    private readonly Dictionary<Keys, int> _hostPressesSeen = new();
     private string? _screenshotRequest;
     private bool _exitAfterScreenshot;
     private bool _screenshotAfterDone;
@@ -60,6 +62,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => Log.Info("The window is closing.");
     }
 
+    /// <summary>Whether the screenshot asked for on the command line could not be written (the game then ends with an error status).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -70,13 +75,14 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _renderer = new WorldRenderer(GraphicsDevice, _textures, _text);
         _overlay = new DebugOverlay(_renderer.Batch, _textures, _text);
         _audio = AudioOutput.Open(_options.Mute);
-        _input = new DesktopInput(Window, _engine.Screen, _options.Touch);
+        _presses = new PressCounter(Window);
+        _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
         _engine.Input.Source = _input;
+        _engine.Haptics.Output = _input;
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
-        var dpi = _options.Dpi ?? DisplayDensity.Query();
-        _engine.Screen.Dpi = dpi;
-        Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {dpi:0} dpi, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
+        _engine.Screen.Dpi = _options.Dpi ?? DisplayDensity.Query();
+        Log.Info(FormattableString.Invariant($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {_engine.Screen.Dpi:0} dpi{(_engine.Screen.DpiAssumed ? " (assumed)" : string.Empty)}, {(_engine.Input.TouchSupported ? "touch gestures" : "keyboard and mouse gestures")}, sound {(_audio.Available ? "on" : "off")}."));
         if (_options.Mute)
         {
             _engine.Audio.Muted = true;
@@ -127,9 +133,13 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (_screenshotRequest is { } path)
         {
             _screenshotRequest = null;
-            Screenshot.Write(GraphicsDevice, path);
+
+            // The screenshot asked for on the command line goes where it was told, into a folder
+            // that must be there; F12 puts its own into the data folder's screenshots/.
+            var written = Screenshot.Write(GraphicsDevice, path, createFolder: !_exitAfterScreenshot);
             if (_exitAfterScreenshot)
             {
+                ScreenshotFailed = !written;
                 Exit();
             }
         }
@@ -142,6 +152,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
+            _input?.Dispose();
+            _presses?.Dispose();
             _renderer?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
@@ -173,31 +185,50 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private void HandleHostKeys()
     {
         var keys = Keyboard.GetState();
-        bool Pressed(Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (IsActive)
+        bool Pressed(Keys key)
         {
-            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+            if (_presses is null)
             {
-                ToggleFullScreen();
+                return keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
             }
 
-            if (Pressed(Keys.F3))
-            {
-                _engine.Debug.NextPage();
-            }
-
-            if (Pressed(Keys.F12))
-            {
-                var name = "vador-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                if (_engine.Data.TryGetPath(out var path, "screenshots", name))
-                {
-                    _screenshotRequest = path;
-                }
-            }
+            // A press counts once, even when it was let go again before this frame.
+            var presses = _presses.KeyPresses(key);
+            var seen = _hostPressesSeen.TryGetValue(key, out var count) ? count : 0;
+            _hostPressesSeen[key] = presses;
+            return presses != seen;
         }
 
+        // Every press is read each frame, so that none is left over for a later frame.
+        var fullScreen = Pressed(Keys.F11);
+        var enter = Pressed(Keys.Enter);
+        var overlay = Pressed(Keys.F3);
+        var screenshot = Pressed(Keys.F12);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         _previousKeys = keys;
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (fullScreen || (alt && enter))
+        {
+            ToggleFullScreen();
+        }
+
+        if (overlay)
+        {
+            _engine.Debug.NextPage();
+        }
+
+        if (screenshot)
+        {
+            var name = "vador-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            if (_engine.Data.TryGetPath(out var path, "screenshots", name))
+            {
+                _screenshotRequest = path;
+            }
+        }
     }
 
     private void ToggleFullScreen()
@@ -221,6 +252,11 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     private void SetFocus(bool focused)
     {
+        if (!focused)
+        {
+            _presses?.ReleaseAll();
+        }
+
         if (_input is not null)
         {
             _input.Active = focused;

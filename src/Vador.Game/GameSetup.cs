@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Physics;
+using Vador.Game.Content;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Scenes;
@@ -8,7 +9,7 @@ namespace Vador.Game;
 
 /// <summary>
 /// What the game tells an engine before any scene loads: its physics layer names, its sorting
-/// layers, its key bindings and its scenes. The window host and the headless tests both start here.
+/// layers, its key bindings, the kinds of asset it loads and its scenes. The window host and the headless tests both start here.
 /// </summary>
 public static class GameSetup
 {
@@ -22,6 +23,8 @@ public static class GameSetup
 
         engine.Rendering.SortingLayers.Set(Enum.GetValues<SortingLayerType>().Select(l => l.GetValue()));
         GameKeyBindings.Apply(engine.Input);
+        engine.Screen.FallbackDpi = MobileInputSystem.FallbackDpi;
+        GameAssetKinds.Register(engine.Assets.Loaders);
         GameScenes.Register(engine.Scenes);
     }
 }

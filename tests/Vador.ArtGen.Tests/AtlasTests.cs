@@ -62,6 +62,60 @@ public sealed class AtlasTests
         }
     }
 
+    /// <summary>
+    /// A picture drawn on its own ends softly inside itself: a glow or haze that reaches its edge
+    /// is cut off there in a straight line. Frames that repeat side by side or are sliced with
+    /// solid borders meet other pictures at their edges on purpose and are left out; the weather
+    /// pictures are sliced too, but with borders that fade out, so they are held to this as well.
+    /// Things that stand on the ground may touch the bottom edge, and a solid shape may touch an
+    /// edge (a few anti-aliased pixels where it does); only a stretch of see-through colour is a cut.
+    /// </summary>
+    [Fact]
+    public void Pictures_drawn_on_their_own_fade_out_before_their_edges()
+    {
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var repeating = new HashSet<string>(StringComparer.Ordinal) { "spikes", "ladder", "rope", "rain", "door", "ledge" };
+        var soft = new HashSet<string>(StringComparer.Ordinal) { "mist", "wind" };
+        var cuts = new List<string>();
+        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json" })
+        {
+            var atlas = SpriteAtlas.Load(content, path)!;
+            using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
+            foreach (var name in atlas.FrameNames)
+            {
+                var frame = atlas.Get(name)!;
+                if (repeating.Contains(name) || (frame.Border != default && !soft.Contains(name)))
+                {
+                    continue;
+                }
+
+                cuts.AddRange(Cuts(texture, frame.X, frame.Y, frame.Width, frame.Height, bottomToo: frame.Pivot.Y > 0f).Select(edge => $"{path}: '{name}' is cut off at its {edge} edge"));
+            }
+        }
+
+        using var title = SKBitmap.Decode(Repository.ContentFile("art/ui/title.png"));
+        cuts.AddRange(Cuts(title, 0, 0, title.Width, title.Height, bottomToo: true).Select(edge => $"art/ui/title.png is cut off at its {edge} edge"));
+        Assert.True(cuts.Count == 0, string.Join('\n', cuts));
+    }
+
+    /// <summary>The edges of a rectangle of the picture along which more than a few pixels are partly see-through.</summary>
+    private static IEnumerable<string> Cuts(SKBitmap picture, int x, int y, int width, int height, bool bottomToo)
+    {
+        int Partial(IEnumerable<(int X, int Y)> edge) => edge.Count(p => picture.GetPixel(p.X, p.Y).Alpha is > 3 and < 250);
+        var edges = new List<(string, IEnumerable<(int, int)>)>
+        {
+            ("top", Enumerable.Range(x, width).Select(i => (i, y))),
+            ("left", Enumerable.Range(y, height).Select(j => (x, j))),
+            ("right", Enumerable.Range(y, height).Select(j => (x + width - 1, j))),
+        };
+        if (bottomToo)
+        {
+            edges.Add(("bottom", Enumerable.Range(x, width).Select(i => (i, y + height - 1))));
+        }
+
+        return edges.Where(e => Partial(e.Item2) > 4).Select(e => e.Item1);
+    }
+
     [Fact]
     public void Every_hero_frame_stands_on_its_pivot_and_shares_one_size()
     {

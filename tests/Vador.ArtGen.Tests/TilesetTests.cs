@@ -147,6 +147,101 @@ public sealed class TilesetTests
         }
     }
 
+    /// <summary>
+    /// A tile drawn beside another in one of the scenes the tiles were cut from joins it without a
+    /// seam. Two tiles placed side by side in a map join without one when the edge of each matches
+    /// the edge of a tile it was drawn beside: a side tile next to a fill tile, say, shows a hard
+    /// line where light or grass stops short. Pixels are compared at the same place of two tiles'
+    /// edges, so a wall or rim drawn on the edge itself is no seam.
+    /// </summary>
+    [Fact]
+    public void Every_tile_join_of_the_Playground_s_ground_is_one_the_tiles_were_drawn_with()
+    {
+        var catalogue = Catalogue.Value;
+        var grid = GroundTileset.Layout(catalogue);
+        var idOf = catalogue.Tiles.Select(tile => Array.IndexOf(grid, tile)).ToArray();
+        var beside = new Dictionary<(int Tile, bool Below), HashSet<int>>();
+        var before = new Dictionary<(int Tile, bool Above), HashSet<int>>();
+        foreach (var stamp in catalogue.Stamps.Values)
+        {
+            for (var column = 0; column < stamp.GetLength(0); column++)
+            {
+                for (var row = 0; row < stamp.GetLength(1); row++)
+                {
+                    foreach (var (dc, dr, below) in new[] { (1, 0, false), (0, 1, true) })
+                    {
+                        if (column + dc < stamp.GetLength(0) && row + dr < stamp.GetLength(1) && stamp[column, row] >= 0 && stamp[column + dc, row + dr] >= 0)
+                        {
+                            var (first, second) = (idOf[stamp[column, row]], idOf[stamp[column + dc, row + dr]]);
+                            Neighbours(beside, (first, below)).Add(second);
+                            Neighbours(before, (second, below)).Add(first);
+                        }
+                    }
+                }
+            }
+        }
+
+        using var map = JsonDocument.Parse(File.ReadAllBytes(Repository.ContentFile("levels/playground.tmj")));
+        var width = map.RootElement.GetProperty("width").GetInt32();
+        var ground = map.RootElement.GetProperty("layers").EnumerateArray().First(l => l.GetProperty("name").GetString() == "Ground");
+        var cells = ground.GetProperty("data").EnumerateArray().Select(c => (int)c.GetUInt32() - 1).ToArray();
+        var seams = new List<string>();
+        var judged = new Dictionary<(int, int, bool), bool>();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            foreach (var (next, below) in new[] { (i % width + 1 < width ? i + 1 : -1, false), (i + width < cells.Length ? i + width : -1, true) })
+            {
+                if (next < 0 || cells[i] < 0 || cells[next] < 0)
+                {
+                    continue;
+                }
+
+                var key = (cells[i], cells[next], below);
+                if (!judged.TryGetValue(key, out var seamless))
+                {
+                    // Either tile's edge is like that of a tile drawn beside the other.
+                    seamless = Neighbours(beside, (cells[i], below)).Any(drawn => EdgeDifference(grid[cells[next]]!, grid[drawn]!, below, leading: true) < 6.0)
+                        || Neighbours(before, (cells[next], below)).Any(drawn => EdgeDifference(grid[cells[i]]!, grid[drawn]!, below, leading: false) < 6.0);
+                    judged[key] = seamless;
+                }
+
+                if (!seamless)
+                {
+                    seams.Add($"({i % width}, {i / width}) {grid[cells[i]]!.Name} {(below ? "above" : "left of")} {grid[cells[next]]!.Name}");
+                }
+            }
+        }
+
+        Assert.True(seams.Count == 0, "tiles that show a seam where they meet:\n" + string.Join('\n', seams));
+
+        static HashSet<int> Neighbours<TKey>(Dictionary<TKey, HashSet<int>> table, TKey key) where TKey : notnull =>
+            table.TryGetValue(key, out var set) ? set : table[key] = new HashSet<int>();
+    }
+
+    /// <summary>
+    /// How much two tiles differ along one edge, on average per pixel and channel (0 to 255, with
+    /// colour weighted by coverage): their top rows or left columns (<paramref name="leading"/>),
+    /// or their bottom rows or right columns.
+    /// </summary>
+    private static double EdgeDifference(TileShape a, TileShape b, bool rows, bool leading)
+    {
+        var size = TileCatalogue.Size;
+        var at = leading ? 0 : size - 1;
+        var total = 0.0;
+        for (var k = 0; k < size; k++)
+        {
+            var (x, y) = rows ? (k, at) : (at, k);
+            var p = a.Bitmap.GetPixel(x, y);
+            var q = b.Bitmap.GetPixel(x, y);
+            total += (Math.Abs((p.Red * p.Alpha / 255.0) - (q.Red * q.Alpha / 255.0))
+                + Math.Abs((p.Green * p.Alpha / 255.0) - (q.Green * q.Alpha / 255.0))
+                + Math.Abs((p.Blue * p.Alpha / 255.0) - (q.Blue * q.Alpha / 255.0))
+                + Math.Abs(p.Alpha - q.Alpha)) / 4.0;
+        }
+
+        return total / size;
+    }
+
     [Fact]
     public void Tiled_itself_reads_the_tileset_back()
     {

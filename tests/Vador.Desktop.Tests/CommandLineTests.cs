@@ -40,20 +40,60 @@ public sealed class CommandLineTests
             options);
     }
 
+    [Fact]
+    public void Spawn_points_are_named_in_any_case_and_a_screenshot_may_go_into_a_folder_that_exists()
+    {
+        var folder = Path.GetTempPath();
+        var options = CommandLine.Parse(
+            ["--spawn", "gravity ROOM", "--screenshot-after", "1", Path.Combine(folder, "shot.png")],
+            out var exit,
+            new StringWriter(),
+            new StringWriter(),
+            new Game.GameLaunch());
+        Assert.Equal(0, exit);
+        Assert.Equal("gravity ROOM", options!.Spawn);
+        Assert.Equal(Path.Combine(folder, "shot.png"), options.ScreenshotPath);
+    }
+
+    public static TheoryData<string[], string> BadSwitches => new()
+    {
+        // the command line, what the one line it prints says
+        { ["--window-size", "big"], "--window-size needs WIDTHxHEIGHT" },
+        { ["--window-size", "10x10"], "--window-size needs WIDTHxHEIGHT" },
+        { ["--dpi", "0"], "--dpi needs a density between 10 and 2000 dots per inch, not '0'" },
+        { ["--dpi", "abc"], "--dpi needs a density between 10 and 2000 dots per inch, not 'abc'" },
+        { ["--seed", "many"], "--seed needs a whole number" },
+        { ["--seed", "99999999999"], "--seed needs a whole number" },
+        { ["--screenshot-after", "1"], "--screenshot-after" },
+        { ["--screenshot-after", "-3", "x.png"], "--screenshot-after needs a number of seconds" },
+        { ["--screenshot-after", "1", "/"], "is a folder" },
+        { ["--screenshot-after", "1", "/no-such-folder/x.png"], "there is no folder '/no-such-folder'" },
+        { ["--screenshot-after", "1", "--mute"], "--screenshot-after" },
+        { ["--data-dir", "--mute"], "--data-dir needs a folder after it, but '--mute' follows it" },
+        { ["--spawn", "--touch"], "--spawn needs the name of a spawn point after it, but '--touch' follows it" },
+        { ["--font", "--mute"], "--font needs a font file after it" },
+        { ["--content-dir", "--mute"], "--content-dir needs a folder after it" },
+        { ["--scene", "--fullscreen"], "--scene needs the name or path of a scene after it" },
+        { ["--spawn", ""], "--spawn needs the name of a spawn point, not an empty text" },
+        { ["--spawn", "Nowhere"], "--spawn: there is no spawn point 'Nowhere'; the spawn points are 'Start'" },
+        { ["--content-dir", "/no-such-folder"], "--content-dir: there is no folder '/no-such-folder'" },
+        { ["--font", "/no-such-font.ttf"], "--font: there is no file '/no-such-font.ttf'" },
+        { ["--data-dir"], "--data-dir" },
+        { ["stray"], "'stray'" },
+    };
+
     [Theory]
-    [InlineData("--window-size", "big")]
-    [InlineData("--window-size", "10x10")]
-    [InlineData("--dpi", "0")]
-    [InlineData("--seed", "many")]
-    [InlineData("--screenshot-after", "1")]
-    [InlineData("--screenshot-after", "-3", "x.png")]
-    [InlineData("stray")]
-    public void A_bad_switch_prints_the_problem_and_the_usage_and_ends_with_status_two(params string[] arguments)
+    [MemberData(nameof(BadSwitches))]
+    public void A_bad_switch_is_one_clear_line_and_status_two(string[] arguments, string said)
     {
         var error = new StringWriter();
-        var options = CommandLine.Parse(arguments, out var exit, new StringWriter(), error);
+        var options = CommandLine.Parse(arguments, out var exit, new StringWriter(), error, new Game.GameLaunch());
         Assert.Null(options);
         Assert.Equal(CommandLine.UsageError, exit);
-        Assert.Contains("Usage:", error.ToString(), StringComparison.Ordinal);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        Assert.EndsWith("Try --help.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
     }
 }

@@ -85,11 +85,25 @@ public sealed class WindowTests : IDisposable
     [InlineData("--no-such-switch")]
     [InlineData("--screenshot-after", "soon", "x.png")]
     [InlineData("--scene", "NoSuchScene")]
-    public void A_bad_command_line_prints_usage_and_exits_with_status_two(params string[] arguments)
+    public void A_bad_command_line_says_what_is_wrong_and_exits_with_status_two(params string[] arguments)
     {
         var (exit, output) = GameProcess.Run(arguments.Concat(["--data-dir", Path.Combine(_folder, "data")]).ToArray(), new Dictionary<string, string>());
         Assert.Equal(2, exit);
-        Assert.Contains(arguments[^1] == "NoSuchScene" ? "_Project/Scenes/Intro" : "--screenshot-after", output, StringComparison.Ordinal);
+        Assert.Contains(arguments[^1] == "NoSuchScene" ? "_Project/Scenes/Intro" : arguments[0], output, StringComparison.Ordinal);
+        Assert.Contains("Try --help.", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_the_game_with_an_error_status_and_a_scene_is_named_in_any_case()
+    {
+        // /proc takes no new files, not even from root.
+        var (exit, output) = GameProcess.Run(
+            ["--scene", "playground", "--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "0.5", "/proc/vador-shot.png"],
+            new Dictionary<string, string>());
+
+        Assert.True(exit == 1, $"exit {exit}:\n{output}");
+        Assert.Contains("The screenshot '/proc/vador-shot.png' could not be written", output, StringComparison.Ordinal);
+        Assert.Contains("'_Project/Scenes/Playground'", output, StringComparison.Ordinal);
     }
 
     public void Dispose()

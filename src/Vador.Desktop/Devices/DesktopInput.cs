@@ -12,9 +12,12 @@ namespace Vador.Desktop.Devices;
 /// The real devices as the engine's input source: keyboard, mouse (position turned to the
 /// engine's bottom-left origin, wheel in notches), the touch screen, the first gamepad and, with
 /// the mouse-as-finger mode, the left button as finger 0. Positions outside the window are pulled
-/// back onto it by the engine.
+/// back onto it by the engine. The first gamepad's rumble is the engine's vibration output. A
+/// key or button pressed and released again between two polls still reads as held for one poll
+/// (the window counts presses as they happen), and while a mouse button is held the pointer is
+/// read from the X server when SDL no longer follows it.
 /// </summary>
-internal sealed class DesktopInput : IInputSource
+internal sealed class DesktopInput : IInputSource, IVibrationOutput, IDisposable
 {
     /// <summary>The finger id the mouse plays in mouse-as-finger mode; real fingers are numbered above it.</summary>
     public const int MouseFingerId = 0;
@@ -28,28 +31,45 @@ internal sealed class DesktopInput : IInputSource
     private readonly ScreenInfo _screen;
     private readonly bool _mouseIsFinger;
     private readonly Dictionary<int, NumericsVector2> _fingers = new();
+    private readonly PressCounter? _presses;
+    private readonly X11Pointer? _pointer;
+    private readonly Dictionary<Keys, int> _keyPressesSeen = new();
+    private readonly int[] _buttonPressesSeen = new int[3];
     private int _lastWheel;
     private bool _wheelKnown;
     private bool _mouseFingerDown;
     private NumericsVector2 _mouseFingerLast;
+    private bool _gamepadConnected;
 
-    public DesktopInput(GameWindow window, ScreenInfo screen, bool mouseIsFinger)
+    public DesktopInput(GameWindow window, ScreenInfo screen, bool mouseIsFinger, PressCounter? presses = null)
     {
         _window = window;
         _screen = screen;
         _mouseIsFinger = mouseIsFinger;
+        _presses = presses;
+        _pointer = X11Pointer.Open();
     }
 
     /// <summary>Whether the window has the keyboard; unfocused windows report nothing held.</summary>
     public bool Active { get; set; } = true;
 
+    public void Dispose() => _pointer?.Dispose();
+
     public void Poll(InputSnapshot snapshot)
     {
         var mouse = Mouse.GetState(_window);
         var height = _screen.Height;
-        var position = new NumericsVector2(mouse.X, height - mouse.Y);
+        var (mouseX, mouseY) = (mouse.X, mouse.Y);
+        var anyButton = mouse.LeftButton == ButtonState.Pressed || mouse.RightButton == ButtonState.Pressed || mouse.MiddleButton == ButtonState.Pressed;
+        if (anyButton && _pointer is not null && _pointer.TryGetPosition(out var screenX, out var screenY))
+        {
+            var client = _window.ClientBounds;
+            (mouseX, mouseY) = (screenX - client.X, screenY - client.Y);
+        }
+
+        var position = new NumericsVector2(mouseX, height - mouseY);
         snapshot.MousePosition = position;
-        snapshot.MousePresent = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _screen.Width && mouse.Y < height;
+        snapshot.MousePresent = mouseX >= 0 && mouseY >= 0 && mouseX < _screen.Width && mouseY < height;
         if (_wheelKnown)
         {
             snapshot.MouseWheel = (mouse.ScrollWheelValue - _lastWheel) / WheelStep;
@@ -58,6 +78,9 @@ internal sealed class DesktopInput : IInputSource
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
 
+        var left = PressedSinceLastPoll(0, mouse.LeftButton);
+        var middle = PressedSinceLastPoll(1, mouse.MiddleButton);
+        var right = PressedSinceLastPoll(2, mouse.RightButton);
         if (!Active)
         {
             LiftMouseFinger(snapshot, position, TouchPhase.Canceled);
@@ -67,27 +90,68 @@ internal sealed class DesktopInput : IInputSource
         var keyboard = Keyboard.GetState();
         foreach (var (key, device) in KeyMap.Pairs)
         {
-            if (keyboard.IsKeyDown(device))
+            if (PressedSinceLastPoll(device, keyboard.IsKeyDown(device)))
             {
                 snapshot.SetKey(key, true);
             }
         }
 
-        snapshot.SetMouseButton(MouseButton.Left, mouse.LeftButton == ButtonState.Pressed);
-        snapshot.SetMouseButton(MouseButton.Right, mouse.RightButton == ButtonState.Pressed);
-        snapshot.SetMouseButton(MouseButton.Middle, mouse.MiddleButton == ButtonState.Pressed);
+        snapshot.SetMouseButton(MouseButton.Left, left);
+        snapshot.SetMouseButton(MouseButton.Right, right);
+        snapshot.SetMouseButton(MouseButton.Middle, middle);
 
         PollGamepad(snapshot);
         PollTouchPanel(snapshot, height);
         if (_mouseIsFinger)
         {
-            PollMouseFinger(snapshot, mouse.LeftButton == ButtonState.Pressed, position);
+            PollMouseFinger(snapshot, left, position);
         }
     }
 
-    private static void PollGamepad(InputSnapshot snapshot)
+    /// <summary>Held now, or pressed since the last poll even if already released (read once per poll).</summary>
+    private bool PressedSinceLastPoll(Keys key, bool held)
+    {
+        if (_presses is null)
+        {
+            return held;
+        }
+
+        var presses = _presses.KeyPresses(key);
+        var seen = _keyPressesSeen.TryGetValue(key, out var count) ? count : 0;
+        _keyPressesSeen[key] = presses;
+        return held || presses != seen;
+    }
+
+    private bool PressedSinceLastPoll(int button, ButtonState state)
+    {
+        var held = state == ButtonState.Pressed;
+        if (_presses is null)
+        {
+            return held;
+        }
+
+        var presses = _presses.ButtonPresses(button);
+        var seen = _buttonPressesSeen[button];
+        _buttonPressesSeen[button] = presses;
+        return held || presses != seen;
+    }
+
+    /// <summary>Whether the first gamepad was connected at the last poll.</summary>
+    public bool Available => _gamepadConnected;
+
+    /// <summary>Rumbles the first gamepad, both motors at the same strength.</summary>
+    public void Set(float strength)
+    {
+        if (_gamepadConnected)
+        {
+            GamePad.SetVibration(PlayerIndex.One, strength, strength);
+        }
+    }
+
+    private void PollGamepad(InputSnapshot snapshot)
     {
         var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.Circular);
+        _gamepadConnected = pad.IsConnected;
         if (!pad.IsConnected)
         {
             return;

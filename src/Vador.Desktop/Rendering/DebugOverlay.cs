@@ -56,7 +56,7 @@ internal sealed class DebugOverlay
         if (_sinceRefresh >= RefreshSeconds && _frames > 0)
         {
             var ms = _frameTimeSum / _frames * 1000.0;
-            _summary = FormattableString.Invariant($"{ms:0.0} ms ({1000.0 / Math.Max(ms, 0.001):0} fps)  draw calls {drawCalls}  renderers {renderers}  sounds {voices}  {engine.Screen.Width}x{engine.Screen.Height} @ {engine.Screen.Dpi:0} dpi");
+            _summary = FormattableString.Invariant($"{ms:0.0} ms ({1000.0 / Math.Max(ms, 0.001):0} fps)  draw calls {drawCalls}  renderers {renderers}  sounds {voices}  {engine.Screen.Width}x{engine.Screen.Height} @ {engine.Screen.Dpi:0} dpi{(engine.Screen.DpiAssumed ? " (assumed)" : string.Empty)}  {engine.Screen.Orientation} ({(int)engine.Screen.Orientation})");
             _frameTimeSum = 0;
             _frames = 0;
             _sinceRefresh = 0;

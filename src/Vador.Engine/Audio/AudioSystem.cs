@@ -13,7 +13,7 @@ public sealed class AudioSystem : EngineModule
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _sources = new();
     private readonly Dictionary<string, AudioMixer> _mixers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Assets.AssetHandle<AudioClip>> _clips = new(StringComparer.Ordinal);
     private AudioListener? _listener;
     private float _masterVolume = 1f;
 
@@ -72,13 +72,13 @@ public sealed class AudioSystem : EngineModule
     /// <summary>A clip from the content folder, loaded once; null (logged once) when missing or damaged.</summary>
     public AudioClip? LoadClip(string path)
     {
-        if (!_clips.TryGetValue(path, out var clip))
+        if (!_clips.TryGetValue(path, out var handle))
         {
-            clip = AudioClip.Load(_engine.Content, path);
-            _clips[path] = clip;
+            handle = _engine.Assets.LoadNow<AudioClip>(path);
+            _clips[path] = handle;
         }
 
-        return clip;
+        return handle.Asset;
     }
 
     internal void Add(AudioSource source)

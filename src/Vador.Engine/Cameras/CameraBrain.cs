@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
@@ -21,9 +22,19 @@ public sealed class CameraBrain : Component
     private CameraBlend _blend;
     private float _blendTime;
     private bool _blendStarted;
+    private (Vector2[]? Points, float Orientation) _confiner;
 
     /// <summary>The blend between cameras that do not name their own (InOutQuad over 1 s unless set).</summary>
     public CameraBlend DefaultBlend { get; set; } = new(Ease.InOutQuad, 1f);
+
+    /// <summary>
+    /// The polygon (world points) every view stays inside unless its virtual camera has a confiner
+    /// of its own: a level's bounds, so that nothing beyond the level ever shows, at any turn of the
+    /// camera and in the middle of blends. Null: none.
+    /// </summary>
+    public IReadOnlyList<Vector2>? Confiner => _confiner.Points;
+
+    internal (Vector2[]? Points, float Orientation) ConfinerShape => _confiner;
 
     /// <summary>Whether virtual cameras and blends run on real time (go on while the game is paused).</summary>
     public bool IgnoreTimeScale { get; set; }
@@ -48,8 +59,19 @@ public sealed class CameraBrain : Component
     /// <summary>Raised when another virtual camera becomes live (old, new; either may be null).</summary>
     public event Action<VirtualCamera?, VirtualCamera?>? ActiveCameraChanged;
 
-    /// <summary>Chooses, blends and places the real camera for this frame.</summary>
-    internal void Drive(float deltaTime)
+    /// <summary>Sets <see cref="Confiner"/>: at least three finite points around an area; null or empty removes it.</summary>
+    public void SetConfiner(IEnumerable<Vector2>? points)
+    {
+        PolygonConfiner.TryShape(points, out var polygon, out var orientation, out var refused);
+        _confiner = (polygon, orientation);
+        if (refused)
+        {
+            Log.Warning($"The confiner of the camera brain '{Name}' needs at least three points around an area; it was removed.", this);
+        }
+    }
+
+    /// <summary>Chooses, blends and places the real camera for this frame; <paramref name="aspect"/> is its width ÷ height.</summary>
+    internal void Drive(float deltaTime, float aspect)
     {
         var camera = OutputCamera;
         if (camera is null || camera.IsDestroyed)
@@ -87,6 +109,13 @@ public sealed class CameraBrain : Component
             {
                 var from = _blendFromCamera is { IsActiveAndEnabled: true } old ? old.State : _blendFrom;
                 output = CameraState.Lerp(from, output, Eases.Evaluate(_blend.Curve, _blendTime / _blend.Duration));
+
+                // Each end is inside, but halfway through a turn the view is wider than either.
+                if (live.ConfinerOr(_confiner) is { Points: { } points } confiner)
+                {
+                    var (position, size) = PolygonConfiner.ConfineView(points, confiner.Orientation, output.Position, output.OrthographicSize, aspect, output.Rotation);
+                    output = output with { Position = position, OrthographicSize = size };
+                }
             }
         }
 

@@ -85,12 +85,13 @@ internal sealed class CameraDirector : EngineModule
         var unscaled = _brains.Count > 0 && _brains[0].IgnoreTimeScale;
         var dt = unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
         var aspect = Aspect;
+        var confiner = _brains.Count > 0 ? _brains[0].ConfinerShape : default;
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
             try
             {
-                camera.UpdateState(dt, aspect);
+                camera.UpdateState(dt, aspect, confiner);
             }
             catch (Exception e)
             {
@@ -101,7 +102,7 @@ internal sealed class CameraDirector : EngineModule
         for (var i = 0; i < _brains.Count; i++)
         {
             var brain = _brains[i];
-            brain.Drive(brain.IgnoreTimeScale ? time.UnscaledDeltaTime : time.DeltaTime);
+            brain.Drive(brain.IgnoreTimeScale ? time.UnscaledDeltaTime : time.DeltaTime, aspect);
         }
     }
 }

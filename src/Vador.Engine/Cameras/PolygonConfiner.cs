@@ -1,16 +1,46 @@
 using System.Numerics;
+using Vador.Engine.Mathematics;
 
 namespace Vador.Engine.Cameras;
 
 /// <summary>
 /// Keeps a view rectangle inside a polygon (convex or not): a view wider or taller than the
 /// polygon is centred on it on that axis; otherwise the view is pushed out of every edge it
-/// crosses, deepest first, until it crosses none (a few rounds at most).
+/// crosses, deepest first, until it crosses none (a few rounds at most). A turned camera's view
+/// is kept inside by its box along the world's axes, and shrinks to fit when that box is larger
+/// than the polygon (<see cref="ConfineView"/>).
 /// </summary>
 internal static class PolygonConfiner
 {
     private const int Rounds = 8;
     private const float Epsilon = 1e-4f;
+
+    /// <summary>
+    /// The confining polygon made of <paramref name="points"/>: at least three finite points
+    /// around an area. False for null or no points (no confiner, <paramref name="refused"/> false)
+    /// and for anything else that is not a usable polygon (<paramref name="refused"/> true).
+    /// </summary>
+    internal static bool TryShape(IEnumerable<Vector2>? points, out Vector2[]? polygon, out float orientation, out bool refused)
+    {
+        polygon = points?.ToArray();
+        orientation = 0f;
+        refused = false;
+        if (polygon is null || polygon.Length == 0)
+        {
+            polygon = null;
+            return false;
+        }
+
+        orientation = polygon.Length >= 3 ? SignedArea2(polygon) : 0f;
+        if (polygon.Length < 3 || !polygon.All(MathUtil.IsFinite) || !float.IsFinite(orientation) || MathF.Abs(orientation) < 1e-6f)
+        {
+            polygon = null;
+            refused = true;
+            return false;
+        }
+
+        return true;
+    }
 
     /// <summary>Twice the signed area: positive when the points run counter-clockwise.</summary>
     internal static float SignedArea2(IReadOnlyList<Vector2> points)
@@ -26,7 +56,33 @@ internal static class PolygonConfiner
         return area;
     }
 
-    internal static Vector2 Confine(Vector2[] polygon, float orientation, Vector2 center, float halfWidth, float halfHeight)
+    /// <summary>
+    /// Keeps a camera's view inside the polygon whatever its turn: the view turned by
+    /// <paramref name="rotation"/> degrees is boxed along the world's axes, a box that does not fit
+    /// the polygon's bounds shrinks the view (a smaller orthographic size) until it does, and the box
+    /// is then kept inside. Returns the view's centre and orthographic size.
+    /// </summary>
+    internal static (Vector2 Center, float OrthographicSize) ConfineView(Vector2[] polygon, float orientation, Vector2 center, float orthographicSize, float aspect, float rotation)
+    {
+        var (sin, cos) = MathF.SinCos(rotation * MathUtil.Deg2Rad);
+        var (s, c) = (MathF.Abs(sin), MathF.Abs(cos));
+        var halfWidth = orthographicSize * aspect;
+        var halfHeight = orthographicSize;
+        var extentX = (c * halfWidth) + (s * halfHeight);
+        var extentY = (s * halfWidth) + (c * halfHeight);
+        var (min, max) = Bounds(polygon);
+        var fit = MathF.Min(1f, MathF.Min((max.X - min.X) / (2f * extentX), (max.Y - min.Y) / (2f * extentY)));
+        if (fit < 1f && float.IsFinite(fit) && fit > 0f)
+        {
+            orthographicSize *= fit;
+            extentX *= fit;
+            extentY *= fit;
+        }
+
+        return (Confine(polygon, orientation, center, extentX, extentY), orthographicSize);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Vector2[] polygon)
     {
         var min = polygon[0];
         var max = polygon[0];
@@ -36,6 +92,12 @@ internal static class PolygonConfiner
             max = Vector2.Max(max, p);
         }
 
+        return (min, max);
+    }
+
+    internal static Vector2 Confine(Vector2[] polygon, float orientation, Vector2 center, float halfWidth, float halfHeight)
+    {
+        var (min, max) = Bounds(polygon);
         var fixX = max.X - min.X <= 2f * halfWidth;
         var fixY = max.Y - min.Y <= 2f * halfHeight;
         if (fixX)

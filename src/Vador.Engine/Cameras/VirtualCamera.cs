@@ -86,8 +86,12 @@ public sealed class VirtualCamera : Component
     /// <summary>The blend used when the view blends to this camera; null: the brain's default.</summary>
     public CameraBlend? BlendIn { get; set; }
 
-    /// <summary>The polygon (world points) the view stays inside; null: none.</summary>
+    /// <summary>The polygon (world points) the view stays inside; null: none of its own.</summary>
     public IReadOnlyList<Vector2>? Confiner => _confiner;
+
+    /// <summary>The confiner in use: the camera's own, else the given one (the brain's).</summary>
+    internal (Vector2[]? Points, float Orientation) ConfinerOr((Vector2[]? Points, float Orientation) fallback) =>
+        _confiner is not null ? (_confiner, _confinerOrientation) : fallback;
 
     /// <summary>Where this camera puts the view this frame (updated in the late phase of every frame while enabled).</summary>
     public CameraState State { get; private set; }
@@ -97,33 +101,28 @@ public sealed class VirtualCamera : Component
 
     internal long ActivationOrder { get; private set; }
 
-    /// <summary>Keeps the view inside <paramref name="points"/> (at least three finite world points); null or empty removes the confiner.</summary>
+    /// <summary>
+    /// Keeps the view inside <paramref name="points"/> (at least three finite world points), at
+    /// every turn of the camera: a view that cannot fit is shown smaller. Null or empty removes
+    /// the confiner; the camera then stays inside its brain's confiner, when the brain has one.
+    /// </summary>
     public void SetConfiner(IEnumerable<Vector2>? points)
     {
-        var array = points?.ToArray();
-        if (array is null || array.Length == 0)
-        {
-            _confiner = null;
-            return;
-        }
-
-        var orientation = array.Length >= 3 ? PolygonConfiner.SignedArea2(array) : 0f;
-        if (array.Length < 3 || !array.All(MathUtil.IsFinite) || !float.IsFinite(orientation) || MathF.Abs(orientation) < 1e-6f)
+        PolygonConfiner.TryShape(points, out _confiner, out _confinerOrientation, out var refused);
+        if (refused)
         {
             Log.Warning($"The confiner of '{Name}' needs at least three points around an area; it was removed.", this);
-            _confiner = null;
-            return;
         }
-
-        _confiner = array;
-        _confinerOrientation = orientation;
     }
 
     /// <summary>Places the camera on its framing next frame without damping (after a teleport of the target).</summary>
     public void SnapToTarget() => _snap = true;
 
-    /// <summary>Works out this frame's placement; <paramref name="aspect"/> is the output's width ÷ height.</summary>
-    internal void UpdateState(float deltaTime, float aspect)
+    /// <summary>
+    /// Works out this frame's placement; <paramref name="aspect"/> is the output's width ÷ height,
+    /// and <paramref name="fallback"/> the confiner used when the camera has none of its own.
+    /// </summary>
+    internal void UpdateState(float deltaTime, float aspect, (Vector2[]? Points, float Orientation) fallback = default)
     {
         var halfHeight = _orthographicSize;
         var halfWidth = _orthographicSize * aspect;
@@ -156,17 +155,19 @@ public sealed class VirtualCamera : Component
             _snap = false;
         }
 
-        if (_confiner is not null)
+        var size = _orthographicSize;
+        var (confiner, orientation) = ConfinerOr(fallback);
+        if (confiner is not null)
         {
-            position = PolygonConfiner.Confine(_confiner, _confinerOrientation, position, halfWidth, halfHeight);
+            (position, size) = PolygonConfiner.ConfineView(confiner, orientation, position, size, aspect, Transform.Rotation);
         }
 
-        if (Follow is not null || _confiner is not null)
+        if (Follow is not null || confiner is not null)
         {
             Transform.Position = position;
         }
 
-        State = new CameraState(position, _orthographicSize, Transform.Rotation);
+        State = new CameraState(position, size, Transform.Rotation);
     }
 
     protected override void OnEnable()

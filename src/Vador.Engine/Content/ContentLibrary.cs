@@ -47,8 +47,11 @@ public sealed class ContentLibrary
         return null;
     }
 
-    /// <summary>The full path of a content file; false (nothing logged) when the path is unsafe.</summary>
-    public bool TryResolve(string relativePath, out string fullPath) => SafePath.TryResolveRelative(Root, relativePath, out fullPath);
+    /// <summary>
+    /// The full path of a content file; false (nothing logged) when the path is unsafe: when its
+    /// text or a symbolic link on the way leads out of the content folder.
+    /// </summary>
+    public bool TryResolve(string relativePath, out string fullPath) => ContentPath.TryResolve(Root, relativePath, out fullPath);
 
     public bool Exists(string relativePath) => TryResolve(relativePath, out var full) && File.Exists(full);
 

@@ -271,6 +271,35 @@ public abstract partial class Component : ILogContext
         IsDestroyPending = false;
     }
 
+    /// <summary>
+    /// A pool takes the component's object back: the disable notice if owed, the destroy notice if
+    /// it woke, its routines stopped, and it is made new again, so that the next activation sends
+    /// the creation, enable and first-frame notices as for a fresh component. A first frame still
+    /// waiting in the engine's queue stays there, so a copy taken and returned within one frame is
+    /// queued once.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        if (IsDestroyed || _sceneObject is null)
+        {
+            return;
+        }
+
+        if (_enabledNoticeSent)
+        {
+            SendDisable();
+        }
+
+        if (_awakened)
+        {
+            Guard(static c => c.OnDestroy(), "OnDestroy");
+        }
+
+        Engine.Routines.StopAll(this);
+        _awakened = false;
+        _started = false;
+    }
+
     internal void RunStart()
     {
         _startQueued = false;

@@ -20,6 +20,12 @@ public sealed class EngineOptions
     /// <summary>The serializer with the game's closed list of record types; null: no polymorphic records.</summary>
     public TypedJson? Json { get; init; }
 
+    /// <summary>
+    /// The lock the host took on the data folder (see <see cref="Storage.DataFolderLock"/>). While
+    /// it is held no other process writes there, so what a killed writer left behind can be cleared.
+    /// </summary>
+    public DataFolderLock? DataFolderLock { get; init; }
+
     /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
     public bool WriteLogFile { get; init; }
 

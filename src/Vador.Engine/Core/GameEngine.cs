@@ -1,4 +1,5 @@
 using Vador.Engine.Animation;
+using Vador.Engine.Assets;
 using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Content;
@@ -57,6 +58,8 @@ public sealed class GameEngine : IDisposable
     private AnimatorLibrary? _animatorLibrary;
     private AtlasCache? _atlases;
     private CameraDirector? _cameras;
+    private AssetService? _assets;
+    private Haptics? _haptics;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -83,7 +86,12 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Random = new RandomSource(_options.RandomSeed ?? Environment.TickCount);
         Json = _options.Json ?? TypedJson.Plain;
-        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault());
+        Data = new DataFolder(_options.DataDirectory ?? DataFolder.ResolveDefault()) { HoldsLock = _options.DataFolderLock is not null };
+        if (Data.HoldsLock)
+        {
+            AtomicFile.RemoveLeftovers(Data.Root);
+        }
+
         _current = this;
         Scenes = new SceneManager(this);
 
@@ -141,6 +149,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Animator controllers and their atlases, loaded once and shared.</summary>
     public AnimatorLibrary AnimatorLibrary => _animatorLibrary ??= Declare(new AnimatorLibrary(this));
+
+    /// <summary>Content loaded by reference, counted and released: sounds, sprites, atlases, maps, data assets, templates.</summary>
+    public AssetService Assets => _assets ??= Declare(new AssetService(this));
+
+    /// <summary>Vibration: the game's calls, felt through the host's output and written down for tests.</summary>
+    public Haptics Haptics => _haptics ??= Declare(new Haptics(this));
 
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
@@ -211,7 +225,7 @@ public sealed class GameEngine : IDisposable
         Profiler.BeginFrame();
         try
         {
-            var started = FrameProfiler.Now();
+            var started = Profiler.Now();
             var steps = Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime);
             Profiler.Add(_passSlots[InputPass], started);
@@ -222,12 +236,12 @@ public sealed class GameEngine : IDisposable
                 Time.BeginFixedStep();
                 try
                 {
-                    started = FrameProfiler.Now();
+                    started = Profiler.Now();
                     RunStarts();
                     FixedUpdateList.Run(FixedUpdateNotice);
                     Profiler.Add(_passSlots[FixedUpdatePass], started);
                     RunSteps(FramePhase.FixedStep);
-                    started = FrameProfiler.Now();
+                    started = Profiler.Now();
                     Routines.RunFixedPass();
                     Profiler.Add(_passSlots[RoutinePass], started);
                     RunSteps(FramePhase.AfterFixedStep);
@@ -238,23 +252,23 @@ public sealed class GameEngine : IDisposable
                 }
             }
 
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             RunStarts();
             UpdateList.Run(UpdateNotice);
             Profiler.Add(_passSlots[UpdatePass], started);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             Routines.RunFramePass();
             Profiler.Add(_passSlots[RoutinePass], started);
             RunSteps(FramePhase.Update);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             LateUpdateList.Run(LateUpdateNotice);
             Profiler.Add(_passSlots[LateUpdatePass], started);
             RunSteps(FramePhase.LateUpdate);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             Routines.RunEndOfFramePass();
             Profiler.Add(_passSlots[RoutinePass], started);
             RunSteps(FramePhase.EndOfFrame);
-            started = FrameProfiler.Now();
+            started = Profiler.Now();
             ProcessDestroys();
             if (Scenes.HasPending)
             {
@@ -522,7 +536,7 @@ public sealed class GameEngine : IDisposable
             for (var i = 0; i < list.Count; i++)
             {
                 var step = list[i];
-                var started = FrameProfiler.Now();
+                var started = Profiler.Now();
                 try
                 {
                     step.Run();
@@ -585,7 +599,10 @@ public sealed class GameEngine : IDisposable
         var root = _options.ContentDirectory ?? ContentLibrary.LocateRoot();
         if (root is null || !Directory.Exists(root))
         {
-            Log.Warning("No content folder was found; the game runs without levels, pictures or sounds. Set VADOR_CONTENT_DIR to point at one.");
+            var explicitRoot = _options.ContentDirectory ?? Environment.GetEnvironmentVariable(ContentLibrary.EnvironmentVariable);
+            Log.Warning(string.IsNullOrWhiteSpace(explicitRoot)
+                ? $"No content folder was found beside the program or above it; the game runs without levels, pictures or sounds. Set {ContentLibrary.EnvironmentVariable} to point at one."
+                : $"There is no content folder '{explicitRoot}'; the game runs without levels, pictures or sounds.");
             root = Path.Combine(Path.GetTempPath(), "vador-no-content");
             Directory.CreateDirectory(root);
         }

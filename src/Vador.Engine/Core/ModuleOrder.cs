@@ -5,7 +5,7 @@ namespace Vador.Engine;
 /// among the modules of that phase, lower first. Kept in one table so the frame can be read in
 /// one place:
 /// <list type="bullet">
-/// <item><see cref="FramePhase.EarlyUpdate"/>: <see cref="Audio"/> moves the sounds on by real time.</item>
+/// <item><see cref="FramePhase.EarlyUpdate"/>: <see cref="Assets"/> delivers the loads that completed, <see cref="Haptics"/> ends the vibrations whose time is over, then <see cref="Audio"/> moves the sounds on by real time.</item>
 /// <item><see cref="FramePhase.FixedStep"/>: <see cref="Physics"/> steps the world and sends the contact notices.</item>
 /// <item><see cref="FramePhase.AfterFixedStep"/>: <see cref="Tweens"/> plays the tweens on the physics clock.</item>
 /// <item><see cref="FramePhase.Update"/>: <see cref="Tweens"/>, then <see cref="Animators"/>, so that a parameter set in a frame update shows in the same frame.</item>
@@ -14,6 +14,10 @@ namespace Vador.Engine;
 /// </summary>
 public static class ModuleOrder
 {
+    public const int Assets = -200;
+
+    public const int Haptics = -150;
+
     public const int Audio = -100;
 
     public const int Physics = 0;

@@ -16,7 +16,7 @@ public sealed partial class SceneObject : ILogContext
     private bool _destroying;
     private int _layer;
 
-    /// <summary>Creates an active object at the root of the current engine's active scene.</summary>
+    /// <summary>Creates an active object at the root of the current engine's active scene (a static façade, for tests and tools).</summary>
     public SceneObject(string name = "SceneObject")
         : this(name, null, true)
     {
@@ -26,7 +26,9 @@ public sealed partial class SceneObject : ILogContext
     public SceneObject(string name, Scene? scene, bool active = true)
     {
         Name = name;
+#pragma warning disable RS0030 // without a scene, the object goes into the current engine's active scene
         Engine = scene?.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread; create a GameEngine first.");
+#pragma warning restore RS0030
         Transform = new Transform(this);
         _activeSelf = active;
         var target = scene ?? Engine.Scenes.ActiveSceneOrDefault;
@@ -92,8 +94,10 @@ public sealed partial class SceneObject : ILogContext
         return child;
     }
 
-    /// <summary>Finds an active object by name in the loaded scenes.</summary>
+    /// <summary>Finds an active object by name in the loaded scenes of the current engine (a static façade over <see cref="GameEngine.FindObject"/>).</summary>
+#pragma warning disable RS0030 // a static façade
     public static SceneObject? Find(string name) => GameEngine.Current?.FindObject(name);
+#pragma warning restore RS0030
 
     public void SetActive(bool value)
     {
@@ -206,9 +210,10 @@ public sealed partial class SceneObject : ILogContext
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 

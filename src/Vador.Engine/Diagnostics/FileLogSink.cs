@@ -3,20 +3,25 @@ namespace Vador.Engine.Diagnostics;
 /// <summary>
 /// Writes the log of this run to <c>vador.log</c> in a folder. The logs of earlier runs are kept
 /// beside it as <c>vador.1.log</c> (the last run) up to <c>vador.N.log</c>; older ones are deleted.
+/// When the file cannot be written any more (a full disk), the sink says so once on the console
+/// and stops writing; the console keeps the log. Neither writing nor closing ever throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "vador.log";
 
     private readonly object _gate = new();
+    private readonly TextWriter _fallback;
     private StreamWriter? _writer;
 
-    public FileLogSink(string folder, int keptRuns = 5)
+    /// <param name="fallback">Where the one line about a failing log file goes; standard error when null.</param>
+    public FileLogSink(string folder, int keptRuns = 5, TextWriter? fallback = null)
     {
         Folder = folder;
+        _fallback = fallback ?? Console.Error;
         Directory.CreateDirectory(folder);
         Rotate(folder, keptRuns);
-        var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
+        var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         _writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
@@ -28,13 +33,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
+            if (_writer is null)
+            {
+                return;
+            }
+
             try
             {
-                _writer?.WriteLine(entry.Format());
+                _writer.WriteLine(entry.Format());
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
-                // A full disk must not take the game down with it; the console still has the line.
+                // A full disk must not take the game down with it: the console keeps the log.
+                Close();
+                try
+                {
+                    _fallback.WriteLine($"The log file '{FilePath}' cannot be written any more ({e.Message}); the log goes on on the console only.");
+                }
+                catch (IOException)
+                {
+                }
             }
         }
     }
@@ -43,8 +61,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // What could not be written is lost; the stream is closed all the same.
         }
     }
 

@@ -5,8 +5,8 @@ namespace Vador.Engine.Diagnostics;
 /// <summary>
 /// Measures where each frame's time goes: every engine module's steps and every pass over the
 /// components (physics-step updates, frame updates, routines, late updates, destroys…), by the
-/// names the debug overlay's profiler page shows. It always runs; measuring costs two clock reads
-/// per part and allocates nothing once every part has run once.
+/// names the debug overlay's profiler page shows. It runs unless switched off; measuring costs two
+/// clock reads per part and allocates nothing once every part has run once.
 /// </summary>
 public sealed class FrameProfiler
 {
@@ -20,6 +20,9 @@ public sealed class FrameProfiler
     internal FrameProfiler()
     {
     }
+
+    /// <summary>Whether frames are measured (on by default; off, the entries keep their last figures).</summary>
+    public bool Enabled { get; set; } = true;
 
     /// <summary>The measured parts, in the order they first ran.</summary>
     public IReadOnlyList<ProfilerEntry> Entries => _entries;
@@ -43,14 +46,25 @@ public sealed class FrameProfiler
         return slot;
     }
 
-    internal static long Now() => Stopwatch.GetTimestamp();
+    internal long Now() => Enabled ? Stopwatch.GetTimestamp() : 0;
 
-    internal void Add(int slot, long since) => _entries[slot].Ticks += Stopwatch.GetTimestamp() - since;
+    internal void Add(int slot, long since)
+    {
+        if (Enabled)
+        {
+            _entries[slot].Ticks += Stopwatch.GetTimestamp() - since;
+        }
+    }
 
-    internal void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+    internal void BeginFrame() => _frameStart = Now();
 
     internal void EndFrame(double realSeconds)
     {
+        if (!Enabled)
+        {
+            return;
+        }
+
         var toMs = 1000.0 / Stopwatch.Frequency;
         FrameMilliseconds = (Stopwatch.GetTimestamp() - _frameStart) * toMs;
         AverageFrameMilliseconds = Smooth(AverageFrameMilliseconds, FrameMilliseconds);

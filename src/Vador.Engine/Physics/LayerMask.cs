@@ -30,5 +30,7 @@ public readonly record struct LayerMask(int Value)
 
     public override string ToString() => $"LayerMask(0x{Value:X8})";
 
+#pragma warning disable RS0030 // the static layer lookups are façades over the current engine's layer table
     private static PhysicsLayers CurrentLayers => GameEngine.Current is { } engine ? engine.Physics.Layers : PhysicsLayers.Defaults;
+#pragma warning restore RS0030
 }

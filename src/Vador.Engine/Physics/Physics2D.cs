@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a static façade: it reaches the engine running on this thread
 using System.Numerics;
 
 namespace Vador.Engine.Physics;

@@ -53,7 +53,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>The main camera: the first enabled camera on an object tagged "MainCamera", else the first enabled one.</summary>
+#pragma warning disable RS0030 // a static façade over Engine.Rendering.MainCamera
     public static Camera? Main => GameEngine.Current?.Rendering.MainCamera;
+#pragma warning restore RS0030
 
     /// <summary>The viewport in screen pixels.</summary>
     public Rect PixelRect

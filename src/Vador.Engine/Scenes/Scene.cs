@@ -38,7 +38,16 @@ public sealed class Scene
         _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // An object mostly leaves the root soon after it came (a child is made at the root and
+        // then parented, a copy is made and destroyed): look from the end.
+        var at = _roots.LastIndexOf(obj);
+        if (at >= 0)
+        {
+            _roots.RemoveAt(at);
+        }
+    }
 
     internal bool ContainsRoot(SceneObject obj) => _roots.Contains(obj);
 

@@ -76,7 +76,7 @@ public sealed class SceneManager
         _pathsByName[SceneNames.ShortName(path)] = path;
     }
 
-    /// <summary>The registered path for a path or a short name, or null.</summary>
+    /// <summary>The registered path for a path or a short name, in any case; null when none (or more than one) answers.</summary>
     public string? ResolvePath(string nameOrPath)
     {
         if (_builders.ContainsKey(nameOrPath))
@@ -84,7 +84,18 @@ public sealed class SceneManager
             return nameOrPath;
         }
 
-        return _pathsByName.TryGetValue(nameOrPath, out var path) ? path : null;
+        if (_pathsByName.TryGetValue(nameOrPath, out var path))
+        {
+            return path;
+        }
+
+        // Names are matched in any case ("playground"), as long as only one scene answers to it.
+        var matches = _builders.Keys.Where(p => string.Equals(p, nameOrPath, StringComparison.OrdinalIgnoreCase))
+            .Concat(_pathsByName.Where(n => string.Equals(n.Key, nameOrPath, StringComparison.OrdinalIgnoreCase)).Select(n => n.Value))
+            .Distinct(StringComparer.Ordinal)
+            .Take(2)
+            .ToList();
+        return matches.Count == 1 ? matches[0] : null;
     }
 
     public bool IsRegistered(string nameOrPath) => ResolvePath(nameOrPath) is not null;

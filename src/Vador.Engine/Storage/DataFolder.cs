@@ -15,6 +15,9 @@ public sealed class DataFolder
 
     public string Root { get; }
 
+    /// <summary>True when this process holds the folder's <see cref="DataFolderLock"/>: nobody else writes here.</summary>
+    public bool HoldsLock { get; init; }
+
     /// <summary>The folder the game uses when nothing else is said.</summary>
     public static string ResolveDefault(Func<string, string?>? environment = null)
     {

@@ -5,13 +5,17 @@ namespace Vador.Engine.Storage;
 /// <summary>
 /// Small named values kept between runs (tips already shown, videos already seen…): integers,
 /// decimals and strings, one JSON file written whole on <see cref="Save"/>. A damaged file is
-/// set aside and the store starts empty.
+/// set aside and the store starts empty. A file that is there but cannot be opened, or that a
+/// newer build wrote, makes the store read-only: it starts empty and never writes over the file.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
     public const int MaxKeyLength = 256;
     public const int MaxStringLength = 64 * 1024;
+
+    /// <summary>The layout of the file this build writes; a file with a higher <c>Version</c> is left alone.</summary>
+    public const int FileVersion = 1;
 
     private readonly string _path;
     private readonly TypedJson _json;
@@ -28,6 +32,12 @@ public sealed class PreferenceStore
 
     /// <summary>True when something changed since the last save or load.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>True when the file could not be read safely; <see cref="Save"/> then refuses, so the file is kept.</summary>
+    public bool IsReadOnly => ReadOnlyReason is not null;
+
+    /// <summary>Why the store is read-only, or null.</summary>
+    public string? ReadOnlyReason { get; private set; }
 
     public int Count => _data.Ints.Count + _data.Floats.Count + _data.Strings.Count;
 
@@ -99,6 +109,12 @@ public sealed class PreferenceStore
     /// <summary>Writes the whole store; false (logged) if the disk refused.</summary>
     public bool Save()
     {
+        if (ReadOnlyReason is { } reason)
+        {
+            Log.Warning($"Preferences not saved: '{_path}' {reason}, and it is kept as it is.");
+            return false;
+        }
+
         var ok = JsonFile.Write(_path, _json, _data);
         if (ok)
         {
@@ -111,9 +127,14 @@ public sealed class PreferenceStore
     /// <summary>Reads the file again, dropping unsaved changes.</summary>
     public void Reload()
     {
-        _data = JsonFile.TryRead<PreferenceFile>(_path, _json, out var loaded, 4L * 1024 * 1024) && loaded is not null
-            ? Clean(loaded)
-            : new PreferenceFile();
+        var read = JsonFile.Read<PreferenceFile>(_path, _json, new JsonReadOptions { MaxBytes = 4L * 1024 * 1024, CurrentVersion = FileVersion });
+        _data = read.Value is { } loaded ? Clean(loaded) : new PreferenceFile();
+        ReadOnlyReason = read.Status switch
+        {
+            StoredFileStatus.Unreadable => $"could not be read ({read.Problem})",
+            StoredFileStatus.Newer => $"was written by a newer build ({read.Problem})",
+            _ => null,
+        };
         IsDirty = false;
     }
 
@@ -171,7 +192,7 @@ public sealed class PreferenceStore
     /// <summary>The file's layout: one table per kind of value.</summary>
     internal sealed class PreferenceFile
     {
-        public int Version { get; set; } = 1;
+        public int Version { get; set; } = FileVersion;
 
         public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
 

@@ -24,5 +24,8 @@ public sealed record TileCollisionGeometry(
 {
     public static TileCollisionGeometry Empty { get; } = new(Array.Empty<Rect>(), Array.Empty<Vector2[]>(), Array.Empty<CollisionChain>(), Array.Empty<CollisionChain>());
 
+    /// <summary>Why the layer was given no collision at all (it breaks up into too many pieces); null when it was merged.</summary>
+    public string? Refusal { get; init; }
+
     public bool IsEmpty => Rectangles.Count == 0 && Polygons.Count == 0 && Lines.Count == 0;
 }

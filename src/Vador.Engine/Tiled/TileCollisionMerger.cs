@@ -20,25 +20,43 @@ namespace Vador.Engine.Tiled;
 /// regions touch only at a corner (so each loop is simple), and collinear edges are joined: a
 /// flat run, the slope after it and the flat after that become one chain of three edges.</para>
 /// All work is done on coordinates snapped to 1/4096 of a tile, so equal corners are equal exactly.
+/// <para>Cost. Every step is linear in the cells or in the pieces, up to a sort, and a layer that
+/// breaks up into more than <see cref="MaxPieces"/> separate pieces (a checkerboard of solid
+/// cells, say) is refused before its pieces are collected: it gets no collision and says why in
+/// <see cref="TileCollisionGeometry.Refusal"/>. No physics engine could take that many shapes
+/// either, and the limit keeps the merge of the largest layer the reader accepts within a few
+/// hundred megabytes and a few seconds.</para>
 /// </summary>
 public static class TileCollisionMerger
 {
     /// <summary>The most corners a merged polygon may have (what a physics engine takes as one convex shape).</summary>
     public const int MaxPolygonVertices = 8;
 
+    /// <summary>The most fill pieces (rectangles, polygons) and lines one layer may break up into.</summary>
+    public const int MaxPieces = 1 << 18;
+
     private const double Snap = 4096.0;
 
     /// <summary>Merges a layer's collision straight from the map; the tiles without any shape are in <paramref name="withoutCollision"/>.</summary>
     public static TileCollisionGeometry MergeLayer(TiledMap map, TiledTileLayer layer, out IReadOnlyList<TileWithoutCollision> withoutCollision)
     {
-        var grid = TileShapeGrid.FromLayer(map, layer);
+        var grid = TileShapeGrid.FromLayer(map, layer, MaxPieces);
         withoutCollision = grid.WithoutCollision;
         return Merge(grid);
     }
 
     public static TileCollisionGeometry Merge(TileShapeGrid grid)
     {
-        var rectangles = MergeFullCells(grid);
+        var shaped = grid.Polygons.Count + grid.Lines.Count;
+        var rectangles = grid.Truncated || shaped > MaxPieces ? null : MergeFullCells(grid, MaxPieces - shaped);
+        if (rectangles is null)
+        {
+            return TileCollisionGeometry.Empty with
+            {
+                Refusal = $"its solid tiles break up into more than {MaxPieces} separate pieces (runs of full tiles, other tile shapes and lines); join them into larger areas or make fewer of them solid",
+            };
+        }
+
         var polygons = MergePolygons(grid);
         var outlines = TraceOutlines(rectangles, polygons);
         var lines = JoinLines(grid);
@@ -53,7 +71,8 @@ public static class TileCollisionMerger
 
     // ---- fill: rectangles ----
 
-    private static List<(int X, int Y, int Width, int Height)> MergeFullCells(TileShapeGrid grid)
+    /// <summary>The runs of full cells as rectangles, or null once there would be more than <paramref name="budget"/>.</summary>
+    private static List<(int X, int Y, int Width, int Height)>? MergeFullCells(TileShapeGrid grid, int budget)
     {
         var result = new List<(int X, int Y, int Width, int Height)>();
         var open = new Dictionary<(int Start, int End), int>();
@@ -83,6 +102,12 @@ public static class TileCollisionMerger
             foreach (var ((start, end), firstRow) in open)
             {
                 result.Add((start, firstRow, end - start, row - firstRow));
+            }
+
+            // The rectangles still open count too: a checkerboard closes none until its last row.
+            if (result.Count + next.Count > budget)
+            {
+                return null;
             }
 
             (open, next) = (next, open);
@@ -322,18 +347,13 @@ public static class TileCollisionMerger
         return pieces;
     }
 
+    /// <summary>Links edges sorted by their start into loops; the edges leaving a corner lie side by side in the list.</summary>
     private static List<List<Point>> LinkLoops(List<(Point A, Point B)> edges)
     {
-        var outgoing = new Dictionary<Point, List<int>>();
+        var outgoing = new Dictionary<Point, (int First, int Count)>(edges.Count);
         for (var i = 0; i < edges.Count; i++)
         {
-            if (!outgoing.TryGetValue(edges[i].A, out var list))
-            {
-                list = new List<int>(1);
-                outgoing[edges[i].A] = list;
-            }
-
-            list.Add(i);
+            outgoing[edges[i].A] = outgoing.TryGetValue(edges[i].A, out var range) ? (range.First, range.Count + 1) : (i, 1);
         }
 
         var used = new bool[edges.Count];
@@ -359,7 +379,8 @@ public static class TileCollisionMerger
 
                 var next = -1;
                 var bestTurn = double.NegativeInfinity;
-                foreach (var candidate in outgoing.TryGetValue(b, out var list) ? list : [])
+                var leaving = outgoing.TryGetValue(b, out var range) ? range : (First: 0, Count: 0);
+                for (var candidate = leaving.First; candidate < leaving.First + leaving.Count; candidate++)
                 {
                     if (used[candidate])
                     {
@@ -487,29 +508,71 @@ public static class TileCollisionMerger
 
     // ---- helpers ----
 
+    /// <summary>
+    /// Drops repeated corners and corners that lie straight between their neighbours, in one pass
+    /// with a stack (and, for a closed loop, a second look where the loop's end meets its start).
+    /// </summary>
     private static void RemoveCollinear(List<Point> points, bool closed)
     {
-        var changed = true;
-        while (changed && points.Count >= 3)
+        if (points.Count < 3)
         {
-            changed = false;
-            for (var i = closed ? 0 : 1; i < (closed ? points.Count : points.Count - 1) && points.Count >= 3; i++)
+            return;
+        }
+
+        var kept = new List<Point>(points.Count);
+        foreach (var p in points)
+        {
+            if (kept.Count > 0 && kept[^1] == p)
             {
-                var previous = points[(i - 1 + points.Count) % points.Count];
-                var here = points[i];
-                var next = points[(i + 1) % points.Count];
-                var d1 = here - previous;
-                var d2 = next - here;
-                var cross = ((double)d1.X * d2.Y) - ((double)d1.Y * d2.X);
-                var dot = ((double)d1.X * d2.X) + ((double)d1.Y * d2.Y);
-                if (here == previous || (cross == 0 && dot > 0))
+                continue;
+            }
+
+            while (kept.Count >= 2 && IsStraight(kept[^2], kept[^1], p))
+            {
+                kept.RemoveAt(kept.Count - 1);
+            }
+
+            kept.Add(p);
+        }
+
+        if (closed)
+        {
+            // The loop closes from its last corner back to its first: drop what lies straight across the join.
+            var start = 0;
+            var changed = true;
+            while (changed && kept.Count - start >= 3)
+            {
+                changed = false;
+                if (kept[^1] == kept[start] || IsStraight(kept[^2], kept[^1], kept[start]))
                 {
-                    points.RemoveAt(i);
+                    kept.RemoveAt(kept.Count - 1);
                     changed = true;
-                    i--;
+                }
+                else if (IsStraight(kept[^1], kept[start], kept[start + 1]))
+                {
+                    start++;
+                    changed = true;
                 }
             }
+
+            if (start > 0)
+            {
+                kept.RemoveRange(0, start);
+            }
         }
+
+        points.Clear();
+        points.AddRange(kept);
+    }
+
+    /// <summary>Whether <paramref name="here"/> lies on the straight way from <paramref name="previous"/> on to <paramref name="next"/>.</summary>
+    private static bool IsStraight(Point previous, Point here, Point next)
+    {
+        var d1 = here - previous;
+        var d2 = next - here;
+        var cross = ((double)d1.X * d2.Y) - ((double)d1.Y * d2.X);
+        var dot = ((double)d1.X * d2.X) + ((double)d1.Y * d2.Y);
+        return here == previous || (cross == 0 && dot > 0);
     }
 
     private static double SignedArea(List<Point> polygon)

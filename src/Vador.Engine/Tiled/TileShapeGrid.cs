@@ -41,8 +41,11 @@ public sealed class TileShapeGrid
 
     public IReadOnlyList<(int Column, int Row, Vector2[] Points)> Lines => _lines;
 
-    /// <summary>The tiles of the layer that had no collision shape (filled by <see cref="FromLayer"/>).</summary>
+    /// <summary>The tiles of the layer that had no collision shape, each with its first cell and how many cells hold it (filled by <see cref="FromLayer"/>).</summary>
     public IReadOnlyList<TileWithoutCollision> WithoutCollision => _withoutCollision;
+
+    /// <summary>Whether <see cref="FromLayer"/> stopped collecting shapes because the layer held more than it was allowed.</summary>
+    public bool Truncated { get; private set; }
 
     public bool IsFull(int column, int row) => column >= 0 && row >= 0 && column < Columns && row < Rows && _full[(row * Columns) + column];
 
@@ -74,14 +77,17 @@ public sealed class TileShapeGrid
     /// Collects the collision of a tile layer: each placed tile's shapes, mirrored as the tile is,
     /// in the layer's place in the world (its offsets included). Tiles with the property
     /// <c>solid: false</c> are left out; tiles without any shape are listed in <see cref="WithoutCollision"/>.
+    /// Once the polygons and lines collected pass <paramref name="maxShapes"/> the rest are left
+    /// out and <see cref="Truncated"/> is set, so that a hostile layer costs no more than that.
     /// </summary>
-    public static TileShapeGrid FromLayer(TiledMap map, TiledTileLayer layer)
+    public static TileShapeGrid FromLayer(TiledMap map, TiledTileLayer layer, int maxShapes = int.MaxValue)
     {
         var space = map.Space;
         var offset = space.ToWorldDelta(layer.Effective.Offset);
         var origin = new Vector2(layer.X, map.Height - layer.Y - layer.Height) + offset;
         var grid = new TileShapeGrid(layer.Width, layer.Height, origin);
         var cache = new Dictionary<(TiledTileset, int, TiledTileFlags), CellShapes>();
+        var bare = new Dictionary<(TiledTileset, int), int>();
         var raw = layer.RawGids;
         for (var i = 0; i < raw.Length; i++)
         {
@@ -106,13 +112,29 @@ public sealed class TileShapeGrid
 
             if (shapes.IsEmpty)
             {
-                grid._withoutCollision.Add(new TileWithoutCollision(column, i / layer.Width, placed));
+                // One entry per tile, with its first cell and how many cells hold it.
+                if (bare.TryGetValue((placed.Tileset, placed.TileId), out var entry))
+                {
+                    grid._withoutCollision[entry] = grid._withoutCollision[entry] with { Cells = grid._withoutCollision[entry].Cells + 1 };
+                }
+                else
+                {
+                    bare[(placed.Tileset, placed.TileId)] = grid._withoutCollision.Count;
+                    grid._withoutCollision.Add(new TileWithoutCollision(column, i / layer.Width, placed));
+                }
+
                 continue;
             }
 
             if (shapes.Full)
             {
                 grid.SetFull(column, row);
+            }
+
+            if (grid._polygons.Count + grid._lines.Count + shapes.Polygons.Count + shapes.Lines.Count > maxShapes)
+            {
+                grid.Truncated = true;
+                continue;
             }
 
             foreach (var polygon in shapes.Polygons)

@@ -19,36 +19,69 @@ internal static class TiledJsonFields
         return false;
     }
 
-    public static int Int(JsonElement obj, string name, int fallback, TiledReadSession session, in TiledWhere where)
+    /// <summary>
+    /// The largest pixel coordinate, size or offset a file may give: beyond it a float no longer
+    /// holds whole pixels, and the numbers are a mistake rather than a level.
+    /// </summary>
+    public const float MaxPixels = 1 << 24;
+
+    /// <summary>The most tiles one tileset may hold.</summary>
+    public const int MaxTiles = 1 << 20;
+
+    /// <summary>The largest tile, in pixels either way.</summary>
+    public const int MaxTileSize = 8192;
+
+    /// <summary>
+    /// A whole number, or the fallback when the field is missing; a field of the wrong kind or
+    /// outside [<paramref name="min"/>, <paramref name="max"/>] is reported and gives the fallback.
+    /// </summary>
+    public static int Int(JsonElement obj, string name, int fallback, TiledReadSession session, in TiledWhere where, int min = int.MinValue, int max = int.MaxValue)
     {
         if (!TryGet(obj, name, out var value))
         {
             return fallback;
         }
 
-        if (TryInt(value, out var result))
+        if (!TryInt(value, out var result))
         {
-            return result;
+            session.Error(where, $"its field '{name}' should be a whole number, not {Describe(value)}");
+            return fallback;
         }
 
-        session.Error(where, $"its field '{name}' should be a whole number, not {Describe(value)}");
-        return fallback;
+        if (result < min || result > max)
+        {
+            session.Error(where, Invariant($"its field '{name}' is {result}, outside the usable range {min} to {max}"));
+            return fallback;
+        }
+
+        return result;
     }
 
-    public static float Float(JsonElement obj, string name, float fallback, TiledReadSession session, in TiledWhere where)
+    /// <summary>
+    /// A number, or the fallback when the field is missing. One that is not a finite number as a
+    /// float, or lies outside [<paramref name="min"/>, <paramref name="max"/>] (by default the
+    /// pixel range <see cref="MaxPixels"/> either way), is reported and gives the fallback.
+    /// </summary>
+    public static float Float(JsonElement obj, string name, float fallback, TiledReadSession session, in TiledWhere where, float min = -MaxPixels, float max = MaxPixels)
     {
         if (!TryGet(obj, name, out var value))
         {
             return fallback;
         }
 
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && double.IsFinite(d))
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !float.IsFinite((float)d))
         {
-            return (float)d;
+            session.Error(where, $"its field '{name}' should be a number, not {Describe(value)}");
+            return fallback;
         }
 
-        session.Error(where, $"its field '{name}' should be a number, not {Describe(value)}");
-        return fallback;
+        if (d < min || d > max)
+        {
+            session.Error(where, Invariant($"its field '{name}' is {value.GetRawText()}, outside the usable range {min} to {max}"));
+            return fallback;
+        }
+
+        return (float)d;
     }
 
     public static bool Bool(JsonElement obj, string name, bool fallback, TiledReadSession session, in TiledWhere where)
@@ -138,6 +171,8 @@ internal static class TiledJsonFields
         JsonValueKind.Object => "an object",
         _ => "nothing",
     };
+
+    private static string Invariant(FormattableString text) => text.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 }

@@ -7,6 +7,9 @@ namespace Vador.Engine.Tiled;
 
 public sealed partial class TiledMapReader
 {
+    /// <summary>The largest parallax factor either way: a layer moving a hundred times faster than the camera is a typing mistake.</summary>
+    public const float MaxParallax = 100f;
+
     private List<TiledLayer> ReadLayers(JsonElement owner, TiledWhere where, MapState state, TiledLayerLook parentLook, string? parentPath, int depth)
     {
         var result = new List<TiledLayer>();
@@ -52,9 +55,9 @@ public sealed partial class TiledMapReader
         var where = mapWhere.In($"layer '{path}'");
         var look = new TiledLayerLook(
             new Vector2(Float(element, "offsetx", 0f, session, where), Float(element, "offsety", 0f, session, where)),
-            Math.Clamp(Float(element, "opacity", 1f, session, where), 0f, 1f),
+            Float(element, "opacity", 1f, session, where, 0f, 1f),
             OptionalColor(element, "tintcolor", session, where) ?? Color.White,
-            new Vector2(Float(element, "parallaxx", 1f, session, where), Float(element, "parallaxy", 1f, session, where)),
+            new Vector2(Float(element, "parallaxx", 1f, session, where, -MaxParallax, MaxParallax), Float(element, "parallaxy", 1f, session, where, -MaxParallax, MaxParallax)),
             Bool(element, "visible", true, session, where));
         var effective = look.Within(parentLook);
         foreach (var (field, value) in (ReadOnlySpan<(string, string)>)[("opacity", "1"), ("visible", "true")])
@@ -233,10 +236,31 @@ public sealed partial class TiledMapReader
         width = (int)(right - x);
         height = (int)(bottom - y);
         var grid = new uint[width * height];
+
+        // Chunks never overlap in a file the editor wrote; one that does is left out before it is
+        // decoded, so that the work stays within the cells of the layer however many chunks there are.
+        // Chunks that do not overlap hold no more cells than the layer, so once twice that many
+        // were looked at, the map is broken and the rest are not looked at either.
+        var covered = new bool[grid.Length];
+        var overlapping = 0;
+        var looked = 0L;
+        var cells = Array.Empty<uint>();
         foreach (var part in parts)
         {
-            var cells = new uint[part.W * part.H];
-            if (!TiledTileData.TryDecode(part.Data, encoding, compression, cells, out var problem))
+            looked += (long)part.W * part.H;
+            if (looked > 2L * grid.Length || Overlaps(covered, width, part.X - x, part.Y - y, part.W, part.H))
+            {
+                overlapping++;
+                continue;
+            }
+
+            if (cells.Length < part.W * part.H)
+            {
+                cells = new uint[part.W * part.H];
+            }
+
+            var span = cells.AsSpan(0, part.W * part.H);
+            if (!TiledTileData.TryDecode(part.Data, encoding, compression, span, out var problem))
             {
                 session.Error(where, $"the chunk at ({part.X}, {part.Y}): {problem}; it is left out");
                 continue;
@@ -244,11 +268,32 @@ public sealed partial class TiledMapReader
 
             for (var row = 0; row < part.H; row++)
             {
-                cells.AsSpan(row * part.W, part.W).CopyTo(grid.AsSpan(((part.Y - y + row) * width) + (part.X - x)));
+                var at = ((part.Y - y + row) * width) + (part.X - x);
+                span.Slice(row * part.W, part.W).CopyTo(grid.AsSpan(at));
+                covered.AsSpan(at, part.W).Fill(true);
             }
         }
 
+        if (overlapping > 0)
+        {
+            session.Error(where, $"{overlapping} of its chunks overlap others (its chunks hold more cells than the layer); they are left out");
+        }
+
         return grid;
+    }
+
+    /// <summary>Whether any cell of the rectangle is covered already; stops at the first one.</summary>
+    private static bool Overlaps(bool[] covered, int width, int left, int top, int w, int h)
+    {
+        for (var row = 0; row < h; row++)
+        {
+            if (covered.AsSpan(((top + row) * width) + left, w).Contains(true))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether a layer of that many cells fits in one layer and in what is left of the map's budget (said when not).</summary>

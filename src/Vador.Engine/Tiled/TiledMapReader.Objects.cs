@@ -131,7 +131,7 @@ public sealed partial class TiledMapReader
         }
 
         var resolved = TiledMap.Resolve(from, raw);
-        if (resolved is null && TiledGid.Id(raw) != 0)
+        if (resolved is null && TiledGid.Id(raw) != 0 && !FromUnreadTileset(from, TiledGid.Id(raw)))
         {
             session.Error(where, $"it shows the tile id {TiledGid.Id(raw)}, which no tileset {(from == tilesets ? "of the map" : "of its template")} holds");
         }
@@ -162,18 +162,8 @@ public sealed partial class TiledMapReader
     }
 
     /// <summary>A template, read once and shared: its object's JSON, its own tileset and its properties.</summary>
-    private TemplateData? LoadTemplate(string contentPath, TiledReadSession session)
-    {
-        if (!_templates.TryGetValue(contentPath, out var cached))
-        {
-            var own = new TiledReadSession(Root, PropertyTypes);
-            cached = new Cached<TemplateData>(ReadTemplateFile(contentPath, own), own.Diagnostics);
-            _templates[contentPath] = cached;
-        }
-
-        session.AddRange(cached.Diagnostics);
-        return cached.Value;
-    }
+    private TemplateData? LoadTemplate(string contentPath, TiledReadSession session) =>
+        LoadShared(_templates, contentPath, session, own => ReadTemplateFile(contentPath, own));
 
     private TemplateData? ReadTemplateFile(string contentPath, TiledReadSession session)
     {
@@ -200,7 +190,7 @@ public sealed partial class TiledMapReader
         TiledMapTileset? tileset = null;
         if (TryGet(root, "tileset", out var tilesetEntry))
         {
-            var firstGid = Int(tilesetEntry, "firstgid", 1, session, where);
+            var firstGid = Int(tilesetEntry, "firstgid", 1, session, where, 1, (int)TiledGid.IdMask);
             var source = String(tilesetEntry, "source", string.Empty, session, where);
             if (session.TryResolveExisting(where, source, "tileset file", out var tilesetPath))
             {

@@ -22,7 +22,7 @@ public sealed partial class TiledMapReader
 
         foreach (var entry in list.EnumerateArray())
         {
-            var firstGid = Int(entry, "firstgid", 0, session, where);
+            var firstGid = Int(entry, "firstgid", 0, session, where, int.MinValue, (int)TiledGid.IdMask);
             if (firstGid <= 0)
             {
                 session.Error(where, "a tileset has no first id (firstgid)");
@@ -62,36 +62,24 @@ public sealed partial class TiledMapReader
     }
 
     /// <summary>An external tileset, read once and shared; its problems are added to every read that uses it.</summary>
-    private TiledTileset? LoadTileset(string contentPath, TiledReadSession session)
+    private TiledTileset? LoadTileset(string contentPath, TiledReadSession session) => LoadShared(_tilesets, contentPath, session, own =>
     {
-        if (!_tilesets.TryGetValue(contentPath, out var cached))
+        using var document = own.ReadJson(contentPath, "a JSON tileset (.tsj)");
+        if (document is null)
         {
-            var own = new TiledReadSession(Root, PropertyTypes);
-            TiledTileset? tileset = null;
-            using (var document = own.ReadJson(contentPath, "a JSON tileset (.tsj)"))
-            {
-                if (document is not null)
-                {
-                    var root = document.RootElement;
-                    var type = root.ValueKind == JsonValueKind.Object ? String(root, "type", "tileset", own, new TiledWhere(contentPath)) : string.Empty;
-                    if (type != "tileset")
-                    {
-                        own.Error(new TiledWhere(contentPath), "the file does not hold a tileset");
-                    }
-                    else
-                    {
-                        tileset = ReadTilesetElement(root, contentPath, contentPath, own);
-                    }
-                }
-            }
-
-            cached = new Cached<TiledTileset>(tileset, own.Diagnostics);
-            _tilesets[contentPath] = cached;
+            return null;
         }
 
-        session.AddRange(cached.Diagnostics);
-        return cached.Value;
-    }
+        var root = document.RootElement;
+        var type = root.ValueKind == JsonValueKind.Object ? String(root, "type", "tileset", own, new TiledWhere(contentPath)) : string.Empty;
+        if (type != "tileset")
+        {
+            own.Error(new TiledWhere(contentPath), "the file does not hold a tileset");
+            return null;
+        }
+
+        return ReadTilesetElement(root, contentPath, contentPath, own);
+    });
 
     /// <summary>Reads a tileset; <paramref name="file"/> is the file holding it (the map, for an embedded one).</summary>
     private TiledTileset? ReadTilesetElement(JsonElement element, string file, string? path, TiledReadSession session)
@@ -106,18 +94,18 @@ public sealed partial class TiledMapReader
 
         var tileWidth = Int(element, "tilewidth", 0, session, where);
         var tileHeight = Int(element, "tileheight", 0, session, where);
-        if (tileWidth <= 0 || tileHeight <= 0)
+        if (tileWidth is <= 0 or > MaxTileSize || tileHeight is <= 0 or > MaxTileSize)
         {
-            session.Error(where, $"the tile size {tileWidth}×{tileHeight} is not usable");
+            session.Error(where, $"the tile size {tileWidth}×{tileHeight} is not usable (1 to {MaxTileSize} pixels either way)");
             return null;
         }
 
-        var margin = Int(element, "margin", 0, session, where);
-        var spacing = Int(element, "spacing", 0, session, where);
-        var columns = Int(element, "columns", 0, session, where);
-        var tileCount = Int(element, "tilecount", 0, session, where);
+        var margin = Int(element, "margin", 0, session, where, 0, (int)MaxPixels);
+        var spacing = Int(element, "spacing", 0, session, where, 0, (int)MaxPixels);
+        var columns = Int(element, "columns", 0, session, where, 0, MaxTiles);
+        var tileCount = Int(element, "tilecount", 0, session, where, 0, MaxTiles);
         string? image = null;
-        int imageWidth = Int(element, "imagewidth", 0, session, where), imageHeight = Int(element, "imageheight", 0, session, where);
+        int imageWidth = Int(element, "imagewidth", 0, session, where, 0, (int)MaxPixels), imageHeight = Int(element, "imageheight", 0, session, where, 0, (int)MaxPixels);
         if (TryGet(element, "image", out _))
         {
             var reference = String(element, "image", string.Empty, session, where);
@@ -136,8 +124,13 @@ public sealed partial class TiledMapReader
             if (tileCount <= 0 && imageHeight > 0)
             {
                 var rows = Math.Max(1, (imageHeight - (2 * margin) + spacing) / (tileHeight + spacing));
-                tileCount = rows * Math.Max(columns, 1);
+                tileCount = (int)Math.Min((long)rows * Math.Max(columns, 1), MaxTiles);
             }
+        }
+
+        if (image is not null)
+        {
+            CheckGrid(ref columns, ref tileCount, tileWidth, tileHeight, margin, spacing, imageWidth, imageHeight, session, where);
         }
 
         var tiles = ReadTiles(element, image is null, tileCount, where, session);
@@ -149,7 +142,7 @@ public sealed partial class TiledMapReader
         var offset = Vector2.Zero;
         if (TryGet(element, "tileoffset", out var tileOffset))
         {
-            offset = new Vector2(Int(tileOffset, "x", 0, session, where), Int(tileOffset, "y", 0, session, where));
+            offset = new Vector2(Int(tileOffset, "x", 0, session, where, -(int)MaxPixels, (int)MaxPixels), Int(tileOffset, "y", 0, session, where, -(int)MaxPixels, (int)MaxPixels));
         }
 
         return new TiledTileset
@@ -191,14 +184,14 @@ public sealed partial class TiledMapReader
         {
             var id = Int(entry, "id", -1, session, where);
             var at = where.In($"tile {id}");
-            if (id < 0 || (!collection && tileCount > 0 && id >= tileCount))
+            if (id < 0 || id >= MaxTiles || (!collection && tileCount > 0 && id >= tileCount))
             {
                 session.Error(at, $"the tile id is outside the tileset (0 to {tileCount - 1})");
                 continue;
             }
 
             string? image = null;
-            int imageWidth = Int(entry, "imagewidth", 0, session, at), imageHeight = Int(entry, "imageheight", 0, session, at);
+            int imageWidth = Int(entry, "imagewidth", 0, session, at, 0, (int)MaxPixels), imageHeight = Int(entry, "imageheight", 0, session, at, 0, (int)MaxPixels);
             if (TryGet(entry, "image", out _) && session.TryResolveExisting(at, String(entry, "image", string.Empty, session, at), "image", out var imagePath))
             {
                 image = imagePath;
@@ -251,11 +244,50 @@ public sealed partial class TiledMapReader
         return tiles;
     }
 
+    /// <summary>
+    /// A tileset cut from one picture needs columns, and its tiles must fit the picture: too many
+    /// columns or tiles are reported and cut down to what the picture holds.
+    /// </summary>
+    private static void CheckGrid(ref int columns, ref int tileCount, int tileWidth, int tileHeight, int margin, int spacing, int imageWidth, int imageHeight, TiledReadSession session, in TiledWhere where)
+    {
+        if (imageWidth <= 0 || imageHeight <= 0)
+        {
+            if (columns <= 0 && tileCount > 0)
+            {
+                session.Error(where, "the tileset gives no columns, and the size of its image is not known");
+                columns = 1;
+            }
+
+            return;
+        }
+
+        var fitColumns = Math.Max(0, (imageWidth - (2 * margin) + spacing) / (tileWidth + spacing));
+        var fitRows = Math.Max(0, (imageHeight - (2 * margin) + spacing) / (tileHeight + spacing));
+        var capacity = (int)Math.Min((long)fitColumns * fitRows, MaxTiles);
+        if (columns > fitColumns || tileCount > capacity)
+        {
+            session.Error(where, $"its {tileCount} tiles in {columns} columns do not fit its {imageWidth}×{imageHeight} image, which holds {fitColumns} columns and {fitRows} rows of {tileWidth}×{tileHeight} tiles");
+            columns = Math.Min(columns, fitColumns);
+            tileCount = Math.Min(tileCount, capacity);
+        }
+
+        if (columns <= 0)
+        {
+            columns = Math.Max(fitColumns, 1);
+        }
+    }
+
     /// <summary>Fills in a picture's size from its file, and warns when the file says another size than the tileset.</summary>
     private static void CheckImageSize(string imagePath, ref int width, ref int height, TiledReadSession session, in TiledWhere where)
     {
         if (session.FullPathIfExists(imagePath) is not { } full || !PngHeader.TryReadSize(full, out var actualWidth, out var actualHeight))
         {
+            return;
+        }
+
+        if (actualWidth > MaxPixels || actualHeight > MaxPixels)
+        {
+            session.Error(where, $"the image '{imagePath}' says it is {actualWidth}×{actualHeight} pixels, more than a picture may be");
             return;
         }
 

@@ -26,6 +26,10 @@ public sealed partial class TiledMapReader
     private readonly Dictionary<string, Cached<TiledTileset>> _tilesets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Cached<TemplateData>> _templates = new(StringComparer.Ordinal);
 
+    // The tilesets and templates being read right now, outermost first: a file met again while
+    // it is on this list refers back to itself through the ones after it.
+    private readonly List<string> _reading = new();
+
     /// <summary>A reader of the files under <paramref name="contentRoot"/>.</summary>
     public TiledMapReader(string contentRoot, TiledPropertyTypes? propertyTypes = null)
     {
@@ -116,9 +120,9 @@ public sealed partial class TiledMapReader
 
         var tileWidth = Int(root, "tilewidth", 0, session, where);
         var tileHeight = Int(root, "tileheight", 0, session, where);
-        if (tileWidth <= 0 || tileHeight <= 0)
+        if (tileWidth is <= 0 or > MaxTileSize || tileHeight is <= 0 or > MaxTileSize)
         {
-            session.Error(where, $"the map's tile size {tileWidth}×{tileHeight} is not usable");
+            session.Error(where, $"the map's tile size {tileWidth}×{tileHeight} is not usable (1 to {MaxTileSize} pixels either way)");
             return null;
         }
 
@@ -145,7 +149,7 @@ public sealed partial class TiledMapReader
             Infinite = infinite,
             RenderOrder = String(root, "renderorder", "right-down", session, where),
             BackgroundColor = OptionalColor(root, "backgroundcolor", session, where),
-            NextObjectId = Int(root, "nextobjectid", 0, session, where),
+            NextObjectId = Int(root, "nextobjectid", 0, session, where, 0),
             Properties = TiledPropertyReader.Read(root, session, where),
             Tilesets = tilesets,
             Layers = layers,
@@ -172,6 +176,10 @@ public sealed partial class TiledMapReader
         }
     }
 
+    /// <summary>
+    /// Reports the tile ids that no tileset of the map holds, once per id and layer. The ids of a
+    /// tileset that could not be read are left alone: that tileset was reported already.
+    /// </summary>
     private static void CheckTileGids(TiledMap map, TiledReadSession session)
     {
         foreach (var layer in map.LayersOf<TiledTileLayer>())
@@ -181,19 +189,55 @@ public sealed partial class TiledMapReader
             for (var i = 0; i < gids.Length; i++)
             {
                 var gid = TiledGid.Id(gids[i]);
-                if (gid == 0 || !checkedGids.Add(gid) || map.ResolveGid(gid) is not null)
+                if (gid == 0 || !checkedGids.Add(gid) || map.ResolveGid(gid) is not null || FromUnreadTileset(map.Tilesets, gid))
                 {
                     continue;
                 }
 
                 var where = new TiledWhere(map.Path).In($"layer '{layer.PathName}'");
-                var owner = map.Tilesets.LastOrDefault(t => gid >= (uint)t.FirstGid);
                 var cell = $"({layer.X + (i % layer.Width)}, {layer.Y + (i / layer.Width)})";
-                session.Error(where, owner is { Tileset: null }
-                    ? $"the tile at {cell} comes from the tileset '{owner.Source}', which could not be read"
-                    : $"the tile at {cell} has the id {gid}, which no tileset of the map holds");
+                session.Error(where, $"the tile at {cell} has the id {gid}, which no tileset of the map holds");
             }
         }
+    }
+
+    /// <summary>Whether the id falls in the range of a tileset that could not be read.</summary>
+    private static bool FromUnreadTileset(IReadOnlyList<TiledMapTileset> tilesets, uint gid) =>
+        tilesets.LastOrDefault(t => gid >= (uint)t.FirstGid) is { Tileset: null };
+
+    /// <summary>
+    /// Reads a tileset or template once and shares it; a file that is reached again while it is
+    /// still being read (a tileset whose tile uses a template of that same tileset, and longer
+    /// circles) is a finding naming every file of the circle, and that reference is left out.
+    /// </summary>
+    private T? LoadShared<T>(Dictionary<string, Cached<T>> cache, string contentPath, TiledReadSession session, Func<TiledReadSession, T?> read) where T : class
+    {
+        if (!cache.TryGetValue(contentPath, out var cached))
+        {
+            var start = _reading.IndexOf(contentPath);
+            if (start >= 0)
+            {
+                var circle = string.Join(" → ", _reading.Skip(start).Append(contentPath));
+                session.Error(new TiledWhere(_reading[^1]), $"the files {circle} refer to each other in a circle; the reference back to '{contentPath}' is left out");
+                return null;
+            }
+
+            var own = new TiledReadSession(Root, PropertyTypes);
+            _reading.Add(contentPath);
+            try
+            {
+                cached = new Cached<T>(read(own), own.Diagnostics);
+            }
+            finally
+            {
+                _reading.RemoveAt(_reading.Count - 1);
+            }
+
+            cache[contentPath] = cached;
+        }
+
+        session.AddRange(cached.Diagnostics);
+        return cached.Value;
     }
 
     private sealed record Cached<T>(T? Value, IReadOnlyList<ContentDiagnostic> Diagnostics) where T : class;

@@ -88,12 +88,93 @@ public sealed class TiledPropertyTypes
             }
 
             session.AddRange(withEnums.Diagnostics);
+            ReportCircles(classes, session, where);
             return new TiledReadResult<TiledPropertyTypes>(new TiledPropertyTypes(enums.Concat(classes)), session.Diagnostics);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             session.Error(new TiledWhere(contentPath), $"the property types could not be read: {e.Message}");
             return new TiledReadResult<TiledPropertyTypes>(null, session.Diagnostics);
+        }
+    }
+
+    /// <summary>
+    /// Reports every class that holds itself through members of class type (directly or through
+    /// other classes): such a class has no finite default value. Classes that only lead into such
+    /// a circle are not reported again. Linear in classes and members, without recursion.
+    /// </summary>
+    private static void ReportCircles(List<TiledCustomType> classes, TiledReadSession session, TiledWhere where)
+    {
+        var byName = new Dictionary<string, TiledCustomType>(StringComparer.Ordinal);
+        foreach (var type in classes)
+        {
+            byName.TryAdd(type.Name, type);
+        }
+
+        var holds = new Dictionary<string, List<(string Member, string Class)>>(StringComparer.Ordinal);
+        var heldBy = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var type in byName.Values)
+        {
+            var list = new List<(string, string)>();
+            foreach (var member in type.Members)
+            {
+                if (member.Type == TiledPropertyType.Class && member.CustomType is { } held && byName.ContainsKey(held))
+                {
+                    list.Add((member.Name, held));
+                    if (!heldBy.TryGetValue(held, out var holders))
+                    {
+                        holders = new List<string>();
+                        heldBy[held] = holders;
+                    }
+
+                    holders.Add(type.Name);
+                }
+            }
+
+            holds[type.Name] = list;
+        }
+
+        // Peel off the classes that hold nothing still left; what stays is on a circle or leads into one.
+        var open = holds.ToDictionary(h => h.Key, h => h.Value.Count, StringComparer.Ordinal);
+        var done = new Queue<string>(open.Where(o => o.Value == 0).Select(o => o.Key));
+        while (done.Count > 0)
+        {
+            var name = done.Dequeue();
+            open.Remove(name);
+            foreach (var holder in heldBy.TryGetValue(name, out var holders) ? holders : [])
+            {
+                if (open.ContainsKey(holder) && --open[holder] == 0)
+                {
+                    done.Enqueue(holder);
+                }
+            }
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var type in classes)
+        {
+            if (!open.ContainsKey(type.Name) || seen.Contains(type.Name))
+            {
+                continue;
+            }
+
+            var path = new List<(string Class, string Member)>();
+            var at = new Dictionary<string, int>(StringComparer.Ordinal);
+            var current = type.Name;
+            while (seen.Add(current))
+            {
+                var (member, next) = holds[current].First(h => open.ContainsKey(h.Class));
+                at[current] = path.Count;
+                path.Add((current, member));
+                current = next;
+            }
+
+            if (at.TryGetValue(current, out var start))
+            {
+                var circle = path.Skip(start).ToList();
+                var route = string.Join(" → ", circle.Select(step => $"{step.Class}.{step.Member}")) + $" → {current}";
+                session.Error(where.In($"class '{current}'"), $"the class holds itself through its members ({route}); it can have no default value");
+            }
         }
     }
 

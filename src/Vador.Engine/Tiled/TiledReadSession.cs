@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
-using Vador.Engine.Storage;
 
 namespace Vador.Engine.Tiled;
 
@@ -54,9 +53,9 @@ internal sealed class TiledReadSession
         }
     }
 
-    /// <summary>The full path of a content file, or null when it does not exist (nothing reported).</summary>
+    /// <summary>The full path of a content file, or null when it does not exist or is refused (nothing reported).</summary>
     public string? FullPathIfExists(string contentPath) =>
-        SafePath.TryResolveRelative(Root, contentPath, out var full) && File.Exists(full) ? full : null;
+        ContentPath.TryResolve(Root, contentPath, out var full) && File.Exists(full) ? full : null;
 
     /// <summary>
     /// Resolves a reference found in <paramref name="where"/>.File and checks the file is there;
@@ -70,7 +69,16 @@ internal sealed class TiledReadSession
             return false;
         }
 
-        if (FullPathIfExists(contentPath) is null)
+        if (!ContentPath.TryResolve(Root, contentPath, out var full, out var throughLink))
+        {
+            Error(where, throughLink
+                ? $"its {what} '{contentPath}' is refused: a symbolic link on the way leads out of the content folder"
+                : $"its {what} '{contentPath}' is refused: it must stay inside the content folder");
+            contentPath = string.Empty;
+            return false;
+        }
+
+        if (!File.Exists(full))
         {
             Error(where, $"its {what} '{contentPath}' does not exist");
             return false;
@@ -86,9 +94,11 @@ internal sealed class TiledReadSession
     public JsonDocument? ReadJson(string contentPath, string formatHint)
     {
         var where = new TiledWhere(contentPath);
-        if (!SafePath.TryResolveRelative(Root, contentPath, out var full))
+        if (!ContentPath.TryResolve(Root, contentPath, out var full, out var throughLink))
         {
-            Error(where, "the path is refused: it must stay inside the content folder");
+            Error(where, throughLink
+                ? "the path is refused: a symbolic link on the way leads out of the content folder"
+                : "the path is refused: it must stay inside the content folder");
             return null;
         }
 

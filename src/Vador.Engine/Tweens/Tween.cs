@@ -67,60 +67,68 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
-    /// <summary>A new, empty sequence on the current engine.</summary>
-    public static Sequence Sequence()
-    {
-        var runner = Runner("make a sequence");
-        return runner is null ? default : new Sequence(runner.Rent<SequenceCore>());
-    }
+    /// <summary>A new, empty sequence on the current engine (a façade over <see cref="TweenRunner.Sequence"/>).</summary>
+    public static Sequence Sequence() => Runner("make a sequence")?.Sequence() ?? default;
 
-    /// <summary>Tweens a number read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Accessed(NewFloat(null, FloatProperty.Accessors, end, duration), getter, setter);
-    }
+    /// <summary>Tweens a number read and written through <paramref name="getter"/> and <paramref name="setter"/>, on the current engine.</summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) => ToOn(null, getter, setter, end, duration);
 
-    /// <summary>Tweens a 2D value read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
-    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+    /// <summary>Tweens a 2D value read and written through <paramref name="getter"/> and <paramref name="setter"/>, on the current engine.</summary>
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => ToOn(null, getter, setter, end, duration);
+
+    /// <summary>Tweens a colour read and written through <paramref name="getter"/> and <paramref name="setter"/>, on the current engine.</summary>
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) => ToOn(null, getter, setter, end, duration);
+
+    internal static Tween ToOn(TweenRunner? on, Func<float> getter, Action<float> setter, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Accessed(NewVector(null, Vector2Property.Accessors, TweenAxes.Both, end, duration), getter, setter);
+        return Accessed(NewFloat(null, FloatProperty.Accessors, end, duration, on), getter, setter);
     }
 
-    /// <summary>Tweens a colour read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
-    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+    internal static Tween ToOn(TweenRunner? on, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Accessed(NewColor(null, ColorProperty.Accessors, end, duration), getter, setter);
+        return Accessed(NewVector(null, Vector2Property.Accessors, TweenAxes.Both, end, duration, on), getter, setter);
     }
 
-    /// <summary>A number going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
-    public static Tween Value(float from, float to, float duration, Action<float> onValue)
+    internal static Tween ToOn(TweenRunner? on, Func<Color> getter, Action<Color> setter, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Accessed(NewColor(null, ColorProperty.Accessors, end, duration, on), getter, setter);
+    }
+
+    /// <summary>A number going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update, on the current engine.</summary>
+    public static Tween Value(float from, float to, float duration, Action<float> onValue) => ValueOn(null, from, to, duration, onValue);
+
+    /// <summary>A 2D value going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update, on the current engine.</summary>
+    public static Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue) => ValueOn(null, from, to, duration, onValue);
+
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (on the game clock unless set), on the current engine.</summary>
+    public static Tween DelayedCall(float seconds, Action callback) => DelayedCallOn(null, seconds, callback);
+
+    internal static Tween ValueOn(TweenRunner? on, float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
         return float.IsFinite(from)
-            ? Plain(NewFloat(null, FloatProperty.Value, to, duration), from, onValue)
+            ? Plain(NewFloat(null, FloatProperty.Value, to, duration, on), from, onValue)
             : Refuse("value", $"start {from}", null);
     }
 
-    /// <summary>A 2D value going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
-    public static Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
+    internal static Tween ValueOn(TweenRunner? on, Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
         return MathUtil.IsFinite(from)
-            ? Plain(NewVector(null, Vector2Property.Value, TweenAxes.Both, to, duration), from, onValue)
+            ? Plain(NewVector(null, Vector2Property.Value, TweenAxes.Both, to, duration, on), from, onValue)
             : Refuse("value", $"start {from}", null);
     }
 
-    /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (on the game clock unless set).</summary>
-    public static Tween DelayedCall(float seconds, Action callback)
+    internal static Tween DelayedCallOn(TweenRunner? on, float seconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var core = NewFloat(null, FloatProperty.Value, 0f, seconds);
+        var core = NewFloat(null, FloatProperty.Value, 0f, seconds, on);
         if (core is null)
         {
             return None;
@@ -158,7 +166,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     // ---- making tweens (shared by the extension classes) ----
 
-    internal static FloatTweenCore? NewFloat(object? subject, FloatProperty property, float end, float duration)
+    internal static FloatTweenCore? NewFloat(object? subject, FloatProperty property, float end, float duration, TweenRunner? on = null)
     {
         var kind = property switch
         {
@@ -166,7 +174,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             FloatProperty.RendererAlpha or FloatProperty.AlphaTarget or FloatProperty.ColorTargetAlpha => "fade",
             _ => "value",
         };
-        if (!Check(kind, end, duration, subject, out var runner))
+        if (!Check(kind, end, duration, subject, on, out var runner))
         {
             return null;
         }
@@ -179,7 +187,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         return core;
     }
 
-    internal static Vector2TweenCore? NewVector(object? subject, Vector2Property property, TweenAxes axes, Vector2 end, float duration)
+    internal static Vector2TweenCore? NewVector(object? subject, Vector2Property property, TweenAxes axes, Vector2 end, float duration, TweenRunner? on = null)
     {
         var kind = property switch
         {
@@ -194,7 +202,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return null;
         }
 
-        if (!Check(kind, 0f, duration, subject, out var runner))
+        if (!Check(kind, 0f, duration, subject, on, out var runner))
         {
             return null;
         }
@@ -208,7 +216,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         return core;
     }
 
-    internal static ColorTweenCore? NewColor(object? subject, ColorProperty property, Color end, float duration)
+    internal static ColorTweenCore? NewColor(object? subject, ColorProperty property, Color end, float duration, TweenRunner? on = null)
     {
         const string kind = "colour";
         if (!float.IsFinite(end.R) || !float.IsFinite(end.G) || !float.IsFinite(end.B) || !float.IsFinite(end.A))
@@ -217,7 +225,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return null;
         }
 
-        if (!Check(kind, 0f, duration, subject, out var runner))
+        if (!Check(kind, 0f, duration, subject, on, out var runner))
         {
             return null;
         }
@@ -238,7 +246,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return null;
         }
 
-        if (!Check("punch", 0f, duration, subject, out var runner))
+        if (!Check("punch", 0f, duration, subject, null, out var runner))
         {
             return null;
         }
@@ -285,7 +293,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         return None;
     }
 
-    private static bool Check(string kind, float end, float duration, object? subject, out TweenRunner runner)
+    private static bool Check(string kind, float end, float duration, object? subject, TweenRunner? on, out TweenRunner runner)
     {
         runner = null!;
         if (!float.IsFinite(end))
@@ -300,12 +308,20 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
             return false;
         }
 
+        if (on is not null)
+        {
+            runner = on;
+            return true;
+        }
+
         var engine = subject switch
         {
             Component component when !component.IsDestroyed => component.Engine,
             Transform transform => transform.SceneObject.Engine,
             SceneObject obj => obj.Engine,
+#pragma warning disable RS0030 // a tween of no object is made on the current engine (the static shortcuts)
             _ => GameEngine.Current,
+#pragma warning restore RS0030
         };
         if (engine is null)
         {
@@ -319,7 +335,9 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     private static TweenRunner? Runner(string what)
     {
+#pragma warning disable RS0030 // the static shortcuts act on the current engine
         var engine = GameEngine.Current;
+#pragma warning restore RS0030
         if (engine is null)
         {
             Log.Warning($"Cannot {what}: no engine is running on this thread.");

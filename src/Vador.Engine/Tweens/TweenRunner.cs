@@ -51,6 +51,27 @@ public sealed class TweenRunner : EngineModule
         }
     }
 
+    /// <summary>A new, empty sequence.</summary>
+    public Sequence Sequence() => new(Rent<SequenceCore>());
+
+    /// <summary>Tweens a number read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float end, float duration) => Tween.ToOn(this, getter, setter, end, duration);
+
+    /// <summary>Tweens a 2D value read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Tween To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) => Tween.ToOn(this, getter, setter, end, duration);
+
+    /// <summary>Tweens a colour read and written through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    public Tween To(Func<Mathematics.Color> getter, Action<Mathematics.Color> setter, Mathematics.Color end, float duration) => Tween.ToOn(this, getter, setter, end, duration);
+
+    /// <summary>A number going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> onValue) => Tween.ValueOn(this, from, to, duration, onValue);
+
+    /// <summary>A 2D value going from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every update.</summary>
+    public Tween Value(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float duration, Action<System.Numerics.Vector2> onValue) => Tween.ValueOn(this, from, to, duration, onValue);
+
+    /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> from now (on the game clock unless set).</summary>
+    public Tween DelayedCall(float seconds, Action callback) => Tween.DelayedCallOn(this, seconds, callback);
+
     /// <summary>Kills every tween; with <paramref name="complete"/> each first jumps to its end and completes.</summary>
     public int KillAll(bool complete = false) => KillMatching(null, complete, anyTarget: true);
 

@@ -57,9 +57,27 @@ public sealed class LevelMapLoader
     /// </summary>
     public LoadedLevelMap Load(Scene scene, string mapPath)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        return Guarded(mapPath, () => new SceneObject(Path.GetFileNameWithoutExtension(mapPath), scene));
+    }
+
+    /// <summary>
+    /// Loads the map at <paramref name="mapPath"/> under <paramref name="root"/>, its layers and
+    /// objects placed relative to it: a level section copied while playing. References between
+    /// the map's objects point at the objects of this load only. A switched-off root keeps every
+    /// object asleep until it is switched on.
+    /// </summary>
+    public LoadedLevelMap LoadUnder(SceneObject root, string mapPath)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return Guarded(mapPath, () => root);
+    }
+
+    private LoadedLevelMap Guarded(string mapPath, Func<SceneObject> makeRoot)
+    {
         try
         {
-            return LoadInto(scene, mapPath);
+            return LoadInto(makeRoot, mapPath);
         }
         catch (Exception e)
         {
@@ -69,7 +87,7 @@ public sealed class LevelMapLoader
         }
     }
 
-    private LoadedLevelMap LoadInto(Scene scene, string mapPath)
+    private LoadedLevelMap LoadInto(Func<SceneObject> makeRoot, string mapPath)
     {
         var read = _reader.ReadMap(mapPath);
         var diagnostics = new List<ContentDiagnostic>(read.Diagnostics);
@@ -82,7 +100,7 @@ public sealed class LevelMapLoader
 
         var check = MapObjectChecker.Check(map, _templates);
         diagnostics.AddRange(check.Diagnostics);
-        var root = new SceneObject(Path.GetFileNameWithoutExtension(mapPath), scene);
+        var root = makeRoot();
         var loaded = new LoadedLevelMap(mapPath, map, root, diagnostics);
         var order = 0;
         var built = new List<(SceneObject Object, CheckedMapObject Source)>();
@@ -159,7 +177,7 @@ public sealed class LevelMapLoader
         }
 
         var holder = SceneObject.CreateChild("Collision", layerObject);
-        holder.Transform.Position = System.Numerics.Vector2.Zero;
+        holder.Transform.LocalPosition = -layerObject.Transform.LocalPosition;
         holder.Layer = (int)Foundation.LayerType.Default;
         var composite = holder.AddComponent<CompositeCollider2D>();
         composite.GeometryType = CompositeGeometry.Polygons;
@@ -177,7 +195,7 @@ public sealed class LevelMapLoader
     /// <summary>Draws a layer: its palette of tile pictures becomes the renderer's tile set, cell by cell.</summary>
     private static void AddTileRenderer(SceneObject obj, TileLayerGrid grid, int pixelsPerUnit)
     {
-        obj.Transform.Position = grid.Origin;
+        obj.Transform.LocalPosition = grid.Origin;
         var renderer = obj.AddComponent<TileLayerRenderer>();
         var sprites = new Sprite?[grid.Tiles.Count];
         TileFlip[] flips = new TileFlip[grid.Tiles.Count];
@@ -255,7 +273,7 @@ public sealed class LevelMapLoader
 
         // The picture's top-left sits at the layer's offset; the sprite is placed by its centre.
         var space = map.Space;
-        obj.Transform.Position = space.ToWorld(layer.Effective.Offset + new System.Numerics.Vector2(layer.ImageWidth / 2f, layer.ImageHeight / 2f));
+        obj.Transform.LocalPosition = space.ToWorld(layer.Effective.Offset + new System.Numerics.Vector2(layer.ImageWidth / 2f, layer.ImageHeight / 2f));
         var look = layer.Effective;
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.WholeTexture(layer.Image, layer.ImageWidth, layer.ImageHeight, map.TileWidth);
@@ -273,8 +291,8 @@ public sealed class LevelMapLoader
         var obj = SceneObject.CreateChild(mapObject.Name.Length > 0 ? mapObject.Name : $"{mapObject.Class} {mapObject.Id}", container, active: false);
         try
         {
-            obj.Transform.Position = placement.Position;
-            obj.Transform.Rotation = placement.Rotation;
+            obj.Transform.LocalPosition = placement.Position;
+            obj.Transform.LocalRotation = placement.Rotation;
             var info = obj.AddComponent<MapObjectInfo>();
             info.MapPath = map.Path;
             info.ObjectId = mapObject.Id;
@@ -283,19 +301,7 @@ public sealed class LevelMapLoader
             info.PersistentId = source.PersistentId;
             info.Properties = mapObject.Properties;
             info.Placement = placement;
-            foreach (var type in template.Components)
-            {
-                obj.AddComponent(type);
-            }
-
-            foreach (var (setting, value) in source.Values)
-            {
-                if (!ReferenceEquals(value, SettingDescriptor.Unset))
-                {
-                    setting.SetValue(Owner(obj, setting.DeclaringType)!, value);
-                }
-            }
-
+            Populate(obj, template, source.Values);
             template.Builder.Build(new TemplateContext(obj, map, mapObject, placement, source.PersistentId, _content));
             return obj;
         }
@@ -320,6 +326,23 @@ public sealed class LevelMapLoader
             }
 
             setting.SetValue(Owner(obj, setting.DeclaringType)!, value);
+        }
+    }
+
+    /// <summary>Puts a template's components on an object and gives them their settings' values (before its builder completes it).</summary>
+    internal static void Populate(SceneObject obj, TemplateDescription template, IEnumerable<(SettingDescriptor Setting, object? Value)> values)
+    {
+        foreach (var type in template.Components)
+        {
+            obj.AddComponent(type);
+        }
+
+        foreach (var (setting, value) in values)
+        {
+            if (!ReferenceEquals(value, SettingDescriptor.Unset))
+            {
+                setting.SetValue(Owner(obj, setting.DeclaringType)!, value);
+            }
         }
     }
 

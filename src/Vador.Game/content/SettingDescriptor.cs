@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Vador.Engine;
+using Vador.Engine.Assets;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
@@ -61,6 +62,7 @@ public sealed class SettingDescriptor
         SettingKind.Float => "a float" + Limits(),
         SettingKind.String => "a string",
         SettingKind.File => "a file",
+        SettingKind.Asset => $"a file that is {GameAssetKinds.Loaders.KindOf(AssetType)}",
         SettingKind.Enum => $"a string naming one of {string.Join(", ", Enum.GetNames(ValueType))} (or their int)",
         SettingKind.Color => "a color",
         SettingKind.LayerMask => "a string of layer names separated by commas (or an int of layer bits)",
@@ -119,6 +121,8 @@ public sealed class SettingDescriptor
                 return true;
             case SettingKind.LayerMask when property.Type == TiledPropertyType.String:
                 return TryLayers(property.StringValue ?? string.Empty, out value, out problem);
+            case SettingKind.Asset when property.Type == TiledPropertyType.File:
+                return TryAsset(property.StringValue ?? string.Empty, out value, out problem);
             case SettingKind.Reference when property.Type == TiledPropertyType.Object:
                 value = property.ObjectId!.Value;
                 return true;
@@ -239,6 +243,10 @@ public sealed class SettingDescriptor
         {
             kind = SettingKind.Vector2;
         }
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(AssetReference<>))
+        {
+            kind = SettingKind.Asset;
+        }
         else if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type.IsInterface)
         {
             if (nested)
@@ -292,7 +300,11 @@ public sealed class SettingDescriptor
     private bool InRange(double value, out string problem)
     {
         problem = string.Empty;
-        if (!double.IsNaN(Min) && value < Min)
+        if (Kind == SettingKind.Float && ValueType != typeof(double) && !float.IsFinite((float)value))
+        {
+            problem = Invariant($"is {value}, too large for the setting's number");
+        }
+        else if (!double.IsNaN(Min) && value < Min)
         {
             problem = Invariant($"is {value}, below the smallest allowed value {Min}");
         }
@@ -302,6 +314,29 @@ public sealed class SettingDescriptor
         }
 
         return problem.Length == 0;
+    }
+
+    /// <summary>The kind of asset an asset setting refers to.</summary>
+    private Type AssetType => ValueType.GetGenericArguments()[0];
+
+    /// <summary>A file property as an asset reference: an empty one leaves the setting unset; another must be a file of the setting's kind, by the same check the asset service makes.</summary>
+    private bool TryAsset(string path, out object? value, out string problem)
+    {
+        problem = string.Empty;
+        value = Activator.CreateInstance(ValueType, path);
+        if (path.Length == 0)
+        {
+            problem = Required ? "names no file, but the setting needs one" : string.Empty;
+            return !Required;
+        }
+
+        if (GameAssetKinds.Loaders.Check(AssetType, path, null) is { } wrong)
+        {
+            problem = $"should be {Expected}: {wrong}";
+            return false;
+        }
+
+        return true;
     }
 
     private bool TryEnum(TiledProperty property, out object? value, out string problem)
@@ -345,6 +380,12 @@ public sealed class SettingDescriptor
             if (member.Name is not ("x" or "y") || member.FloatValue is not { } number)
             {
                 problem = $"has the member '{member.Name}' ({member.TypeName}); a vector takes the numbers x and y";
+                return false;
+            }
+
+            if (!float.IsFinite((float)number))
+            {
+                problem = Invariant($"has the member '{member.Name}' = {number}, too large for a vector");
                 return false;
             }
 

@@ -14,6 +14,9 @@ public enum SettingKind
     Class,
     Reference,
 
+    /// <summary>A reference to a content file of a kind (a sound, a template…), loaded through the asset service: a Tiled file property.</summary>
+    Asset,
+
     /// <summary>Physics layers: a string of layer names separated by commas, or an int of bits.</summary>
     LayerMask,
 }

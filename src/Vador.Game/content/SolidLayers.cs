@@ -7,18 +7,22 @@ namespace Vador.Game.Content;
 
 /// <summary>
 /// The collision of the tile layers marked <c>solid: true</c>, merged, with what is wrong with
-/// them: tiles that have no collision shape (and are not marked <c>solid: false</c>), and solid
-/// layers that would move with parallax.
+/// them: tiles that have no collision shape (and are not marked <c>solid: false</c>), layers that
+/// break up into too many pieces to be merged, and solid layers that would move with parallax.
 /// </summary>
 public static class SolidLayers
 {
     public static TileCollisionGeometry Merge(TiledMap map, TiledTileLayer layer, List<ContentDiagnostic> diagnostics)
     {
         var geometry = TileCollisionMerger.MergeLayer(map, layer, out var withoutCollision);
-        foreach (var group in withoutCollision.GroupBy(t => (t.Tile.Tileset, t.Tile.TileId)))
+        if (geometry.Refusal is { } refusal)
         {
-            var first = group.First();
-            var count = group.Count();
+            diagnostics.Add(new ContentDiagnostic(LogLevel.Error, map.Path, $"layer '{layer.PathName}': the layer gets no collision: {refusal}"));
+        }
+
+        foreach (var first in withoutCollision)
+        {
+            var count = first.Cells;
             diagnostics.Add(new ContentDiagnostic(
                 LogLevel.Error,
                 map.Path,

@@ -5,10 +5,13 @@ using Vador.Engine.Tiled;
 
 namespace Vador.Game.Content;
 
-/// <summary>What a <see cref="TemplateBuilder"/> is given: the object being built (not yet awake), the map object it comes from, and where it is.</summary>
+/// <summary>
+/// What a <see cref="TemplateBuilder"/> is given: the object being built (not yet awake), the map
+/// object it comes from (or the template file's object, for a copy made while playing), and where it is.
+/// </summary>
 public sealed class TemplateContext
 {
-    internal TemplateContext(SceneObject obj, TiledMap map, TiledObject mapObject, TiledObjectPlacement placement, string persistentId, ContentLibrary content)
+    internal TemplateContext(SceneObject obj, TiledMap? map, TiledObject mapObject, TiledObjectPlacement placement, string persistentId, ContentLibrary content)
     {
         Object = obj;
         Map = map;
@@ -21,13 +24,15 @@ public sealed class TemplateContext
     /// <summary>The root of the built object, placed at the map object's position and rotation, inactive until the level is complete.</summary>
     public SceneObject Object { get; }
 
-    public TiledMap Map { get; }
+    /// <summary>The map the object is on; null for a copy made while playing.</summary>
+    public TiledMap? Map { get; }
 
     public TiledObject MapObject { get; }
 
     /// <summary>The map object's place and shape in world units.</summary>
     public TiledObjectPlacement Placement { get; }
 
+    /// <summary>The object's persistent identifier; empty for a copy made while playing, which is not saved by itself.</summary>
     public string PersistentId { get; }
 
     public ContentLibrary Content { get; }

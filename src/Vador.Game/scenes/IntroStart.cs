@@ -61,7 +61,7 @@ public sealed class IntroStart : Component
     {
         if (_sprite is { } sprite)
         {
-            Tween.Value(1f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);
+            Engine.Tweens.Value(1f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);
         }
 
         yield return new WaitForSecondsRealtime(0.35f);

@@ -6,6 +6,7 @@ using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Weapons;
 using Vador.Game.Input;
+using Vador.Game.Level;
 using Vador.Game.World.Props;
 
 namespace Vador.Game.Scenes;
@@ -16,7 +17,8 @@ namespace Vador.Game.Scenes;
 /// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
-/// and shoots on release, Q uses the skill, T changes weapon.
+/// and shoots on release, Q uses the skill, T changes weapon; F5 saves the Playground and F9 loads
+/// it again.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -33,6 +35,8 @@ public sealed class PlaygroundDriver : Component
     public MovementHandler? Movement { get; set; }
 
     public PlayableCharacter? Character { get; set; }
+
+    public PlaygroundQuickSave? QuickSave { get; set; }
 
     /// <summary>The weapons T goes through, in order.</summary>
     public WeaponHandler[] Weapons { get; set; } = [];
@@ -81,7 +85,19 @@ public sealed class PlaygroundDriver : Component
 
     protected override void Update()
     {
-        if (Character is not { } character || character.IsDead)
+        if (QuickSave is not null)
+        {
+            if (Input.GetKeyDown(Key.F5))
+            {
+                QuickSave.SaveNow();
+            }
+            else if (Input.GetKeyDown(Key.F9))
+            {
+                QuickSave.LoadNow();
+            }
+        }
+
+        if (Character is not { } character || character.IsDead || LevelState.IsPaused)
         {
             _aimingByKey = false;
             return;
@@ -202,7 +218,7 @@ public sealed class PlaygroundDriver : Component
         return best;
     }
 
-    private bool Accepts => Character is { IsDead: false };
+    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused;
 
     private void HandleOnAxisMoved(Vector2 axis, float verticalMovement)
     {

@@ -18,7 +18,7 @@ namespace Vador.Game.Scenes;
 /// Builds the Playground's hero: a walking body that can dash, health with distress and
 /// regeneration, a bar over his head, the playable character with a practice staff, a practice
 /// sling and a stand-in skill, his animated sprite with its animation handler and the relay of
-/// its clips' moments, and the small driver that hands him the gestures and keys.
+/// its clips' moments, his sounds, and the small driver that hands him the gestures and keys.
 /// </summary>
 public static class PlaygroundHero
 {
@@ -103,6 +103,10 @@ public static class PlaygroundHero
         respawn.Health = health;
         respawn.Character = character;
         respawn.StartPosition = feet;
+        var sounds = hero.AddComponent<PlaygroundSounds>();
+        sounds.Movement = movement;
+        sounds.Health = health;
+        respawn.Sounds = sounds;
 
         var look = hero.AddComponent<PlaygroundHeroLook>();
         look.Movement = movement;

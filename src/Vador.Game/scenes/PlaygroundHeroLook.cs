@@ -98,8 +98,8 @@ public sealed class PlaygroundHeroLook : Component
             return;
         }
 
-        Tween.KillTweensOf(sprite);
+        Engine.Tweens.Kill(sprite);
         sprite.Effect = SpriteEffect.Flash(0.8f);
-        Tween.Value(0.8f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : Character?.CurrentModifierEffect ?? SpriteEffect.None).SetTarget(sprite);
+        Engine.Tweens.Value(0.8f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : Character?.CurrentModifierEffect ?? SpriteEffect.None).SetTarget(sprite);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Cameras;
 using Vador.Engine.Routines;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
@@ -10,14 +11,19 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// Until lives and checkpoints exist, the Playground puts its hero back where he started when his
-/// health runs out or he falls off the map: his death plays out, then he stands there whole again.
+/// health runs out or he falls off the map: he stops (his death plays out), the screen fades to
+/// black, he stands there whole and restored again, and the screen fades back in (a fall off the
+/// map makes the hurt sound first).
 /// </summary>
 public sealed class PlaygroundRespawn : Component
 {
-    private const float LowestHeight = -10f;
+    /// <summary>How long the hero lies still before the screen goes dark, in seconds (his fall to the ground shows).</summary>
+    public const float DeathPause = 0.5f;
 
-    /// <summary>How long the death shows before he is back.</summary>
-    public const float DeathTime = 1.6f;
+    /// <summary>How long the screen takes to go dark, and to come back, in seconds of real time.</summary>
+    public const float FadeSeconds = 0.35f;
+
+    private const float LowestHeight = -10f;
 
     private bool _respawning;
 
@@ -25,9 +31,21 @@ public sealed class PlaygroundRespawn : Component
 
     public HealthHandler? Health { get; set; }
 
+    public Vector2 StartPosition { get; set; }
+
+    /// <summary>The playable character restored when he is put back.</summary>
     public PlayableCharacter? Character { get; set; }
 
-    public Vector2 StartPosition { get; set; }
+    /// <summary>The screen's fade; none: the hero is put back without one.</summary>
+    public PlaygroundScreenFade? Fade { get; set; }
+
+    /// <summary>The camera following the hero, placed on him at once when he is put back.</summary>
+    public VirtualCamera? FollowCamera { get; set; }
+
+    public PlaygroundSounds? Sounds { get; set; }
+
+    /// <summary>Whether the hero is between dying and standing at the start again.</summary>
+    public bool Respawning => _respawning;
 
     protected override void Update()
     {
@@ -36,32 +54,58 @@ public sealed class PlaygroundRespawn : Component
             return;
         }
 
-        var dead = (Health is not null && Health.CurrentHealth <= 0f) || Character is { IsDead: true };
-        if (dead || body.Position.Y < LowestHeight)
+        var fell = body.Position.Y < LowestHeight;
+        if ((Health is not null && Health.CurrentHealth <= 0f) || Character is { IsDead: true } || fell)
         {
             _respawning = true;
-            StartRoutine(Respawn(dead ? DeathTime : 0.8f));
+            if (fell)
+            {
+                Sounds?.Play(PlaygroundSounds.HurtClip, 0.9f);
+            }
+
+            StartRoutine(Respawn());
         }
     }
 
-    private IEnumerator Respawn(float wait)
+    private IEnumerator Respawn()
     {
         Movement!.MovementStopped = true;
-        yield return new WaitForSeconds(wait);
-        var body = Movement.Rigidbody!;
+        yield return new WaitForSeconds(DeathPause);
+        if (Fade is { } fade)
+        {
+            fade.FadeTo(1f, FadeSeconds);
+            while (fade.IsFading)
+            {
+                yield return null;
+            }
+        }
+
         Character?.RestoreCharacter();
-        body.Position = StartPosition;
+        PlaceAt(StartPosition);
+        Health?.ResetHealth();
+        Movement.InputsDisabled = false;
+        Character?.PlayerAnimationHandler?.Restart();
+        FollowCamera?.SnapToTarget();
+        Movement.MovementStopped = false;
+        _respawning = false;
+        Fade?.FadeTo(0f, FadeSeconds);
+    }
+
+    /// <summary>Puts the hero at <paramref name="feet"/>, at rest and upright under downward gravity.</summary>
+    public void PlaceAt(Vector2 feet)
+    {
+        if (Movement?.Rigidbody is not { } body)
+        {
+            return;
+        }
+
+        body.Position = feet;
         body.Velocity = Vector2.Zero;
         Movement.GravityVelocity = Vector2.Zero;
         Movement.MovementVelocity = Vector2.Zero;
         // Upright at once: turning back over several steps would swing the body through the ground.
         Movement.GravityOrientation = PhysicalOrientation.GravityOrientation.Down;
         body.Rotation = PhysicalOrientation.StandingAngle(PhysicalOrientation.GravityOrientation.Down);
-        Movement.SetGroundedHeight(Movement.HeightOf(StartPosition));
-        Health?.ResetHealth();
-        Movement.InputsDisabled = false;
-        Character?.PlayerAnimationHandler?.Restart();
-        Movement.MovementStopped = false;
-        _respawning = false;
+        Movement.SetGroundedHeight(Movement.HeightOf(feet));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
@@ -13,12 +14,14 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
-/// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input and
-/// the far scenery.
+/// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
+/// the quick save and the far scenery.
 /// </summary>
 public static class PlaygroundScene
 {
     public const string MapPath = "levels/playground.tmj";
+
+    public const string MusicClip = "audio/music/village_loop.wav";
 
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
@@ -35,6 +38,10 @@ public static class PlaygroundScene
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
+        var fade = cameraObject.AddComponent<PlaygroundScreenFade>();
+
+        // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
+        brain.SetConfiner(level.BoundsOutline);
 
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
@@ -51,14 +58,30 @@ public static class PlaygroundScene
         virtualCamera.DeadZoneWidth = 0.1f;
         virtualCamera.DeadZoneHeight = 0.15f;
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
-        if (level.Map is { } map)
-        {
-            // The view stays on the map; beyond its edges there is nothing to see.
-            virtualCamera.SetConfiner([Vector2.Zero, new Vector2(map.Width, 0f), new Vector2(map.Width, map.Height), new Vector2(0f, map.Height)]);
-        }
         follow.SetActive(true);
 
+        var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
+        hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
+
+        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
+        respawn.Fade = fade;
+        respawn.FollowCamera = virtualCamera;
+
+        AddMusic(scene);
+        var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
+        pause.Camera = camera;
+
         AddBackdrop(scene, brain);
+    }
+
+    /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
+    private static void AddMusic(Scene scene)
+    {
+        var music = new SceneObject("Music", scene).AddComponent<AudioSource>();
+        music.Clip = AudioClip.Load(scene.Engine.Content, MusicClip);
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.Play();
     }
 
     private static void AddBackdrop(Scene scene, CameraBrain brain)

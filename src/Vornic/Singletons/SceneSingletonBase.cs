@@ -51,7 +51,9 @@ public abstract class SceneSingletonBase<T> : Component where T : SceneSingleton
             return registered;
         }
 
+#pragma warning disable RS0030 // GetInstance is static: it looks for the instance in the engine running on this thread
         var engine = GameEngine.Current;
+#pragma warning restore RS0030
         if (engine is null)
         {
             return null;

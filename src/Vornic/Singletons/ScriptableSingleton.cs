@@ -28,7 +28,9 @@ public abstract class ScriptableSingleton<T> : ILogContext where T : ScriptableS
             return _instance;
         }
 
+#pragma warning disable RS0030 // GetInstance is static: it reads the data assets of the engine running on this thread
         var assets = GameEngine.Current?.Content.Data.LoadAllOfType<T>() ?? Array.Empty<T>();
+#pragma warning restore RS0030
         if (assets.Count > 0)
         {
             if (assets.Count > 1)

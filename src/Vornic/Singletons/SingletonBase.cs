@@ -30,7 +30,9 @@ public abstract class SingletonBase<T> : Component where T : SingletonBase<T>
             return _instance;
         }
 
+#pragma warning disable RS0030 // GetInstance is static: it looks for the instance in the engine running on this thread
         var engine = GameEngine.Current;
+#pragma warning restore RS0030
         if (engine is null)
         {
             return null;
@@ -58,7 +60,7 @@ public abstract class SingletonBase<T> : Component where T : SingletonBase<T>
                 return null;
             }
 
-            adopted = (T)new SceneObject(typeof(T).Name).AddComponent(typeof(T));
+            adopted = (T)new SceneObject(typeof(T).Name, engine.Scenes.ActiveSceneOrDefault).AddComponent(typeof(T));
         }
 
         adopted.RunCreationStep();

@@ -7,7 +7,7 @@ namespace Vador.Engine.Tests.Audio;
 public sealed class AudioTests
 {
     /// <summary>A WAV file: 16-bit PCM unless told otherwise, of the given frames of a steady value.</summary>
-    private static byte[] Wave(int rate, short channels, int frames, short bits = 16, short tag = 1, int? declaredData = null)
+    internal static byte[] Wave(int rate, short channels, int frames, short bits = 16, short tag = 1, int? declaredData = null)
     {
         var bytesPerSample = bits / 8;
         var data = frames * channels * bytesPerSample;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine.Cameras;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
 
@@ -171,12 +172,68 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void A_view_larger_than_its_confiner_is_centred_on_it()
+    public void A_view_larger_than_its_confiner_is_centred_on_it_and_shown_smaller_until_it_fits()
     {
         var follow = Placed("follow", new Vector2(50f, 50f), priority: 10);
         follow.SetConfiner([new(0f, 0f), new(0f, 6f), new(10f, 6f), new(10f, 0f)]);
         _t.Step();
-        Assert.Equal(new Vector2(5f, 3f), _camera.Transform.Position);
+        Assert.Equal(5f, _camera.Transform.Position.X, 3);
+        Assert.Equal(10f / 2f / (HalfWidth / 5f), _camera.OrthographicSize, 3);
+        Assert.Equal(5f, follow.OrthographicSize);
+        AssertViewInside(new Rect(0f, 0f, 10f, 6f));
+    }
+
+    public static TheoryData<float, float, float> Turns => new()
+    {
+        // the target's turn and place, near the level's corners and edges
+        { 0f, 1f, 1f },
+        { 90f, 1f, 1f },
+        { 90f, 78f, 28f },
+        { 45f, 40f, 1f },
+        { 180f, 79f, 15f },
+        { -90f, 10f, 29f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void Every_camera_stays_inside_the_brain_s_confiner_at_any_turn(float turn, float x, float y)
+    {
+        var level = new Rect(0f, 0f, 80f, 30f);
+        _brain.SetConfiner([new(0f, 0f), new(80f, 0f), new(80f, 30f), new(0f, 30f)]);
+        var hero = new SceneObject("hero");
+        hero.Transform.Position = new Vector2(x, y);
+        hero.Transform.Rotation = turn;
+        var follow = Placed("follow", Vector2.Zero, priority: 10);
+        follow.Follow = hero.Transform;
+        follow.FollowRotation = true;
+        _t.Step();
+        AssertViewInside(level);
+
+        // A wider camera of a zone, without a confiner of its own, and the blend to it with a turn.
+        var zone = Placed("zone", new Vector2(x, y), priority: 20);
+        zone.OrthographicSize = 9f;
+        zone.Follow = hero.Transform;
+        zone.FollowRotation = true;
+        hero.Transform.Rotation = turn + 90f;
+        for (var i = 0; i < 60; i++)
+        {
+            _t.Step();
+            AssertViewInside(level);
+        }
+    }
+
+    /// <summary>The real camera's view, turned as it is, lies inside <paramref name="bounds"/> (give or take a hair).</summary>
+    private void AssertViewInside(Rect bounds)
+    {
+        var center = _camera.Transform.Position;
+        var half = new Vector2(_camera.OrthographicSize * HalfWidth / 5f, _camera.OrthographicSize);
+        foreach (var corner in new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y) })
+        {
+            var p = center + MathUtil.Rotate(corner, _camera.Transform.Rotation);
+            Assert.True(
+                p.X >= bounds.X - 0.01f && p.X <= bounds.XMax + 0.01f && p.Y >= bounds.Y - 0.01f && p.Y <= bounds.YMax + 0.01f,
+                $"the view's corner {p} is outside {bounds} (camera at {center}, size {_camera.OrthographicSize}, turned {_camera.Transform.Rotation}°)");
+        }
     }
 
     [Fact]

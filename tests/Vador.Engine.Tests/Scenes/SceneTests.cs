@@ -37,6 +37,18 @@ public sealed class SceneTests : IDisposable
         Assert.True(_journal.IndexOf("one.OnDestroy") < _journal.IndexOf("two.Awake"));
     }
 
+    [Theory]
+    [InlineData("One", "_Test/Scenes/One")]
+    [InlineData("one", "_Test/Scenes/One")]
+    [InlineData("TWO", "_Test/Scenes/Two")]
+    [InlineData("_test/scenes/two", "_Test/Scenes/Two")]
+    [InlineData("Three", null)]
+    [InlineData("", null)]
+    public void Scenes_are_found_by_name_or_path_in_any_case(string asked, string? path)
+    {
+        Assert.Equal(path, _t.Engine.Scenes.ResolvePath(asked));
+    }
+
     [Fact]
     public void Additive_loads_keep_the_active_scene_and_unloading_one_leaves_the_other()
     {

@@ -90,7 +90,7 @@ public sealed class StorageTests : IDisposable
         }
 
         AtomicFile.BeforeRename = null;
-        Assert.True(File.Exists(path + AtomicFile.TemporarySuffix));
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*" + AtomicFile.TemporarySuffix));
         Assert.True(JsonFile.TryRead<Drawing>(path, _json, out var read));
         Assert.Equal("old", read!.Name);
 

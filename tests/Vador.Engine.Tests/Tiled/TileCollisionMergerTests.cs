@@ -160,7 +160,55 @@ public sealed class TileCollisionMergerTests
 
         Assert.Equal("1.5,1,2,1", Text(Assert.Single(merged.Rectangles)));
         var bare = Assert.Single(missing);
-        Assert.Equal((0, 0, TestMaps.Bare), (bare.Column, bare.Row, bare.Tile.TileId));
+        Assert.Equal((0, 0, TestMaps.Bare, 1), (bare.Column, bare.Row, bare.Tile.TileId, bare.Cells));
+    }
+
+    public static TheoryData<string, int, bool> Patterns => new()
+    {
+        // a pattern of the largest layer the reader takes, its side, whether it is merged
+        { "checkerboard of full tiles", 4096, false },
+        { "checkerboard of half tiles", 4096, false },
+        { "comb of full tiles", 4096, false },
+        { "checkerboard of full tiles", 256, true },
+        { "solid block", 4096, true },
+        { "bare tiles", 4096, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void A_layer_that_breaks_up_into_more_pieces_than_can_be_merged_is_refused_and_a_large_plain_one_is_not(string pattern, int side, bool merged)
+    {
+        var cells = new uint[side * side];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var (x, y) = (i % side, i / side);
+            cells[i] = pattern switch
+            {
+                "checkerboard of full tiles" => ((x + y) & 1) == 0 ? TestMaps.Gid(TestMaps.Full) : 0u,
+                "checkerboard of half tiles" => ((x + y) & 1) == 0 ? TestMaps.Gid(TestMaps.LeftHalf) : 0u,
+                "comb of full tiles" => x % 2 == 0 || y % 7 == 0 ? TestMaps.Gid(TestMaps.Full) : 0u,
+                "bare tiles" => TestMaps.Gid(TestMaps.Bare),
+                _ => TestMaps.Gid(TestMaps.Full),
+            };
+        }
+
+        var map = TestMaps.OneLayer(side, side, cells);
+        var geometry = TileCollisionMerger.MergeLayer(map, map.LayersOf<TiledTileLayer>().Single(), out var missing);
+
+        Assert.Equal(merged, geometry.Refusal is null);
+        if (!merged)
+        {
+            Assert.True(geometry.IsEmpty && geometry.Outlines.Count == 0);
+            Assert.Contains($"more than {TileCollisionMerger.MaxPieces} separate pieces", geometry.Refusal, StringComparison.Ordinal);
+        }
+        else if (pattern == "bare tiles")
+        {
+            Assert.Equal(side * side, Assert.Single(missing).Cells);
+        }
+        else
+        {
+            Assert.Equal(pattern == "solid block" ? 1 : side * side / 2, geometry.Outlines.Count);
+        }
     }
 
     [Fact]

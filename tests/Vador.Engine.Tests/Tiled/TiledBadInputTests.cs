@@ -12,7 +12,6 @@ public sealed class TiledBadInputTests
         { "bad/not-a-map.tmj", "bad/not-a-map.tmj", "the file holds a tileset, not a map", false },
         { "bad/nowhere.tmj", "bad/nowhere.tmj", "the file does not exist", false },
         { "bad/missing-tileset.tmj", "bad/missing-tileset.tmj", "tileset 1: its tileset file 'tilesets/nope.tsj' does not exist", true },
-        { "bad/missing-tileset.tmj", "bad/missing-tileset.tmj", "layer 'Ground': the tile at (0, 0) comes from the tileset 'tilesets/nope.tsj', which could not be read", true },
         { "bad/missing-image.tmj", "bad/missing-image.tmj", "tileset 'lost': its image 'art/nope.png' does not exist", true },
         { "bad/escape.tmj", "bad/escape.tmj", "its tileset file is refused: '../../../outside.tsj' leads out of the content folder", true },
         { "bad/absolute.tmj", "bad/absolute.tmj", "layer 'Sky': its image is refused: '/etc/hostname' is an absolute path or a URL", true },

@@ -23,6 +23,10 @@ public sealed class ClimbingTests : IDisposable
         _rig.Step(5);
         Assert.False(walker.Swinging);
 
+        // Letting go of a rope only stood under says nothing of swinging.
+        walker.ReleaseSwingingRope();
+        Assert.Empty(swings);
+
         walker.BeginMove(Vector2.Zero, 1f);
         _rig.Step(3);
         Assert.True(walker.Swinging);

@@ -52,7 +52,7 @@ public sealed class DamageTests : IDisposable
         var hero = Hero();
         var deaths = 0;
         hero.OnDeath += () => deaths++;
-        var hurt = hero.GetComponents<AudioSource>().Single(s => s.SceneObject == hero.SceneObject);
+        var hurt = hero.GetComponent<AudioSource>()!;
 
         hero.HealthHandler!.TakeDamage(DamageType.Uniform(150f, force: true));
         hero.HealthHandler.TakeDamage(DamageType.Uniform(30f, force: true));

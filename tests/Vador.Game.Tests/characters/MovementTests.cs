@@ -163,6 +163,28 @@ public sealed class MovementTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    [InlineData(-40f)]
+    public void A_crouching_body_on_a_walkable_slope_under_open_sky_stands_up_again(float degrees)
+    {
+        _rig.Slope(-4, 0, 8, MathF.Abs(degrees));
+        var walker = _rig.Walker(new Vector2(0f, 5f));
+        _rig.StepUntilGrounded(walker);
+        _rig.Step(10);
+        walker.BeginMove(new Vector2(0, -1), -1f);
+        Assert.True(walker.Crouching);
+        walker.BeginMove(new Vector2(degrees > 0 ? 1 : -1, 0), 0);
+        _rig.Step(20);
+        walker.BeginMove(Vector2.Zero, 0);
+        _rig.Step(10);
+
+        Assert.True(walker.CanStandUp(), $"at {walker.Transform.Position} on a slope of {degrees}°");
+        walker.BeginMove(new Vector2(0, 1), 1f);
+        Assert.False(walker.Crouching);
+    }
+
+    [Theory]
     [InlineData(0.45f)]
     [InlineData(0.5f)]
     [InlineData(0.8f)]

@@ -81,7 +81,7 @@ public sealed class AreaTests : IDisposable
     {
         var walker = _rig.Walker(new Vector2(0, 0.02f), h => h.SceneObject.AddComponent<HealthHandler>());
         var health = walker.GetComponent<HealthHandler>()!;
-        Area<DamageArea>(new Vector2(0, 0.2f), new Vector2(2, 0.4f), d => d._playerDamage = 15f);
+        Area<DamageArea>(new Vector2(0, 0.2f), new Vector2(2, 0.4f), d => (d._playerDamage, d._knockback) = (15f, 0f));
         _rig.Step(60);
         Assert.Equal(85f, health.CurrentHealth);
         _rig.Step(60);

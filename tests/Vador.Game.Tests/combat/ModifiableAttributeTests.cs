@@ -42,10 +42,10 @@ public sealed class ModifiableAttributeTests : IDisposable
     {
         var speed = new FloatModifiableAttribute(4f);
         var finished = 0;
-        var first = new MultiplicationModifier(2f, 1f, 0f);
+        var first = new MultiplicationModifier(_runner.Time, 2f, 1f, 0f);
         first.OnModifierEffectFinished += () => finished++;
         speed.AddModifier(ModifierKeyType.SpeedModifier, first);
-        speed.AddModifier(ModifierKeyType.SpeedModifier, new MultiplicationModifier(3f, 0.5f, 0f));
+        speed.AddModifier(ModifierKeyType.SpeedModifier, new MultiplicationModifier(_runner.Time, 3f, 0.5f, 0f));
         Assert.Equal(0, finished);
         Assert.Equal(12f, (float)speed);
 
@@ -53,7 +53,7 @@ public sealed class ModifiableAttributeTests : IDisposable
         Assert.Equal(4f, (float)speed);
         Assert.False(speed.HasModifier(ModifierKeyType.SpeedModifier));
 
-        var instant = new SummationModifier(100f, 0f, 0f);
+        var instant = new SummationModifier(_runner.Time, 100f, 0f, 0f);
         instant.OnModifierEffectFinished += () => finished++;
         speed.AddModifier(ModifierKeyType.JumpModifier, instant);
         Assert.Equal(4f, (float)speed);
@@ -65,7 +65,7 @@ public sealed class ModifiableAttributeTests : IDisposable
     {
         var speed = new FloatModifiableAttribute(10f);
         var seenInside = new List<float>();
-        var expiring = new SummationModifier(5f, 0f, 5f);
+        var expiring = new SummationModifier(_runner.Time, 5f, 0f, 5f);
         expiring.OnModifierEffectFinished += () => seenInside.Add(speed);
         speed.AddModifier(ModifierKeyType.SpeedModifier, expiring);
         speed.AddModifier(ModifierKeyType.WeatherModifier, new MultiplicationModifier(2f, 0f));
@@ -126,7 +126,7 @@ public sealed class ModifiableAttributeTests : IDisposable
         var mount = new FloatModifiableAttribute(1f);
         rider.LinkModifiableAttribute(mount);
         var finished = 0;
-        var shared = new MultiplicationModifier(2f, 0.2f, 0f);
+        var shared = new MultiplicationModifier(_runner.Time, 2f, 0.2f, 0f);
         shared.OnModifierEffectFinished += () => finished++;
         mount.AddModifier(ModifierKeyType.SpeedModifier, shared);
 

@@ -29,6 +29,8 @@ public sealed class ContentValidatorTests
         { "levels/objects.tmj", 16, "a trigger zone needs a rectangle or a polygon with an area, not a point" },
         { "levels/objects.tmj", 17, "property '_spring' has the member 'Spin', which ProbeSpring does not have (it has Force, Side, Turns)" },
         { "levels/objects.tmj", 18, "property '_offset' has the member 'z' (int); a vector takes the numbers x and y" },
+        { "levels/objects.tmj", 20, "property '_spring' member 'Force' is 1E+300, too large for the setting's number" },
+        { "levels/objects.tmj", 21, "property '_offset' has the member 'x' = 1E+300, too large for a vector" },
         { "levels/ids-b.tmj", 4, "its persistent identifier 99999999-8888-4777-8666-555555555555 is also the identifier of object 1 'Here' in levels/ids-a.tmj" },
         { "levels/terrain.tmj", null, "layer 'Ground': tile 3 of tileset 'ground' has no collision shape but the layer is solid (2 cells, the first at (3, 4))" },
         { "levels/pictures.tmj", null, "tileset 'lost': its image 'art/lost-tiles.png' does not exist" },

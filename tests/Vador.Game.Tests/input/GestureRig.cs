@@ -20,7 +20,7 @@ internal sealed class GestureRig : IDisposable
     {
         LevelState.IsPaused = false;
         Runner = new HeadlessRunner(new EngineOptions { DataDirectory = _folder });
-        GameKeyBindings.Apply(Runner.Engine.Input);
+        GameSetup.Configure(Runner.Engine);
         Runner.Engine.Input.TouchSupported = touch;
         Runner.Engine.Screen.Dpi = dpi;
         var camera = new SceneObject("Camera").AddComponent<Vador.Engine.Rendering.Camera>();

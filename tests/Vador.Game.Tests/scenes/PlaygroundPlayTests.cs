@@ -244,6 +244,47 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void Round_the_gravity_room_and_along_the_level_the_view_never_shows_beyond_the_map()
+    {
+        // Through the turns of the room (ceiling, walls), then along the ground to both ends.
+        PlaceAt(126f, 6f);
+        foreach (var (key, seconds) in new[] { (Key.Right, 0.7), (Key.Left, 2.5), (Key.Right, 4.0), (Key.Left, 1.5) })
+        {
+            Keys.Press(key);
+            for (var t = 0.0; t < seconds; t += _runner.FrameTime)
+            {
+                _runner.Step();
+                AssertViewOnMap();
+            }
+
+            Keys.Release(key);
+        }
+
+        foreach (var x in new[] { 1f, 20f, 160f, 700f, 719f })
+        {
+            PlaceAt(x, 8f);
+            _runner.RunFor(1.5);
+            AssertViewOnMap();
+        }
+    }
+
+    /// <summary>Every corner of the main camera's view, turned as it is, lies on the map.</summary>
+    private void AssertViewOnMap()
+    {
+        var camera = _runner.Engine.Rendering.MainCamera!;
+        var map = new Rect(0f, 0f, 720f, 32f);
+        var center = camera.Transform.Position;
+        var half = new Vector2(camera.OrthographicSize * _runner.Engine.Screen.Aspect, camera.OrthographicSize);
+        foreach (var corner in new[] { -half, half, new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y) })
+        {
+            var p = center + MathUtil.Rotate(corner, camera.Transform.Rotation);
+            Assert.True(
+                p.X >= -0.01f && p.X <= map.XMax + 0.01f && p.Y >= -0.01f && p.Y <= map.YMax + 0.01f,
+                $"the view's corner {p} is off the map (hero at {Position}, camera at {center}, size {camera.OrthographicSize}, turned {camera.Transform.Rotation}°)");
+        }
+    }
+
+    [Fact]
     public void The_ledge_staircase_is_climbed_by_chaining_jumps_asked_for_before_each_landing()
     {
         PlaceAt(56f, 6f);
@@ -308,6 +349,23 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void Running_onto_the_spikes_hurts_the_hero_and_throws_him_back_the_way_he_came()
+    {
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        PlaceAt(167f, 6f);
+        Keys.Press(Key.Right);
+        Assert.True(_runner.RunUntil(() => health.CurrentHealth < 100f, 3), $"never hurt, at {Position}");
+        Keys.Release(Key.Right);
+        var hit = Position;
+        _runner.RunFor(0.15);
+        Assert.False(_hero.Grounded);
+        Assert.True(Position.Y > hit.Y + 0.3f, $"not thrown up: from {hit} to {Position}");
+        Assert.True(Position.X < hit.X - 0.2f, $"not thrown back: from {hit} to {Position}");
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2));
+        Assert.True(Position.X < 170f, $"landed on the spikes at {Position}");
+    }
+
+    [Fact]
     public void The_spikes_hurt_the_hero_once_per_window_and_he_regenerates_afterwards()
     {
         var health = _hero.GetComponent<DistressHealthHandler>()!;
@@ -318,6 +376,94 @@ public sealed class PlaygroundPlayTests : IDisposable
         _runner.RunFor(3.5);
         Assert.True(health.CurrentHealth > 85f, $"no regeneration: {health.CurrentHealth}");
         Assert.True(_hero.SceneObject.HasAnyTag(Tag.Player));
+    }
+
+    [Fact]
+    public void Death_darkens_the_screen_before_the_hero_is_put_back_and_it_clears_once_he_stands_there()
+    {
+        var start = Position;
+        var fade = _runner.Engine.Rendering.MainCamera!.GetComponent<PlaygroundScreenFade>()!;
+        PlaceAt(40f, 11f);
+        _hero.GetComponent<DistressHealthHandler>()!.TakeDamage(DamageType.Uniform(500f, force: true));
+        _runner.RunFor(PlaygroundRespawn.DeathPause * 0.5);
+        Assert.Equal(0f, fade.Alpha);
+
+        Assert.True(_runner.RunUntil(() => Vector2.Distance(Position, start) < 0.2f, 3));
+        Assert.Equal(1f, fade.Alpha);
+        Assert.True(_runner.RunUntil(() => fade.Alpha == 0f, 1));
+    }
+
+    [Fact]
+    public void The_hero_s_jumps_landings_hurts_and_healing_are_heard_and_the_music_plays()
+    {
+        var sounds = _hero.GetComponent<PlaygroundSounds>()!;
+        var cry = _hero.GetComponent<Vador.Engine.Audio.AudioSource>()!;
+        var music = _runner.Engine.FindObject("Music")!.GetComponent<Vador.Engine.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop && music.Clip is not null);
+
+        Tap(Key.Up);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2));
+        PlaceAt(167f, 6f);
+        Keys.Press(Key.Right);
+        Assert.True(_runner.RunUntil(() => _hero.GetComponent<DistressHealthHandler>()!.CurrentHealth < 100f, 3));
+        Keys.Release(Key.Right);
+
+        // The hero cries out himself; the Playground's sounds keep the rest.
+        Assert.Equal(PlaygroundSounds.HurtClip, cry.Clip?.Name);
+        Assert.True(cry.IsPlaying);
+        PlaceAt(175f, 6f);
+        _runner.RunFor(0.5);
+
+        Assert.Equal([PlaygroundSounds.JumpClip, PlaygroundSounds.LandClip, PlaygroundSounds.HealClip], sounds.Played.Distinct());
+    }
+
+    [Fact]
+    public void The_hero_is_drawn_in_front_of_the_spring_and_the_spikes_he_stands_in()
+    {
+        var layers = _runner.Engine.Rendering.SortingLayers;
+        long Key(Vador.Engine.Rendering.Renderer r) => ((long)layers.IndexOf(r.SortingLayerName) << 32) + r.SortingOrder;
+        var hero = _hero.SceneObject.GetComponentsInChildren<Vador.Engine.Rendering.SpriteRenderer>().Where(r => r.SceneObject.Name == "Sprite").ToList();
+        var props = new[] { _runner.Engine.FindObjectOfType<HealingArea>()!.SceneObject, _runner.Engine.FindObjectOfType<DamageArea>()!.SceneObject }
+            .SelectMany(o => o.GetComponentsInChildren<Vador.Engine.Rendering.SpriteRenderer>()).ToList();
+        Assert.NotEmpty(hero);
+        Assert.NotEmpty(props);
+        Assert.True(props.Max(Key) < hero.Min(Key), "something of the spring or the spikes is drawn over the hero");
+    }
+
+    [Fact]
+    public void Escape_pauses_the_game_and_its_menu_goes_on_goes_back_to_the_title_or_quits()
+    {
+        var pause = _runner.Engine.FindObjectOfType<PlaygroundPause>()!;
+        Tap(Key.Escape);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, _runner.Engine.Time.TimeScale);
+        var still = Position;
+        Hold(Key.Right, 0.5);
+        Assert.Equal(still, Position);
+
+        Tap(Key.Down);
+        Tap(Key.Up);
+        Assert.Equal(0, pause.Selected);
+        Tap(Key.Escape);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(1f, _runner.Engine.Time.TimeScale);
+        Hold(Key.Right, 0.5);
+        Assert.True(Position.X > still.X + 1f, $"not running again: {Position}");
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.True(_runner.Engine.QuitRequested);
+        Assert.Equal(1f, _runner.Engine.Time.TimeScale);
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        _runner.Step(2);
+        Assert.Equal(GameScenes.Intro, _runner.Engine.Scenes.ActiveScene!.Path);
+        Assert.False(Vador.Game.Level.LevelState.IsPaused);
+        Assert.Equal(1f, _runner.Engine.Time.TimeScale);
     }
 
     [Fact]

@@ -267,8 +267,8 @@ internal static class HeroAnimations
     private static IEnumerable<(string, HeroPose)> Attack()
     {
         var guard = Stand with { Held = HeroProp.Staff, StaffAngle = 122, FrontArm = 34, FrontElbow = 60, BackArm = 20, BackElbow = 50, FrontThigh = 14, BackThigh = -12, TailAngle = 30 };
-        var raise = guard with { StaffAngle = 200, FrontArm = 150, FrontElbow = 20, Lean = -2, TailAngle = 22 };
-        var coil = guard with { StaffAngle = 228, FrontArm = 186, FrontElbow = 14, BackArm = -20, Lean = -9, HeadTilt = -6, FrontThigh = 10, BackThigh = -20, BackKnee = 14, TailAngle = 14 };
+        var raise = guard with { StaffAngle = 196, FrontArm = 140, FrontElbow = 20, Lean = -2, TailAngle = 22 };
+        var coil = guard with { StaffAngle = 214, FrontArm = 168, FrontElbow = 14, BackArm = -20, Lean = -9, HeadTilt = -6, FrontThigh = 10, BackThigh = -20, BackKnee = 14, TailAngle = 14 };
         var swing = guard with { StaffAngle = 150, FrontArm = 138, FrontElbow = 4, BackArm = 40, Lean = 8, FrontThigh = 26, FrontKnee = 24, BackThigh = -24, ArcFrom = 222, ArcTo = 150, TailAngle = 50 };
         var strike = guard with { StaffAngle = 92, FrontArm = 94, FrontElbow = 0, BackArm = 10, Lean = 20, HeadTilt = -10, FrontThigh = 38, FrontKnee = 40, BackThigh = -30, BackKnee = 10, ArcFrom = 214, ArcTo = 96, TailAngle = 80, TailWave = 0.5f };
         var land = strike with { StaffAngle = 54, FrontArm = 62, Lean = 25, ArcFrom = 180, ArcTo = 56, TailAngle = 96, TailWave = 0.8f };
@@ -303,7 +303,7 @@ internal static class HeroAnimations
         // Major: thrown off his feet onto his back, a moment down, and up again by a knee.
         var thrown = new HeroPose { Grounded = false, HipY = -8, HipX = 6, Lean = -36, HeadTilt = -20, Wince = true, FrontArm = 124, FrontElbow = 10, BackArm = 154, BackElbow = 10, FrontThigh = 60, FrontKnee = 30, BackThigh = 40, BackKnee = 44, TailAngle = 6, TailWave = 1 };
         var flying = thrown with { HipY = -4, Lean = -58, FrontThigh = 72, BackThigh = 54 };
-        var down = new HeroPose { HipX = 16, Lean = -82, HeadTilt = 0, Wince = true, FrontThigh = 72, FrontKnee = 50, BackThigh = 58, BackKnee = 70, FrontArm = 170, FrontElbow = 0, BackArm = 150, BackElbow = 10, TailAngle = 100, Dust = 0.8f, ScaleY = 0.94f, ScaleX = 1.04f };
+        var down = new HeroPose { HipX = 6, Lean = -82, HeadTilt = 0, Wince = true, FrontThigh = 72, FrontKnee = 50, BackThigh = 58, BackKnee = 70, FrontArm = 170, FrontElbow = 0, BackArm = 150, BackElbow = 10, TailAngle = 100, Dust = 0.8f, ScaleY = 0.94f, ScaleX = 1.04f };
         var still = down with { EyesClosed = true, Wince = false, ScaleY = 1, ScaleX = 1, Dust = 0.2f, FrontThigh = 84, FrontKnee = 30, BackThigh = 80, BackKnee = 20 };
         var sit = new HeroPose { HipX = 6, Lean = -26, HeadTilt = 6, FrontThigh = 84, FrontKnee = 8, BackThigh = 78, BackKnee = 60, FrontArm = -40, FrontElbow = 0, BackArm = -30, BackElbow = 0, TailAngle = 20 };
         var kneel = new HeroPose { Lean = 12, HeadTilt = -6, FrontThigh = 84, FrontKnee = 96, BackThigh = 2, BackKnee = 100, FrontArm = 60, FrontElbow = 30, BackArm = 20, BackElbow = 20, TailAngle = 30 };
@@ -318,7 +318,7 @@ internal static class HeroAnimations
         var buckle = new HeroPose { Lean = 10, HeadTilt = 14, Wince = true, FrontThigh = 44, FrontKnee = 84, BackThigh = 22, BackKnee = 84, FrontArm = 10, FrontElbow = 10, BackArm = 0, BackElbow = 10, TailAngle = 20 };
         var knees = new HeroPose { Lean = 22, HeadTilt = 18, EyesClosed = true, FrontThigh = 64, FrontKnee = 142, BackThigh = 40, BackKnee = 132, FrontArm = 8, FrontElbow = 4, BackArm = -4, BackElbow = 4, TailAngle = 10 };
         var tipping = knees with { Lean = 54, FrontThigh = 40, FrontKnee = 110, BackThigh = 20, BackKnee = 100, FrontArm = 60, BackArm = 44, TailAngle = 40 };
-        var prone = new HeroPose { HipX = -18, Lean = 90, HeadTilt = 8, EyesClosed = true, FrontThigh = -84, FrontKnee = 0, BackThigh = -88, BackKnee = 4, FrontArm = 84, FrontElbow = 2, BackArm = 96, BackElbow = 2, TailAngle = 96, Dust = 0.8f, ScaleY = 0.92f, ScaleX = 1.05f };
+        var prone = new HeroPose { HipX = -10, Lean = 90, HeadTilt = 8, EyesClosed = true, FrontThigh = -84, FrontKnee = 0, BackThigh = -88, BackKnee = 4, FrontArm = 84, FrontElbow = 2, BackArm = 96, BackElbow = 2, TailAngle = 96, Dust = 0.8f, ScaleY = 0.92f, ScaleX = 1.05f };
         var rest = prone with { Dust = 0.2f, ScaleY = 1, ScaleX = 1, TailAngle = 92, TailWave = 0.2f };
         var last = rest with { Dust = 0, TailAngle = 88, TailWave = 0 };
         return Keyed("death", 10, (0, hit), (1, buckle), (2, knees), (3, tipping), (4, tipping with { Lean = 74, FrontArm = 80, BackArm = 70 }), (5, prone), (6, rest), (9, last));

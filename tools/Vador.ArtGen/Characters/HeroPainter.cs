@@ -20,7 +20,10 @@ internal static class HeroPainter
     private const float UpperArm = 15;
     private const float Forearm = 14;
     private const float StandingHip = Frame - Thigh - Shin - 4;
-    private const float StaffLength = 36;
+    private const float StaffLength = 30;
+
+    /// <summary>The farthest a blow's swoosh is drawn from the shoulder, so that it stays inside the frame.</summary>
+    private const float SwooshReach = 33;
 
     public static SKBitmap Draw(HeroPose pose)
     {
@@ -177,7 +180,7 @@ internal static class HeroPainter
     /// <summary>A pale crescent along the path of the staff's tip, thick in the middle of the blow.</summary>
     private static void DrawSwoosh(SKCanvas canvas, Skeleton body, HeroPose pose)
     {
-        var radius = Distance(body.FrontShoulder, body.FrontHand + Scale(Direction(pose.StaffAngle), StaffLength));
+        var radius = MathF.Min(SwooshReach, Distance(body.FrontShoulder, body.FrontHand + Scale(Direction(pose.StaffAngle), StaffLength)));
         var from = MathF.Min(pose.ArcFrom, pose.ArcTo);
         var to = MathF.Max(pose.ArcFrom, pose.ArcTo);
         const int Steps = 14;
@@ -203,11 +206,11 @@ internal static class HeroPainter
         }
     }
 
-    /// <summary>Puffs of dust either side of the feet.</summary>
+    /// <summary>Puffs of dust either side of where he meets the ground (under his hips, lying or standing).</summary>
     private static void DrawDust(SKCanvas canvas, Skeleton body, float strength)
     {
         var ground = Frame - 3f;
-        var feet = (body.FrontFoot.X + body.BackFoot.X) / 2f;
+        var feet = body.Hip.X;
         for (var i = 0; i < 3; i++)
         {
             var spread = 14 + (i * 9) + (strength * 6);

@@ -51,9 +51,9 @@ internal static class InteractionSprites
         using var beamTop = Shapes.Fill(Palette.WoodLight);
         c.DrawRoundRect(SKRect.Create(6, 10, 84, 3), 1.5f, 1.5f, beamTop);
         using var roof = new SKPath();
-        roof.MoveTo(0, 12);
-        roof.LineTo(48, 0);
-        roof.LineTo(96, 12);
+        roof.MoveTo(1, 12);
+        roof.LineTo(48, 1.5f);
+        roof.LineTo(95, 12);
         roof.Close();
         using var roofPaint = Shapes.Fill(Palette.WoodDark);
         c.DrawPath(roof, roofPaint);

@@ -28,9 +28,10 @@ internal static class PropSprites
             atlas.Add($"spring_{i}", Drawing.Sprites.Draw(128, 64, c => Spring(c, phase)), pivotY: 0);
         }
 
-        atlas.Add("mist", Drawing.Sprites.Draw(256, 128, Mist));
+        // Weather is drawn sliced over its area: the borders fade out, so the area has no hard edge.
+        atlas.Add("mist", Drawing.Sprites.Draw(256, 128, Mist), border: WeatherBorder);
         atlas.Add("rain", Drawing.Sprites.Draw(128, 128, Rain));
-        atlas.Add("wind", Drawing.Sprites.Draw(256, 128, Wind));
+        atlas.Add("wind", Drawing.Sprites.Draw(256, 128, Wind), border: WeatherBorder);
         atlas.Add("ladder", Drawing.Sprites.Draw(64, 64, Ladder), pivotY: 0);
         atlas.Add("rope", Drawing.Sprites.Draw(16, 64, Rope), pivotY: 1);
         atlas.Add("lever_off", Drawing.Sprites.Draw(64, 64, c => Lever(c, on: false)), pivotY: 0);
@@ -137,7 +138,8 @@ internal static class PropSprites
     private static void Spring(SKCanvas c, int phase)
     {
         // A stone basin brimming with glowing water; bubbles rise in three steps.
-        Shapes.Glow(c, new SKPoint(64, 36), 56, Palette.Fade(Palette.Heal, 0.35f));
+        // The glow stays inside the picture: cut off by its edge, it would end in a straight line.
+        Shapes.Glow(c, new SKPoint(64, 38), 37, Palette.Fade(Palette.Heal, 0.4f));
         using var water = SKShader.CreateLinearGradient(new SKPoint(0, 30), new SKPoint(0, 44),
             new[] { Palette.Mix(Palette.Heal, SKColors.White, 0.4f), Palette.Heal }, SKShaderTileMode.Clamp);
         using var waterPaint = new SKPaint { Shader = water, IsAntialias = true };
@@ -190,11 +192,25 @@ internal static class PropSprites
             });
         }
 
-        // Fade out towards the top and bottom, so the band has no hard edge when it repeats sideways.
-        using var fade = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 128),
-            new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent }, new[] { 0f, 0.3f, 0.7f, 1f }, SKShaderTileMode.Clamp);
-        using var mask = new SKPaint { Shader = fade, BlendMode = SKBlendMode.DstIn };
-        c.DrawRect(SKRect.Create(256, 128), mask);
+        FadeBorders(c, 256, 128);
+    }
+
+    /// <summary>The borders of the weather pictures (left, bottom, right, top), in which they fade out.</summary>
+    private static readonly float[] WeatherBorder = [72, 40, 72, 40];
+
+    /// <summary>Fades a picture out towards all four edges, within its slicing borders, so it ends softly wherever it is drawn.</summary>
+    private static void FadeBorders(SKCanvas c, int width, int height)
+    {
+        var (x, y) = (WeatherBorder[0] / width, WeatherBorder[3] / height);
+        using var across = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(width, 0),
+            new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent }, new[] { 0f, x, 1f - x, 1f }, SKShaderTileMode.Clamp);
+        using var down = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height),
+            new[] { SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent }, new[] { 0f, y, 1f - y, 1f }, SKShaderTileMode.Clamp);
+        foreach (var shader in new[] { across, down })
+        {
+            using var mask = new SKPaint { Shader = shader, BlendMode = SKBlendMode.DstIn };
+            c.DrawRect(SKRect.Create(width, height), mask);
+        }
     }
 
     private static void Rain(SKCanvas c)
@@ -242,6 +258,8 @@ internal static class PropSprites
                 c.DrawPath(path, streak);
             });
         }
+
+        FadeBorders(c, 256, 128);
     }
 
     private static void Ladder(SKCanvas c)
@@ -310,7 +328,7 @@ internal static class PropSprites
             c.DrawCircle(32, top + 3.5f, 2, mark);
             if (down)
             {
-                Shapes.Glow(c, new SKPoint(32, top + 3), 16, Palette.Fade(Palette.Rune, 0.5f));
+                Shapes.Glow(c, new SKPoint(32, top + 3), 11, Palette.Fade(Palette.Rune, 0.55f));
             }
         }
     }

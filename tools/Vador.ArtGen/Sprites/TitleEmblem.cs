@@ -23,7 +23,9 @@ internal static class TitleEmblem
     private static void Draw(SKCanvas c)
     {
         var moon = new SKPoint(512, 220);
-        Shapes.Glow(c, moon, 330, Palette.Fade(Palette.MoonGlow, 0.3f));
+
+        // The halo fades out before the picture's top edge (220 pixels above the moon's centre), so it never ends in a line.
+        Shapes.Glow(c, moon, 215, Palette.Fade(Palette.MoonGlow, 0.34f));
         using (var disc = SKShader.CreateRadialGradient(new SKPoint(470, 170), 260,
                    new[] { Palette.Moon, Palette.Mix(Palette.Moon, Palette.Horizon, 0.45f), Palette.Mix(Palette.Horizon, Palette.BloodMoon, 0.5f) },
                    new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp))

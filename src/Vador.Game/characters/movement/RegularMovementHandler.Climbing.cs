@@ -116,11 +116,17 @@ public sealed partial class RegularMovementHandler
         DoJumpMotion(ToWorld(local));
     }
 
-    /// <summary>Lets go of the rope the body swings on.</summary>
+    /// <summary>Lets go of the rope the body swings on; a rope only noted (touched while standing) is just forgotten.</summary>
     public void ReleaseSwingingRope()
     {
         if (_rope is null)
         {
+            return;
+        }
+
+        if (!_swinging)
+        {
+            _rope = null;
             return;
         }
 

@@ -5,6 +5,9 @@ namespace Vador.Game.Characters.Movement;
 
 public sealed partial class RegularMovementHandler
 {
+    /// <summary>How much narrower than the body, on each side, the stand-up check sweeps.</summary>
+    private const float StandUpSideMargin = 0.01f;
+
     private float _standingHeight;
     private float _crouchHeight;
     private Vector2 _initialColliderSize;
@@ -50,7 +53,12 @@ public sealed partial class RegularMovementHandler
         OnChangeCrouching?.Invoke(false);
     }
 
-    /// <summary>Whether the standing body would fit: nothing solid of another object above, up to the standing height and a margin.</summary>
+    /// <summary>
+    /// Whether the standing body would fit: nothing solid of another object above, up to the
+    /// standing height and a margin. The box swept upwards starts from the crouching body's middle,
+    /// a hair narrower than it, so that the ground under the feet (a slope reaches into the lower
+    /// corners of a box as wide as the body) and a wall touching its side never count as a ceiling.
+    /// </summary>
     public bool CanStandUp()
     {
         if (Collider is not { } capsule)
@@ -60,8 +68,11 @@ public sealed partial class RegularMovementHandler
 
         var scale = Vector2.Abs(Transform.LossyScale);
         var up = ToWorld(Vector2.UnitY);
+        var size = capsule.Size * scale;
+        var box = new Vector2(MathF.Max(size.X - (2f * StandUpSideMargin), size.X / 2f), size.Y / 2f);
+        var start = capsule.Bounds.Center + (up * (size.Y / 4f));
         _ceilingHits.Clear();
-        Engine.Physics.Queries.BoxCast(capsule.Bounds.Center, capsule.Size * scale, BodyAngle, up, _ceilingHits, _standingHeight - _crouchHeight + _ceilingCheckingOffset, Queries.DefaultRaycastLayers, QueryTriggers.Ignore);
+        Engine.Physics.Queries.BoxCast(start, box, BodyAngle, up, _ceilingHits, _standingHeight - _crouchHeight + _ceilingCheckingOffset, Queries.DefaultRaycastLayers, QueryTriggers.Ignore);
         foreach (var hit in _ceilingHits)
         {
             if (hit.Collider is { IsTrigger: false } other && !ReferenceEquals(other.SceneObject, SceneObject) && !IsOwnBody(other))

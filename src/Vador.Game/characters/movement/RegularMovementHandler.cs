@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Game.Combat.Attributes;
+using Vador.Game.Combat.Health;
 
 namespace Vador.Game.Characters.Movement;
 
@@ -12,7 +13,7 @@ namespace Vador.Game.Characters.Movement;
 /// waits in a buffer for the landing), crouches when there is room, dives, climbs ladders and
 /// swings on ropes.
 /// </summary>
-public sealed partial class RegularMovementHandler : MovementHandler
+public sealed partial class RegularMovementHandler : MovementHandler, IKnockbackHandler
 {
     [DesignerSetting(Min = 0)]
     internal float _movementSmoothing = 0.05f;
@@ -77,6 +78,7 @@ public sealed partial class RegularMovementHandler : MovementHandler
     private Vector2 _velocity;
     private Vector2 _lastWrittenVelocity;
     private Rigidbody2D? _platform;
+    private Vector2? _knockback;
 
     public delegate void ChangeStateHandler(bool state);
 
@@ -223,6 +225,23 @@ public sealed partial class RegularMovementHandler : MovementHandler
         }
     }
 
+    /// <summary>
+    /// Pushes the body up (against its gravity) and back, away from <paramref name="source"/>, on
+    /// the next physics step, like a jump it did not ask for; its run starts again from rest.
+    /// A body on a rope or a ladder is held there and not pushed.
+    /// </summary>
+    public void Knockback(Vector2 source, float speed)
+    {
+        if (!float.IsFinite(speed) || speed <= 0f || !MathUtil.IsFinite(source) || _swinging || m_Climbing || Rigidbody is not { } body)
+        {
+            return;
+        }
+
+        var away = ToLocal(body.Position - source).X;
+        var side = MathF.Abs(away) > 0.05f ? MathF.Sign(away) : MovementDirection.X != 0f ? -MathF.Sign(MovementDirection.X) : -1f;
+        _knockback = ToWorld(Vector2.Normalize(new Vector2(side * 0.6f, 0.8f)) * speed);
+    }
+
     /// <summary>Forgets a jump waiting for the landing.</summary>
     public void ResetJumpingBuffered() => _jumpingBuffered = false;
 
@@ -328,6 +347,19 @@ public sealed partial class RegularMovementHandler : MovementHandler
 
         if (Dashing)
         {
+            return;
+        }
+
+        if (_knockback is { } push)
+        {
+            // Thrown off whatever it stood on: the push is all of its motion this step.
+            _knockback = null;
+            _jumping = false;
+            MovementVelocity = Vector2.Zero;
+            _velocity = Vector2.Zero;
+            GravityVelocity = push;
+            body.Velocity = push + PlatformVelocity;
+            _lastWrittenVelocity = body.Velocity;
             return;
         }
 

@@ -60,10 +60,10 @@ public abstract partial class PlayableCharacter
         }
 
         var duration = float.IsFinite(item.Duration) && item.Duration > 0f ? item.Duration : 0f;
-        var speed = new MultiplicationModifier(Finite(item.SpeedMultiplier), duration, 0f) { ActivationTime = Time.Time };
+        var speed = new MultiplicationModifier(Time, Finite(item.SpeedMultiplier), duration, 0f);
         speed.OnModifierEffectFinished += HandleSpeedModifierFinished;
         movement.MovementSpeed.AddModifier(ModifierKeyType.SpeedModifier, speed);
-        movement.JumpForce.AddModifier(ModifierKeyType.JumpModifier, new MultiplicationModifier(Finite(item.JumpSpeedMultiplier), duration, 0f) { ActivationTime = Time.Time });
+        movement.JumpForce.AddModifier(ModifierKeyType.JumpModifier, new MultiplicationModifier(Time, Finite(item.JumpSpeedMultiplier), duration, 0f));
         CurrentModifierEffect = item.MaterialOnInfluence;
 
         static float Finite(float value) => float.IsFinite(value) && value >= 0f ? value : 1f;

@@ -1,21 +1,28 @@
-using Vador.Engine;
 using Vador.Engine.Timing;
 
 namespace Vador.Game.Combat.Attributes;
 
 /// <summary>
 /// One effect on an attribute: an operand, a priority, and a lifetime counted from its creation
-/// on the game clock (positive infinity: permanent).
+/// on the game clock it is given (positive infinity: permanent, which needs no clock).
 /// </summary>
 public abstract class Modifier
 {
-    protected Modifier(float value, float duration, float priority, float basePriority)
+    private readonly GameTime? _clock;
+
+    protected Modifier(float value, float duration, float priority, float basePriority, GameTime? clock)
     {
+        if (clock is null && !float.IsPositiveInfinity(duration))
+        {
+            throw new ArgumentNullException(nameof(clock), "A modifier with a lifetime needs the game clock to count it on.");
+        }
+
+        _clock = clock;
         ModifierValue = value;
         DurationTime = duration;
         Priority = priority;
         BasePriority = basePriority;
-        ActivationTime = GameClock.Time;
+        ActivationTime = clock?.Time ?? 0f;
     }
 
     /// <summary>Raised by <see cref="Finish"/>: the modifier expired, or was cleared with the callback flag.</summary>
@@ -55,8 +62,7 @@ public abstract class Modifier
             return false;
         }
 
-        var now = GameClock.Time;
-        return now >= ActivationTime + DurationTime;
+        return _clock is null || _clock.Time >= ActivationTime + DurationTime;
     }
 
     public void Finish() => OnModifierEffectFinished?.Invoke();

@@ -117,7 +117,19 @@ public class HealthHandler : Component, IDamageHandler, IHealHandler
         _healthRecover?.ResetRecoverTimer();
     }
 
-    public virtual void Heal(float percentage) => Health.Heal(percentage);
+    /// <summary>Raised after a heal handed to this handler (a spring, an item) raised the health, with the fraction gained; regeneration does not raise it.</summary>
+    public event Action<float>? OnHealed;
+
+    public virtual void Heal(float percentage)
+    {
+        var before = Health.CurrentHealthPercentage;
+        Health.Heal(percentage);
+        var gained = Health.CurrentHealthPercentage - before;
+        if (gained > 0f)
+        {
+            OnHealed?.Invoke(gained);
+        }
+    }
 
     public void ResetHealth()
     {

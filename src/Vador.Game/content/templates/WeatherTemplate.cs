@@ -17,6 +17,7 @@ internal sealed class WeatherTemplate : AreaTemplate
     {
         var weather = context.Get<MultiplicationWeather>();
         var slows = weather.Multiplier < 1f;
-        AreaLook.Cover(context, AreaLook.Props, slows ? "mist" : "wind", context.Placement.Size, SpriteDrawMode.Tiled, new Color(1f, 1f, 1f, slows ? 0.55f : 0.45f), order: 5);
+        // Sliced: the picture's borders fade out, so the area ends softly on every side.
+        AreaLook.Cover(context, AreaLook.Props, slows ? "mist" : "wind", context.Placement.Size, SpriteDrawMode.Sliced, new Color(1f, 1f, 1f, slows ? 0.6f : 0.5f), order: 5);
     }
 }

@@ -10,7 +10,7 @@ namespace Vador.Game.Foundation.Containers;
 /// Stored as two parallel lists of keys and values.
 /// </summary>
 [JsonConverter(typeof(SerializedPairsConverterFactory))]
-public sealed class TwoWaySerializableDictionary<TKey, TValue> : ISerializedPairs<TKey, TValue>, IEnumerable<KeyValuePair<TKey, TValue>>
+public class TwoWaySerializableDictionary<TKey, TValue> : ISerializedPairs<TKey, TValue>, IEnumerable<KeyValuePair<TKey, TValue>>
     where TKey : notnull
     where TValue : notnull
 {

@@ -308,7 +308,7 @@ public sealed class PracticeCrate : Component, IPushableProp, IPlatformBody
         Transform.Position = top;
         if (BoxSprite is { } sprite)
         {
-            Tween.KillTweensOf(sprite);
+            Engine.Tweens.Kill(sprite);
             sprite.Position = from;
             sprite.LocalMoveTo(Vector2.Zero, 0.5f).SetEase(Ease.InOutCubic).SetTarget(sprite);
         }

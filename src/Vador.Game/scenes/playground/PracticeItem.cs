@@ -97,7 +97,7 @@ public sealed class PracticeItem : Component
 
         if (Picture is { } picture)
         {
-            Tween.KillTweensOf(picture.Transform);
+            Engine.Tweens.Kill(picture.Transform);
             picture.Transform.ScaleTo(new Vector2(1.8f, 1.8f), 0.18f).SetTarget(picture.Transform).OnComplete(() => picture.Enabled = false);
         }
     }

@@ -102,7 +102,7 @@ public sealed class PracticeSling : RangedWeaponHandler
             _streak.SortingOrder = 30;
         }
 
-        Tween.KillTweensOf(_streak);
+        Engine.Tweens.Kill(_streak);
         _streak.SetPositions([from, to]);
         _streak.Color = new Color(0.95f, 0.92f, 1f, 0.9f);
         _streak.FadeTo(0f, 0.25f).SetTarget(_streak);

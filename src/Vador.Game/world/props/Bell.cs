@@ -26,7 +26,7 @@ public sealed class Bell : Component, IInteractable
 
         if (Hanging is { } bell)
         {
-            Tween.KillTweensOf(bell);
+            Engine.Tweens.Kill(bell);
             bell.LocalRotation = 0f;
             bell.PunchRotation(_swing, 1.4f, vibrato: 5, elasticity: 0.6f).SetTarget(bell);
         }

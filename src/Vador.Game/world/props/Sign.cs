@@ -26,7 +26,7 @@ public sealed class Sign : Component, IInteractableSpecial
 
         if (Board is { } board)
         {
-            Tween.KillTweensOf(board);
+            Engine.Tweens.Kill(board);
             board.LocalRotation = 0f;
             board.PunchRotation(_wiggle, 0.6f, vibrato: 6, elasticity: 0.8f).SetTarget(board);
         }

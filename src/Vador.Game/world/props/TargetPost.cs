@@ -40,7 +40,7 @@ public sealed class TargetPost : Component, IDamageHandler
         if (Picture is { } picture)
         {
             picture.Sprite = Struck ?? picture.Sprite;
-            Tween.KillTweensOf(picture.Transform);
+            Engine.Tweens.Kill(picture.Transform);
             picture.Transform.LocalScale = Vector2.One;
             picture.Transform.PunchScale(new Vector2(0.12f, -0.08f), 0.3f, vibrato: 6).SetTarget(picture.Transform);
         }
@@ -49,7 +49,7 @@ public sealed class TargetPost : Component, IDamageHandler
         {
             label.Text = $"{LastDamage:0.#}";
             label.Color = new Color(1f, 0.9f, 0.6f, 1f);
-            Tween.KillTweensOf(label);
+            Engine.Tweens.Kill(label);
             label.FadeTo(0f, 0.9f).SetDelay(0.3f).SetTarget(label);
         }
 

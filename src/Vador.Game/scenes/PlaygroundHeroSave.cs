@@ -1,0 +1,68 @@
+using System.Numerics;
+using Vador.Engine;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Storage;
+using Vador.Game.Combat.Health;
+using Vador.Game.Foundation.Containers;
+using Vador.Game.Level.Save;
+
+namespace Vador.Game.Scenes;
+
+/// <summary>
+/// The Playground hero's part in a save: where he stands and how much health he has. A record
+/// that is not his, or whose numbers are not finite or put him outside the level, is ignored.
+/// </summary>
+public sealed class PlaygroundHeroSave : Component, ISavable
+{
+    /// <summary>The hero is built in code, not read from the map, so his identifier is a name-based UUID of his own.</summary>
+    public static readonly string PersistentId = NameBasedUuid.Create(NameBasedUuid.LevelObjects, PlaygroundScene.MapPath + "#hero");
+
+    public PlaygroundRespawn? Respawn { get; set; }
+
+    public HealthHandler? Health { get; set; }
+
+    /// <summary>The level's size in world units; a saved position outside it is refused.</summary>
+    public Vector2 LevelSize { get; set; } = new(float.MaxValue, float.MaxValue);
+
+    public SaveDataBase? Save() => Respawn?.Movement?.Rigidbody is { } body
+        ? new HeroSaveData { Position = body.Position, Health = Health?.CurrentHealth ?? 0f }
+        : null;
+
+    public void Load(SaveDataBase? saveData, SaveType saveType)
+    {
+        if (saveData is not HeroSaveData record || Respawn is null)
+        {
+            return;
+        }
+
+        Vector2 feet = record.Position;
+        if (!float.IsFinite(feet.X) || !float.IsFinite(feet.Y) || !float.IsFinite(record.Health)
+            || feet.X < 0f || feet.Y < 0f || feet.X > LevelSize.X || feet.Y > LevelSize.Y)
+        {
+            Log.Warning($"The hero's saved state is ignored: position {record.Position} and health {record.Health} are not a place in the level.", this);
+            return;
+        }
+
+        Respawn.PlaceAt(feet);
+        if (Health is not null)
+        {
+            // A save never brings him back dead: no health left means a fresh start.
+            if (record.Health > 0f)
+            {
+                Health.LoadData(MathF.Min(record.Health, Health.MaxHealth));
+            }
+            else
+            {
+                Health.ResetHealth();
+            }
+        }
+    }
+
+    /// <summary>The hero's record: his feet and his health points.</summary>
+    public sealed class HeroSaveData : SaveDataBase
+    {
+        public SerializableVector2 Position;
+
+        public float Health;
+    }
+}
