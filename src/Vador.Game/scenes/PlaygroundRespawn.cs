@@ -80,15 +80,33 @@ public sealed class PlaygroundRespawn : Component
             }
         }
 
-        Character?.RestoreCharacter();
-        PlaceAt(StartPosition);
+        PutBack(StartPosition);
         Health?.ResetHealth();
-        Movement.InputsDisabled = false;
-        Character?.PlayerAnimationHandler?.Restart();
         FollowCamera?.SnapToTarget();
         Movement.MovementStopped = false;
         _respawning = false;
         Fade?.FadeTo(0f, FadeSeconds);
+    }
+
+    /// <summary>
+    /// Brings the hero back into play at <paramref name="feet"/>: restored (thrown weapons back, rope
+    /// and box let go, stopped), placed there, his controls and, if he had died, his animation
+    /// back; his health is the caller's.
+    /// </summary>
+    public void PutBack(Vector2 feet)
+    {
+        var wasDead = Character is { IsDead: true };
+        Character?.RestoreCharacter();
+        PlaceAt(feet);
+        if (Movement is { } movement)
+        {
+            movement.InputsDisabled = false;
+        }
+
+        if (wasDead)
+        {
+            Character?.PlayerAnimationHandler?.Restart();
+        }
     }
 
     /// <summary>Puts the hero at <paramref name="feet"/>, at rest and upright under downward gravity.</summary>
