@@ -1,6 +1,5 @@
 using Vador.Engine;
 using Vador.Engine.Audio;
-using Vador.Engine.Tweens;
 using Vador.Game.Characters.Playable;
 
 namespace Vador.Game.World.Props;
@@ -23,12 +22,6 @@ public sealed class Bell : Component, IInteractable
     {
         Rings++;
         PropSound.Play(this, Clip);
-
-        if (Hanging is { } bell)
-        {
-            Engine.Tweens.Kill(bell);
-            bell.LocalRotation = 0f;
-            bell.PunchRotation(_swing, 1.4f, vibrato: 5, elasticity: 0.6f).SetTarget(bell);
-        }
+        PropSound.Rock(this, Hanging, _swing, 1.4f, vibrato: 5, elasticity: 0.6f);
     }
 }

@@ -1,6 +1,5 @@
 using Vador.Engine;
 using Vador.Engine.Audio;
-using Vador.Engine.Tweens;
 using Vador.Game.Characters.Playable;
 
 namespace Vador.Game.World.Props;
@@ -23,12 +22,6 @@ public sealed class Sign : Component, IInteractableSpecial
     {
         Taps++;
         PropSound.Play(this, Clip);
-
-        if (Board is { } board)
-        {
-            Engine.Tweens.Kill(board);
-            board.LocalRotation = 0f;
-            board.PunchRotation(_wiggle, 0.6f, vibrato: 6, elasticity: 0.8f).SetTarget(board);
-        }
+        PropSound.Rock(this, Board, _wiggle, 0.6f, vibrato: 6, elasticity: 0.8f);
     }
 }
