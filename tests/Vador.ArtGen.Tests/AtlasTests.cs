@@ -22,6 +22,7 @@ public sealed class AtlasTests
         { "art/props/interaction.atlas.json", new[] { "bell_frame", "bell:3", "sign", "target_post", "target_post_struck", "health_gourd", "speed_feather", "height_mark", "ledge", "stone" } },
         { "art/markers/markers.atlas.json", new[] { "trigger_zone", "camera_zone", "anchor_down", "anchor_up", "anchor_left", "anchor_right", "checkpoint", "spawn" } },
         { "art/ui/ui.atlas.json", new[] { "healthbar_frame", "healthbar_back", "healthbar_fill", "panel", "button" } },
+        { "art/ui/skin.atlas.json", new[] { "panel", "button_green", "button_teal", "button_violet", "focus_frame", "field", "switch_track", "slider_handle", "ring", "icon_replay", "avatar:4" } },
     };
 
     /// <summary>Each expectation is a frame name, or a clip and its least number of frames ("run:6" wants run_0..run_5).</summary>
@@ -158,6 +159,24 @@ public sealed class AtlasTests
             var frame = atlas.Get(name)!;
             var highest = Enumerable.Range(0, frame.Height).First(y => Enumerable.Range(0, frame.Width).Any(x => texture.GetPixel(frame.X + x, frame.Y + y).Alpha > 128));
             Assert.True(frame.Height - highest <= Tallest, $"'{name}' is drawn {frame.Height - highest} pixels tall.");
+        }
+    }
+
+    [Fact]
+    public void The_sharper_interface_skin_has_every_frame_at_twice_the_pixels()
+    {
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var skin = SpriteAtlas.Load(content, "art/ui/skin.atlas.json")!;
+        var sharper = SpriteAtlas.Load(content, "art/ui/skin_2x.atlas.json")!;
+        Assert.Equal(skin.FrameNames.Order(), sharper.FrameNames.Order());
+        foreach (var name in skin.FrameNames)
+        {
+            var one = skin.Get(name)!;
+            var two = sharper.Get(name)!;
+            Assert.Equal((one.Width * 2, one.Height * 2), (two.Width, two.Height));
+            Assert.Equal(one.Border * 2f, two.Border);
+            Assert.Equal(one.PixelsPerUnit * 2f, two.PixelsPerUnit);
+            Assert.Equal(one.WorldSize, two.WorldSize);
         }
     }
 }

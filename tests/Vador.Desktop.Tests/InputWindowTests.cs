@@ -110,7 +110,9 @@ public sealed class InputWindowTests : IDisposable
             key F12
             sleep 0.3
             key Down
+            sleep 0.1
             key Down
+            sleep 0.1
             key Return
             """);
 

@@ -81,6 +81,26 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountNear(image, 400, 540, 480, 60, (255, 255, 255)) > 500, "the hint is written");
     }
 
+    [Fact]
+    public void The_interface_showcase_draws_its_skin_over_the_world_and_clips_its_scrolled_list()
+    {
+        var shot = Path.Combine(_folder, "showcase.png");
+        var (exit, output) = GameProcess.Run(
+            ["--scene", "UiShowcase", "--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "1.5", shot],
+            new Dictionary<string, string>());
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var image = TestPng.Read(shot);
+        Assert.True(Count(image, 32, 20, 280, 40, c => c.R > 200 && c.G > 150 && c.B < 120) > 800, "the gold title is written");
+        Assert.True(Count(image, 52, 156, 90, 40, c => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 20) > 1500, "the green confirm button is drawn");
+        Assert.True(Count(image, 168, 156, 90, 40, c => c.B > 140 && c.G > 140 && c.R < 110) > 1500, "the teal replay button is drawn");
+
+        // The chapter list is longer than its window: below the window the panel shows, not the next chapters.
+        Assert.True(Count(image, 480, 590, 300, 20, c => c.R > 70 && c.B > 110 && c.G > 60) > 1000, "a chapter is drawn inside the list's window");
+        Assert.True(Count(image, 480, 622, 300, 10, c => c.R > 70 && c.B > 110 && c.G > 60) < 100, "nothing of the list is drawn below its window");
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--no-such-switch")]
     [InlineData("--screenshot-after", "soon", "x.png")]

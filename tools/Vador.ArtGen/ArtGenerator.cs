@@ -20,6 +20,7 @@ internal static class ArtGenerator
         InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
+        UiSkin.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         VillageLoop.Generate(files);

@@ -9,8 +9,9 @@ using NumericsVector2 = System.Numerics.Vector2;
 namespace Vador.Desktop.Devices;
 
 /// <summary>
-/// The real devices as the engine's input source: keyboard, mouse (position turned to the
-/// engine's bottom-left origin, wheel in notches), the touch screen, the first gamepad and, with
+/// The real devices as the engine's input source: keyboard (keys, and the characters typed),
+/// mouse (position turned to the engine's bottom-left origin, wheel in notches), the touch screen,
+/// the first gamepad and, with
 /// the mouse-as-finger mode, the left button as finger 0. Positions outside the window are pulled
 /// back onto it by the engine. The first gamepad's rumble is the engine's vibration output. A
 /// key or button pressed and released again between two polls still reads as held for one poll
@@ -35,6 +36,7 @@ internal sealed class DesktopInput : IInputSource, IVibrationOutput, IDisposable
     private readonly X11Pointer? _pointer;
     private readonly Dictionary<Keys, int> _keyPressesSeen = new();
     private readonly int[] _buttonPressesSeen = new int[3];
+    private readonly System.Text.StringBuilder _typed = new();
     private int _lastWheel;
     private bool _wheelKnown;
     private bool _mouseFingerDown;
@@ -48,6 +50,14 @@ internal sealed class DesktopInput : IInputSource, IVibrationOutput, IDisposable
         _mouseIsFinger = mouseIsFinger;
         _presses = presses;
         _pointer = X11Pointer.Open();
+        window.TextInput += (_, e) =>
+        {
+            // The characters typed, for text fields; keys such as Backspace and Enter are read as keys.
+            if (!char.IsControl(e.Character) && _typed.Length < 256)
+            {
+                _typed.Append(e.Character);
+            }
+        };
     }
 
     /// <summary>Whether the window has the keyboard; unfocused windows report nothing held.</summary>
@@ -83,8 +93,15 @@ internal sealed class DesktopInput : IInputSource, IVibrationOutput, IDisposable
         var right = PressedSinceLastPoll(2, mouse.RightButton);
         if (!Active)
         {
+            _typed.Clear();
             LiftMouseFinger(snapshot, position, TouchPhase.Canceled);
             return;
+        }
+
+        if (_typed.Length > 0)
+        {
+            snapshot.TypedText = _typed.ToString();
+            _typed.Clear();
         }
 
         var keyboard = Keyboard.GetState();

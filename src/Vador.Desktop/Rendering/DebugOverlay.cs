@@ -77,6 +77,12 @@ internal sealed class DebugOverlay
             }
         }
 
+        // Screen lines (interface outlines) are given in pixels with y up.
+        foreach (var line in debug.ScreenLines)
+        {
+            DrawLine(new Vector2(line.From.X, height - line.From.Y), new Vector2(line.To.X, height - line.To.Y), WorldRenderer.Premultiply(line.Color, line.Color.A));
+        }
+
         var profiler = debug.Page == DebugOverlayPage.Profiler;
         var lines = 1 + (profiler ? _profile.Count : debug.Texts.Count);
         var lineHeight = _text.HasFont ? _text.Measurer.LineHeight(TextSize) : TextSize + 4;

@@ -211,7 +211,11 @@ public abstract partial class Component : ILogContext
         }
     }
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        OnAttached();
+    }
 
     /// <summary>The object became active in the hierarchy (or the component was added to an active object).</summary>
     internal void HandleActivated()

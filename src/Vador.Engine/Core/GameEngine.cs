@@ -60,6 +60,7 @@ public sealed class GameEngine : IDisposable
     private CameraDirector? _cameras;
     private AssetService? _assets;
     private Haptics? _haptics;
+    private UI.UiSystem? _ui;
     private readonly EngineOptions _options;
     private PreferenceStore? _preferences;
     private ContentLibrary? _content;
@@ -158,6 +159,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
+
+    /// <summary>The interface: canvases, layout, pointer and navigation events, and the frame's draw list.</summary>
+    public UI.UiSystem UI => _ui ??= Declare(new UI.UiSystem(this));
 
     /// <summary>The engine modules made so far, in the order they were made.</summary>
     public IReadOnlyList<EngineModule> Modules => _modules;

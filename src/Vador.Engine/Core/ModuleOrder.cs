@@ -5,11 +5,12 @@ namespace Vador.Engine;
 /// among the modules of that phase, lower first. Kept in one table so the frame can be read in
 /// one place:
 /// <list type="bullet">
-/// <item><see cref="FramePhase.EarlyUpdate"/>: <see cref="Assets"/> delivers the loads that completed, <see cref="Haptics"/> ends the vibrations whose time is over, then <see cref="Audio"/> moves the sounds on by real time.</item>
+/// <item><see cref="FramePhase.EarlyUpdate"/>: <see cref="Assets"/> delivers the loads that completed, <see cref="Haptics"/> ends the vibrations whose time is over, <see cref="Audio"/> moves the sounds on by real time, then <see cref="InterfaceInput"/> settles the interface's layout and sends its pointer and navigation events, before any component's frame update.</item>
 /// <item><see cref="FramePhase.FixedStep"/>: <see cref="Physics"/> steps the world and sends the contact notices.</item>
 /// <item><see cref="FramePhase.AfterFixedStep"/>: <see cref="Tweens"/> plays the tweens on the physics clock.</item>
-/// <item><see cref="FramePhase.Update"/>: <see cref="Tweens"/>, then <see cref="Animators"/>, so that a parameter set in a frame update shows in the same frame.</item>
+/// <item><see cref="FramePhase.Update"/>: <see cref="Tweens"/>, then <see cref="Animators"/>, so that a parameter set in a frame update shows in the same frame; then <see cref="InterfaceAnimation"/> moves the controls' colour fades on.</item>
 /// <item><see cref="FramePhase.LateUpdate"/>: <see cref="Cameras"/> places the real cameras after every late update.</item>
+/// <item><see cref="FramePhase.EndOfFrame"/>: <see cref="InterfaceDrawing"/> settles the interface's layout once more and fills its draw list for the host.</item>
 /// </list>
 /// </summary>
 public static class ModuleOrder
@@ -27,4 +28,10 @@ public static class ModuleOrder
     public const int Animators = 100;
 
     public const int Cameras = 0;
+
+    public const int InterfaceInput = 100;
+
+    public const int InterfaceAnimation = 200;
+
+    public const int InterfaceDrawing = 0;
 }

@@ -247,6 +247,7 @@ public sealed partial class Transform
         var scale = LossyScale;
         var z = Z;
 
+        var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -273,6 +274,9 @@ public sealed partial class Transform
 
         MarkDirty();
         SceneObject.OnParentChanged();
+        SceneObject.NotifyParentChanged();
+        oldParent?.SceneObject.NotifyChildrenChanged();
+        parent?.SceneObject.NotifyChildrenChanged();
     }
 
     public Transform GetChild(int index) => _children[index];
@@ -287,8 +291,14 @@ public sealed partial class Transform
             return;
         }
 
+        var from = _parent._children.IndexOf(this);
         _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var to = Math.Clamp(index, 0, _parent._children.Count);
+        _parent._children.Insert(to, this);
+        if (from != to)
+        {
+            _parent.SceneObject.NotifyChildrenChanged();
+        }
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -335,11 +345,14 @@ public sealed partial class Transform
         return false;
     }
 
+    /// <summary>Takes a destroyed object out of its parent; only the parent hears of it.</summary>
     internal void DetachFromParentWithoutNotice()
     {
+        var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = null;
         MarkDirty();
+        oldParent?.SceneObject.NotifyChildrenChanged();
     }
 
     private void MarkDirty()

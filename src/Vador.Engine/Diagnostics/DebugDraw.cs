@@ -11,6 +11,7 @@ namespace Vador.Engine.Diagnostics;
 public sealed class DebugDraw
 {
     private readonly List<DebugLine> _lines = new();
+    private readonly List<DebugLine> _screenLines = new();
     private readonly List<DebugText> _texts = new();
     private readonly List<Action<DebugDraw>> _collectors = new();
 
@@ -45,6 +46,9 @@ public sealed class DebugDraw
 
     public IReadOnlyList<DebugLine> Lines => _lines;
 
+    /// <summary>Lines in screen pixels (y up, origin at the bottom-left), drawn over everything (interface outlines).</summary>
+    public IReadOnlyList<DebugLine> ScreenLines => _screenLines;
+
     /// <summary>Lines of text for the overlay's corner (frame time, states…).</summary>
     public IReadOnlyList<DebugText> Texts => _texts;
 
@@ -73,6 +77,15 @@ public sealed class DebugDraw
         if (Enabled)
         {
             _lines.Add(new DebugLine(from, to, color));
+        }
+    }
+
+    /// <summary>A line in screen pixels (y up from the bottom-left), not moved by the camera.</summary>
+    public void ScreenLine(Vector2 from, Vector2 to, Color color)
+    {
+        if (Enabled)
+        {
+            _screenLines.Add(new DebugLine(from, to, color));
         }
     }
 
@@ -165,6 +178,7 @@ public sealed class DebugDraw
     public void Clear()
     {
         _lines.Clear();
+        _screenLines.Clear();
         _texts.Clear();
     }
 }

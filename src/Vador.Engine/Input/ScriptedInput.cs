@@ -40,6 +40,33 @@ public sealed class ScriptedInput : IInputSource
         _gamepad.DPad = value;
     }
 
+    /// <summary>Holds or lets go of a gamepad button (and marks the gamepad connected).</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        _gamepad.Connected = true;
+        switch (button)
+        {
+            case GamepadButton.South:
+                _gamepad.South = down;
+                break;
+            case GamepadButton.East:
+                _gamepad.East = down;
+                break;
+            case GamepadButton.West:
+                _gamepad.West = down;
+                break;
+            case GamepadButton.North:
+                _gamepad.North = down;
+                break;
+            case GamepadButton.Start:
+                _gamepad.Start = down;
+                break;
+            case GamepadButton.Back:
+                _gamepad.Back = down;
+                break;
+        }
+    }
+
     public void MoveMouse(Vector2 screenPosition) => _mouse = screenPosition;
 
     public void PressMouse(MouseButton button = MouseButton.Left) => _buttons.Add(button);

@@ -128,6 +128,66 @@ public sealed class TextMeasurer
         return width;
     }
 
+    /// <summary>
+    /// The width of every prefix of one line: <paramref name="widths"/>[i] is the width of the first
+    /// i characters (so it needs one more slot than the text has characters), kerning included.
+    /// The second half of a surrogate pair gets the pair's width. Measured in one pass.
+    /// </summary>
+    public void PrefixWidths(ReadOnlySpan<char> line, int pixelSize, Span<float> widths)
+    {
+        if (widths.Length < line.Length + 1)
+        {
+            throw new ArgumentException("One width per character and one more are needed.", nameof(widths));
+        }
+
+        pixelSize = ClampSize(pixelSize);
+        widths[0] = 0f;
+        if (_source is null)
+        {
+            var step = MathF.Round(pixelSize * 0.5f);
+            for (var i = 0; i < line.Length; i++)
+            {
+                widths[i + 1] = (i + 1) * step;
+            }
+
+            return;
+        }
+
+        var width = 0;
+        int? previous = null;
+        for (var i = 0; i < line.Length; i++)
+        {
+            int codepoint = line[i];
+            var pair = char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]);
+            if (pair)
+            {
+                codepoint = char.ConvertToUtf32(line[i], line[i + 1]);
+            }
+
+            var glyph = GlyphOf(codepoint);
+            if (glyph is not null)
+            {
+                if (previous is { } p)
+                {
+                    width += Kerning(p, glyph.Value, pixelSize);
+                }
+
+                width += Advance(glyph.Value, pixelSize);
+                previous = glyph;
+            }
+
+            widths[i + 1] = width;
+            if (pair)
+            {
+                i++;
+                widths[i + 1] = width;
+            }
+        }
+    }
+
+    /// <summary>Whether the font draws this character itself (false: the stand-in <see cref="MissingCharacter"/> is drawn). Without a font, every character counts as present.</summary>
+    public bool HasGlyph(int codepoint) => _source is null || _source.GetGlyphId(codepoint) is not null;
+
     /// <summary>The size of a block of text with line breaks: the widest line by the lines' total height.</summary>
     public Vector2 Measure(string text, int pixelSize)
     {

@@ -193,6 +193,8 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         {
             Vector2Property.LocalScale => "scale",
             Vector2Property.AnchoredPosition => "anchored move",
+            Vector2Property.SizeDelta => "size",
+            Vector2Property.AnchorMin or Vector2Property.AnchorMax => "anchor",
             Vector2Property.Value or Vector2Property.Accessors => "value",
             _ => "move",
         };

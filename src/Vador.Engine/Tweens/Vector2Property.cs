@@ -12,5 +12,8 @@ internal enum Vector2Property
     LocalPosition,
     LocalScale,
     AnchoredPosition,
+    SizeDelta,
+    AnchorMin,
+    AnchorMax,
     BodyPosition,
 }

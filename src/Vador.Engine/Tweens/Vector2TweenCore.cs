@@ -17,6 +17,8 @@ internal sealed class Vector2TweenCore : ValueTweenCore<Vector2>
         Vector2Property.LocalPosition => "local move",
         Vector2Property.LocalScale => "scale",
         Vector2Property.AnchoredPosition => "anchored move",
+        Vector2Property.SizeDelta => "size",
+        Vector2Property.AnchorMin or Vector2Property.AnchorMax => "anchor",
         _ => "value",
     };
 
@@ -49,6 +51,9 @@ internal sealed class Vector2TweenCore : ValueTweenCore<Vector2>
         Vector2Property.LocalPosition => ((Transform)Subject!).LocalPosition,
         Vector2Property.LocalScale => ((Transform)Subject!).LocalScale,
         Vector2Property.AnchoredPosition => ((IAnchoredPositionTarget)Subject!).AnchoredPosition,
+        Vector2Property.SizeDelta => ((ISizeDeltaTarget)Subject!).SizeDelta,
+        Vector2Property.AnchorMin => ((IAnchorsTarget)Subject!).AnchorMin,
+        Vector2Property.AnchorMax => ((IAnchorsTarget)Subject!).AnchorMax,
         Vector2Property.BodyPosition => ((ITweenBody)Subject!).Position,
         _ => Start,
     };
@@ -82,6 +87,15 @@ internal sealed class Vector2TweenCore : ValueTweenCore<Vector2>
                 break;
             case Vector2Property.AnchoredPosition:
                 ((IAnchoredPositionTarget)Subject!).AnchoredPosition = value;
+                break;
+            case Vector2Property.SizeDelta:
+                ((ISizeDeltaTarget)Subject!).SizeDelta = value;
+                break;
+            case Vector2Property.AnchorMin:
+                ((IAnchorsTarget)Subject!).AnchorMin = value;
+                break;
+            case Vector2Property.AnchorMax:
+                ((IAnchorsTarget)Subject!).AnchorMax = value;
                 break;
             case Vector2Property.BodyPosition:
                 ((ITweenBody)Subject!).MovePosition(value);

@@ -14,6 +14,9 @@ public static class GameScenes
     /// <summary>A developer's scene that shows colour bars and every kind of drawing, and plays a tone: it checks a machine's picture and sound.</summary>
     public const string HostCheck = "_Project/Scenes/HostCheck";
 
+    /// <summary>A developer's scene with every interface piece of the game, to try with the mouse, a finger, the keyboard or a gamepad.</summary>
+    public const string UiShowcase = UiShowcaseScene.Path;
+
     /// <summary>The scene the game opens with.</summary>
     public static readonly string First = Intro;
 
@@ -22,5 +25,6 @@ public static class GameScenes
         scenes.Register(Intro, IntroPlaceholderScene.Build);
         scenes.Register(Playground, PlaygroundScene.Build);
         scenes.Register(HostCheck, HostCheckScene.Build);
+        scenes.Register(UiShowcase, UiShowcaseScene.Build);
     }
 }

@@ -68,4 +68,26 @@ public sealed class TextMeasurerTests
         Assert.Equal(text.Replace("\n", " ", StringComparison.Ordinal).Replace(" ", string.Empty, StringComparison.Ordinal), string.Concat(lines).Replace(" ", string.Empty, StringComparison.Ordinal));
         Assert.True(lines.Count > 1);
     }
+
+    [Theory]
+    [InlineData("AVA To Wavy: LT, Te, Yo", 24)]
+    [InlineData("Tavo \U0001F319 moon", 18)]
+    public void Every_prefix_width_is_the_width_of_that_prefix_measured_alone(string text, int size)
+    {
+        foreach (var measurer in new[] { TextMeasurer.Default, TextMeasurer.Create(null) })
+        {
+            var widths = new float[text.Length + 1];
+            measurer.PrefixWidths(text, size, widths);
+            for (var i = 0; i <= text.Length; i++)
+            {
+                // Between the halves of a surrogate pair there is no prefix to measure.
+                if (i > 0 && i < text.Length && char.IsHighSurrogate(text[i - 1]) && char.IsLowSurrogate(text[i]))
+                {
+                    continue;
+                }
+
+                Assert.Equal(measurer.LineWidth(text.AsSpan(0, i), size), widths[i]);
+            }
+        }
+    }
 }

@@ -23,6 +23,9 @@ internal sealed class AtlasBuilder
         _width = width;
     }
 
+    /// <summary>Texture pixels per world unit written into the frame table (64; a sharper copy has more).</summary>
+    public float PixelsPerUnit { get; init; } = 64f;
+
     /// <summary>Adds a sprite; the builder owns the bitmap from here on. Pivot 0..1 from the bottom-left.</summary>
     public void Add(string name, SKBitmap bitmap, float pivotX = 0.5f, float pivotY = 0.5f, float[]? border = null)
     {
@@ -52,7 +55,7 @@ internal sealed class AtlasBuilder
             }
         }
 
-        var file = new SpriteAtlas.AtlasFile { Texture = name + ".png", PixelsPerUnit = 64 };
+        var file = new SpriteAtlas.AtlasFile { Texture = name + ".png", PixelsPerUnit = PixelsPerUnit };
         foreach (var (entry, x, y) in placements.OrderBy(p => _entries.IndexOf(p.Entry)))
         {
             file.Frames[entry.Name] = new SpriteAtlas.AtlasFrame

@@ -1,0 +1,7 @@
+namespace Vador.Engine.UI;
+
+/// <summary>The object stopped being the selected one.</summary>
+public interface IDeselectHandler
+{
+    void OnDeselect(UiEvent eventData);
+}
