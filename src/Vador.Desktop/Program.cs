@@ -62,6 +62,7 @@ public static class Program
                 DataFolderLock = dataLock,
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
+                Json = GameJson.Types,
                 WriteLogFile = true,
                 LaunchArguments = launch.LaunchArguments(options.Spawn),
             });

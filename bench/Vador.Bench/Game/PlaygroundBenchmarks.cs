@@ -63,12 +63,15 @@ public class PlaygroundBenchmarks
 
     internal static HeadlessRunner Runner()
     {
-        var content = ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
-            ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
-        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content }) { FrameTime = 0.02 };
+        var content = LocateContent();
+        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content, Json = GameJson.Types }) { FrameTime = 0.02 };
         GameSetup.Configure(runner.Engine);
         return runner;
     }
+
+    /// <summary>The game's content folder, from the environment or above the working folder (benchmarks run from their own build folder).</summary>
+    internal static string LocateContent() => ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
+        ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
 
     private static string? LocateFrom(string folder)
     {

@@ -36,7 +36,7 @@ public sealed class ContentValidator
         contentRoot,
         TemplateRegistry.Default,
         DataAssetRegistry.Discover(GameAssemblies()),
-        json ?? TypedJson.Plain);
+        json ?? GameJson.Types);
 
     /// <summary>The assemblies whose record types and checks the game's content uses.</summary>
     public static Assembly[] GameAssemblies()
