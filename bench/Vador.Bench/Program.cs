@@ -1,14 +1,26 @@
 using BenchmarkDotNet.Running;
 
-// "sprites" runs the window's drawing benchmark (its own timing loop; run it under xvfb-run).
-// Anything else runs the benchmarks named on the command line (BenchmarkDotNet's --filter), or asks which.
-if (args is ["sprites", ..])
+// "sprites" runs the window's drawing benchmark (its own timing loop; run it under xvfb-run);
+// "window" plays the real Playground in a window on a virtual screen of its own ("window-run" is
+// one of its runs); "startup" times launches of the game to their first frame. Anything else runs the benchmarks named on the command line (BenchmarkDotNet's
+// --filter), or asks which.
+switch (args)
 {
-    Vador.Bench.Rendering.SpriteFrameBenchmark.RunAndReport();
-    return;
+    case ["sprites", .. var sizes]:
+        return Vador.Bench.Rendering.SpriteFrameBenchmark.RunAll(sizes);
+    case ["sprites-run", var size]:
+        Vador.Bench.Rendering.SpriteFrameBenchmark.RunAndReport(int.Parse(size, System.Globalization.CultureInfo.InvariantCulture));
+        return 0;
+    case ["window", .. var rest]:
+        return Vador.Bench.Window.WindowBenchmark.Run(rest);
+    case ["window-run", .. var rest]:
+        return Vador.Bench.Window.WindowRun.Run(rest);
+    case ["startup", .. var rest]:
+        return Vador.Bench.Window.StartupBenchmark.Run(rest);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 /// <summary>The entry point's type, for the switcher to find the benchmarks of this assembly.</summary>
 public partial class Program

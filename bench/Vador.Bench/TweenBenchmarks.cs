@@ -8,19 +8,20 @@ using Vador.Engine.Tweens;
 namespace Vador.Bench;
 
 /// <summary>
-/// One frame of the tween runner with 10,000 tweens playing (moves, scales, fades and value
-/// tweens, endless yoyo loops), and the making and ending of a thousand short tweens (the pools).
-/// Goal: under 1 ms and nothing allocated per frame.
+/// One frame of the tween runner with 1,000, 10,000 and 100,000 tweens playing (moves, scales,
+/// fades and value tweens, endless yoyo loops), and the making and ending of a thousand short
+/// tweens on top of them (the pools). Goal: 10,000 under 1 ms, and nothing allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
 {
-    private const int Tweens = 10_000;
-
     private HeadlessRunner _runner = null!;
     private TweenRunner _tweens = null!;
     private Transform[] _boxes = null!;
     private float _sink;
+
+    [Params(1_000, 10_000, 100_000)]
+    public int Tweens { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -56,17 +57,17 @@ public class TweenBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _runner.Dispose();
 
-    /// <summary>One frame of 10,000 tweens.</summary>
+    /// <summary>One frame of all the tweens.</summary>
     [Benchmark]
-    public void TenThousandTweensOneFrame() => _tweens.RunFramePass();
+    public void TweensOneFrame() => _tweens.RunFramePass();
 
-    /// <summary>A thousand tweens made, played once and killed, on top of the 10,000 (pooled: no garbage).</summary>
+    /// <summary>A thousand tweens made, played once and killed, on top of the others (pooled: no garbage).</summary>
     [Benchmark]
     public float ThousandTweensMadeAndKilled()
     {
         for (var i = 0; i < 1000; i++)
         {
-            _boxes[i].MoveXTo(5f, 0.2f).Kill();
+            _boxes[i % _boxes.Length].MoveXTo(5f, 0.2f).Kill();
         }
 
         _tweens.RunFramePass();

@@ -11,6 +11,9 @@ public static class CommandLine
     /// <summary>The exit status for a command line that could not be understood.</summary>
     public const int UsageError = 2;
 
+    /// <summary>The highest frame rate --fps accepts.</summary>
+    public const int MaxFps = 1000;
+
     /// <summary>
     /// Parses the arguments. Returns the options to run with, or null with the exit status to end
     /// with: 0 after --help, <see cref="UsageError"/> after a bad switch (usage printed to standard error).
@@ -42,6 +45,7 @@ public static class CommandLine
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
         var spawn = Text("--spawn", $"Starts at the spawn point of this name in the level{spawns}; any case.", "NAME", "the name of a spawn point");
+        var fps = Text("--fps", "Frames per second to draw instead of following the display's refresh; 0 draws as fast as it can (for measuring).", "N", "a number of frames per second");
 
         screenshot.Validators.Add(result =>
         {
@@ -72,6 +76,13 @@ public static class CommandLine
             if (Value(result) is { } value && !TryParseSeed(value, out _))
             {
                 result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'.");
+            }
+        });
+        fps.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && !TryParseFps(value, out _))
+            {
+                result.AddError($"--fps needs a whole number of frames per second from 0 to {MaxFps}, not '{value}'.");
             }
         });
         dpi.Validators.Add(result =>
@@ -105,7 +116,7 @@ public static class CommandLine
 
         var root = new RootCommand("Vador: a story-driven 2D platform adventure.")
         {
-            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn,
+            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps,
         };
 
         DesktopOptions? options = null;
@@ -130,6 +141,7 @@ public static class CommandLine
                 ScreenshotPath = shot is { Length: 2 } ? shot[1] : null,
                 DebugOverlay = result.GetValue(overlay),
                 Spawn = result.GetValue(spawn),
+                Fps = result.GetValue(fps) is { } fpsText && TryParseFps(fpsText, out var rate) ? rate : null,
             };
             return 0;
         });
@@ -213,6 +225,9 @@ public static class CommandLine
 
     private static bool TryParseSeconds(string text, out double seconds) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds is >= 0 and <= 3600;
+
+    private static bool TryParseFps(string text, out int fps) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out fps) && fps <= MaxFps;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -37,6 +37,9 @@ public sealed record DesktopOptions
     /// <summary>Starts with the debug overlay shown.</summary>
     public bool DebugOverlay { get; init; }
 
+    /// <summary>Frames per second to pace the window to instead of the display's refresh; 0: as fast as it can draw.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>The name of the spawn point to start at, or null for the level's default one.</summary>
     public string? Spawn { get; init; }
 }

@@ -29,7 +29,10 @@ public static class Program
     }
 
     /// <summary>Runs the game with these options until its window closes; returns the exit status.</summary>
-    public static int Run(DesktopOptions options, IGameLaunch launch)
+    public static int Run(DesktopOptions options, IGameLaunch launch) => Run(options, launch, null);
+
+    /// <summary>Runs the game as <see cref="Run(DesktopOptions, IGameLaunch)"/> does, with a window made by <paramref name="makeWindow"/> (the window benchmark's).</summary>
+    internal static int Run(DesktopOptions options, IGameLaunch launch, Func<GameEngine, DesktopOptions, string, VadorGame>? makeWindow)
     {
         ArgumentNullException.ThrowIfNull(launch);
 
@@ -59,6 +62,7 @@ public static class Program
                 DataFolderLock = dataLock,
                 ContentDirectory = options.ContentDirectory,
                 RandomSeed = options.Seed,
+                Json = GameJson.Types,
                 WriteLogFile = true,
                 LaunchArguments = launch.LaunchArguments(options.Spawn),
             });
@@ -71,7 +75,7 @@ public static class Program
             }
 
             Log.Info($"Vador starts with the scene '{scene}'; data in '{engine.Data.Root}'.");
-            using (var game = new VadorGame(engine, options, scene))
+            using (var game = makeWindow?.Invoke(engine, options, scene) ?? new VadorGame(engine, options, scene))
             {
                 game.Run();
                 if (game.ScreenshotFailed)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -5,10 +6,12 @@ using Microsoft.Xna.Framework.Input;
 using Vador.Desktop.Devices;
 using Vador.Desktop.Rendering;
 using Vador.Desktop.Sound;
+using Vador.Desktop.Timing;
 using Vador.Engine;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Input;
 using Vador.Engine.Text;
 using Vador.Engine.UI;
 
@@ -18,7 +21,9 @@ namespace Vador.Desktop;
 /// The game's window: it runs one engine frame per displayed frame with the real time that passed,
 /// draws the engine's world and then its interface over it, plays its sound, and handles the
 /// host's own keys: F3 the debug overlay (pressed again, its profiler page; a third time, off),
-/// F11 or Alt+Enter full screen, F12 a screenshot into the data folder.
+/// F11 or Alt+Enter full screen, F12 a screenshot into the data folder. Frames follow the
+/// display's refresh (paced by <see cref="FramePacer"/> when vertical sync does not hold) or the
+/// rate asked for with --fps.
 /// </summary>
 internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 {
@@ -40,6 +45,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private bool _exitAfterScreenshot;
     private bool _screenshotAfterDone;
     private int _drawCalls;
+    private FramePacer? _pacer;
+    private bool _frameEnded = true;
+    private long? _firstFrameAt;
 
     public VadorGame(GameEngine engine, DesktopOptions options, string firstScene)
     {
@@ -52,7 +60,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.WindowHeight,
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = options.Fps is null,
+            // The stencil lets opaque ground hide the far layers behind it, so they are not drawn there.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -70,6 +80,17 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>A device to read instead of the real keyboard, mouse and gamepad (the window benchmark's scripted run).</summary>
+    internal IInputSource? InputOverride { get; init; }
+
+    /// <summary>Raised at the end of every frame, after its present and the pacer's wait.</summary>
+    internal event Action<VadorGame, FramePacer>? FrameEnded;
+
+    internal GameEngine Engine => _engine;
+
+    /// <summary>Writes a screenshot of the next frame drawn to this path.</summary>
+    internal void RequestScreenshot(string path) => _screenshotRequest = path;
+
     protected override void LoadContent()
     {
         _textures = new TextureCache(GraphicsDevice, _engine.Content);
@@ -80,7 +101,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _audio = AudioOutput.Open(_options.Mute);
         _presses = new PressCounter(Window);
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
-        _engine.Input.Source = _input;
+        _engine.Input.Source = InputOverride ?? _input;
         _engine.Haptics.Output = _input;
         if (SdlClipboard.TryCreate() is { } clipboard)
         {
@@ -96,12 +117,24 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             _engine.Audio.Muted = true;
         }
 
+        _pacer = new FramePacer(new SystemFrameClock(), DisplayRate.Query(Window.Handle), _options.Fps);
+        Log.Info(_pacer.FollowsDisplay
+            ? FormattableString.Invariant($"Frames follow the display ({_pacer.DisplayRate:0.##} Hz) with vertical sync.")
+            : _pacer.Pacing ? FormattableString.Invariant($"Frames are paced to {_pacer.TargetRate:0.##} a second.") : "Frames are not paced (--fps 0).");
+
         UpdateScreenSize();
         _engine.Scenes.LoadScene(_firstScene);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (!_frameEnded)
+        {
+            // The last tick drew nothing (a minimised window): it still waits its turn.
+            EndFrame();
+        }
+
+        _frameEnded = false;
         UpdateScreenSize();
         HandleHostKeys();
         var seconds = gameTime.ElapsedGameTime.TotalSeconds;
@@ -156,6 +189,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        EndFrame();
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
@@ -170,6 +209,26 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         base.Dispose(disposing);
+    }
+
+    private void EndFrame()
+    {
+        if (_firstFrameAt is null && FramesDrawn > 0)
+        {
+            // How long a player waits for the picture; the raw clock lets a benchmark measure from its own launch.
+            _firstFrameAt = Stopwatch.GetTimestamp();
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(FormattableString.Invariant($"The first frame is on screen, {since.TotalMilliseconds:0} ms after its process started (clock {_firstFrameAt})."));
+        }
+
+        _frameEnded = true;
+        if (_pacer is null)
+        {
+            return;
+        }
+
+        _pacer.EndFrame();
+        FrameEnded?.Invoke(this, _pacer);
     }
 
     private void UpdateScreenSize()

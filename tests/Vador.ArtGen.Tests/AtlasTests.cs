@@ -12,9 +12,14 @@ public sealed class AtlasTests
     {
         {
             "art/characters/hero.atlas.json",
-            new[] { "idle:2", "run:6", "jump:1", "fall:1", "crouch:1", "crawl:2", "dash:1", "climb:2", "land:1", "hurt:1" }
+            new[]
+            {
+                "idle:8", "run:10", "jump:5", "fall:4", "land:4", "crouch:3", "crawl:8", "climb_idle:2", "climb:6", "swing:4", "push_idle:2", "push:8",
+                "pull:8", "aim:4", "attack:10", "throw:10", "skill:10", "hurt_minor:4", "hurt_medium:6", "hurt_major:10", "death:10", "dash:2",
+            }
         },
         { "art/props/props.atlas.json", new[] { "crate", "rune_box", "spikes", "spring:1", "mist", "rain", "wind", "ladder", "rope", "door", "calabash" } },
+        { "art/props/interaction.atlas.json", new[] { "bell_frame", "bell:3", "sign", "target_post", "target_post_struck", "health_gourd", "speed_feather", "height_mark", "ledge", "stone" } },
         { "art/markers/markers.atlas.json", new[] { "trigger_zone", "camera_zone", "anchor_down", "anchor_up", "anchor_left", "anchor_right", "checkpoint", "spawn" } },
         { "art/ui/ui.atlas.json", new[] { "healthbar_frame", "healthbar_back", "healthbar_fill", "panel", "button" } },
         { "art/ui/skin.atlas.json", new[] { "panel", "button_green", "button_teal", "button_violet", "focus_frame", "field", "switch_track", "slider_handle", "ring", "icon_replay", "avatar:4" } },
@@ -70,10 +75,10 @@ public sealed class AtlasTests
     public void Pictures_drawn_on_their_own_fade_out_before_their_edges()
     {
         var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
-        var repeating = new HashSet<string>(StringComparer.Ordinal) { "spikes", "ladder", "rope", "rain", "door" };
+        var repeating = new HashSet<string>(StringComparer.Ordinal) { "spikes", "ladder", "rope", "rain", "door", "ledge" };
         var soft = new HashSet<string>(StringComparer.Ordinal) { "mist", "wind" };
         var cuts = new List<string>();
-        foreach (var path in new[] { "art/props/props.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json" })
+        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json" })
         {
             var atlas = SpriteAtlas.Load(content, path)!;
             using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
@@ -127,11 +132,33 @@ public sealed class AtlasTests
 
             // Grounded frames touch the bottom row: something opaque within 3 pixels of it.
             var lowest = Enumerable.Range(0, frame.Height).Last(y => Enumerable.Range(0, frame.Width).Any(x => texture.GetPixel(frame.X + x, frame.Y + y).Alpha > 128));
-            if (!name.StartsWith("jump", StringComparison.Ordinal) && !name.StartsWith("fall", StringComparison.Ordinal)
-                && !name.StartsWith("dash", StringComparison.Ordinal) && !name.StartsWith("hurt", StringComparison.Ordinal))
+            if (!Airborne.Any(prefix => name.StartsWith(prefix, StringComparison.Ordinal)))
             {
                 Assert.True(lowest >= frame.Height - 4, $"'{name}' floats {frame.Height - 1 - lowest} pixels above its pivot.");
             }
+        }
+    }
+
+    /// <summary>Frames drawn in the air: they need not touch the ground.</summary>
+    private static readonly string[] Airborne = ["jump", "fall", "dash", "swing", "hurt_major_0", "hurt_major_1"];
+
+    [Fact]
+    public void Crouching_and_crawling_frames_stay_under_the_crouching_body_so_that_he_fits_a_one_tile_tunnel()
+    {
+        // The crouching body is 0.75 units tall (48 pixels at 64 a unit); hair may rise a few pixels
+        // over it, but never to the rock of a one-tile tunnel (64 pixels).
+        const int Tallest = 52;
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var atlas = SpriteAtlas.Load(content, "art/characters/hero.atlas.json")!;
+        using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
+
+        var low = atlas.FrameNames.Where(n => n.StartsWith("crawl_", StringComparison.Ordinal) || n == "crouch_2").ToList();
+        Assert.Equal(9, low.Count);
+        foreach (var name in low)
+        {
+            var frame = atlas.Get(name)!;
+            var highest = Enumerable.Range(0, frame.Height).First(y => Enumerable.Range(0, frame.Width).Any(x => texture.GetPixel(frame.X + x, frame.Y + y).Alpha > 128));
+            Assert.True(frame.Height - highest <= Tallest, $"'{name}' is drawn {frame.Height - highest} pixels tall.");
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(["--help"], out var exit, output, new StringWriter(), new Game.GameLaunch());
         Assert.Null(options);
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "Playground", "'Gravity room'" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "--fps", "Playground", "'Gravity room'" })
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }
@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     public void Switches_are_read_into_the_options()
     {
         var options = CommandLine.Parse(
-            ["--scene", "HostCheck", "--touch", "--window-size", "800x600", "--seed", "42", "--dpi", "160", "--screenshot-after", "2.5", "out.png", "--mute"],
+            ["--scene", "HostCheck", "--touch", "--window-size", "800x600", "--seed", "42", "--dpi", "160", "--screenshot-after", "2.5", "out.png", "--mute", "--fps", "144"],
             out var exit,
             new StringWriter(),
             new StringWriter());
@@ -36,6 +36,7 @@ public sealed class CommandLineTests
                 ScreenshotAfter = 2.5,
                 ScreenshotPath = "out.png",
                 Mute = true,
+                Fps = 144,
             },
             options);
     }
@@ -62,6 +63,9 @@ public sealed class CommandLineTests
         { ["--window-size", "10x10"], "--window-size needs WIDTHxHEIGHT" },
         { ["--dpi", "0"], "--dpi needs a density between 10 and 2000 dots per inch, not '0'" },
         { ["--dpi", "abc"], "--dpi needs a density between 10 and 2000 dots per inch, not 'abc'" },
+        { ["--fps", "-1"], "--fps needs a whole number of frames per second from 0 to 1000, not '-1'" },
+        { ["--fps", "1001"], "--fps needs a whole number of frames per second from 0 to 1000, not '1001'" },
+        { ["--fps", "fast"], "--fps needs a whole number of frames per second from 0 to 1000, not 'fast'" },
         { ["--seed", "many"], "--seed needs a whole number" },
         { ["--seed", "99999999999"], "--seed needs a whole number" },
         { ["--screenshot-after", "1"], "--screenshot-after" },
@@ -81,6 +85,13 @@ public sealed class CommandLineTests
         { ["--data-dir"], "--data-dir" },
         { ["stray"], "'stray'" },
     };
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    [InlineData(new[] { "--fps", "1000" }, 1000)]
+    public void Frames_follow_the_display_unless_a_rate_is_asked_for(string[] arguments, int? fps) =>
+        Assert.Equal(fps, CommandLine.Parse(arguments, out _, new StringWriter(), new StringWriter())!.Fps);
 
     [Theory]
     [MemberData(nameof(BadSwitches))]

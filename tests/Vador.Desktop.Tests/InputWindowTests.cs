@@ -104,13 +104,15 @@ public sealed class InputWindowTests : IDisposable
             ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "30", never],
             new Dictionary<string, string>(),
             """
-            sleep 1.5
+            sleep 3
             key Escape
             sleep 0.3
             key F12
             sleep 0.3
             key Down
+            sleep 0.1
             key Down
+            sleep 0.1
             key Return
             """);
 

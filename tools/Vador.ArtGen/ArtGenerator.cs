@@ -17,6 +17,7 @@ internal static class ArtGenerator
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
         PropSprites.Generate(files);
+        InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);

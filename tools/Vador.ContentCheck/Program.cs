@@ -18,7 +18,7 @@ if (unknown is not null)
 if (args.Contains("--help") || folders.Count > 1)
 {
     Console.WriteLine("usage: ./vador validate [FOLDER] [--strict] [--notes]");
-    Console.WriteLine("  Checks every map, tileset, template and data asset in FOLDER (default: the game's content/).");
+    Console.WriteLine("  Checks every map, tileset, template, data asset and dialogue in FOLDER (default: the game's content/).");
     Console.WriteLine("  --strict  warnings fail the check too");
     Console.WriteLine("  --notes   also print notes (text objects and the like)");
     return folders.Count > 1 ? 2 : 0;

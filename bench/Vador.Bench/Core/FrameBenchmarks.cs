@@ -7,29 +7,15 @@ using Vador.Engine.Routines;
 namespace Vador.Bench.Core;
 
 /// <summary>
-/// The cost of the engine's own frame: 10,000 objects whose single component has empty frame and
-/// physics-step updates, stepped one physics step per frame; and steady frames with 1,000 routines
-/// waiting on a mix of waits, which must allocate nothing.
+/// The cost of the engine's own frame: steady frames with 1,000 routines waiting on a mix of
+/// waits, which must allocate nothing (the objects' own cost is in <see cref="ObjectFrameBenchmarks"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private HeadlessRunner? _objects;
     private HeadlessRunner? _routines;
 
-    [GlobalSetup(Target = nameof(FrameWithTenThousandObjects))]
-    public void SetUpObjects()
-    {
-        _objects = new HeadlessRunner { FrameTime = 0.02 };
-        for (var i = 0; i < 10_000; i++)
-        {
-            new SceneObject($"o{i}").AddComponent<EmptyUpdates>();
-        }
-
-        _objects.Step(10);
-    }
-
-    [GlobalSetup(Target = nameof(SixHundredFramesWithWaitingRoutines))]
+    [GlobalSetup]
     public void SetUpRoutines()
     {
         _routines = new HeadlessRunner { FrameTime = 1.0 / 60.0 };
@@ -43,15 +29,7 @@ public class FrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        _objects?.Dispose();
-        _routines?.Dispose();
-    }
-
-    /// <summary>One frame that takes exactly one physics step.</summary>
-    [Benchmark]
-    public void FrameWithTenThousandObjects() => _objects!.Engine.Tick(0.02);
+    public void CleanUp() => _routines?.Dispose();
 
     /// <summary>600 frames at 60 Hz; the memory column divided by 600 is the allocation per frame.</summary>
     [Benchmark(OperationsPerInvoke = 600)]
@@ -61,17 +39,6 @@ public class FrameBenchmarks
         for (var i = 0; i < 600; i++)
         {
             engine.Tick(1.0 / 60.0);
-        }
-    }
-
-    private sealed class EmptyUpdates : Component
-    {
-        protected override void Update()
-        {
-        }
-
-        protected override void FixedUpdate()
-        {
         }
     }
 

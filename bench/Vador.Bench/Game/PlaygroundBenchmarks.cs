@@ -12,9 +12,10 @@ using Vador.Game.Foundation;
 namespace Vador.Bench.Game;
 
 /// <summary>
-/// The real Playground: loading it warm (map, tilesets, templates, colliders, the hero), and
-/// frames of one physics step each with its hero alone and with 200 walkers running along it.
-/// Goals: the load under 200 ms, a walker's step under 10 µs, 200 walkers' step under 2 ms.
+/// The real Playground: loading it warm (map, tilesets, templates, colliders, the hero), a frame
+/// of one physics step with its hero alone, and one walker's own step among 200 walkers running
+/// along it (whole frames with crowds of three sizes are in <see cref="CrowdBenchmarks"/>).
+/// Goals: the load under 200 ms, a walker's step under 10 µs.
 /// </summary>
 [MemoryDiagnoser]
 public class PlaygroundBenchmarks
@@ -23,7 +24,6 @@ public class PlaygroundBenchmarks
     private HeadlessRunner? _alone;
     private HeadlessRunner? _crowd;
     private readonly List<RegularMovementHandler> _walkers = new();
-    private int _frame;
 
     [GlobalSetup]
     public void Setup()
@@ -38,22 +38,7 @@ public class PlaygroundBenchmarks
 
         _crowd = Runner();
         _crowd.LoadScene("Playground");
-        var ground = new LayerMask(1 << (int)LayerType.Default);
-
-        // Walkers of one kind pass through each other, as characters of a level usually do.
-        Physics2D.IgnoreLayerCollision((int)LayerType.Enemy, (int)LayerType.Enemy);
-        // They patrol the flat stretches outside the gravity room, turning every second and a half.
-        var stretches = new (float From, float To, int Count)[] { (3f, 13f, 25), (112f, 115f, 10), (153f, 236f, 165) };
-        foreach (var (from, to, count) in stretches)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var walker = Walker(new Vector2(from + ((to - from) * i / count), 6.05f), ground);
-                walker.BeginMove(new Vector2(i % 2 == 0 ? 1f : -1f, 0f), 0f);
-                _walkers.Add(walker);
-            }
-        }
-
+        _walkers.AddRange(CrowdBenchmarks.Populate(200));
         _crowd.Step(50);
     }
 
@@ -76,29 +61,17 @@ public class PlaygroundBenchmarks
     [Benchmark]
     public void OneWalkerStep() => _walkers[7].InvokeFixedUpdate();
 
-    /// <summary>The same with 200 more walkers patrolling back and forth.</summary>
-    [Benchmark]
-    public void StepWithTwoHundredWalkers()
+    internal static HeadlessRunner Runner()
     {
-        if (++_frame % 75 == 0)
-        {
-            foreach (var walker in _walkers)
-            {
-                walker.BeginMove(-walker.MovementDirection, 0f);
-            }
-        }
-
-        _crowd!.Engine.Tick(0.02);
-    }
-
-    private static HeadlessRunner Runner()
-    {
-        var content = ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
-            ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
-        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content }) { FrameTime = 0.02 };
+        var content = LocateContent();
+        var runner = new HeadlessRunner(new EngineOptions { ContentDirectory = content, Json = GameJson.Types }) { FrameTime = 0.02 };
         GameSetup.Configure(runner.Engine);
         return runner;
     }
+
+    /// <summary>The game's content folder, from the environment or above the working folder (benchmarks run from their own build folder).</summary>
+    internal static string LocateContent() => ContentLibrary.LocateRoot() ?? LocateFrom(Environment.CurrentDirectory)
+        ?? throw new InvalidOperationException("No content folder found; set VADOR_CONTENT_DIR.");
 
     private static string? LocateFrom(string folder)
     {
@@ -114,7 +87,7 @@ public class PlaygroundBenchmarks
         return null;
     }
 
-    private static RegularMovementHandler Walker(Vector2 feet, LayerMask ground)
+    internal static RegularMovementHandler Walker(Vector2 feet, LayerMask ground)
     {
         var obj = SceneObject.CreateInactive("walker");
         obj.Layer = (int)LayerType.Enemy;

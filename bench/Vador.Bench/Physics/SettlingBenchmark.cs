@@ -10,6 +10,10 @@ namespace Vador.Bench.Physics;
 /// <summary>
 /// 500 dynamic boxes dropped in a heap onto static ground, stepped 300 times: our whole physics
 /// step (components, transforms, notices) against the library stepping the same bodies alone.
+/// Like ours, the library's step sweeps against tunnelling only in steps where some awake body
+/// moves more than 0.8 of its thinnest half (half a box here) in one step, so both do the same
+/// work; our step's gravity is added by us to each body, the library's by its world.
+/// Goal: ours within 1.15 times the library's.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 10, invocationCount: 1)]
@@ -61,13 +65,30 @@ public class SettlingBenchmark
     [Benchmark(Description = "our physics step, 500 boxes x 300 steps")]
     public void OurStep() => _scene!.Runner.Step(Steps);
 
-    [Benchmark(Baseline = true, Description = "the library alone, same bodies")]
+    [Benchmark(Baseline = true, Description = "the library alone, same bodies, same sweeping rule")]
     public void LibraryStep()
     {
+        var world = _library!;
         for (var i = 0; i < Steps; i++)
         {
-            _library!.Step(Step);
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = NeedsSweep(world);
+            world.Step(Step);
         }
+    }
+
+    /// <summary>Our world's rule: sweep when some awake dynamic body moves more than 0.8 of its thinnest half (a box's half, 0.5) in one step.</summary>
+    private static bool NeedsSweep(World world)
+    {
+        const float safeTravel = 0.5f * 0.8f;
+        foreach (var body in world.BodyList)
+        {
+            if (body.BodyType == BodyType.Dynamic && body.Awake && (body.LinearVelocity.Length() * Step) > safeTravel)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>25 columns of 20 boxes with a small gap, staggered so the heap topples a little.</summary>

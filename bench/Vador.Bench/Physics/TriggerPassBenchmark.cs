@@ -5,13 +5,20 @@ using Vador.Engine.Physics;
 
 namespace Vador.Bench.Physics;
 
-/// <summary>1,000 static triggers and 200 moving bodies: the cost of our overlap pass in one step.</summary>
+/// <summary>
+/// Static triggers and moving bodies, five triggers to a mover, at three sizes (50, 200 and 800
+/// movers) spread over a field that grows with them, so that the density stays the same and the
+/// cost should grow in proportion: the cost of our overlap pass in one step, and of a whole step.
+/// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class TriggerPassBenchmark
 {
     private BenchScene? _scene;
     private PhysicsWorld? _world;
+
+    [Params(50, 200, 800)]
+    public int Movers { get; set; }
 
     [GlobalSetup]
     public void SetUp()
@@ -20,20 +27,22 @@ public class TriggerPassBenchmark
         _world = _scene.Engine.Physics;
         _world.Gravity = Vector2.Zero;
         var random = new Random(7);
-        for (var i = 0; i < 1000; i++)
+        // A unit of width for every mover, a hundred units high: the same density at every size.
+        var width = (float)Movers;
+        for (var i = 0; i < Movers * 5; i++)
         {
             var obj = new SceneObject("Trigger");
-            obj.Transform.Position = new Vector2(random.NextSingle() * 200f, random.NextSingle() * 100f);
+            obj.Transform.Position = new Vector2(random.NextSingle() * width, random.NextSingle() * 100f);
             var box = obj.AddComponent<BoxCollider2D>();
             box.Size = new Vector2(1f + (random.NextSingle() * 3f), 1f + (random.NextSingle() * 3f));
             box.IsTrigger = true;
             obj.AddComponent<TriggerCounter>();
         }
 
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < Movers; i++)
         {
             var obj = new SceneObject("Mover");
-            obj.Transform.Position = new Vector2(random.NextSingle() * 200f, random.NextSingle() * 100f);
+            obj.Transform.Position = new Vector2(random.NextSingle() * width, random.NextSingle() * 100f);
             var body = obj.AddComponent<Rigidbody2D>();
             body.BodyType = i % 2 == 0 ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic;
             obj.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.8f, 1.6f);
@@ -47,7 +56,7 @@ public class TriggerPassBenchmark
     [GlobalCleanup]
     public void CleanUp() => _scene?.Dispose();
 
-    [Benchmark(Description = "overlap pass and its notices, 200 movers among 1,000 triggers")]
+    [Benchmark(Description = "overlap pass and its notices")]
     public void OverlapPass() => _world!.RunTriggerPass();
 
     [Benchmark(Description = "a whole physics step of the same scene")]

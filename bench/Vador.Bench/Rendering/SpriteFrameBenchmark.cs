@@ -12,15 +12,20 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Vador.Bench.Rendering;
 
 /// <summary>
-/// Draws 5,000 sprites from one atlas in a 1280×720 window, alternating between our renderer
-/// (engine frame plus drawing from the render state) and a bare sprite-batch loop drawing the same
-/// sprites from precomputed values, and prints the median frame times, the frame rates and the
-/// bytes our steady frames allocate. A window cannot be driven by BenchmarkDotNet, so this is its
-/// own timing loop; run it under xvfb-run in Release.
+/// Draws sprites from one atlas in a 1280×720 window (1,000, 5,000 and 20,000 of them, each size
+/// in a process of its own), alternating between our renderer and a bare sprite-batch loop, and
+/// prints the median frame times with their quartiles, the frame rates and the bytes our steady
+/// frames allocate. Both sides do the same work around the drawing: the same engine frame, the
+/// same clear, one batch, the same sprites in the same order. What the bare loop leaves out is
+/// what the renderer adds: listing and sorting the renderers, taking each one's pose to the screen,
+/// culling, and the sprite's draw mode and colour. A window cannot be driven by BenchmarkDotNet, so
+/// this is its own timing loop; run it under xvfb-run in Release (<c>./vador bench sprites</c>).
 /// </summary>
 internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
 {
-    public const int SpriteCount = 5000;
+    /// <summary>The sizes measured when none is named.</summary>
+    public static readonly int[] Sizes = [1_000, 5_000, 20_000];
+
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 400;
     private const int Rounds = 2;
@@ -40,9 +45,13 @@ internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
     private int _frame;
     private long _allocated;
     private long _allocatedFrames;
+    private XnaColor _clear;
 
-    public SpriteFrameBenchmark()
+    private readonly int _spriteCount;
+
+    public SpriteFrameBenchmark(int spriteCount)
     {
+        _spriteCount = spriteCount;
         _graphics = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -52,9 +61,36 @@ internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
     }
 
-    public static void RunAndReport()
+    /// <summary>Measures each size in a child process of its own (a window per process), and prints what each reports.</summary>
+    public static int RunAll(string[] sizes)
     {
-        using var benchmark = new SpriteFrameBenchmark();
+        Console.WriteLine($"Load average before: {Vador.Bench.Window.CpuClock.LoadAverage()} ({Environment.ProcessorCount} cores)");
+        foreach (var size in sizes.Length > 0 ? sizes.Select(int.Parse) : Sizes)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            {
+                start.ArgumentList.Add(typeof(SpriteFrameBenchmark).Assembly.Location);
+            }
+
+            start.ArgumentList.Add("sprites-run");
+            start.ArgumentList.Add(size.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using var child = System.Diagnostics.Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                return child.ExitCode;
+            }
+        }
+
+        Console.WriteLine($"Load average after: {Vador.Bench.Window.CpuClock.LoadAverage()}");
+        return 0;
+    }
+
+    /// <summary>Measures one size in this process.</summary>
+    public static void RunAndReport(int spriteCount)
+    {
+        using var benchmark = new SpriteFrameBenchmark(spriteCount);
         benchmark.Run();
         benchmark.Report();
     }
@@ -71,10 +107,11 @@ internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
 
         var camera = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
+        _clear = WorldRenderer.ToXna(camera.BackgroundColor);
         var random = new Random(11);
-        _sprites = new BareSprite[SpriteCount];
+        _sprites = new BareSprite[_spriteCount];
         var view = Matrix3x2.CreateScale(72f, -72f) * Matrix3x2.CreateTranslation(640f, 360f);
-        for (var i = 0; i < SpriteCount; i++)
+        for (var i = 0; i < _spriteCount; i++)
         {
             var frame = i % 16;
             var sprite = new Sprite($"f{frame}", AtlasTexture, (frame % 4) * 32, (frame / 4) * 32, 32, 32, new Vector2(0.5f, 0.5f), 64f, Vector4.Zero);
@@ -130,7 +167,9 @@ internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
         }
         else
         {
-            GraphicsDevice.Clear(XnaColor.Black);
+            // The same engine frame and the same clear as ours (the camera fills the screen).
+            _engine!.Tick(1.0 / 60.0);
+            GraphicsDevice.Clear(_clear);
             _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             var origin = new XnaVector2(16f, 16f);
             var scale = new XnaVector2(72f / 64f, 72f / 64f);
@@ -165,24 +204,24 @@ internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
 
     private void Report()
     {
-        var ours = Median(_ours);
-        var bare = Median(_bare);
-        Console.WriteLine(FormattableString.Invariant($"{SpriteCount} sprites from one atlas at 1280x720, {_ours.Count} + {_bare.Count} measured frames"));
-        Console.WriteLine(FormattableString.Invariant($"  our renderer:      median {ours:0.00} ms/frame ({1000.0 / ours:0} fps)"));
-        Console.WriteLine(FormattableString.Invariant($"  bare sprite batch: median {bare:0.00} ms/frame ({1000.0 / bare:0} fps)"));
+        var (ours, ours25, ours75) = Quartiles(_ours);
+        var (bare, bare25, bare75) = Quartiles(_bare);
+        Console.WriteLine(FormattableString.Invariant($"{_spriteCount} sprites from one atlas at 1280x720, {_ours.Count} + {_bare.Count} measured frames"));
+        Console.WriteLine(FormattableString.Invariant($"  our renderer:      median {ours:0.00} ms/frame (quartiles {ours25:0.00}-{ours75:0.00}, {1000.0 / ours:0} fps)"));
+        Console.WriteLine(FormattableString.Invariant($"  bare sprite batch: median {bare:0.00} ms/frame (quartiles {bare25:0.00}-{bare75:0.00}, {1000.0 / bare:0} fps)"));
         Console.WriteLine(FormattableString.Invariant($"  ratio ours/bare:   {ours / bare:0.00}"));
         Console.WriteLine(FormattableString.Invariant($"  allocated by our steady frames: {_allocated} bytes over {_allocatedFrames} frames"));
     }
 
-    private static double Median(List<double> values)
+    private static (double Median, double Lower, double Upper) Quartiles(List<double> values)
     {
         if (values.Count == 0)
         {
-            return double.NaN;
+            return (double.NaN, double.NaN, double.NaN);
         }
 
         var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        return (sorted[sorted.Length / 2], sorted[sorted.Length / 4], sorted[sorted.Length * 3 / 4]);
     }
 
     private Texture2D MakeAtlas()

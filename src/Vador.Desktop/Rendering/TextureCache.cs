@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
@@ -7,8 +9,11 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Vador.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the content folder, loaded on first use from PNG files (no content pipeline)
-/// with their alpha premultiplied, and their white silhouettes for flash, outline and glow. A
+/// The textures of the content folder, loaded from PNG files (no content pipeline) with their
+/// alpha premultiplied, and their white silhouettes for flash, outline and glow. A scene's
+/// pictures are decoded together on worker threads (<see cref="Preload"/>) and only handed to the
+/// graphics device on the main thread; one asked for later is loaded on first use. Each picture
+/// keeps what its pixels cover (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A
 /// missing or damaged picture is drawn as a magenta checker and logged once with its path.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -28,9 +33,9 @@ internal sealed class TextureCache : IDisposable
         White = Solid(1, 1, static (_, _) => XnaColor.White);
         Missing = Solid(16, 16, static (x, y) => ((x / 4) + (y / 4)) % 2 == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black);
         Checker = Solid(16, 16, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? new XnaColor(200, 200, 200) : XnaColor.White);
-        _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false);
-        _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false);
-        _textures[BuiltInSprites.MissingTexture] = new CachedTexture(Missing, null, true);
+        _textures[BuiltInSprites.WhiteTexture] = new CachedTexture(White, White, false, TextureCoverage.Opaque(1, 1));
+        _textures[BuiltInSprites.CheckerTexture] = new CachedTexture(Checker, null, false, TextureCoverage.Opaque(16, 16));
+        _textures[BuiltInSprites.MissingTexture] = new CachedTexture(Missing, null, true, TextureCoverage.Opaque(16, 16));
     }
 
     public Texture2D White { get; }
@@ -59,10 +64,41 @@ internal sealed class TextureCache : IDisposable
         return cached;
     }
 
+    /// <summary>Whether the texture at a path has been loaded (or found missing) already.</summary>
+    public bool IsLoaded(string path) => _textures.ContainsKey(path);
+
+    /// <summary>
+    /// Loads the textures at these paths that are not loaded yet: their files are read and decoded
+    /// in parallel, then handed to the graphics device here, on the calling (main) thread.
+    /// </summary>
+    public void Preload(IReadOnlyCollection<string> paths) => Adopt(DecodeAll(_content, paths.Where(p => !_textures.ContainsKey(p))));
+
+    /// <summary>Reads and decodes pictures in parallel, on worker threads; nothing here needs the graphics device.</summary>
+    public static IReadOnlyDictionary<string, DecodedPicture> DecodeAll(ContentLibrary? content, IEnumerable<string> paths)
+    {
+        var decoded = new ConcurrentDictionary<string, DecodedPicture>(StringComparer.Ordinal);
+        Parallel.ForEach(paths.Distinct(StringComparer.Ordinal), path => decoded[path] = Decode(content, path));
+        return decoded;
+    }
+
+    /// <summary>Hands decoded pictures to the graphics device (main thread only); ones already loaded are left as they are.</summary>
+    public void Adopt(IReadOnlyDictionary<string, DecodedPicture> decoded)
+    {
+        foreach (var (path, picture) in decoded.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (!_textures.ContainsKey(path))
+            {
+                _textures[path] = Upload(path, picture);
+            }
+        }
+
+        _lastPath = null;
+    }
+
     /// <summary>Puts a texture made in code under a path (benchmarks and tests).</summary>
     public void Add(string path, Texture2D texture)
     {
-        _textures[path] = new CachedTexture(texture, null, false);
+        _textures[path] = new CachedTexture(texture, null, false, TextureCoverage.Unknown(texture.Width, texture.Height));
         _lastPath = null;
     }
 
@@ -108,25 +144,59 @@ internal sealed class TextureCache : IDisposable
         Missing.Dispose();
     }
 
-    private CachedTexture Load(string path)
+    private CachedTexture Load(string path) => Upload(path, Decode(_content, path));
+
+    /// <summary>Reads and decodes a picture into premultiplied pixels; safe on any thread.</summary>
+    private static DecodedPicture Decode(ContentLibrary? content, string path)
     {
-        if (_content is null || !_content.TryResolve(path, out var full) || !File.Exists(full))
+        if (content is null || !content.TryResolve(path, out var full) || !File.Exists(full))
         {
-            return Placeholder(path, "it does not exist in the content folder");
+            return new DecodedPicture(null, 0, 0, null, "it does not exist in the content folder");
         }
 
         try
         {
             using var stream = File.OpenRead(full);
-            var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-            if (texture.Width > MaxTextureSide || texture.Height > MaxTextureSide)
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width > MaxTextureSide || image.Height > MaxTextureSide)
             {
-                texture.Dispose();
-                return Placeholder(path, $"it is larger than {MaxTextureSide} pixels");
+                return new DecodedPicture(null, 0, 0, null, $"it is larger than {MaxTextureSide} pixels");
             }
 
+            var pixels = image.Data;
+            for (var i = 0; i < pixels.Length; i += 4)
+            {
+                var a = pixels[i + 3];
+                if (a != 255)
+                {
+                    pixels[i] = (byte)((pixels[i] * a + 127) / 255);
+                    pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+                    pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+                }
+            }
+
+            return new DecodedPicture(pixels, image.Width, image.Height, TextureCoverage.Of(pixels, image.Width, image.Height), null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new DecodedPicture(null, 0, 0, null, e.Message);
+        }
+    }
+
+    /// <summary>Hands decoded pixels to the graphics device (main thread only).</summary>
+    private CachedTexture Upload(string path, DecodedPicture decoded)
+    {
+        if (decoded.Pixels is null)
+        {
+            return Placeholder(path, decoded.Problem ?? "it could not be read");
+        }
+
+        try
+        {
+            var texture = new Texture2D(_device, decoded.Width, decoded.Height);
+            texture.SetData(decoded.Pixels);
             texture.Name = path;
-            return new CachedTexture(texture, null, false);
+            return new CachedTexture(texture, null, false, decoded.Coverage ?? TextureCoverage.Unknown(decoded.Width, decoded.Height));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -137,7 +207,7 @@ internal sealed class TextureCache : IDisposable
     private CachedTexture Placeholder(string path, string why)
     {
         Log.Once($"texture:{path}", LogLevel.Error, $"Picture '{path}' cannot be shown ({why}); a magenta checker stands in for it.");
-        return new CachedTexture(Missing, null, true);
+        return new CachedTexture(Missing, null, true, TextureCoverage.Opaque(Missing.Width, Missing.Height));
     }
 
     private Texture2D Solid(int width, int height, Func<int, int, XnaColor> pixel)
@@ -155,14 +225,4 @@ internal sealed class TextureCache : IDisposable
         texture.SetData(pixels);
         return texture;
     }
-}
-
-/// <summary>A loaded texture, its silhouette once made, and whether it is the placeholder of a missing picture.</summary>
-internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bool isPlaceholder)
-{
-    public Texture2D Texture { get; } = texture;
-
-    public Texture2D? Silhouette { get; set; } = silhouette;
-
-    public bool IsPlaceholder { get; } = isPlaceholder;
 }

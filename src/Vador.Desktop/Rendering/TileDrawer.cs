@@ -5,11 +5,24 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Vador.Desktop.Rendering;
 
-/// <summary>Draws a tile layer: the cells inside the viewport, each tile mirrored and turned as its flags say.</summary>
+/// <summary>
+/// Draws a tile layer: the cells inside the viewport, each tile mirrored and turned as its flags
+/// say. The tiles that are opaque all over can be drawn apart from the others (first, to mark what
+/// they hide), and then be left out of the layer's own pass.
+/// </summary>
 internal sealed class TileDrawer
 {
     private readonly SpriteDrawer _drawer;
     private readonly TextureCache _textures;
+    private readonly Dictionary<Sprite, bool> _opaque = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Which of a layer's tiles a pass draws.</summary>
+    public enum Pass
+    {
+        All,
+        OpaqueOnly,
+        AllButOpaque,
+    }
 
     public TileDrawer(SpriteDrawer drawer, TextureCache textures)
     {
@@ -17,7 +30,10 @@ internal sealed class TileDrawer
         _textures = textures;
     }
 
-    public void Draw(TileLayerRenderer layer, in Matrix3x2 toScreen, XnaRectangle viewport)
+    /// <summary>Whether a layer's opaque tiles hide what is behind them: the layer is unfaded and has a tileset.</summary>
+    public static bool CanHide(TileLayerRenderer layer) => layer.Tileset is not null && layer.Color.A >= 1f;
+
+    public void Draw(TileLayerRenderer layer, in Matrix3x2 toScreen, XnaRectangle viewport, Pass pass = Pass.All)
     {
         var tileset = layer.Tileset;
         if (tileset is null || layer.Width == 0 || layer.Height == 0)
@@ -63,11 +79,27 @@ internal sealed class TileDrawer
 
                 var cached = _textures.Get(sprite.Texture);
                 var source = cached.IsPlaceholder ? cached.Texture.Bounds : new XnaRectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+                if (pass != Pass.All && IsOpaque(sprite, cached, source) != (pass == Pass.OpaqueOnly))
+                {
+                    continue;
+                }
+
                 var flip = layer.GetFlip(x, y);
                 var tileToLayer = Orientation(flip) * Matrix3x2.CreateScale(cell) * Matrix3x2.CreateTranslation(layer.CellCenter(x, y));
                 _drawer.Draw(cached.Texture, source, new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), tileToLayer * toScreen, color);
             }
         }
+    }
+
+    private bool IsOpaque(Sprite sprite, CachedTexture cached, XnaRectangle source)
+    {
+        if (!_opaque.TryGetValue(sprite, out var opaque))
+        {
+            opaque = !cached.IsPlaceholder && cached.Coverage.IsOpaque(source);
+            _opaque[sprite] = opaque;
+        }
+
+        return opaque;
     }
 
     /// <summary>A tile's mirroring as a matrix on the unit cell: the diagonal flip first, then horizontal, then vertical.</summary>

@@ -13,7 +13,11 @@ namespace Vador.Desktop.Rendering;
 /// Turns the engine's render state into draw calls: for every enabled camera, in depth order, its
 /// viewport is cleared and every renderer is drawn in sorting order (layer, order, registration)
 /// at its drawing pose, the y-up world turned onto the y-down screen. Sprites (simple, sliced,
-/// tiled, with their material effects), tile layers, lines and text. Steady frames allocate nothing.
+/// tiled, with their material effects), backdrop layers, tile layers, lines and text. Fill is
+/// what a software rasteriser pays for, so nothing is drawn that cannot show: the clear is
+/// skipped under a backdrop that covers everything, and what lies wholly under a later
+/// backdrop's opaque band is left out. A scene's new pictures are decoded together before its
+/// first frame is drawn. Steady frames allocate nothing.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -34,9 +38,32 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly TileDrawer _tiles;
     private readonly LineDrawer _lines;
+    private readonly BackdropDrawer _backdrops;
+    private readonly Action<bool> _useBackdropBatch;
+    private readonly List<string> _pictures = new();
+    private readonly Func<string, bool> _isLoaded;
+    private readonly HashSet<Tileset> _tilesetsSeen = new();
     private long[] _keys = new long[256];
+    private long[] _sortedFrom = new long[256];
+    private long _sortedRegistrations = -1;
+    private int _sortedListCount = -1;
+    private int _sortedCount = -1;
     private Renderer[] _items = new Renderer[256];
+    private float[] _hiddenBelow = new float[256];
     private int _count;
+    private int _firstShown;
+    private bool _coveredByBackdrop;
+    private long _registrationsSeen = -1;
+    private BatchMode _batchMode;
+    private bool _batchBehind;
+    private bool _behind;
+
+    /// <summary>
+    /// Set from the environment variable VADOR_DRAW_EVERYTHING=1: nothing is left out for being
+    /// hidden, so the picture can be compared with the one drawn with everything left out that
+    /// cannot show (they must be the same).
+    /// </summary>
+    public static bool DrawEverything { get; } = Environment.GetEnvironmentVariable("VADOR_DRAW_EVERYTHING") == "1";
 
     public WorldRenderer(GraphicsDevice device, TextureCache textures, TextDrawer text)
     {
@@ -47,7 +74,44 @@ internal sealed class WorldRenderer : IDisposable
         _drawer = new SpriteDrawer(_batch);
         _tiles = new TileDrawer(_drawer, textures);
         _lines = new LineDrawer(_drawer, textures);
+        _backdrops = new BackdropDrawer(_drawer, textures);
+        _isLoaded = textures.IsLoaded;
+        _useBackdropBatch = blended => Use(blended ? BatchMode.BackdropBlended : BatchMode.BackdropOpaque);
     }
+
+    private enum BatchMode
+    {
+        None,
+        Sprites,
+        BackdropBlended,
+        BackdropOpaque,
+        MarkHiding,
+    }
+
+    /// <summary>Marks the pixels that opaque tiles will cover.</summary>
+    private static readonly DepthStencilState MarkHidden = new()
+    {
+        Name = "Mark hidden",
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Always,
+        StencilPass = StencilOperation.Replace,
+        ReferenceStencil = 1,
+    };
+
+    /// <summary>Draws only where no opaque tile will cover.</summary>
+    private static readonly DepthStencilState SkipHidden = new()
+    {
+        Name = "Skip hidden",
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.NotEqual,
+        StencilPass = StencilOperation.Keep,
+        StencilFail = StencilOperation.Keep,
+        ReferenceStencil = 1,
+    };
 
     /// <summary>Renderers drawn in the last frame (each camera counted).</summary>
     public int DrawnRenderers { get; private set; }
@@ -64,18 +128,36 @@ internal sealed class WorldRenderer : IDisposable
         var screenHeight = engine.Screen.Height;
         _device.Viewport = new Viewport(0, 0, screenWidth, screenHeight);
         var cameras = world.Cameras;
-        _device.Clear(cameras.Count == 0 ? ToXna(world.FallbackBackground) : XnaColor.Black);
         DrawnRenderers = 0;
         _drawer.Patches = 0;
         if (cameras.Count == 0)
         {
+            _device.Clear(ToXna(world.FallbackBackground));
             return;
         }
 
+        PreloadPictures(world);
         Collect(world);
+        var coveredByBackdrop = _coveredByBackdrop;
         for (var c = 0; c < cameras.Count; c++)
         {
-            DrawCamera(cameras[c], screenWidth, screenHeight);
+            var camera = cameras[c];
+            ViewMatrix(camera, out var viewport, screenWidth, screenHeight);
+            var fullScreen = viewport == new XnaRectangle(0, 0, screenWidth, screenHeight);
+
+            // Opaque tiles hide what lies behind them for the first camera, when it fills the screen.
+            var hidingLayer = c == 0 && fullScreen ? FindHidingLayer() : -1;
+            if (c == 0 && !(fullScreen && coveredByBackdrop))
+            {
+                // One clear for the screen: in the first camera's colour when it fills the screen.
+                _device.Clear(fullScreen && camera.ClearBackground ? ToXna(camera.BackgroundColor) : XnaColor.Black);
+            }
+            else if (hidingLayer >= 0)
+            {
+                _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+            }
+
+            DrawCamera(camera, screenWidth, screenHeight, clearViewport: camera.ClearBackground && !coveredByBackdrop && !(c == 0 && fullScreen), hidingLayer);
         }
 
         _device.Viewport = new Viewport(0, 0, screenWidth, screenHeight);
@@ -114,13 +196,33 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose() => _batch.Dispose();
 
+    /// <summary>When renderers were added since the last frame, decodes the pictures they need that are not loaded yet, together.</summary>
+    private void PreloadPictures(RenderWorld world)
+    {
+        if (world.RegistrationCount == _registrationsSeen)
+        {
+            return;
+        }
+
+        _registrationsSeen = world.RegistrationCount;
+        _pictures.Clear();
+        ScenePictures.Collect(world, _tilesetsSeen, _pictures, _isLoaded);
+        if (_pictures.Count > 0)
+        {
+            _textures.Preload(_pictures);
+        }
+    }
+
     private void Collect(RenderWorld world)
     {
         var renderers = world.Renderers;
         if (_keys.Length < renderers.Count)
         {
             _keys = new long[Math.Max(renderers.Count, _keys.Length * 2)];
+            _sortedFrom = new long[_keys.Length];
             _items = new Renderer[_keys.Length];
+            _hiddenBelow = new float[_keys.Length];
+            _sortedCount = -1;
         }
 
         // One number per renderer that sorts as the drawing order: sorting layer, then order, then
@@ -141,14 +243,105 @@ internal sealed class WorldRenderer : IDisposable
             _keys[_count++] = (layer << 48) | (order << 32) | (uint)i;
         }
 
-        Array.Sort(_keys, 0, _count);
-        for (var i = 0; i < _count; i++)
+        // The same renderers (none added or removed since) with the same keys as last frame are
+        // in the same order as last frame: the sort is skipped in steady play.
+        var unchanged = world.RegistrationCount == _sortedRegistrations && renderers.Count == _sortedListCount && _count == _sortedCount
+            && _keys.AsSpan(0, _count).SequenceEqual(_sortedFrom.AsSpan(0, _count));
+        if (!unchanged)
         {
-            _items[i] = renderers[(int)(_keys[i] & 0xFFFFFFFF)];
+            _keys.AsSpan(0, _count).CopyTo(_sortedFrom);
+            _sortedRegistrations = world.RegistrationCount;
+            _sortedListCount = renderers.Count;
+            _sortedCount = _count;
+            Array.Sort(_keys, 0, _count);
+            for (var i = 0; i < _count; i++)
+            {
+                _items[i] = renderers[(int)(_keys[i] & 0xFFFFFFFF)];
+            }
+        }
+
+        // From the front back: the height under which later backdrops hide what comes before
+        // them, and the last backdrop that hides everything (nothing before it is drawn).
+        var hidden = float.NegativeInfinity;
+        _firstShown = 0;
+        _coveredByBackdrop = false;
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            _hiddenBelow[i] = hidden;
+            if (_items[i] is BackdropRenderer backdrop)
+            {
+                var hides = DrawEverything ? float.NegativeInfinity : _backdrops.HidesBelow(backdrop);
+                if (float.IsPositiveInfinity(hides) && !_coveredByBackdrop)
+                {
+                    _firstShown = i;
+                    _coveredByBackdrop = true;
+                }
+
+                hidden = MathF.Max(hidden, hides);
+            }
         }
     }
 
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    /// <summary>Switches the batch to a way of drawing; while <see cref="_behind"/>, only where no opaque tile will cover.</summary>
+    private void Use(BatchMode mode)
+    {
+        if (mode == _batchMode && (_behind == _batchBehind || mode == BatchMode.None))
+        {
+            return;
+        }
+
+        if (_batchMode != BatchMode.None)
+        {
+            _batch.End();
+        }
+
+        _batchMode = mode;
+        _batchBehind = _behind;
+        var stencil = _behind ? SkipHidden : DepthStencilState.None;
+        switch (mode)
+        {
+            case BatchMode.Sprites:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, stencil, RasterizerState.CullNone);
+                break;
+            case BatchMode.BackdropBlended:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, BackdropDrawer.Sampler, stencil, RasterizerState.CullNone);
+                break;
+            case BatchMode.BackdropOpaque:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, BackdropDrawer.Sampler, stencil, RasterizerState.CullNone);
+                break;
+            case BatchMode.MarkHiding:
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, MarkHidden, RasterizerState.CullNone);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The first tile layer, after something else is drawn, whose opaque tiles can hide what comes
+    /// before it; −1 when there is none or the back buffer keeps no stencil.
+    /// </summary>
+    private int FindHidingLayer()
+    {
+        if (DrawEverything || _device.PresentationParameters.DepthStencilFormat != DepthFormat.Depth24Stencil8)
+        {
+            return -1;
+        }
+
+        for (var i = _firstShown + 1; i < _count; i++)
+        {
+            if (_items[i] is TileLayerRenderer layer && TileDrawer.CanHide(layer))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <param name="hidingLayer">
+    /// A tile layer whose opaque tiles are drawn first, marking what they cover, so that what
+    /// comes before the layer is not drawn there; −1 for none.
+    /// </param>
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, bool clearViewport, int hidingLayer)
     {
         var view = ViewMatrix(camera, out var viewport, screenWidth, screenHeight);
         if (viewport.Width <= 0 || viewport.Height <= 0)
@@ -157,20 +350,53 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         _device.Viewport = new Viewport(viewport);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        if (camera.ClearBackground)
+        Use(BatchMode.Sprites);
+        if (clearViewport)
         {
+            // A camera that fills only part of the screen paints its own background.
             _batch.Draw(_textures.White, new XnaRectangle(0, 0, viewport.Width, viewport.Height), ToXna(camera.BackgroundColor));
         }
 
         var viewBounds = new Rect(-2f, -2f, viewport.Width + 4f, viewport.Height + 4f);
-        for (var i = 0; i < _count; i++)
+        if (hidingLayer >= 0)
+        {
+            var layer = (TileLayerRenderer)_items[hidingLayer];
+            Use(BatchMode.MarkHiding);
+            _tiles.Draw(layer, layer.Transform.RenderMatrix * view, viewport, TileDrawer.Pass.OpaqueOnly);
+            _behind = true;
+        }
+
+        for (var i = _firstShown; i < _count; i++)
         {
             var renderer = _items[i];
             var toScreen = renderer.Transform.RenderMatrix * view;
+            if (i == hidingLayer)
+            {
+                // Its opaque tiles are drawn already; from here on everything draws everywhere.
+                _behind = false;
+                Use(BatchMode.Sprites);
+                _tiles.Draw((TileLayerRenderer)renderer, toScreen, viewport, TileDrawer.Pass.AllButOpaque);
+                DrawnRenderers++;
+                continue;
+            }
+
+            if (renderer is BackdropRenderer backdrop)
+            {
+                _backdrops.Draw(backdrop, toScreen, viewport, _hiddenBelow[i], _useBackdropBatch);
+                DrawnRenderers++;
+                continue;
+            }
+
+            Use(BatchMode.Sprites);
             switch (renderer)
             {
                 case SpriteRenderer sprite:
+                    if (float.IsFinite(_hiddenBelow[i]) && sprite.Bounds.YMax < _hiddenBelow[i])
+                    {
+                        // Wholly under a later backdrop's opaque band.
+                        continue;
+                    }
+
                     DrawSprite(sprite, toScreen, viewBounds);
                     break;
                 case TileLayerRenderer tiles:
@@ -189,7 +415,8 @@ internal sealed class WorldRenderer : IDisposable
             DrawnRenderers++;
         }
 
-        _batch.End();
+        _behind = false;
+        Use(BatchMode.None);
     }
 
     private void DrawSprite(SpriteRenderer renderer, Matrix3x2 toScreen, Rect viewBounds)

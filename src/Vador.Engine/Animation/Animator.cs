@@ -343,7 +343,10 @@ public sealed class Animator : Component
     {
         _state = state;
         _time = normalizedOffset * state.Length;
-        _eventsFrom = _time - Tolerance;
+
+        // Events are collected after the point they start from (less the tolerance): starting from
+        // just before the entry point lets an event on the entry frame itself (frame 0) fire.
+        _eventsFrom = _time - (2f * Tolerance);
         _exitFrom = _time - Tolerance;
         if (state.Machine is { } machine && !ReferenceEquals(machine, previous?.Machine))
         {

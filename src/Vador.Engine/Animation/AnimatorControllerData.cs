@@ -14,6 +14,14 @@ public sealed class AnimatorControllerData : IDataAsset
 {
     public const string Folder = "animators";
 
+    /// <summary>
+    /// The game code that drives this controller, by a name the game's content checks know (a
+    /// character's animation handler); they check that the controller has what that code sets.
+    /// Absent: no such check.
+    /// </summary>
+    [JsonPropertyName("handler")]
+    public string? Handler { get; set; }
+
     /// <summary>The atlas (content path) that clips take their frames from unless they name their own.</summary>
     [JsonPropertyName("atlas")]
     public string? Atlas { get; set; }

@@ -120,7 +120,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        var broadPhase = _world.ContactManager.BroadPhase;
         for (var i = 0; i < _movers.Count; i++)
         {
             var mover = _movers[i];
@@ -140,7 +139,8 @@ public sealed partial class PhysicsWorld
                     shape.Shape.ComputeAABB(out var box, ref _moverTransform, child);
                     if (mover.IsTrigger)
                     {
-                        broadPhase.Query(_triggerQuery, ref box);
+                        // Only the layers the trigger's layer meets can overlap it.
+                        _broadPhase.Query(_triggerQuery, ref box, CollisionMatrix.GetLayerCollisionMask(mover.Layer));
                     }
                     else
                     {

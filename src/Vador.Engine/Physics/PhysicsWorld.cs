@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly List<Joint2D> _joints = new();
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly ShapeBuilder _builder = new();
+    private readonly LayeredBroadPhase _broadPhase;
     private readonly List<Shape> _shapeScratch = new();
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _jointsDirty;
@@ -41,17 +42,22 @@ public sealed partial class PhysicsWorld : EngineModule
         : base(engine, "physics")
     {
         _engine = engine;
-        _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        Layers = new PhysicsLayers();
+        CollisionMatrix = new LayerCollisionMatrix();
+        // Shapes are paired by layer before the contact filter sees them (see LayeredBroadPhase).
+        _broadPhase = new LayeredBroadPhase(static fixture => fixture?.Tag is ColliderShape shape ? shape.Collider.Layer : -1, CollisionMatrix);
+        _world = new World(_broadPhase)
+        {
+            Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero,
+        };
         _ground = _world.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, BodyType.Static);
         _world.ContactManager.ContactFilter = ShouldCollide;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
-        Layers = new PhysicsLayers();
-        CollisionMatrix = new LayerCollisionMatrix();
         CollisionMatrix.Changed += RefilterAll;
         _triggerQuery = TriggerQueryCallback;
         _triggerTreeQuery = TriggerTreeQueryCallback;
-        Queries = new Queries(this, _world);
+        Queries = new Queries(this, _world, _broadPhase);
         RunAt(FramePhase.FixedStep, ModuleOrder.Physics, OnFixedStep);
         engine.Debug.Collect += CollectDebugShapes;
     }

@@ -30,6 +30,7 @@ public sealed class Queries
 
     private readonly PhysicsWorld _physics;
     private readonly AWorld _world;
+    private readonly LayeredBroadPhase _broadPhase;
     private readonly BroadPhaseQueryCallback _shapeQuery;
     private readonly BroadPhaseRayCastCallback _rayQuery;
     private readonly BroadPhaseQueryCallback _pointQuery;
@@ -52,10 +53,11 @@ public sealed class Queries
     private bool _rayFirstOnly;
     private List<RaycastHit2D>? _rayHits;
 
-    internal Queries(PhysicsWorld physics, AWorld world)
+    internal Queries(PhysicsWorld physics, AWorld world, LayeredBroadPhase broadPhase)
     {
         _physics = physics;
         _world = world;
+        _broadPhase = broadPhase;
         _shapeQuery = ShapeQueryCallback;
         _rayQuery = RayQueryCallback;
         _pointQuery = PointQueryCallback;
@@ -405,7 +407,7 @@ public sealed class Queries
                 Point2 = (origin + (direction * distance)).ToAether(),
                 MaxFraction = 1f,
             };
-            _world.ContactManager.BroadPhase.RayCast(_rayQuery, ref input);
+            _broadPhase.RayCast(_rayQuery, ref input, _queryMask);
         }
 
         _rayHits = null;
@@ -418,7 +420,7 @@ public sealed class Queries
         _candidates.Clear();
         _queryPoint = origin;
         var box = new AABB(origin.ToAether(), origin.ToAether());
-        _world.ContactManager.BroadPhase.Query(_pointQuery, ref box);
+        _broadPhase.Query(_pointQuery, ref box, _queryMask);
         foreach (var (shape, _) in _candidates)
         {
             KeepNearest(results, new RaycastHit2D(shape.Collider, origin, -direction, 0f, 0f, origin));
@@ -438,7 +440,7 @@ public sealed class Queries
         _candidates.Clear();
         _queryPoint = point;
         var box = new AABB(point.ToAether(), point.ToAether());
-        _world.ContactManager.BroadPhase.Query(_pointQuery, ref box);
+        _broadPhase.Query(_pointQuery, ref box, _queryMask);
         foreach (var (shape, _) in _candidates)
         {
             var collider = shape.Collider;
@@ -492,7 +494,7 @@ public sealed class Queries
         _castReach = distance;
         box.Combine(ref endBox);
         _castCandidates.Clear();
-        _world.ContactManager.BroadPhase.Query(_castQuery, ref box);
+        _broadPhase.Query(_castQuery, ref box, _queryMask);
         if (firstOnly)
         {
             _castCandidates.Sort(static (a, b) => a.Entry.CompareTo(b.Entry));
@@ -557,7 +559,7 @@ public sealed class Queries
     private void CollectOverlaps(in DistanceProxy proxy, float radius, in ATransform xf, AABB box, List<Collider2D> results, bool firstOnly)
     {
         _candidates.Clear();
-        _world.ContactManager.BroadPhase.Query(_shapeQuery, ref box);
+        _broadPhase.Query(_shapeQuery, ref box, _queryMask);
         foreach (var (target, child) in _candidates)
         {
             var collider = target.Collider;

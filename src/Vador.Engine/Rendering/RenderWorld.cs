@@ -25,6 +25,9 @@ public sealed class RenderWorld
     /// <summary>Enabled cameras in drawing order (increasing depth).</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    /// <summary>How many times a renderer has been listed so far: when it changes, there may be new pictures to load.</summary>
+    public long RegistrationCount => _registrations;
+
     /// <summary>The clear colour when no camera is enabled.</summary>
     public Color FallbackBackground { get; set; } = Color.Black;
 

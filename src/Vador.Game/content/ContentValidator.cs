@@ -3,6 +3,7 @@ using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Engine.Tiled;
+using Vador.Game.Dialogue;
 
 namespace Vador.Game.Content;
 
@@ -11,8 +12,9 @@ namespace Vador.Game.Content;
 /// read and its objects checked against the templates (classes, settings, types, ranges,
 /// references, persistent identifiers, unique across all maps), the solid layers' collision,
 /// every tileset (<c>.tsj</c>) and template (<c>.tj</c>, <c>.tx</c>) with the pictures and files
-/// they name, and every data asset under <c>data/</c> read as its folder's record type and run
-/// through that type's checks.
+/// they name, every data asset under <c>data/</c> read as its folder's record type and run
+/// through that type's checks, and every dialogue file with the blocks the maps name
+/// (<see cref="DialogueContentCheck"/>).
 /// </summary>
 public sealed class ContentValidator
 {
@@ -34,12 +36,12 @@ public sealed class ContentValidator
         contentRoot,
         TemplateRegistry.Default,
         DataAssetRegistry.Discover(GameAssemblies()),
-        json ?? TypedJson.Plain);
+        json ?? GameJson.Types);
 
     /// <summary>The assemblies whose record types and checks the game's content uses.</summary>
     public static Assembly[] GameAssemblies()
     {
-        var assemblies = new List<Assembly> { typeof(ContentValidator).Assembly, typeof(ContentLibrary).Assembly };
+        var assemblies = new List<Assembly> { typeof(ContentValidator).Assembly, typeof(ContentLibrary).Assembly, typeof(Vador.Dialogue.DialogueRuntime).Assembly };
         try
         {
             assemblies.Add(Assembly.Load(new AssemblyName("Vornic")));
@@ -64,6 +66,7 @@ public sealed class ContentValidator
         findings.AddRange(_templates.Problems.Select(p => new ContentDiagnostic(LogLevel.Error, "(code)", p)));
 
         var identifiers = new Dictionary<string, (string Map, TiledObject Object)>(StringComparer.Ordinal);
+        var maps = new List<TiledMap>();
         foreach (var path in ListAll(".tmj"))
         {
             files++;
@@ -73,6 +76,8 @@ public sealed class ContentValidator
             {
                 continue;
             }
+
+            maps.Add(map);
 
             var check = MapObjectChecker.Check(map, _templates);
             findings.AddRange(check.Diagnostics);
@@ -123,10 +128,15 @@ public sealed class ContentValidator
         files += content.List(DataAssets.Folder, ".json").Count;
         findings.AddRange(_dataAssets.CheckAll(content, _json));
 
+        var dialogue = DialogueContentCheck.Run(content, maps);
+        files += dialogue.Files;
+        findings.AddRange(dialogue.Findings);
+
         var sorted = findings
             .Distinct()
             .OrderBy(f => f.File, StringComparer.Ordinal)
             .ThenBy(f => f.ObjectId ?? 0)
+            .ThenBy(f => f.Line ?? 0)
             .ThenByDescending(f => f.Severity)
             .ThenBy(f => f.Message, StringComparer.Ordinal)
             .ToList();

@@ -199,31 +199,7 @@ public static class MapObjectChecker
     private static string UnknownProperty(string name, TemplateDescription template) =>
         $"property '{name}' is not a setting of template '{template.ClassName}'{Suggest(name, template.Settings.Keys)} (its settings: {(template.Settings.Count == 0 ? "none" : string.Join(", ", template.Settings.Keys.Order(StringComparer.Ordinal)))})";
 
-    /// <summary>" — did you mean '_respawnTime'?" for a name within two edits of a known one.</summary>
-    private static string Suggest(string name, IEnumerable<string> known)
-    {
-        var best = known.Select(k => (Name: k, Distance: EditDistance(name, k))).Where(k => k.Distance <= 2).OrderBy(k => k.Distance).FirstOrDefault();
-        return best.Name is null ? string.Empty : $"; did you mean '{best.Name}'?";
-    }
-
-    private static int EditDistance(string a, string b)
-    {
-        var previous = Enumerable.Range(0, b.Length + 1).ToArray();
-        for (var i = 1; i <= a.Length; i++)
-        {
-            var current = new int[b.Length + 1];
-            current[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var cost = char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
-            }
-
-            previous = current;
-        }
-
-        return previous[b.Length];
-    }
+    private static string Suggest(string name, IEnumerable<string> known) => NameSuggestion.DidYouMean(name, known);
 
     private static Action<string> Reporter(List<ContentDiagnostic> diagnostics, string file, TiledObject obj) =>
         message => diagnostics.Add(new ContentDiagnostic(LogLevel.Error, file, message, obj.Id, obj.Name));

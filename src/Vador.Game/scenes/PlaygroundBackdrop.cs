@@ -6,8 +6,10 @@ using Vador.Engine.Rendering;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's far scenery: picture layers that repeat sideways and follow the camera by a
-/// share of its movement (the farther, the more), placed after the camera of the frame is.
+/// The Playground's far scenery: endless picture layers that follow the camera by a share of its
+/// movement (the farther, the more), placed after the camera of the frame is. The sky carries its
+/// edge rows on both ways and the nearer layers their bottom rows downwards, so that the view is
+/// covered at every angle, also upside down in the gravity room.
 /// </summary>
 public sealed class PlaygroundBackdrop : Component
 {
@@ -15,16 +17,21 @@ public sealed class PlaygroundBackdrop : Component
 
     public CameraBrain? Brain { get; set; }
 
-    /// <summary>Adds a layer: the picture, how much of the camera's movement it follows (1: it stays on screen), and the world height of its bottom.</summary>
-    public void Add(Sprite picture, float follow, float bottom, int order)
+    /// <summary>
+    /// Adds a layer: the picture, how much of the camera's movement it follows (1: it stays on
+    /// screen), the world height of its bottom, and whether its top row carries on upwards (its
+    /// bottom row always carries on downwards).
+    /// </summary>
+    public BackdropRenderer Add(Sprite picture, float follow, float bottom, int order, bool extendUp = false)
     {
         var child = SceneObject.CreateChild(picture.Name, SceneObject);
-        var renderer = child.AddComponent<SpriteRenderer>();
-        renderer.Sprite = picture with { Pivot = new Vector2(0.5f, 0f) };
-        renderer.DrawMode = SpriteDrawMode.Tiled;
-        renderer.Size = new Vector2(picture.WorldSize.X * 3f, picture.WorldSize.Y);
+        var renderer = child.AddComponent<BackdropRenderer>();
+        renderer.Picture = picture;
+        renderer.ExtendUp = extendUp;
+        renderer.ExtendDown = true;
         renderer.SortingOrder = order;
-        _layers.Add(new Layer(child.Transform, picture.WorldSize.X, follow, bottom));
+        _layers.Add(new Layer(child.Transform, follow, bottom));
+        return renderer;
     }
 
     protected override void OnEnable()
@@ -53,13 +60,10 @@ public sealed class PlaygroundBackdrop : Component
         var view = camera.Transform.Position;
         foreach (var layer in _layers)
         {
-            // The layer moves by its share of the camera; the picture repeats, so it is shifted back by whole widths.
-            var x = view.X * layer.Follow;
-            var shift = MathF.Floor((view.X - x) / layer.Width) * layer.Width;
-            var y = layer.Bottom + ((view.Y - layer.Bottom) * layer.Follow);
-            layer.Transform.Position = new Vector2(x + shift, y);
+            // The layer moves by its share of the camera; it repeats without end, so no copy runs out.
+            layer.Transform.Position = new Vector2(view.X * layer.Follow, layer.Bottom + ((view.Y - layer.Bottom) * layer.Follow));
         }
     }
 
-    private sealed record Layer(Transform Transform, float Width, float Follow, float Bottom);
+    private sealed record Layer(Transform Transform, float Follow, float Bottom);
 }

@@ -1,67 +1,274 @@
+using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Input;
+using Vador.Engine.Physics;
 using Vador.Game.Characters.Movement;
+using Vador.Game.Characters.Playable;
+using Vador.Game.Combat.Weapons;
 using Vador.Game.Input;
+using Vador.Game.Level;
+using Vador.Game.World.Props;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// Moves the Playground's hero from the gestures until the player controller exists: the stick
-/// goes to the movement handler, and an axis going back to rest stops movement along it. F5 saves
-/// the Playground and F9 loads it again.
+/// Hands the Playground's hero the gestures and a few keys until the player controller exists.
+/// The stick goes to the character, and an axis going back to rest stops movement along it; a hold
+/// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
+/// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
+/// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
+/// and shoots on release, Q uses the skill, T changes weapon; F5 saves the Playground and F9 loads
+/// it again.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
+    /// <summary>How high the aim may be raised or lowered from straight ahead, in degrees.</summary>
+    private const float AimLimit = 70f;
+
+    private readonly List<Collider2D> _nearby = new();
+    private float _aimAngle;
+    private bool _aimingByKey;
+    private int _weapon;
+
     public InputManager? Gestures { get; set; }
 
     public MovementHandler? Movement { get; set; }
 
+    public PlayableCharacter? Character { get; set; }
+
     public PlaygroundQuickSave? QuickSave { get; set; }
+
+    /// <summary>The weapons T goes through, in order.</summary>
+    public WeaponHandler[] Weapons { get; set; } = [];
+
+    /// <summary>How far ahead of the hero the keys aim.</summary>
+    public float AimDistance { get; set; } = 5f;
+
+    /// <summary>Where the keys aim now (while L is held).</summary>
+    public Vector2 KeyAimPoint => AimPoint();
 
     protected override void OnEnable()
     {
-        if (Gestures is null)
+        if (Gestures is not { } g)
         {
             return;
         }
 
-        Gestures.OnAxisMoved += HandleOnAxisMoved;
-        Gestures.OnHorizontalAxisReleased += HandleOnHorizontalAxisReleased;
-        Gestures.OnVerticalAxisReleased += HandleOnVerticalAxisReleased;
+        g.OnAxisMoved += HandleOnAxisMoved;
+        g.OnHorizontalAxisReleased += HandleOnHorizontalAxisReleased;
+        g.OnVerticalAxisReleased += HandleOnVerticalAxisReleased;
+        g.OnStartHold += HandleOnStartHold;
+        g.OnSingleTap += HandleOnSingleTap;
+        g.OnDoubleTap += HandleOnDoubleTap;
+        g.OnStartDoubleHold += HandleOnAim;
+        g.OnUpdateDoubleHold += HandleOnAim;
+        g.OnStopDoubleHold += HandleOnStopDoubleHold;
     }
 
     protected override void OnDisable()
     {
-        if (Gestures is null)
+        if (Gestures is not { } g)
         {
             return;
         }
 
-        Gestures.OnAxisMoved -= HandleOnAxisMoved;
-        Gestures.OnHorizontalAxisReleased -= HandleOnHorizontalAxisReleased;
-        Gestures.OnVerticalAxisReleased -= HandleOnVerticalAxisReleased;
+        g.OnAxisMoved -= HandleOnAxisMoved;
+        g.OnHorizontalAxisReleased -= HandleOnHorizontalAxisReleased;
+        g.OnVerticalAxisReleased -= HandleOnVerticalAxisReleased;
+        g.OnStartHold -= HandleOnStartHold;
+        g.OnSingleTap -= HandleOnSingleTap;
+        g.OnDoubleTap -= HandleOnDoubleTap;
+        g.OnStartDoubleHold -= HandleOnAim;
+        g.OnUpdateDoubleHold -= HandleOnAim;
+        g.OnStopDoubleHold -= HandleOnStopDoubleHold;
     }
 
     protected override void Update()
     {
-        if (QuickSave is null)
+        if (QuickSave is not null)
+        {
+            if (Input.GetKeyDown(Key.F5))
+            {
+                QuickSave.SaveNow();
+            }
+            else if (Input.GetKeyDown(Key.F9))
+            {
+                QuickSave.LoadNow();
+            }
+        }
+
+        if (Character is not { } character || character.IsDead || LevelState.IsPaused)
+        {
+            _aimingByKey = false;
+            return;
+        }
+
+        var input = Input;
+        if (input.GetKeyDown(Key.E))
+        {
+            character.Interact(NearestPoint(usable: true) ?? Ahead(0.9f));
+        }
+
+        if (input.GetKeyDown(Key.R) && NearestPoint(usable: false) is { } tapped)
+        {
+            character.InteractSpecial(tapped);
+        }
+
+        if (input.GetKeyDown(Key.J))
+        {
+            character.QuickShoot();
+        }
+
+        if (input.GetKeyDown(Key.Q))
+        {
+            character.TryUseSkill();
+        }
+
+        if (input.GetKeyDown(Key.T) && Weapons.Length > 0)
+        {
+            _weapon = (_weapon + 1) % Weapons.Length;
+            character.SetWeapon(Weapons[_weapon]);
+        }
+
+        UpdateKeyAim(character, input);
+    }
+
+    private void UpdateKeyAim(PlayableCharacter character, InputState input)
+    {
+        if (input.GetKeyDown(Key.L))
+        {
+            _aimingByKey = true;
+            _aimAngle = 0f;
+        }
+
+        if (!_aimingByKey)
         {
             return;
         }
 
-        if (Engine.Input.GetKeyDown(Key.F5))
+        if (input.GetKey(Key.L))
         {
-            QuickSave.SaveNow();
+            var raise = (input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f);
+            _aimAngle = Math.Clamp(_aimAngle + (raise * 60f * Time.DeltaTime), -AimLimit, AimLimit);
+            character.ManualShootAiming(AimPoint());
         }
-        else if (Engine.Input.GetKeyDown(Key.F9))
+        else
         {
-            QuickSave.LoadNow();
+            _aimingByKey = false;
+            character.ManualShoot(AimPoint());
         }
     }
 
-    private void HandleOnAxisMoved(System.Numerics.Vector2 axis, float verticalMovement) => Movement?.BeginMove(axis, verticalMovement);
+    private Vector2 AimPoint()
+    {
+        if (Character is not { } character || Movement is not { } movement)
+        {
+            return Vector2.Zero;
+        }
+
+        var facing = character.PlayerAnimationHandler?.Direction ?? 1;
+        var radians = _aimAngle * MathF.PI / 180f;
+        var local = new Vector2(facing * MathF.Cos(radians), MathF.Sin(radians)) * AimDistance;
+        return character.ProjectileOrigin + movement.ToWorld(local);
+    }
+
+    /// <summary>A point <paramref name="distance"/> ahead of the hero's centre, the way he faces.</summary>
+    private Vector2 Ahead(float distance)
+    {
+        var character = Character!;
+        var facing = character.PlayerAnimationHandler?.Direction ?? 1;
+        var local = new Vector2(facing * distance, 0.2f);
+        return character.Position + (Movement?.ToWorld(local) ?? local);
+    }
+
+    /// <summary>
+    /// The nearest point of the nearest thing in reach that can be used by a hold (an interactable
+    /// or a box) or, with <paramref name="usable"/> false, answers a tap; null when there is none.
+    /// </summary>
+    private Vector2? NearestPoint(bool usable)
+    {
+        var character = Character!;
+        var centre = character.Position;
+        _nearby.Clear();
+        Engine.Physics.Queries.OverlapCircle(centre, character._maxDistanceToInteract, _nearby, Queries.AllLayers, QueryTriggers.Include);
+        Vector2? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var collider in _nearby)
+        {
+            var thing = collider.SceneObject;
+            var fits = usable
+                ? thing.GetComponent<IInteractable>() is not null || thing.GetComponent<PushablePropInteraction>() is not null
+                : thing.GetComponent<IInteractableSpecial>() is not null;
+            if (!fits)
+            {
+                continue;
+            }
+
+            // A point a little inside the collider, so that a tap there is inside it.
+            var point = collider.ClosestPoint(centre);
+            point += (collider.Bounds.Center - point) * 0.15f;
+            var distance = Vector2.Distance(point, centre);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = point;
+            }
+        }
+
+        return best;
+    }
+
+    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused;
+
+    private void HandleOnAxisMoved(Vector2 axis, float verticalMovement)
+    {
+        if (Accepts && !_aimingByKey)
+        {
+            Character!.BeginMove(axis, verticalMovement);
+        }
+    }
 
     private void HandleOnHorizontalAxisReleased() => Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
 
     private void HandleOnVerticalAxisReleased() => Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+
+    private void HandleOnStartHold(Vector2 position)
+    {
+        if (Accepts)
+        {
+            Character!.Interact(position);
+        }
+    }
+
+    private void HandleOnSingleTap(Vector2 position)
+    {
+        if (Accepts)
+        {
+            Character!.InteractSpecial(position);
+        }
+    }
+
+    private void HandleOnDoubleTap(Vector2 position)
+    {
+        if (Accepts)
+        {
+            Character!.QuickShoot();
+        }
+    }
+
+    private void HandleOnAim(Vector2 position)
+    {
+        if (Accepts)
+        {
+            Character!.ManualShootAiming(position);
+        }
+    }
+
+    private void HandleOnStopDoubleHold(Vector2 position)
+    {
+        if (Accepts)
+        {
+            Character!.ManualShoot(position);
+        }
+    }
 }

@@ -5,17 +5,20 @@ using Vador.Engine.Audio;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
+using Vador.Game.Characters.Animation;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Scenes.Playground;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// Builds the Playground's placeholder hero: a walking body that can dash, health with distress
-/// and regeneration, a bar over his head, his animated sprite, and the small driver that moves
-/// him from the gestures.
+/// Builds the Playground's hero: a walking body that can dash, health with distress and
+/// regeneration, a bar over his head, the playable character with a practice staff, a practice
+/// sling and a stand-in skill, his animated sprite with its animation handler and the relay of
+/// its clips' moments, his sounds, and the small driver that hands him the gestures and keys.
 /// </summary>
 public static class PlaygroundHero
 {
@@ -47,18 +50,9 @@ public static class PlaygroundHero
         var health = hero.AddComponent<DistressHealthHandler>();
         health.CharacterType = CharacterType.Player;
 
-        var driver = hero.AddComponent<PlaygroundDriver>();
-        driver.Gestures = input;
-        driver.Movement = movement;
-        hero.AddComponent<MovementDebugInfo>().Movement = movement;
-        var respawn = hero.AddComponent<PlaygroundRespawn>();
-        respawn.Movement = movement;
-        respawn.Health = health;
-        respawn.StartPosition = feet;
-        var sounds = hero.AddComponent<PlaygroundSounds>();
-        sounds.Movement = movement;
-        sounds.Health = health;
-        respawn.Sounds = sounds;
+        var center = SceneObject.CreateChild("Center", hero);
+        center.Transform.LocalPosition = new Vector2(0f, CapsuleSize.Y / 2f);
+        var bottom = SceneObject.CreateChild("Bottom", hero);
 
         var spriteObject = SceneObject.CreateChild("Sprite", hero);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();
@@ -66,36 +60,80 @@ public static class PlaygroundHero
         sprite.SortingOrder = 10;
         var animator = spriteObject.AddComponent<Animator>();
         animator.ControllerAsset = Controller;
+        var view = spriteObject.AddComponent<PlayerAnimationHandler>();
+        var relay = spriteObject.AddComponent<RegularAnimationEventHandler>();
         spriteObject.AddComponent<AudioSource>();
         spriteObject.AddComponent<PlaygroundFootsteps>();
+        var hand = SceneObject.CreateChild("Hand", spriteObject);
+        hand.Transform.LocalPosition = new Vector2(0.35f, 1.15f);
+
+        var staff = hero.AddComponent<PracticeStaff>();
+        staff.Facing = spriteObject.Transform;
+        staff.DamageType = DamageType.Uniform(10f);
+        staff.TargetTags = Tag.Enemy;
+        var sling = hero.AddComponent<PracticeSling>();
+        sling._projectileOrigin = hand.Transform;
+        sling.DamageType = DamageType.Uniform(5f);
+        sling.TargetTags = Tag.Enemy;
+        var skill = hero.AddComponent<PracticeSkill>();
+        skill.Centre = center.Transform;
+
+        hero.AddComponent<AudioSource>();
+        var character = hero.AddComponent<PlaygroundCharacter>();
+        character._center = center.Transform;
+        character._bottomPosition = bottom.Transform;
+        character.PlayerAnimationHandler = view;
+        character.AnimationEventHandler = relay;
+        character.SkillHandler = skill;
+        character.CanUseSpecialSkills = true;
+        character._hurtClip = AudioClip.Load(scene.Engine.Content, "audio/sfx/hurt.wav");
+        character._attackClip = AudioClip.Load(scene.Engine.Content, "audio/sfx/staff_swing.wav");
+        character._activateSkillClip = AudioClip.Load(scene.Engine.Content, "audio/sfx/skill.wav");
+        character.SetWeapon(staff);
+
+        var driver = hero.AddComponent<PlaygroundDriver>();
+        driver.Gestures = input;
+        driver.Movement = movement;
+        driver.Character = character;
+        driver.Weapons = [staff, sling];
+        hero.AddComponent<MovementDebugInfo>().Movement = movement;
+        hero.AddComponent<CharacterDebugInfo>().Character = character;
+        var respawn = hero.AddComponent<PlaygroundRespawn>();
+        respawn.Movement = movement;
+        respawn.Health = health;
+        respawn.Character = character;
+        respawn.StartPosition = feet;
+        var sounds = hero.AddComponent<PlaygroundSounds>();
+        sounds.Movement = movement;
+        sounds.Health = health;
+        respawn.Sounds = sounds;
 
         var look = hero.AddComponent<PlaygroundHeroLook>();
         look.Movement = movement;
-        look.Animator = animator;
         look.Sprite = sprite;
         look.Health = health;
-
-        AddHealthBar(scene.Engine, hero, health);
+        look.Character = character;
+        look.HealthBar = AddHealthBar(scene.Engine, hero, health);
         hero.SetActive(true);
         return hero;
     }
 
-    private static void AddHealthBar(GameEngine engine, SceneObject hero, HealthHandler health)
+    private static SceneObject AddHealthBar(GameEngine engine, SceneObject hero, HealthHandler health)
     {
         const float width = 1.1f;
         var atlases = engine.Atlases;
         var bar = SceneObject.CreateChild("Health Bar", hero, active: false);
-        bar.Transform.LocalPosition = new Vector2(-width / 2f, CapsuleSize.Y + 0.45f);
+        bar.Transform.LocalPosition = new Vector2(0f, CapsuleSize.Y + 0.45f);
 
         // The frame's inside is dark; the fill lies on top of it.
         var frame = bar.AddComponent<SpriteRenderer>();
-        frame.Sprite = atlases.Frame(UiAtlas, "healthbar_frame") is { } frameSprite ? frameSprite with { Pivot = new Vector2(0f, 0.5f) } : null;
+        frame.Sprite = atlases.Frame(UiAtlas, "healthbar_frame") is { } frameSprite ? frameSprite with { Pivot = new Vector2(0.5f, 0.5f) } : null;
         frame.DrawMode = SpriteDrawMode.Sliced;
         frame.Size = new Vector2(width, 0.26f);
         frame.SortingOrder = 20;
 
         var fillObject = SceneObject.CreateChild("Fill", bar);
-        fillObject.Transform.LocalPosition = new Vector2(0.08f, 0f);
+        fillObject.Transform.LocalPosition = new Vector2((-width / 2f) + 0.08f, 0f);
         var fillRenderer = fillObject.AddComponent<SpriteRenderer>();
         fillRenderer.Sprite = atlases.Frame(UiAtlas, "healthbar_fill");
         fillRenderer.SortingOrder = 21;
@@ -106,5 +144,6 @@ public static class PlaygroundHero
         healthBar.HealthHandler = health;
         healthBar.Fill = fill;
         bar.SetActive(true);
+        return bar;
     }
 }

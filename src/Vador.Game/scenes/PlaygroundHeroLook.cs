@@ -1,46 +1,55 @@
 using System.Numerics;
 using Vador.Engine;
-using Vador.Engine.Animation;
+using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
 using Vador.Game.Characters.Movement;
+using Vador.Game.Characters.Playable;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// Shows the Playground's hero as his body moves: faces the way he runs and feeds his sprite's
-/// state machine the speeds and the ground, crouch and climb states it switches on.
+/// The Playground hero's look beyond his animation: a white flash when he is hit, and his health
+/// bar, which rides just above his head (lower while he crouches) and fades out while rock hangs
+/// too close over his head for it, so that it never draws inside the ceiling of a tunnel.
 /// </summary>
 public sealed class PlaygroundHeroLook : Component
 {
-    private static readonly int HorizontalSpeed = Animator.ParameterId("HorizontalSpeed");
-    private static readonly int VerticalSpeed = Animator.ParameterId("VerticalSpeed");
-    private static readonly int Grounded = Animator.ParameterId("Grounded");
-    private static readonly int Crouching = Animator.ParameterId("Crouching");
-    private static readonly int Climbing = Animator.ParameterId("Climbing");
-    private static readonly int Swinging = Animator.ParameterId("Swinging");
-    private static readonly int Hurt = Animator.ParameterId("Hurt");
+    /// <summary>The gap between the top of the body and the middle of the bar.</summary>
+    public const float BarGap = 0.35f;
+
+    /// <summary>Half the bar's height, and a little: the room the bar needs above that gap.</summary>
+    public const float BarHalfHeight = 0.16f;
+
+    private static readonly int CeilingLayers = 1 << (int)LayerType.Default;
+
+    private readonly List<SpriteRenderer> _barRenderers = new();
+    private float _barAlpha = 1f;
 
     public RegularMovementHandler? Movement { get; set; }
-
-    public Animator? Animator { get; set; }
 
     public SpriteRenderer? Sprite { get; set; }
 
     public Combat.Health.HealthHandler? Health { get; set; }
 
+    public PlayableCharacter? Character { get; set; }
+
+    public SceneObject? HealthBar { get; set; }
+
+    /// <summary>How visible the bar is now (0 hidden under a ceiling, 1 shown).</summary>
+    public float BarAlpha => _barAlpha;
+
+    protected override void Awake()
+    {
+        if (HealthBar is { } bar)
+        {
+            _barRenderers.AddRange(bar.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        }
+    }
+
     protected override void OnEnable()
     {
-        if (Movement is { } m)
-        {
-            m.OnUpdateDirection += HandleOnUpdateDirection;
-            m.OnChangeLocalVelocity += HandleOnChangeLocalVelocity;
-            m.OnChangeGrounded += HandleOnChangeGrounded;
-            m.OnChangeCrouching += HandleOnChangeCrouching;
-            m.OnChangeClimbing += HandleOnChangeClimbing;
-            m.OnChangeSwinging += HandleOnChangeSwinging;
-        }
-
         if (Health is { } h)
         {
             h.OnTakeDamageType += HandleOnTakeDamage;
@@ -49,52 +58,48 @@ public sealed class PlaygroundHeroLook : Component
 
     protected override void OnDisable()
     {
-        if (Movement is { } m)
-        {
-            m.OnUpdateDirection -= HandleOnUpdateDirection;
-            m.OnChangeLocalVelocity -= HandleOnChangeLocalVelocity;
-            m.OnChangeGrounded -= HandleOnChangeGrounded;
-            m.OnChangeCrouching -= HandleOnChangeCrouching;
-            m.OnChangeClimbing -= HandleOnChangeClimbing;
-            m.OnChangeSwinging -= HandleOnChangeSwinging;
-        }
-
         if (Health is { } h)
         {
             h.OnTakeDamageType -= HandleOnTakeDamage;
         }
     }
 
-    private void HandleOnUpdateDirection(float direction)
+    protected override void LateUpdate()
     {
-        if (direction != 0f && Sprite is not null)
+        if (HealthBar is not { } bar || Movement?.Collider is not { } capsule)
         {
-            Sprite.FlipX = direction < 0f;
+            return;
+        }
+
+        // The bar sits over the body as it is now: lower while crouching.
+        var top = capsule.Offset.Y + (capsule.Size.Y / 2f);
+        bar.Transform.LocalPosition = new Vector2(0f, top + BarGap);
+
+        // Rock closer over the head than the bar's top: the bar fades out rather than draw inside it.
+        var up = Movement.ToWorld(Vector2.UnitY);
+        var head = Transform.TransformPoint(new Vector2(0f, top));
+        var blocked = Engine.Physics.Queries.Raycast(head, up, BarGap + BarHalfHeight, CeilingLayers, QueryTriggers.Ignore).Collider is not null;
+        _barAlpha = blocked ? 0f : MathF.Min(1f, _barAlpha + (Time.DeltaTime * 8f));
+        for (var i = 0; i < _barRenderers.Count; i++)
+        {
+            var renderer = _barRenderers[i];
+            var color = renderer.Color;
+            if (color.A != _barAlpha)
+            {
+                renderer.Color = color with { A = _barAlpha };
+            }
         }
     }
 
-    private void HandleOnChangeLocalVelocity(Vector2 velocity)
+    private void HandleOnTakeDamage(DamageType damage)
     {
-        Animator?.SetFloat(HorizontalSpeed, velocity.X);
-        Animator?.SetFloat(VerticalSpeed, velocity.Y);
-    }
-
-    private void HandleOnChangeGrounded(bool grounded) => Animator?.SetBool(Grounded, grounded);
-
-    private void HandleOnChangeCrouching(bool crouching) => Animator?.SetBool(Crouching, crouching);
-
-    private void HandleOnChangeClimbing(bool climbing) => Animator?.SetBool(Climbing, climbing);
-
-    private void HandleOnChangeSwinging(bool swinging, IRope? rope) => Animator?.SetBool(Swinging, swinging);
-
-    private void HandleOnTakeDamage(Foundation.DamageType damage)
-    {
-        Animator?.SetTrigger(Hurt);
-        if (Sprite is { } sprite)
+        if (Sprite is not { } sprite)
         {
-            Engine.Tweens.Kill(sprite);
-            sprite.Effect = SpriteEffect.Flash(0.8f);
-            Engine.Tweens.Value(0.8f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);
+            return;
         }
+
+        Engine.Tweens.Kill(sprite);
+        sprite.Effect = SpriteEffect.Flash(0.8f);
+        Engine.Tweens.Value(0.8f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : Character?.CurrentModifierEffect ?? SpriteEffect.None).SetTarget(sprite);
     }
 }

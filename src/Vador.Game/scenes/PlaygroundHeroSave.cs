@@ -43,7 +43,7 @@ public sealed class PlaygroundHeroSave : Component, ISavable
             return;
         }
 
-        Respawn.PlaceAt(feet);
+        Respawn.PutBack(feet);
         if (Health is not null)
         {
             // A save never brings him back dead: no health left means a fresh start.

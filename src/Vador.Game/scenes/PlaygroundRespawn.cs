@@ -4,18 +4,20 @@ using Vador.Engine;
 using Vador.Engine.Cameras;
 using Vador.Engine.Routines;
 using Vador.Game.Characters.Movement;
+using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
 /// Until lives and checkpoints exist, the Playground puts its hero back where he started when his
-/// health runs out or he falls off the map: he stops, the screen fades to black, he stands there
-/// whole again, and the screen fades back in (a fall off the map makes the hurt sound first).
+/// health runs out or he falls off the map: he stops (his death plays out), the screen fades to
+/// black, he stands there whole and restored again, and the screen fades back in (a fall off the
+/// map makes the hurt sound first).
 /// </summary>
 public sealed class PlaygroundRespawn : Component
 {
-    /// <summary>How long the hero lies still before the screen goes dark, in seconds.</summary>
+    /// <summary>How long the hero lies still before the screen goes dark, in seconds (his fall to the ground shows).</summary>
     public const float DeathPause = 0.5f;
 
     /// <summary>How long the screen takes to go dark, and to come back, in seconds of real time.</summary>
@@ -30,6 +32,9 @@ public sealed class PlaygroundRespawn : Component
     public HealthHandler? Health { get; set; }
 
     public Vector2 StartPosition { get; set; }
+
+    /// <summary>The playable character restored when he is put back.</summary>
+    public PlayableCharacter? Character { get; set; }
 
     /// <summary>The screen's fade; none: the hero is put back without one.</summary>
     public PlaygroundScreenFade? Fade { get; set; }
@@ -50,7 +55,7 @@ public sealed class PlaygroundRespawn : Component
         }
 
         var fell = body.Position.Y < LowestHeight;
-        if ((Health is not null && Health.CurrentHealth <= 0f) || fell)
+        if ((Health is not null && Health.CurrentHealth <= 0f) || Character is { IsDead: true } || fell)
         {
             _respawning = true;
             if (fell)
@@ -75,12 +80,33 @@ public sealed class PlaygroundRespawn : Component
             }
         }
 
-        PlaceAt(StartPosition);
+        PutBack(StartPosition);
         Health?.ResetHealth();
         FollowCamera?.SnapToTarget();
         Movement.MovementStopped = false;
         _respawning = false;
         Fade?.FadeTo(0f, FadeSeconds);
+    }
+
+    /// <summary>
+    /// Brings the hero back into play at <paramref name="feet"/>: restored (thrown weapons back, rope
+    /// and box let go, stopped), placed there, his controls and, if he had died, his animation
+    /// back; his health is the caller's.
+    /// </summary>
+    public void PutBack(Vector2 feet)
+    {
+        var wasDead = Character is { IsDead: true };
+        Character?.RestoreCharacter();
+        PlaceAt(feet);
+        if (Movement is { } movement)
+        {
+            movement.InputsDisabled = false;
+        }
+
+        if (wasDead)
+        {
+            Character?.PlayerAnimationHandler?.Restart();
+        }
     }
 
     /// <summary>Puts the hero at <paramref name="feet"/>, at rest and upright under downward gravity.</summary>

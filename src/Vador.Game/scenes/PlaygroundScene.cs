@@ -118,7 +118,7 @@ public static class PlaygroundScene
             var path = $"art/backgrounds/{picture}.png";
             if (scene.Engine.Content.Exists(path))
             {
-                component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++);
+                component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
             }
         }
 

@@ -7,10 +7,11 @@ using Vador.Game.Combat.Health;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The sounds of the Playground's hero until the playable character plays its own: a jump, a
-/// landing (louder the farther he fell, from a jump too), a hurt on every hit (the one that kills him too), and the
-/// spring's heal while it heals him (again every little while as long as it does). A few voices
-/// take turns, so that sounds close together do not cut each other off.
+/// The sounds of the Playground's hero that the playable character does not play itself (it cries
+/// out on every hit, and plays its blows and its skill): a jump, a landing (louder the farther he
+/// fell, from a jump too), a hurt when he falls off the map, and the spring's heal while it heals
+/// him (again every little while as long as it does). A few voices take turns, so that sounds
+/// close together do not cut each other off.
 /// </summary>
 public sealed class PlaygroundSounds : Component
 {
@@ -79,7 +80,6 @@ public sealed class PlaygroundSounds : Component
 
         if (Health is { } health)
         {
-            health.OnTakeDamageType += HandleOnTakeDamage;
             health.OnHealed += HandleOnHealed;
         }
     }
@@ -94,7 +94,6 @@ public sealed class PlaygroundSounds : Component
 
         if (Health is { } health)
         {
-            health.OnTakeDamageType -= HandleOnTakeDamage;
             health.OnHealed -= HandleOnHealed;
         }
     }
@@ -112,8 +111,6 @@ public sealed class PlaygroundSounds : Component
             Play(LandClip, Math.Clamp(0.35f + (fall * 0.12f), 0.35f, 1f));
         }
     }
-
-    private void HandleOnTakeDamage(Foundation.DamageType damage) => Play(HurtClip, 0.9f);
 
     private void HandleOnHealed(float gained)
     {

@@ -176,6 +176,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_event_on_a_clip_s_first_frame_fires_on_entering_the_state_each_time_it_is_entered()
+    {
+        var json = AnimationWorld.HeroJson().Replace("[ { \"frame\": 2, \"method\": \"AttackExecuted\" }", "[ { \"frame\": 0, \"method\": \"AttackStarted\" }, { \"frame\": 2, \"method\": \"AttackExecuted\" }");
+        var (animator, _, listener) = _w.Spawn(json);
+        _w.Runner.Step();
+
+        animator.SetTrigger("Attack");
+        _w.Runner.Step(25);
+        animator.Play("Attack");
+        _w.Runner.Step(11);
+
+        Assert.Equal(["AttackStarted @2", "AttackExecuted @12", "AttackFinished @22", "AttackStarted @26", "AttackExecuted @36"], listener.Heard);
+    }
+
+    [Fact]
     public void A_method_no_component_has_is_logged_once_per_clip_and_play_goes_on()
     {
         Log.ResetOnce();

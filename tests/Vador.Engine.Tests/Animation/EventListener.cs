@@ -7,6 +7,8 @@ public sealed class EventListener : Component
 
     private void Footstep() => Heard.Add($"Footstep @{Engine.Time.FrameCount}");
 
+    private void AttackStarted() => Heard.Add($"AttackStarted @{Engine.Time.FrameCount}");
+
     private void AttackExecuted() => Heard.Add($"AttackExecuted @{Engine.Time.FrameCount}");
 
     private void AttackFinished() => Heard.Add($"AttackFinished @{Engine.Time.FrameCount}");

@@ -5,7 +5,7 @@ namespace Vador.Game.Tests.Scenes;
 
 public sealed class IntroTests : IDisposable
 {
-    private readonly HeadlessRunner _runner = new();
+    private readonly HeadlessRunner _runner = new(new Vador.Engine.EngineOptions { Json = GameJson.Types });
 
     public IntroTests() => GameSetup.Configure(_runner.Engine);
 

@@ -13,7 +13,7 @@ namespace Vador.Game.Tests.Scenes;
 /// <summary>Plays the real Playground map with the keyboard, as a player would.</summary>
 public sealed class PlaygroundPlayTests : IDisposable
 {
-    private readonly HeadlessRunner _runner = new() { FrameTime = 1.0 / 60.0 };
+    private readonly HeadlessRunner _runner = new(new EngineOptions { Json = GameJson.Types }) { FrameTime = 1.0 / 60.0 };
     private readonly RegularMovementHandler _hero;
 
     public PlaygroundPlayTests()
@@ -109,6 +109,123 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(Position.X > 110f, $"crawled only to {Position}");
         Tap(Key.Up);
         Assert.False(_hero.Crouching);
+    }
+
+    [Fact]
+    public void Crawling_through_the_tunnel_he_keeps_under_the_rock_and_his_health_bar_never_draws_inside_it()
+    {
+        var look = _hero.GetComponent<Vador.Game.Scenes.PlaygroundHeroLook>()!;
+        var bar = _hero.SceneObject.Transform.Find("Health Bar")!;
+        var animator = _hero.GetComponentInChildren<Vador.Engine.Animation.Animator>()!;
+        PlaceAt(99f, 6f);
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Keys.Release(Key.Down);
+        Keys.Press(Key.Right);
+        var inside = 0;
+        Assert.True(_runner.RunUntil(() =>
+        {
+            if (Position.X is > 102.5f and < 108.5f)
+            {
+                inside++;
+                // The tunnel's rock begins one unit over the floor.
+                Assert.True(look.BarAlpha == 0f || bar.Position.Y + PlaygroundHeroLook.BarHalfHeight < 7f, $"the bar shows at {bar.Position} in the rock");
+                Assert.Contains(animator.CurrentStateName, new[] { "Crouch", "Crawl" });
+            }
+
+            return Position.X > 111f;
+        }, 8), $"crawled only to {Position}");
+        Keys.Release(Key.Right);
+        Assert.True(inside > 20);
+
+        Tap(Key.Up);
+        _runner.RunFor(0.5);
+        Assert.Equal(1f, look.BarAlpha);
+        Assert.True(bar.Position.Y > 6f + 1.5f, "standing, the bar is over his head again");
+    }
+
+    [Fact]
+    public void In_the_interaction_area_the_keys_ring_the_bell_wiggle_the_sign_push_the_crate_and_strike_and_shoot_the_post()
+    {
+        var bell = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Bell>()!;
+        var sign = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Sign>()!;
+        var post = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.TargetPost>()!;
+        var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+
+        PlaceAt(245.5f, 6f);
+        Tap(Key.E);
+        Assert.Equal(1, bell.Rings);
+
+        PlaceAt(249f, 6f);
+        Tap(Key.R);
+        Assert.Equal(1, sign.Taps);
+
+        PlaceAt(252.9f, 6f);
+        Tap(Key.E);
+        Assert.True(character.IsPushing);
+        Hold(Key.Right, 1.0);
+        Tap(Key.E);
+        Assert.False(character.IsPushing);
+
+        PlaceAt(261f, 6f);
+        Tap(Key.J);
+        _runner.RunFor(0.8);
+        Assert.Equal(1, post.Hits);
+        Tap(Key.T);
+        Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
+        PlaceAt(258.5f, 6f);
+        Keys.Press(Key.L);
+        _runner.RunFor(0.3);
+        Assert.True(character.IsAiming);
+        Keys.Release(Key.L);
+        _runner.RunFor(0.8);
+        Assert.Equal(2, post.Hits);
+    }
+
+    [Fact]
+    public void In_the_interaction_area_the_items_heal_and_hasten_the_hero_the_rope_is_caught_in_a_jump_and_the_ladder_climbed()
+    {
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        health.TakeDamage(DamageType.Uniform(50f));
+        PlaceAt(271f, 6f);
+        Hold(Key.Right, 0.4);
+        Assert.Equal(80f, health.CurrentHealth, 1f);
+        Hold(Key.Right, 0.6);
+        Assert.True(_hero.MovementSpeed.HasModifier(Vador.Game.Combat.Attributes.ModifierKeyType.SpeedModifier));
+
+        PlaceAt(292.3f, 6f);
+        Tap(Key.Up);
+        Assert.True(_runner.RunUntil(() => _hero.Swinging, 1.5), $"the rope was not caught from {Position}");
+        Tap(Key.Up);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
+
+        PlaceAt(316.4f, 6f);
+        Hold(Key.Up, 1.0);
+        Assert.True(_hero.Climbing);
+        Assert.True(Position.Y > 7.5f);
+    }
+
+    [Theory]
+    [InlineData(314f, 4f, 0f)]
+    [InlineData(310f, 5f, 0.1f)]
+    [InlineData(305f, 5.5f, 0.35f)]
+    [InlineData(300f, 10f, 0.6f)]
+    public void Walking_off_each_ledge_of_the_drop_shaft_falls_its_marked_height_and_hurts_as_much(float x, float heights, float fraction)
+    {
+        var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+        var health = _hero.GetComponent<DistressHealthHandler>()!;
+        var marks = _runner.Engine.FindObjectsOfType<Vador.Game.Scenes.Playground.HeightMark>().Select(m => m.Heights);
+        Assert.Contains(heights, marks);
+        PlaceAt(x, 6f + (heights * _hero.StandingHeight) + 0.05f);
+
+        Keys.Press(Key.Left);
+        Assert.True(_runner.RunUntil(() => !_hero.Grounded, 2));
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
+        Keys.Release(Key.Left);
+        _runner.Step(2);
+
+        Assert.InRange(character.LastFallHeights, heights, heights + 0.05f);
+        Assert.Equal(100f * (1f - fraction), health.CurrentHealth, 1f);
     }
 
     [Fact]
@@ -280,6 +397,7 @@ public sealed class PlaygroundPlayTests : IDisposable
     public void The_hero_s_jumps_landings_hurts_and_healing_are_heard_and_the_music_plays()
     {
         var sounds = _hero.GetComponent<PlaygroundSounds>()!;
+        var cry = _hero.GetComponent<Vador.Engine.Audio.AudioSource>()!;
         var music = _runner.Engine.FindObject("Music")!.GetComponent<Vador.Engine.Audio.AudioSource>()!;
         Assert.True(music.IsPlaying && music.Loop && music.Clip is not null);
 
@@ -289,10 +407,14 @@ public sealed class PlaygroundPlayTests : IDisposable
         Keys.Press(Key.Right);
         Assert.True(_runner.RunUntil(() => _hero.GetComponent<DistressHealthHandler>()!.CurrentHealth < 100f, 3));
         Keys.Release(Key.Right);
+
+        // The hero cries out himself; the Playground's sounds keep the rest.
+        Assert.Equal(PlaygroundSounds.HurtClip, cry.Clip?.Name);
+        Assert.True(cry.IsPlaying);
         PlaceAt(175f, 6f);
         _runner.RunFor(0.5);
 
-        Assert.Equal([PlaygroundSounds.JumpClip, PlaygroundSounds.LandClip, PlaygroundSounds.HurtClip, PlaygroundSounds.HealClip], sounds.Played.Distinct());
+        Assert.Equal([PlaygroundSounds.JumpClip, PlaygroundSounds.LandClip, PlaygroundSounds.HealClip], sounds.Played.Distinct());
     }
 
     [Fact]

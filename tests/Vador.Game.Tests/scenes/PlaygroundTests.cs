@@ -11,7 +11,7 @@ namespace Vador.Game.Tests.Scenes;
 
 public sealed class PlaygroundTests : IDisposable
 {
-    private HeadlessRunner _runner = new() { FrameTime = 0.02 };
+    private HeadlessRunner _runner = new(new EngineOptions { Json = GameJson.Types }) { FrameTime = 0.02 };
 
     public PlaygroundTests() => GameSetup.Configure(_runner.Engine);
 
@@ -24,7 +24,7 @@ public sealed class PlaygroundTests : IDisposable
     public void The_hero_starts_at_the_spawn_point_named_at_launch_or_at_the_default_one(string name, float x)
     {
         _runner.Dispose();
-        _runner = new HeadlessRunner(new EngineOptions { LaunchArguments = new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = name } });
+        _runner = new HeadlessRunner(new EngineOptions { Json = GameJson.Types, LaunchArguments = new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = name } });
         GameSetup.Configure(_runner.Engine);
         using var log = Log.Capture();
         _runner.LoadScene("Playground");

@@ -4,7 +4,9 @@ namespace Vador.ArtGen.Audio;
 
 /// <summary>
 /// The sound effects (<c>audio/sfx/*.wav</c>, mono 16-bit 44.1 kHz): three footsteps on grassy
-/// earth, jump, land, dash, hurt, heal, pickup and a UI click. Each peaks just under full scale.
+/// earth, jump, land, dash, hurt, heal, pickup, a UI click, the staff's swing, a throw, the skill's
+/// shimmer, a bell, a wooden sign's wobble, a crate sliding (a loop) and landing, and a blow on the
+/// target post. Each peaks just under full scale.
 /// </summary>
 internal static class SoundEffects
 {
@@ -24,6 +26,14 @@ internal static class SoundEffects
         yield return ("heal", Heal());
         yield return ("pickup", Pickup());
         yield return ("ui_click", Click());
+        yield return ("staff_swing", StaffSwing());
+        yield return ("throw", Throw());
+        yield return ("skill", Skill());
+        yield return ("bell", Bell());
+        yield return ("sign_wobble", SignWobble());
+        yield return ("crate_slide", CrateSlide());
+        yield return ("crate_land", CrateLand());
+        yield return ("target_hit", TargetHit());
     }
 
     public static void Generate(GeneratedFiles output)
@@ -31,7 +41,7 @@ internal static class SoundEffects
         foreach (var (name, samples) in All())
         {
             Synth.Normalize(samples, name.StartsWith("footstep", StringComparison.Ordinal) ? 0.7f : 0.89f);
-            Synth.FadeOut(samples);
+            Synth.FadeOut(samples, name == "crate_slide" ? 0f : 0.01f);
             output.Add($"{Folder}/{name}.wav", Wav.Encode(samples, 1));
         }
     }
@@ -104,6 +114,98 @@ internal static class SoundEffects
         var b = Synth.Buffer(0.07f);
         Synth.Tone(b, 0, 0.06f, 1900, 1500, 0.5f, 0.0005f, 0.009f);
         Synth.Noise(b, 0, 0.01f, 6000, 6000, 1, 0.6f, 0.0002f, 0.002f, 700);
+        return b;
+    }
+
+    /// <summary>A low whoosh that rises as the staff comes round.</summary>
+    private static float[] StaffSwing()
+    {
+        var b = Synth.Buffer(0.32f);
+        Synth.Noise(b, 0, 0.3f, 380, 1500, 2.2f, 1f, 0.08f, 0.1f, 800);
+        Synth.Noise(b, 0.05f, 0.22f, 900, 2400, 3f, 0.4f, 0.06f, 0.08f, 801);
+        return b;
+    }
+
+    private static float[] Throw()
+    {
+        var b = Synth.Buffer(0.26f);
+        Synth.Noise(b, 0, 0.24f, 900, 3000, 2.5f, 0.9f, 0.03f, 0.09f, 810);
+        Synth.Tone(b, 0, 0.12f, 300, 520, 0.15f, 0.01f, 0.05f);
+        return b;
+    }
+
+    /// <summary>A warm rising shimmer: the skill's light spreading.</summary>
+    private static float[] Skill()
+    {
+        var b = Synth.Buffer(1.2f);
+        var notes = new[] { 392f, 493.88f, 587.33f, 783.99f, 987.77f };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Synth.Bell(b, i * 0.07f, notes[i], 0.3f, 0.45f, brightness: 0.15f, ratio: 2);
+        }
+
+        Synth.Noise(b, 0, 0.9f, 2000, 6000, 3f, 0.12f, 0.25f, 0.4f, 820);
+        return b;
+    }
+
+    /// <summary>A small bronze bell, struck once and left to ring.</summary>
+    private static float[] Bell()
+    {
+        var b = Synth.Buffer(1.6f);
+        Synth.Bell(b, 0, 880f, 0.6f, 0.9f, brightness: 0.35f, ratio: 2.76f);
+        Synth.Bell(b, 0, 1320f, 0.22f, 0.6f, brightness: 0.2f, ratio: 2.4f);
+        Synth.Noise(b, 0, 0.02f, 3000, 3000, 1.5f, 0.2f, 0.0005f, 0.006f, 830);
+        return b;
+    }
+
+    /// <summary>A wooden sign knocked on its post and wobbling.</summary>
+    private static float[] SignWobble()
+    {
+        var b = Synth.Buffer(0.5f);
+        for (var i = 0; i < 3; i++)
+        {
+            Synth.Tone(b, i * 0.11f, 0.1f, 240 - (i * 20), 180 - (i * 15), 0.5f / (i + 1), 0.002f, 0.03f, harmonics: 0.3f);
+            Synth.Noise(b, i * 0.11f, 0.05f, 1400, 900, 1.5f, 0.35f / (i + 1), 0.001f, 0.015f, 840 + i);
+        }
+
+        return b;
+    }
+
+    /// <summary>A crate scraping over earth; one second that loops without a seam.</summary>
+    private static float[] CrateSlide()
+    {
+        const float Overlap = 0.1f;
+        var b = Synth.Buffer(1f + Overlap);
+        Synth.Noise(b, 0, 1f + Overlap, 260, 260, 1.2f, 0.8f, 0.001f, 1000f, 850);
+        Synth.Noise(b, 0, 1f + Overlap, 1200, 1200, 2f, 0.25f, 0.001f, 1000f, 851, density: 0.3f);
+
+        // The tail is blended into the head, so that the end runs on into the start.
+        var loop = Synth.Buffer(1f);
+        var blend = b.Length - loop.Length;
+        Array.Copy(b, loop, loop.Length);
+        for (var i = 0; i < blend; i++)
+        {
+            var t = i / (float)blend;
+            loop[i] = (loop[i] * t) + (b[loop.Length + i] * (1 - t));
+        }
+
+        return loop;
+    }
+
+    private static float[] CrateLand()
+    {
+        var b = Synth.Buffer(0.3f);
+        Synth.Tone(b, 0, 0.26f, 150, 70, 0.8f, 0.002f, 0.06f, harmonics: 0.3f);
+        Synth.Noise(b, 0, 0.12f, 800, 400, 1.2f, 0.8f, 0.001f, 0.03f, 860);
+        return b;
+    }
+
+    /// <summary>A dull knock on the straw of the target post.</summary>
+    private static float[] TargetHit()
+    {
+        var b = Synth.Buffer(0.25f);
+        Synth.Tone(b, 0, 0.2f, 200, 110, 0.6f, 0.001f, 0.04f);
+        Synth.Noise(b, 0, 0.15f, 1800, 700, 1f, 0.9f, 0.001f, 0.03f, 870);
         return b;
     }
 }

@@ -18,6 +18,12 @@ internal static class BackgroundLayers
     public const int Height = 720;
     public const string Folder = "art/backgrounds";
 
+    /// <summary>Rows at the sky's top kept free of stars and their glow.</summary>
+    private const float StarlessTop = 24f;
+
+    /// <summary>Rows over which the sky's top fades into plain zenith.</summary>
+    private const float SettledTop = 60f;
+
     public static void Generate(GeneratedFiles output)
     {
         Write(output, "sky.png", c => Sky(c, redMoon: false));
@@ -56,7 +62,8 @@ internal static class BackgroundLayers
         for (var i = 0; i < 260; i++)
         {
             var x = random.Range(0f, Width);
-            var y = Height * 0.62f * MathF.Pow(random.Value, 1.6f);
+            // The top rows stay plain zenith: the game carries the top row on above the picture.
+            var y = StarlessTop + (((Height * 0.62f) - StarlessTop) * MathF.Pow(random.Value, 1.6f));
             var size = 0.5f + (1.3f * MathF.Pow(random.Value, 3f));
             var alpha = (1f - (y / (Height * 0.65f))) * (0.35f + (0.65f * random.Value));
             Wrap.Horizontally(canvas, Width, () =>
@@ -120,6 +127,12 @@ internal static class BackgroundLayers
                 canvas.DrawOval(x + (w * 0.2f), y - (h * 0.9f), w / 4, h * 0.8f, cloud);
             });
         }
+
+        // The top rows settle into plain zenith, so that the sky can carry on above the picture
+        // without a seam or streaks of light.
+        using var settle = new SKPath();
+        settle.AddRect(new SKRect(0, 0, Width, SettledTop));
+        Shapes.VerticalGradient(canvas, settle, 0, SettledTop, new[] { Palette.SkyZenith, Palette.SkyZenith, Palette.Fade(Palette.SkyZenith, 0) }, new[] { 0f, 0.15f, 1f });
     }
 
     private static void FarHills(SKCanvas canvas)

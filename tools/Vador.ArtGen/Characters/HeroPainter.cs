@@ -4,9 +4,10 @@ using Vador.ArtGen.Drawing;
 namespace Vador.ArtGen.Characters;
 
 /// <summary>
-/// Draws the placeholder hero from a pose into a 128×128 frame, facing right, feet on the
-/// frame's bottom edge at its middle: a dark silhouette with a warm moonlit rim, a pale eye
-/// that shows where he looks, and an ember headband whose tails show how he moves.
+/// Draws the hero from a pose into a 128×128 frame, facing right, feet on the frame's bottom
+/// edge at its middle: a dark silhouette with a warm moonlit rim, a pale eye that shows where he
+/// looks, an ember headband whose tails show how he moves, and what he holds — his staff, a
+/// stone — with the swoosh of a blow, the light of his skill and the dust of a hard landing.
 /// </summary>
 internal static class HeroPainter
 {
@@ -19,6 +20,10 @@ internal static class HeroPainter
     private const float UpperArm = 15;
     private const float Forearm = 14;
     private const float StandingHip = Frame - Thigh - Shin - 4;
+    private const float StaffLength = 30;
+
+    /// <summary>The farthest a blow's swoosh is drawn from the shoulder, so that it stays inside the frame.</summary>
+    private const float SwooshReach = 33;
 
     public static SKBitmap Draw(HeroPose pose)
     {
@@ -32,9 +37,22 @@ internal static class HeroPainter
         bitmap.Erase(SKColors.Transparent);
         using var canvas = new SKCanvas(bitmap);
 
+        // Squash and stretch about the feet, so that the feet stay on the ground.
+        canvas.Scale(pose.ScaleX, pose.ScaleY, Frame / 2f, Frame - 1.5f);
+
+        if (pose.Glow > 0)
+        {
+            DrawGlow(canvas, body, pose);
+        }
+
         if (pose.Streaks > 0)
         {
             DrawStreaks(canvas, body, pose.Streaks);
+        }
+
+        if (pose.Held == HeroProp.Staff && MathF.Abs(pose.ArcTo - pose.ArcFrom) > 1)
+        {
+            DrawSwoosh(canvas, body, pose);
         }
 
         // The far limbs in a lighter tone so they read behind the body.
@@ -72,6 +90,16 @@ internal static class HeroPainter
 
         DrawHeadband(canvas, body, pose);
         DrawEye(canvas, body, pose);
+        if (pose.Held == HeroProp.Stone)
+        {
+            DrawStone(canvas, body);
+        }
+
+        if (pose.Dust > 0)
+        {
+            DrawDust(canvas, body, pose.Dust);
+        }
+
         return bitmap;
     }
 
@@ -119,7 +147,78 @@ internal static class HeroPainter
             canvas.DrawPath(hair, head);
         }
 
+        if (pose.Held == HeroProp.Staff)
+        {
+            DrawStaff(canvas, body, pose);
+        }
+
         DrawLimb(canvas, body.FrontShoulder, body.FrontElbow, body.FrontHand, 8, 7, Palette.HeroBody);
+    }
+
+    /// <summary>The short staff in the front hand: a dark shaft, an ember wrap above the grip and a worn pale tip.</summary>
+    private static void DrawStaff(SKCanvas canvas, Skeleton body, HeroPose pose)
+    {
+        var direction = Direction(pose.StaffAngle);
+        var butt = body.FrontHand - Scale(direction, 9);
+        var tip = body.FrontHand + Scale(direction, StaffLength);
+        using var shaft = Shapes.Stroke(Palette.WoodDark, 4.5f);
+        canvas.DrawLine(butt, tip, shaft);
+        using var wrap = Shapes.Stroke(Palette.Ember, 5.5f);
+        canvas.DrawLine(body.FrontHand + Scale(direction, 5), body.FrontHand + Scale(direction, 9), wrap);
+        using var cap = Shapes.Stroke(Palette.WoodLight, 5f);
+        canvas.DrawLine(tip - Scale(direction, 4), tip, cap);
+    }
+
+    private static void DrawStone(SKCanvas canvas, Skeleton body)
+    {
+        using var stone = Shapes.Fill(Palette.StoneLight);
+        canvas.DrawCircle(body.FrontHand.X, body.FrontHand.Y - 1, 4.2f, stone);
+        using var shine = Shapes.Fill(Palette.Fade(Palette.Eye, 0.7f));
+        canvas.DrawCircle(body.FrontHand.X + 1.2f, body.FrontHand.Y - 2.4f, 1.3f, shine);
+    }
+
+    /// <summary>A pale crescent along the path of the staff's tip, thick in the middle of the blow.</summary>
+    private static void DrawSwoosh(SKCanvas canvas, Skeleton body, HeroPose pose)
+    {
+        var radius = MathF.Min(SwooshReach, Distance(body.FrontShoulder, body.FrontHand + Scale(Direction(pose.StaffAngle), StaffLength)));
+        var from = MathF.Min(pose.ArcFrom, pose.ArcTo);
+        var to = MathF.Max(pose.ArcFrom, pose.ArcTo);
+        const int Steps = 14;
+        for (var i = 0; i < Steps; i++)
+        {
+            var a = from + ((to - from) * i / Steps);
+            var b = from + ((to - from) * (i + 1) / Steps);
+            var middle = 1f - MathF.Abs((((i + 0.5f) / Steps) * 2f) - 1f);
+            using var paint = Shapes.Stroke(Palette.Fade(Palette.Wind, 0.18f + (0.5f * middle)), 2f + (5f * middle));
+            canvas.DrawLine(body.FrontShoulder + Scale(Direction(a), radius), body.FrontShoulder + Scale(Direction(b), radius), paint);
+        }
+    }
+
+    /// <summary>The skill's light: a warm glow on the body and a ring spreading out from it.</summary>
+    private static void DrawGlow(SKCanvas canvas, Skeleton body, HeroPose pose)
+    {
+        var centre = new SKPoint((body.Hip.X + body.Shoulder.X) / 2f, (body.Hip.Y + body.Shoulder.Y) / 2f);
+        Shapes.Glow(canvas, centre, 26 + (20 * pose.Glow), Palette.Fade(Palette.Gold, 0.55f * pose.Glow));
+        if (pose.GlowSpread > 0)
+        {
+            using var ring = Shapes.Stroke(Palette.Fade(Palette.Gold, 0.85f * (1f - pose.GlowSpread) * pose.Glow), 3f);
+            canvas.DrawCircle(centre, 18 + (40 * pose.GlowSpread), ring);
+        }
+    }
+
+    /// <summary>Puffs of dust either side of where he meets the ground (under his hips, lying or standing).</summary>
+    private static void DrawDust(SKCanvas canvas, Skeleton body, float strength)
+    {
+        var ground = Frame - 3f;
+        var feet = body.Hip.X;
+        for (var i = 0; i < 3; i++)
+        {
+            var spread = 14 + (i * 9) + (strength * 6);
+            var size = (6.5f - i) * (0.5f + (strength * 0.6f));
+            using var puff = Shapes.Blurred(Palette.Fade(Palette.Mist, 0.4f * strength), 1.6f);
+            canvas.DrawCircle(feet - spread, ground - (i * 2.5f), size, puff);
+            canvas.DrawCircle(feet + spread, ground - (i * 2.5f), size, puff);
+        }
     }
 
     private static void DrawLeg(SKCanvas canvas, SKPoint hip, SKPoint knee, SKPoint foot, SKColor color)
@@ -178,6 +277,13 @@ internal static class HeroPainter
         var up = Normalize(body.Head - body.Shoulder);
         var forward = new SKPoint(-up.Y, up.X);
         var eye = body.Head + Scale(forward, 7.5f) + Scale(up, -1);
+        if (pose.EyesClosed)
+        {
+            using var closed = Shapes.Stroke(Palette.Fade(Palette.Eye, 0.8f), 1.6f);
+            canvas.DrawLine(eye.X - 2.5f, eye.Y + 0.5f, eye.X + 2.2f, eye.Y + 1f, closed);
+            return;
+        }
+
         if (pose.Wince)
         {
             using var shut = Shapes.Stroke(Palette.Eye, 1.8f);
@@ -203,6 +309,15 @@ internal static class HeroPainter
         }
     }
 
+    /// <summary>A unit vector at a limb angle: degrees from straight down, positive towards the front.</summary>
+    private static SKPoint Direction(float degrees)
+    {
+        var r = degrees * MathF.PI / 180;
+        return new SKPoint(MathF.Sin(r), MathF.Cos(r));
+    }
+
+    private static float Distance(SKPoint a, SKPoint b) => MathF.Sqrt(((a.X - b.X) * (a.X - b.X)) + ((a.Y - b.Y) * (a.Y - b.Y)));
+
     private static SKPoint Normalize(SKPoint v)
     {
         var length = MathF.Sqrt((v.X * v.X) + (v.Y * v.Y));
@@ -223,7 +338,7 @@ internal static class HeroPainter
         SKPoint BackHip, SKPoint BackKnee, SKPoint BackFoot, SKPoint FrontHip, SKPoint FrontKnee, SKPoint FrontFoot,
         SKPoint BackShoulder, SKPoint BackElbow, SKPoint BackHand, SKPoint FrontShoulder, SKPoint FrontElbow, SKPoint FrontHand)
     {
-        public float Lowest => new[] { BackFoot.Y + 3.5f, FrontFoot.Y + 3.5f, BackKnee.Y + 5, FrontKnee.Y + 5, BackHand.Y + 4, FrontHand.Y + 4 }.Max();
+        public float Lowest => new[] { BackFoot.Y + 3.5f, FrontFoot.Y + 3.5f, BackKnee.Y + 5, FrontKnee.Y + 5, BackHand.Y + 4, FrontHand.Y + 4, Hip.Y + 7, Head.Y + HeadRadius, BackElbow.Y + 4, FrontElbow.Y + 4 }.Max();
 
         public static Skeleton Of(HeroPose pose, SKPoint hip)
         {

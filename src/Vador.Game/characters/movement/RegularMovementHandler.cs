@@ -145,6 +145,7 @@ public sealed partial class RegularMovementHandler : MovementHandler, IKnockback
     public Vector2 PlatformVelocity => _platform is { IsDestroyed: false } platform ? platform.Velocity : Vector2.Zero;
 
     private float m_LastGroundHeight;
+    private Vector2 _lastGroundPoint;
 
     public override void BeginMove(Vector2 direction, float verticalInput)
     {
@@ -245,13 +246,24 @@ public sealed partial class RegularMovementHandler : MovementHandler, IKnockback
     public void ResetJumpingBuffered() => _jumpingBuffered = false;
 
     /// <summary>Says where the ground is when the body is placed, so that no fall is measured.</summary>
-    public void SetGroundedHeight(float height) => m_LastGroundHeight = height;
+    public void SetGroundedHeight(float height)
+    {
+        m_LastGroundHeight = height;
+        var position = Transform.Position;
+        var up = -PhysicalOrientation.OrientationVector;
+        _lastGroundPoint = position + (up * (height - Vector2.Dot(position, up)));
+    }
 
     protected override void Awake()
     {
         base.Awake();
         CaptureShape();
-        m_LastGroundHeight = HeightOf(Transform.Position);
+        _lastGroundPoint = Transform.Position;
+        m_LastGroundHeight = HeightOf(_lastGroundPoint);
+
+        // Heights are measured along gravity: when it turns, the last ground is measured anew, so
+        // that a fall onto the ceiling counts like one onto the floor.
+        PhysicalOrientation.OnChangeOrientation += _ => m_LastGroundHeight = HeightOf(_lastGroundPoint);
         if (Collider is { } capsule && capsule.SharedMaterial is null)
         {
             // The handler writes the velocity; friction against the ground would only fight it.
@@ -329,7 +341,8 @@ public sealed partial class RegularMovementHandler : MovementHandler, IKnockback
         if (m_Grounded)
         {
             _jumpingBuffered = false;
-            m_LastGroundHeight = HeightOf(body.Position);
+            _lastGroundPoint = body.Position;
+            m_LastGroundHeight = HeightOf(_lastGroundPoint);
         }
 
         if (Dashing)

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Vador.Engine;
+using Vador.Engine.Input;
+
+namespace Vador.Bench.Window;
+
+/// <summary>
+/// A scripted run through the Playground, played on the scripted input device as a player would on
+/// the keyboard: run, jumping now and then to climb steps, crawl through the low tunnel, and turn
+/// back whenever the hero has not got anywhere for two seconds (a wall, the end of the map).
+/// </summary>
+internal sealed class PlaygroundRoute(ScriptedInput input)
+{
+    private const double JumpEvery = 1.1;
+    private const double JumpHold = 0.18;
+    private const double StuckAfter = 2.0;
+
+    /// <summary>The stretch of columns where the tunnel is low enough that the hero must crawl.</summary>
+    private static readonly (float From, float To) Tunnel = (95f, 107f);
+
+    private Key _run = Key.Right;
+    private Vector2 _lastPlace;
+    private double _lastMoved;
+    private double _lastJump;
+
+    /// <summary>How many times the run turned back.</summary>
+    public int Turns { get; private set; }
+
+    /// <summary>Sets the keys for the moment <paramref name="time"/> (seconds since the run began).</summary>
+    public void Advance(GameEngine engine, double time)
+    {
+        var hero = engine.FindObject("Hero");
+        if (hero is null)
+        {
+            input.ReleaseAllKeys();
+            return;
+        }
+
+        var place = hero.Transform.Position;
+        if (Vector2.Distance(place, _lastPlace) > 1f)
+        {
+            _lastPlace = place;
+            _lastMoved = time;
+        }
+        else if (time - _lastMoved > StuckAfter)
+        {
+            _run = _run == Key.Right ? Key.Left : Key.Right;
+            _lastMoved = time;
+            Turns++;
+        }
+
+        input.ReleaseAllKeys();
+        input.Press(_run);
+        if (place.X > Tunnel.From && place.X < Tunnel.To)
+        {
+            input.Press(Key.Down);
+        }
+        else if (time - _lastJump > JumpEvery)
+        {
+            _lastJump = time;
+        }
+        else if (time - _lastJump < JumpHold)
+        {
+            input.Press(Key.Up);
+        }
+    }
+}

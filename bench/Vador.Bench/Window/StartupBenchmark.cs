@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Vador.Bench.Window;
+
+/// <summary>
+/// From launch to the first frame on screen, for the title and for the Playground: the game is
+/// started as a player starts it, on a virtual screen of our own, and timed from the moment its
+/// process is started to the moment it says its first frame was presented (both read off the
+/// same system clock), then closed. Each program given is timed in turn, several times.
+/// <c>./vador bench startup [--runs N] [PROGRAM...]</c>, a program being a path to the game's
+/// .dll (run with dotnet) or to its executable.
+/// </summary>
+internal static partial class StartupBenchmark
+{
+    public static int Run(string[] args)
+    {
+        var runs = 7;
+        var programs = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length)
+            {
+                runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                programs.Add(Path.GetFullPath(args[i]));
+            }
+        }
+
+        if (programs.Count == 0)
+        {
+            Console.Error.WriteLine("bench startup: name the game's program (Vador.Desktop.dll or the executable) to time.");
+            return 2;
+        }
+
+        using var screen = VirtualScreen.Start();
+        if (screen is null)
+        {
+            return 1;
+        }
+
+        Console.WriteLine($"Launch to first frame, {runs} launches each, interleaved; load average before: {CpuClock.LoadAverage()} ({Environment.ProcessorCount} cores)");
+        var scenes = new[] { ("title", Array.Empty<string>()), ("Playground", new[] { "--scene", "Playground" }) };
+        var times = new Dictionary<(string, string), List<double>>();
+        for (var run = 0; run < runs; run++)
+        {
+            foreach (var program in programs)
+            {
+                foreach (var (name, arguments) in scenes)
+                {
+                    var ms = Launch(screen, program, arguments);
+                    if (ms is null)
+                    {
+                        return 1;
+                    }
+
+                    times.TryAdd((program, name), new List<double>());
+                    times[(program, name)].Add(ms.Value);
+                }
+            }
+        }
+
+        Console.WriteLine($"load average after: {CpuClock.LoadAverage()}");
+        foreach (var program in programs)
+        {
+            Console.WriteLine(program);
+            foreach (var (name, _) in scenes)
+            {
+                var values = times[(program, name)].Order().ToArray();
+                Console.WriteLine(FormattableString.Invariant($"  {name,-11} median {values[values.Length / 2]:0} ms (min {values[0]:0}, max {values[^1]:0})"));
+            }
+        }
+
+        return 0;
+    }
+
+    private static double? Launch(VirtualScreen screen, string program, string[] arguments)
+    {
+        var viaDotnet = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(viaDotnet ? "dotnet" : program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (viaDotnet)
+        {
+            start.ArgumentList.Add(program);
+        }
+
+        var data = Path.Combine(Path.GetTempPath(), "vador-bench-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        foreach (var argument in arguments.Concat(["--mute", "--data-dir", data]))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = screen.Display;
+        var seen = new TaskCompletionSource<long>();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } match)
+            {
+                seen.TrySetResult(long.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        var launched = Stopwatch.GetTimestamp();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var finished = seen.Task.Wait(TimeSpan.FromSeconds(60));
+        if (!process.HasExited)
+        {
+            process.Kill();
+        }
+
+        process.WaitForExit();
+        if (!finished)
+        {
+            Console.Error.WriteLine($"{program} never said that its first frame was on screen.");
+            return null;
+        }
+
+        return (seen.Task.Result - launched) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    [GeneratedRegex(@"first frame is on screen.*\(clock (\d+)\)")]
+    private static partial Regex FirstFrame();
+}
