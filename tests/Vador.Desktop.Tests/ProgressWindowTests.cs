@@ -34,7 +34,8 @@ public sealed class ProgressWindowTests : IDisposable
         var (exit, output) = GameProcess.RunDriven(
             ["--scene", "Playground", "--data-dir", Data, "--mute", "--screenshot-after", "40", Path.Combine(_folder, "never.png")],
             new Dictionary<string, string>(),
-            "sleep 1.5\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Down\nkey Down\nkey Return");
+            // A loaded machine takes a while to open the Playground; keys a frame apart are each seen.
+            "sleep 3\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Down\nsleep 0.1\nkey Down\nsleep 0.1\nkey Return");
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         Assert.False(File.Exists(Path.Combine(_folder, "never.png")), "the game did not quit from its pause menu");
     }
