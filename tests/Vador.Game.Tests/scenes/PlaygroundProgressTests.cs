@@ -68,6 +68,8 @@ public sealed class PlaygroundProgressTests : IDisposable
             Assert.Equal(["Map of Vador", "Grandmother's chest key"], Held(first));
             first.RunFor(1);
             Assert.False(Pickup(first, "Map of Vador").SceneObject.ActiveSelf);
+            var voice = Pickup(first, "Map of Vador").GetComponent<Vador.Engine.Audio.AudioSource>()!;
+            Assert.Equal((1, true), (voice.PlayId, voice.Clip is not null));
             Assert.True(Pickup(first, "Moon-pearl").SceneObject.ActiveSelf);
             Assert.Equal("yes", first.Engine.Preferences.GetString(LiveInventory.MapPickedKey));
             Tap(first, Key.F6);
