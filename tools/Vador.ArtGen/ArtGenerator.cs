@@ -18,9 +18,11 @@ internal static class ArtGenerator
         HeroAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
+        CheckpointSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
+        HudSprites.Generate(files);
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);

@@ -17,8 +17,8 @@ namespace Vador.Game.Scenes;
 /// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
-/// and shoots on release, Q uses the skill, T changes weapon; F5 saves the Playground and F9 loads
-/// it again.
+/// and shoots on release, Q uses the skill, T changes weapon. While play is held (a hint pan, a
+/// dialog) it hands him nothing.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -36,7 +36,8 @@ public sealed class PlaygroundDriver : Component
 
     public PlayableCharacter? Character { get; set; }
 
-    public PlaygroundQuickSave? QuickSave { get; set; }
+    /// <summary>Whether play is held: the hero is handed no gesture and no key.</summary>
+    public bool InputsDisabled { get; set; }
 
     /// <summary>The weapons T goes through, in order.</summary>
     public WeaponHandler[] Weapons { get; set; } = [];
@@ -85,19 +86,7 @@ public sealed class PlaygroundDriver : Component
 
     protected override void Update()
     {
-        if (QuickSave is not null)
-        {
-            if (Input.GetKeyDown(Key.F5))
-            {
-                QuickSave.SaveNow();
-            }
-            else if (Input.GetKeyDown(Key.F9))
-            {
-                QuickSave.LoadNow();
-            }
-        }
-
-        if (Character is not { } character || character.IsDead || LevelState.IsPaused)
+        if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled)
         {
             _aimingByKey = false;
             return;
@@ -218,7 +207,7 @@ public sealed class PlaygroundDriver : Component
         return best;
     }
 
-    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused;
+    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused && !InputsDisabled;
 
     private void HandleOnAxisMoved(Vector2 axis, float verticalMovement)
     {

@@ -9,14 +9,13 @@ using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
-using Vador.Game.Level.Progress;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
 /// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
-/// the quick save, the progress and the far scenery.
+/// the far scenery, and the chapter it is played as (its saves, progress and HUD).
 /// </summary>
 public static class PlaygroundScene
 {
@@ -39,7 +38,7 @@ public static class PlaygroundScene
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
-        var fade = cameraObject.AddComponent<PlaygroundScreenFade>();
+        cameraObject.AddComponent<PlaygroundScreenFade>();
 
         // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
         brain.SetConfiner(level.BoundsOutline);
@@ -61,33 +60,14 @@ public static class PlaygroundScene
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
         follow.SetActive(true);
 
-        var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
-
-        AddProgress(scene, quickSave);
-
-        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
-        respawn.Fade = fade;
-        respawn.FollowCamera = virtualCamera;
-
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
         AddBackdrop(scene, brain);
-    }
 
-    /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
-    private static void AddProgress(Scene scene, PlaygroundQuickSave notices)
-    {
-        var holder = SceneObject.CreateInactive("Progress", scene);
-        var progress = holder.AddComponent<ProgressManager>();
-        progress.ChapterTable = ChapterTableData.Load(scene.Engine.Content);
-        var playground = holder.AddComponent<PlaygroundProgress>();
-        playground.Progress = progress;
-        playground.Notices = notices;
-        holder.AddComponent<ProgressDebugPage>().Progress = progress;
-        holder.SetActive(true);
+        // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
+        PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

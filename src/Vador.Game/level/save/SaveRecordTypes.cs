@@ -1,5 +1,7 @@
 using Vador.Engine.Storage;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Scenes;
+using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
 
@@ -15,6 +17,8 @@ public static class SaveRecordTypes
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
+        ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
+        ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
