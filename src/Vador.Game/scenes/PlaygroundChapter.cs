@@ -59,6 +59,9 @@ public static class PlaygroundChapter
         var heroSave = hero.AddComponent<PlaygroundHeroSave>();
         heroSave.Respawn = respawn;
         heroSave.Health = respawn.Health;
+
+        // A place asked for on the command line wins over the saved one; the rest of the chapter comes back.
+        heroSave.KeepStartingPlace = engine.LaunchArguments.ContainsKey(SpawnPoint.LaunchArgument);
         if (map.Map is { } tiled)
         {
             heroSave.LevelSize = new System.Numerics.Vector2(tiled.Width, tiled.Height);
@@ -100,7 +103,6 @@ public static class PlaygroundChapter
         var checkpoints = holder.AddComponent<CheckpointManager>();
         checkpoints.ProgressManager = progress;
         checkpoints.OnGetPickupablePropFromTable = id => catalogue?[id];
-        checkpoints.ReadSavesAtStart = !engine.LaunchArguments.ContainsKey(SpawnPoint.LaunchArgument);
         var mission = holder.AddComponent<PlaygroundMission>();
         mission.Notifications = banner;
 

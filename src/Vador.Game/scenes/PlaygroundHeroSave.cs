@@ -26,6 +26,9 @@ public sealed class PlaygroundHeroSave : Component, ISavable
     /// <summary>The level's size in world units; a saved position outside it is refused.</summary>
     public Vector2 LevelSize { get; set; } = new(float.MaxValue, float.MaxValue);
 
+    /// <summary>Whether the first record given back leaves him where he starts (a spawn point was asked for); his health still comes back.</summary>
+    public bool KeepStartingPlace { get; set; }
+
     /// <summary>How many records have put him back (a respawn tells by it whether a save came back).</summary>
     public int Loads { get; private set; }
 
@@ -46,6 +49,12 @@ public sealed class PlaygroundHeroSave : Component, ISavable
         {
             Log.Warning($"The hero's saved state is ignored: position {record.Position} and health {record.Health} are not a place in the level.", this);
             return;
+        }
+
+        if (KeepStartingPlace)
+        {
+            KeepStartingPlace = false;
+            feet = Respawn.Movement?.Rigidbody?.Position ?? feet;
         }
 
         Respawn.PutBack(feet);

@@ -3,12 +3,14 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Input;
 using Vador.Engine.Routines;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level;
 using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
 
@@ -20,7 +22,7 @@ namespace Vador.Game.Scenes;
 /// out), the screen fades to black, a life goes and the last checkpoint's save comes back (with the
 /// last life, the last major checkpoint's, and every life with it), and the screen fades back in.
 /// Without a save to come back to he stands where he started, whole. A save that brought him back
-/// without health respawns him on the next frame.
+/// without health respawns him on the next frame. F10 takes all his health at once, to try it.
 /// </summary>
 public sealed class PlaygroundRespawn : Component, ILevelPlayer
 {
@@ -145,6 +147,11 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         if (_respawning || Movement?.Rigidbody is not { } body)
         {
             return;
+        }
+
+        if (Input.GetKeyDown(Key.F10) && !LevelState.IsPaused && Health is { } health)
+        {
+            health.TakeDamage(DamageType.Uniform(health.MaxHealth * 2f, force: true));
         }
 
         var fell = body.Position.Y < LowestHeight;

@@ -7,8 +7,8 @@ namespace Vador.ArtGen.Sprites;
 /// <summary>
 /// The chapter's way-marks (<c>art/props/checkpoints.png</c>): the lantern post of a checkpoint,
 /// dark and lit; the lantern shrine of a major checkpoint, with its gold roof, dark and lit; the
-/// warm glow a lit flame throws (drawn white, tinted in the game); and the wooden gate the hero
-/// leaves a chapter by. Dark silhouettes with a cool rim on the sky side; lit, the panes and the
+/// warm glow a lit flame throws (drawn white, tinted in the game); the wooden gate the hero
+/// leaves a chapter by; and the frame of a door that slides up into its housing. Dark silhouettes with a cool rim on the sky side; lit, the panes and the
 /// wood facing the flame turn warm orange.
 /// </summary>
 internal static class CheckpointSprites
@@ -24,6 +24,7 @@ internal static class CheckpointSprites
         atlas.Add("shrine_lit", Drawing.Sprites.Draw(96, 192, c => Shrine(c, lit: true)), pivotY: 0);
         atlas.Add("lantern_glow", Drawing.Sprites.Draw(128, 128, Glow));
         atlas.Add("end_gate", Drawing.Sprites.Draw(128, 256, EndGate), pivotY: 0);
+        atlas.Add("door_frame", Drawing.Sprites.Draw(96, 288, DoorFrame), pivotY: 0);
         atlas.Write(output, Folder, "checkpoints");
     }
 
@@ -199,5 +200,38 @@ internal static class CheckpointSprites
         arrow.Close();
         using var gold = Shapes.Fill(Palette.Gold);
         c.DrawPath(arrow, gold);
+    }
+
+    /// <summary>
+    /// A door's frame: two stone posts around an opening one unit wide and two high at the
+    /// bottom, and above it a planked housing the door slides up into (drawn in front of the door).
+    /// </summary>
+    private static void DoorFrame(SKCanvas c)
+    {
+        using var post = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(16, 0), new[] { Palette.StoneLight, Palette.Stone, Palette.StoneDark }, SKShaderTileMode.Clamp);
+        using var postPaint = new SKPaint { Shader = post, IsAntialias = true };
+        c.DrawRect(SKRect.Create(0, 150, 16, 138), postPaint);
+        c.Save();
+        c.Translate(80, 0);
+        c.DrawRect(SKRect.Create(0, 150, 16, 138), postPaint);
+        c.Restore();
+
+        using var housing = Shapes.Fill(Palette.WoodDark);
+        c.DrawRoundRect(SKRect.Create(0, 8, 96, 154), 4, 4, housing);
+        for (var i = 0; i < 6; i++)
+        {
+            using var plank = Shapes.Fill(i % 2 == 0 ? Palette.Wood : Palette.Mix(Palette.Wood, Palette.WoodDark, 0.4f));
+            c.DrawRect(SKRect.Create(6 + (i * 14.3f), 14, 12, 140), plank);
+        }
+
+        using var band = Shapes.Fill(Palette.StoneDark);
+        c.DrawRect(SKRect.Create(0, 40, 96, 8), band);
+        c.DrawRect(SKRect.Create(0, 120, 96, 8), band);
+        using var lip = Shapes.Fill(Palette.Stone);
+        c.DrawRoundRect(SKRect.Create(0, 150, 96, 12), 3, 3, lip);
+        using var cap = Shapes.Fill(Palette.Stone);
+        c.DrawRoundRect(SKRect.Create(-2, 0, 100, 12), 3, 3, cap);
+        using var rim = Shapes.Stroke(Palette.Fade(Palette.Rim, 0.7f), 2);
+        c.DrawLine(2, 1, 94, 1, rim);
     }
 }

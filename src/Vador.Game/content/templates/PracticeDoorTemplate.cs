@@ -22,6 +22,9 @@ internal sealed class PracticeDoorTemplate : TemplateBuilder
         var picture = PlaygroundLook.Picture(context, "Door", AreaLook.Props, "door", new Vector2(0f, foot), order: -3);
         // The picture is one unit wide and two high; the rectangle says how big this door is.
         picture.Transform.LocalScale = new Vector2(size.X, size.Y / 2f);
+        // The frame stands around the door, its housing in front of the door's top, where the door goes.
+        var frame = PlaygroundLook.Picture(context, "Frame", CheckpointTemplate.Atlas, "door_frame", new Vector2(0f, foot), order: -1);
+        frame.Transform.LocalScale = new Vector2(size.X, size.Y / 2f);
         var plateAt = new Vector2(door.PlateOffset, foot);
         var plate = PlaygroundLook.Picture(context, "Plate", AreaLook.Props, "plate_up", plateAt, order: -2);
         var step = context.Object.AddComponent<BoxCollider2D>();
@@ -31,5 +34,6 @@ internal sealed class PracticeDoorTemplate : TemplateBuilder
         door.Door = picture;
         door.Plate = plate;
         door.PlateDownFrame = context.Object.Engine.Atlases.Frame(AreaLook.Props, "plate_down");
+        door.Clip = PlaygroundLook.Sound(context, "door_open");
     }
 }

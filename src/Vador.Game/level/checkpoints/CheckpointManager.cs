@@ -104,9 +104,6 @@ public sealed class CheckpointManager : Component
         set => _canSaveOnInterruption = value;
     }
 
-    /// <summary>False: the level opens fresh, as if it had no saves (they stay on disk), and the next checkpoint writes over them. The Playground's <c>--spawn</c> does this.</summary>
-    public bool ReadSavesAtStart { get; set; } = true;
-
     /// <summary>The current chapter's id.</summary>
     public Func<int>? OnGetCurrentChapterId
     {
@@ -247,7 +244,7 @@ public sealed class CheckpointManager : Component
         }
 
         var chapter = CurrentChapterId;
-        if (ReadSavesAtStart && chapter >= 0)
+        if (chapter >= 0)
         {
             var store = Store;
             if (store.LoadOnInterruptionCheckpoint(out ChapterSaveData? interruption) && Usable(interruption, SaveType.OnInterruption, SaveStore.GetCheckpointFileName(SaveType.OnInterruption), chapter))

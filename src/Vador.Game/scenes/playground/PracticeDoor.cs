@@ -9,14 +9,15 @@ namespace Vador.Game.Scenes.Playground;
 
 /// <summary>
 /// A door marker, until the level's sliding doors exist: a door standing in the Playground and a
-/// plate some way before it. Stepping on the plate opens the door (it slides up) and tells the
+/// plate some way before it. Stepping on the plate opens the door (it slides up into the housing
+/// of its frame, with a rumble) and tells the
 /// level a door opened, as a sliding door will; the first door opened in the game is shown by
 /// the hint camera. It opens once; it does not block the way.
 /// </summary>
 public sealed class PracticeDoor : Component
 {
     /// <summary>How far the door slides up when it opens, in units.</summary>
-    public const float OpenHeight = 1.8f;
+    public const float OpenHeight = 2f;
 
     public const float OpenSeconds = 0.6f;
 
@@ -32,6 +33,9 @@ public sealed class PracticeDoor : Component
     public SpriteRenderer? Plate { get; set; }
 
     public Sprite? PlateDownFrame { get; set; }
+
+    /// <summary>The rumble of the door sliding.</summary>
+    public Vador.Engine.Audio.AudioClip? Clip { get; set; }
 
     public bool IsOpen { get; private set; }
 
@@ -52,6 +56,12 @@ public sealed class PracticeDoor : Component
         if (Door is not null)
         {
             Door.Transform.LocalMoveTo(Door.Transform.LocalPosition + new System.Numerics.Vector2(0f, OpenHeight), OpenSeconds).SetEase(Ease.InOutQuad);
+        }
+
+        if (Clip is not null && GetComponent<Vador.Engine.Audio.AudioSource>() is { } voice)
+        {
+            voice.Clip = Clip;
+            voice.Play();
         }
 
         DoorNotices.Of(Engine).RaiseOpened(SceneObject);
