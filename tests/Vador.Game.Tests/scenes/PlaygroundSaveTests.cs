@@ -156,7 +156,7 @@ public sealed class PlaygroundSaveTests : IDisposable
     public void A_save_that_cannot_be_written_says_so_on_screen_and_the_old_one_stays()
     {
         using var runner = Open();
-        runner.RunFor(0.5);
+        WalkInto(runner, Lantern(runner, 0));
         var store = SaveModule.Of(runner.Engine).StoreIn(PlaygroundChapter.SaveFolder)!;
         store.Flush();
         var minor = Path.Combine(CheckpointFolder, "CheckpointMinor.sav");

@@ -454,9 +454,9 @@ public sealed class CheckpointManager : Component
         var folder = store.CheckpointFolder;
         var handed = saveType switch
         {
-            SaveType.Major => store.SaveInBackground(SaveStore.GetMajorCheckpointFileName(slot.ChapterId), folder, slot, Written(saveType)),
+            SaveType.Major => store.SaveSnapshotInBackground(SaveStore.GetMajorCheckpointFileName(slot.ChapterId), folder, Frozen(slot), Written(saveType)),
             SaveType.Minor => SaveMinor(store, folder, slot),
-            _ => store.SaveInBackground(SaveStore.GetCheckpointFileName(SaveType.OnInterruption), folder, slot, Written(saveType)),
+            _ => store.SaveSnapshotInBackground(SaveStore.GetCheckpointFileName(SaveType.OnInterruption), folder, Frozen(slot), Written(saveType)),
         };
 
         if (saveType == SaveType.OnInterruption && handed)
@@ -634,10 +634,10 @@ public sealed class CheckpointManager : Component
         // the minor save is on the disk, the interruption save goes, so that a crash never brings
         // the older state back over it.
         var supersedes = _interruptionOnDisk && slot.ChapterId == CurrentChapterId;
-        var handed = store.SaveInBackground(
+        var handed = store.SaveSnapshotInBackground(
             SaveStore.GetCheckpointFileName(SaveType.Minor),
             folder,
-            slot,
+            Frozen(slot),
             Written(SaveType.Minor),
             supersedes ? [SaveStore.GetCheckpointFileName(SaveType.OnInterruption)] : null);
         if (handed && supersedes)
@@ -647,6 +647,18 @@ public sealed class CheckpointManager : Component
         }
 
         return handed;
+    }
+
+    /// <summary>
+    /// What the writer turns into the file, off the frame: the slot as it is now, with a copy of
+    /// the change log (the live one goes on changing). The map of records is the snapshot's own;
+    /// nothing changes it once made.
+    /// </summary>
+    private ChapterSaveData Frozen(ChapterSaveData slot)
+    {
+        var copy = slot.Clone();
+        copy.InventoryChanges = (slot.InventoryChanges ?? _inventoryChanges).Copy();
+        return copy;
     }
 
     private Action<bool> Written(SaveType saveType) => written => SafeEvents.Raise(OnSaveWritten, saveType, written, this, "a chapter save being written");

@@ -140,6 +140,29 @@ public sealed class SaveStore
             return false;
         }
 
+        return Hand(path, () => bytes, folder, completed, thenDelete);
+    }
+
+    /// <summary>
+    /// As <see cref="SaveInBackground{T}"/>, but the record is turned into bytes by the writer too,
+    /// so the frame spends nothing on it: for a large record that nobody changes once it is
+    /// handed over (a snapshot made for the save). A record that cannot be written is then told
+    /// as a failed write.
+    /// </summary>
+    public bool SaveSnapshotInBackground<T>(string filename, string folder, T? data, Action<bool>? completed = null, IReadOnlyList<string>? thenDelete = null) where T : class
+    {
+        if (!TryCheck(filename, folder, data, out var path))
+        {
+            return false;
+        }
+
+        var json = _json;
+        return Hand(path, () => json.SerializeToUtf8(new SaveFile<T> { Version = FormatVersion, Data = data }), folder, completed, thenDelete);
+    }
+
+    private bool Hand(string path, Func<byte[]> bytes, string folder, Action<bool>? completed, IReadOnlyList<string>? thenDelete)
+    {
+
         var deletions = new List<string>();
         foreach (var name in thenDelete ?? [])
         {
@@ -566,6 +589,25 @@ public sealed class SaveStore
     private bool TryPrepare<T>(string filename, string folder, T? data, out string path, out byte[] bytes) where T : class
     {
         bytes = [];
+        if (!TryCheck(filename, folder, data, out path))
+        {
+            return false;
+        }
+
+        try
+        {
+            bytes = _json.SerializeToUtf8(new SaveFile<T> { Version = FormatVersion, Data = data });
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            return Fail(path, $"the record cannot be written ({e.Message})", "Not saved: the game could not write its save.");
+        }
+    }
+
+    /// <summary>The checks of a write: a name inside the data folder, a record, a file not kept as it is.</summary>
+    private bool TryCheck<T>(string filename, string folder, T? data, out string path) where T : class
+    {
         if (!TryResolveFile(filename, folder, out path))
         {
             return Fail(Printable(filename), "the name leads outside the data folder", "Not saved: the save has a bad name.");
@@ -581,15 +623,7 @@ public sealed class SaveStore
             return Fail(path, $"the file is kept as it is ({why})", "Not saved: an existing save is kept untouched.");
         }
 
-        try
-        {
-            bytes = _json.SerializeToUtf8(new SaveFile<T> { Version = FormatVersion, Data = data });
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            return Fail(path, $"the record cannot be written ({e.Message})", "Not saved: the game could not write its save.");
-        }
+        return true;
     }
 
     private bool Fail(string path, string reason, string notice)

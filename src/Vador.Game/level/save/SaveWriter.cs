@@ -5,9 +5,9 @@ namespace Vador.Game.Level.Save;
 
 /// <summary>
 /// Writes save files off the frame thread, one after another in the order they were handed over:
-/// each job is a whole file's bytes (made on the frame thread, so they hold the record as it was
-/// at that moment), written through <see cref="AtomicFile"/>, then the files to delete once that
-/// write is on the disk. What became of each job is kept for the frame thread to collect; nothing
+/// each job makes a whole file's bytes (made already on the frame thread, or from a snapshot
+/// nobody changes any more), writes them through <see cref="AtomicFile"/>, then deletes the files
+/// that go once that write is on the disk. What became of each job is kept for the frame thread to collect; nothing
 /// here logs or calls back into the game.
 /// </summary>
 internal sealed class SaveWriter
@@ -47,7 +47,7 @@ internal sealed class SaveWriter
     {
         try
         {
-            AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+            AtomicFile.WriteAllBytes(job.Path, job.Bytes());
             var failedDeletes = new List<(string, string)>();
             foreach (var path in job.ThenDelete)
             {
@@ -76,8 +76,8 @@ internal sealed class SaveWriter
         }
     }
 
-    /// <summary>A file to write: where, its bytes, who to tell, and the files that go once it is written.</summary>
-    public sealed record Job(string Path, byte[] Bytes, Action<bool>? Completed, IReadOnlyList<string> ThenDelete);
+    /// <summary>A file to write: where, what makes its bytes (on the writer), who to tell, and the files that go once it is written.</summary>
+    public sealed record Job(string Path, Func<byte[]> Bytes, Action<bool>? Completed, IReadOnlyList<string> ThenDelete);
 
     /// <summary>A job done: the error that stopped its write (null: it is on the disk), and the deletions that failed.</summary>
     public readonly record struct Finished(Job Job, Exception? Error, IReadOnlyList<(string Path, string Problem)> FailedDeletes);
