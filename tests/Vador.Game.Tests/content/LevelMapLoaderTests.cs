@@ -169,7 +169,7 @@ public sealed class LevelMapLoaderTests : IDisposable
 
         Assert.False(level.Loaded);
         Assert.Null(level.Root);
-        Assert.Contains(log.Errors, e => e.Message.StartsWith("levels/not-json.tmj: error: the file is not valid JSON", StringComparison.Ordinal));
-        Assert.Contains(log.Errors, e => e.Message == "The level map 'levels/not-json.tmj' could not be loaded; the level has no map content.");
+        Assert.Single(log.Entries, e => e.Message.StartsWith("A map 'levels/not-json.tmj' could not be loaded: the file is not valid JSON", StringComparison.Ordinal));
+        Assert.Single(log.Errors, e => e.Message == "The level map 'levels/not-json.tmj' could not be loaded; the level has no map content.");
     }
 }

@@ -1,0 +1,215 @@
+using Vador.Engine.Assets;
+using Vador.Engine.Scenes;
+
+namespace Vador.Engine.Rendering;
+
+/// <summary>
+/// The pictures the loaded scenes draw with (<see cref="GameEngine.Textures"/>), as assets of the
+/// asset service: each scene holds one reference to every picture its renderers use (sprites,
+/// backdrops, textured lines, every tile of their tilesets), asked for as soon as the scene is
+/// built so that they are decoded off the frame thread together, and given back with the scene
+/// (a picture the next scene uses too stays loaded). The window host takes the pictures asked for
+/// before it draws a frame (<see cref="TakeRequested"/>) and hands their pixels to the graphics
+/// device; a picture it meets that no scene holds (an interface image) is loaded at once for the
+/// active scene (<see cref="Get"/>). Paths starting with <see cref="BuiltInSprites.Prefix"/> are
+/// the host's own and never loaded. Made when the host first asks for it: a headless run decodes
+/// no picture.
+/// </summary>
+public sealed class SceneTextures : EngineModule
+{
+    private readonly Dictionary<Scene, Held> _scenes = new();
+    private readonly List<(Held Scene, AssetHandle<TexturePixels> Handle)> _requested = new();
+    private long _registrationsSeen = -1;
+
+    internal SceneTextures(GameEngine engine)
+        : base(engine, "textures")
+    {
+        engine.Scenes.SceneLoaded += SceneLoaded;
+        engine.Scenes.SceneUnloaded += SceneUnloaded;
+    }
+
+    /// <summary>Pictures asked for that <see cref="TakeRequested"/> has not handed out yet.</summary>
+    public int RequestedCount => _requested.Count;
+
+    /// <summary>
+    /// Asks for the pictures of renderers listed since the last look that their scene does not
+    /// hold yet; they are decoded off the frame thread. Cheap when no renderer was listed since.
+    /// </summary>
+    public void Gather()
+    {
+        var world = Engine.Rendering;
+        if (world.RegistrationCount == _registrationsSeen)
+        {
+            return;
+        }
+
+        _registrationsSeen = world.RegistrationCount;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var scene = renderer.SceneObject.Scene;
+            if (!scene.IsLoaded)
+            {
+                continue;
+            }
+
+            switch (renderer)
+            {
+                case SpriteRenderer { Sprite: { } sprite }:
+                    Ask(scene, sprite.Texture);
+                    break;
+                case BackdropRenderer { Picture: { } picture }:
+                    Ask(scene, picture.Texture);
+                    break;
+                case LineRenderer { Texture: { } texture }:
+                    Ask(scene, texture.Texture);
+                    break;
+                case TileLayerRenderer { Tileset: { } tileset }:
+                    var held = HeldBy(scene);
+                    if (held.Tilesets.Add(tileset))
+                    {
+                        for (var id = 0; id < tileset.Count; id++)
+                        {
+                            if (tileset.Get(id) is { } tile)
+                            {
+                                Ask(scene, tile.Texture);
+                            }
+                        }
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the pictures asked for since the last call that loaded,
+    /// waiting for the ones still being decoded; failures are left out (the asset service logged
+    /// them). Frame thread only.
+    /// </summary>
+    public void TakeRequested(List<TexturePixels> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var i = 0; i < _requested.Count; i++)
+        {
+            var (held, handle) = _requested[i];
+            if (held.Gone)
+            {
+                continue;
+            }
+
+            if (handle.WaitForCompletion() is { } pixels)
+            {
+                into.Add(pixels);
+            }
+        }
+
+        _requested.Clear();
+    }
+
+    /// <summary>
+    /// The pixels of the picture at <paramref name="path"/>: those a loaded scene holds (waited for
+    /// when still being decoded), or else loaded now and held for the active scene. Null when it is
+    /// missing or damaged (logged once by the asset service) or a built-in picture.
+    /// </summary>
+    public TexturePixels? Get(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.StartsWith(BuiltInSprites.Prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        foreach (var held in _scenes.Values)
+        {
+            if (held.Handles.TryGetValue(path, out var handle))
+            {
+                return handle.WaitForCompletion();
+            }
+        }
+
+        var scenes = Engine.Scenes;
+        var scene = scenes.ActiveScene is { IsLoaded: true } active ? active : scenes.PersistentScene;
+        var now = Engine.Assets.LoadNow<TexturePixels>(path).ReleaseWith(scene);
+        HeldBy(scene).Handles[path] = now;
+        return now.Asset;
+    }
+
+    /// <summary>Whether a loaded scene holds the picture at that path.</summary>
+    public bool Holds(string path)
+    {
+        foreach (var held in _scenes.Values)
+        {
+            if (held.Handles.ContainsKey(path))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected override void OnDispose()
+    {
+        Engine.Scenes.SceneLoaded -= SceneLoaded;
+        Engine.Scenes.SceneUnloaded -= SceneUnloaded;
+        _scenes.Clear();
+        _requested.Clear();
+    }
+
+    private void Ask(Scene scene, string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.StartsWith(BuiltInSprites.Prefix, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var held = HeldBy(scene);
+
+        // Neighbouring renderers often share a texture path: skip those repeats cheaply.
+        if (ReferenceEquals(path, held.LastPath) || held.Handles.ContainsKey(path))
+        {
+            return;
+        }
+
+        held.LastPath = path;
+        var handle = Engine.Assets.Load<TexturePixels>(path).ReleaseWith(scene);
+        held.Handles[path] = handle;
+        _requested.Add((held, handle));
+    }
+
+    private Held HeldBy(Scene scene)
+    {
+        if (!_scenes.TryGetValue(scene, out var held))
+        {
+            held = new Held();
+            _scenes[scene] = held;
+        }
+
+        return held;
+    }
+
+    /// <summary>A scene was built: its pictures are asked for at once, so they decode while its first frame runs.</summary>
+    private void SceneLoaded(Scene scene, LoadSceneMode mode) => Gather();
+
+    /// <summary>A scene went: its handles are given back by the asset service at the start of the next frame.</summary>
+    private void SceneUnloaded(Scene scene)
+    {
+        if (_scenes.Remove(scene, out var held))
+        {
+            held.Gone = true;
+        }
+    }
+
+    /// <summary>What one scene holds.</summary>
+    private sealed class Held
+    {
+        public Dictionary<string, AssetHandle<TexturePixels>> Handles { get; } = new(StringComparer.Ordinal);
+
+        public HashSet<Tileset> Tilesets { get; } = new();
+
+        public string? LastPath { get; set; }
+
+        public bool Gone { get; set; }
+    }
+}
