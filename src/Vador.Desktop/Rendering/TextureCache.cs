@@ -200,17 +200,24 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Drops the device's copies of the pictures the engine let go.</summary>
     private void DropReleased()
     {
+        var dropped = 0;
         foreach (var pixels in _released)
         {
             if (_textures.TryGetValue(pixels.Path, out var cached) && ReferenceEquals(cached.Source, pixels))
             {
                 DisposeTextures(cached);
                 _textures.Remove(pixels.Path);
+                dropped++;
             }
         }
 
         _released.Clear();
         _lastPath = null;
+        if (dropped > 0)
+        {
+            var kept = _textures.Values.Count(c => c.Source is not null);
+            Log.Info($"{dropped} {(dropped == 1 ? "picture" : "pictures")} no scene uses any more left the graphics device ({kept} remain).");
+        }
     }
 
     private void DisposeTextures(CachedTexture cached)
