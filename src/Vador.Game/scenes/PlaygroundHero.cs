@@ -116,12 +116,15 @@ public static class PlaygroundHero
         return hero;
     }
 
-    /// <summary>The staff: a blow strikes what is in a round zone in front of him (it mirrors with his sprite).</summary>
+    /// <summary>The staff: a blow strikes what is in a round zone in front of him (it turns with his sprite).</summary>
     private static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite)
     {
-        var zone = SceneObject.CreateChild("Staff reach", sprite);
+        var zone = new SceneObject("Staff reach", hero.Scene);
         zone.Layer = (int)LayerType.Player;
-        zone.Transform.LocalPosition = new Vector2(0.9f, 0.9f);
+        var follower = zone.AddComponent<HitZoneFollower>();
+        follower.Owner = sprite.Transform;
+        follower.LocalOffset = new Vector2(0.9f, 0.9f);
+        zone.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var circle = zone.AddComponent<CircleCollider2D>();
         circle.Radius = 0.7f;
         circle.IsTrigger = true;
