@@ -10,8 +10,9 @@ namespace Vador.Desktop.Rendering;
 /// The graphics device's copies of the engine's pictures, and their white silhouettes for flash,
 /// outline and glow. The engine decodes the pictures (premultiplied, off the frame thread) and
 /// holds them for its scenes (<see cref="SceneTextures"/>); before each frame is drawn,
-/// <see cref="Refresh"/> hands the ones a new scene asked for to the device together and drops
-/// the copies of pictures the engine let go. One met later is taken on first use. Each picture
+/// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame, hands
+/// them to the device together once decoded, and drops the copies of pictures the engine let go.
+/// One met later is taken on first use. Each picture
 /// keeps what its pixels cover (<see cref="TextureCoverage"/>), so that nothing is drawn that
 /// cannot show. A missing or damaged picture is drawn as a magenta checker (the engine logged it
 /// once, with its path).
@@ -21,9 +22,10 @@ internal sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SceneTextures? _source;
     private readonly Dictionary<string, CachedTexture> _textures = new(StringComparer.Ordinal);
-    private readonly List<TexturePixels> _incoming = new();
+    private readonly List<(TexturePixels Pixels, Texture2D? Texture, Task<TextureCoverage> Coverage)> _arriving = new();
     private readonly List<TexturePixels> _released = new();
     private readonly Action<TexturePixels> _onReleased;
+    private readonly Action<TexturePixels> _take;
     private string? _lastPath;
     private CachedTexture? _lastTexture;
 
@@ -33,6 +35,7 @@ internal sealed class TextureCache : IDisposable
         _device = device;
         _source = source;
         _onReleased = _released.Add;
+        _take = Arrive;
         White = Solid(1, 1, static (_, _) => XnaColor.White);
         Missing = Solid(16, 16, static (x, y) => ((x / 4) + (y / 4)) % 2 == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black);
         Checker = Solid(16, 16, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? new XnaColor(200, 200, 200) : XnaColor.White);
@@ -68,9 +71,10 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Before a frame is drawn (main thread): drops the copies of pictures the engine let go, and
-    /// hands the pictures its scenes asked for since to the graphics device, what their pixels
-    /// cover read in parallel.
+    /// Before a frame is drawn (main thread): drops the copies of pictures the engine let go, asks
+    /// the engine for the pictures of renderers new since the last frame (decoded in parallel off
+    /// this thread), and hands each to the graphics device as soon as it is decoded, while what its
+    /// pixels cover is read on a worker thread.
     /// </summary>
     public void Refresh()
     {
@@ -90,16 +94,13 @@ internal sealed class TextureCache : IDisposable
             return;
         }
 
-        _source.TakeRequested(_incoming);
-        _incoming.RemoveAll(p => _textures.TryGetValue(p.Path, out var cached) && ReferenceEquals(cached.Source, p));
-        var coverage = new TextureCoverage[_incoming.Count];
-        Parallel.For(0, _incoming.Count, i => coverage[i] = TextureCoverage.Of(_incoming[i].Pixels.Span, _incoming[i].Width, _incoming[i].Height));
-        for (var i = 0; i < _incoming.Count; i++)
+        _source.TakeRequested(_take);
+        foreach (var (pixels, texture, coverage) in _arriving)
         {
-            Replace(_incoming[i].Path, Upload(_incoming[i], coverage[i]));
+            Replace(pixels.Path, texture is null ? Unloadable() : Adopt(pixels, texture, coverage.GetAwaiter().GetResult()));
         }
 
-        _incoming.Clear();
+        _arriving.Clear();
         _lastPath = null;
     }
 
@@ -152,7 +153,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (_source?.Get(path) is { } pixels)
         {
-            return Upload(pixels, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+            return Upload(pixels) is { } texture ? Adopt(pixels, texture, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height)) : Unloadable();
         }
 
         // The engine said why, once; a picture it never loads is said here.
@@ -164,26 +165,45 @@ internal sealed class TextureCache : IDisposable
         return _source is null ? Placeholder(path, "no picture of that name was added") : Unloadable();
     }
 
-    /// <summary>Hands decoded pixels to the graphics device (main thread only); the copy is dropped when the engine lets the picture go.</summary>
-    private CachedTexture Upload(TexturePixels pixels, TextureCoverage coverage)
+    /// <summary>A picture decoded for a new scene: on the device at once, what it covers read meanwhile on a worker thread.</summary>
+    private void Arrive(TexturePixels pixels)
     {
-        if (!MemoryMarshal.TryGetArray(pixels.Pixels, out var bytes) || bytes.Array is null)
+        if ((_textures.TryGetValue(pixels.Path, out var cached) && ReferenceEquals(cached.Source, pixels)) || _arriving.Exists(a => ReferenceEquals(a.Pixels, pixels)))
         {
-            return Unloadable();
+            return;
         }
 
+        var coverage = Task.Run(() => TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+        _arriving.Add((pixels, Upload(pixels), coverage));
+    }
+
+    /// <summary>Hands decoded pixels to the graphics device (main thread only); null (logged once) when it refuses them.</summary>
+    private Texture2D? Upload(TexturePixels pixels)
+    {
         try
         {
+            if (!MemoryMarshal.TryGetArray(pixels.Pixels, out var bytes) || bytes.Array is null || bytes.Count != pixels.Width * pixels.Height * 4)
+            {
+                throw new InvalidOperationException("its pixels were let go");
+            }
+
             var texture = new Texture2D(_device, pixels.Width, pixels.Height);
             texture.SetData(bytes.Array, bytes.Offset, bytes.Count);
             texture.Name = pixels.Path;
-            pixels.Released += _onReleased;
-            return new CachedTexture(texture, null, false, coverage) { Source = pixels };
+            return texture;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return Placeholder(pixels.Path, e.Message);
+            Placeholder(pixels.Path, $"the graphics device refused it: {e.Message}");
+            return null;
         }
+    }
+
+    /// <summary>The device's copy of an engine picture, dropped when the engine lets the picture go.</summary>
+    private CachedTexture Adopt(TexturePixels pixels, Texture2D texture, TextureCoverage coverage)
+    {
+        pixels.Released += _onReleased;
+        return new CachedTexture(texture, null, false, coverage) { Source = pixels };
     }
 
     /// <summary>Puts a texture under a path, disposing the one it replaces.</summary>

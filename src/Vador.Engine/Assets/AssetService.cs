@@ -118,6 +118,13 @@ public sealed class AssetService : EngineModule
         }
     }
 
+    /// <summary>Whether a handle's load is over (read, or failed), so that completing it now would not wait.</summary>
+    internal bool IsFinished<T>(AssetHandle<T> handle) where T : class =>
+        handle.Status != AssetStatus.Loading
+        || !_entries.TryGetValue((typeof(T), handle.Path), out var entry)
+        || entry.State != AssetStatus.Loading
+        || entry.Work is { IsCompleted: true };
+
     internal void Released<T>(AssetHandle<T> handle) where T : class
     {
         foreach (var held in _heldByScene.Values)

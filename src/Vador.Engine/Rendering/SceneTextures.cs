@@ -6,25 +6,24 @@ namespace Vador.Engine.Rendering;
 /// <summary>
 /// The pictures the loaded scenes draw with (<see cref="GameEngine.Textures"/>), as assets of the
 /// asset service: each scene holds one reference to every picture its renderers use (sprites,
-/// backdrops, textured lines, every tile of their tilesets), asked for as soon as the scene is
-/// built so that they are decoded off the frame thread together, and given back with the scene
-/// (a picture the next scene uses too stays loaded). The window host takes the pictures asked for
-/// before it draws a frame (<see cref="TakeRequested"/>) and hands their pixels to the graphics
-/// device; a picture it meets that no scene holds (an interface image) is loaded at once for the
-/// active scene (<see cref="Get"/>). Paths starting with <see cref="BuiltInSprites.Prefix"/> are
-/// the host's own and never loaded. Made when the host first asks for it: a headless run decodes
-/// no picture.
+/// backdrops, textured lines, every tile of their tilesets), and gives them back with itself (a
+/// picture the next scene uses too stays loaded). Before it draws a frame, the window host asks
+/// for the pictures of renderers new since the last frame (<see cref="Gather"/>), which are then
+/// decoded off the frame thread together, and takes them (<see cref="TakeRequested"/>) to hand
+/// their pixels to the graphics device; a picture it meets that no scene holds (an interface
+/// image) is loaded at once for the active scene (<see cref="Get"/>). Paths starting with
+/// <see cref="BuiltInSprites.Prefix"/> are the host's own and never loaded. Nothing is decoded
+/// that no host asks for: a headless run decodes no picture.
 /// </summary>
 public sealed class SceneTextures : EngineModule
 {
     private readonly Dictionary<Scene, Held> _scenes = new();
-    private readonly List<(Held Scene, AssetHandle<TexturePixels> Handle)> _requested = new();
+    private readonly List<(Held Scene, AssetHandle<TexturePixels>? Handle)> _requested = new();
     private long _registrationsSeen = -1;
 
     internal SceneTextures(GameEngine engine)
         : base(engine, "textures")
     {
-        engine.Scenes.SceneLoaded += SceneLoaded;
         engine.Scenes.SceneUnloaded += SceneUnloaded;
     }
 
@@ -84,24 +83,35 @@ public sealed class SceneTextures : EngineModule
     }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> the pictures asked for since the last call that loaded,
-    /// waiting for the ones still being decoded; failures are left out (the asset service logged
-    /// them). Frame thread only.
+    /// Hands the pictures asked for since the last call that loaded to <paramref name="take"/>,
+    /// each as soon as it is decoded, those done first, so that the host's work on one (handing it
+    /// to the graphics device) goes on while the others are still being decoded. Failures are left
+    /// out (the asset service logged them). Frame thread only.
     /// </summary>
-    public void TakeRequested(List<TexturePixels> into)
+    public void TakeRequested(Action<TexturePixels> take)
     {
-        ArgumentNullException.ThrowIfNull(into);
-        for (var i = 0; i < _requested.Count; i++)
+        ArgumentNullException.ThrowIfNull(take);
+        var assets = Engine.Assets;
+        var left = _requested.Count;
+        while (left > 0)
         {
-            var (held, handle) = _requested[i];
-            if (held.Gone)
+            var tookAny = false;
+            for (var i = 0; i < _requested.Count; i++)
             {
-                continue;
+                if (_requested[i].Handle is { } handle && (_requested[i].Scene.Gone || assets.IsFinished(handle)))
+                {
+                    Take(i, take);
+                    left--;
+                    tookAny = true;
+                }
             }
 
-            if (handle.WaitForCompletion() is { } pixels)
+            if (!tookAny)
             {
-                into.Add(pixels);
+                // None is done yet: wait for the first still being decoded.
+                var first = _requested.FindIndex(r => r.Handle is not null);
+                Take(first, take);
+                left--;
             }
         }
 
@@ -151,7 +161,6 @@ public sealed class SceneTextures : EngineModule
 
     protected override void OnDispose()
     {
-        Engine.Scenes.SceneLoaded -= SceneLoaded;
         Engine.Scenes.SceneUnloaded -= SceneUnloaded;
         _scenes.Clear();
         _requested.Clear();
@@ -178,6 +187,17 @@ public sealed class SceneTextures : EngineModule
         _requested.Add((held, handle));
     }
 
+    /// <summary>Hands on one requested picture (waiting for it if need be) and marks it taken.</summary>
+    private void Take(int index, Action<TexturePixels> take)
+    {
+        var (held, handle) = _requested[index];
+        _requested[index] = (held, null);
+        if (!held.Gone && handle!.WaitForCompletion() is { } pixels)
+        {
+            take(pixels);
+        }
+    }
+
     private Held HeldBy(Scene scene)
     {
         if (!_scenes.TryGetValue(scene, out var held))
@@ -188,9 +208,6 @@ public sealed class SceneTextures : EngineModule
 
         return held;
     }
-
-    /// <summary>A scene was built: its pictures are asked for at once, so they decode while its first frame runs.</summary>
-    private void SceneLoaded(Scene scene, LoadSceneMode mode) => Gather();
 
     /// <summary>A scene went: its handles are given back by the asset service at the start of the next frame.</summary>
     private void SceneUnloaded(Scene scene)

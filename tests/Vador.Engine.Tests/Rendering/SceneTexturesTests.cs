@@ -45,7 +45,6 @@ public sealed class SceneTexturesTests : IDisposable
     [Fact]
     public void Each_scene_holds_the_pictures_it_draws_until_the_frame_after_it_goes_and_a_shared_one_stays()
     {
-        _ = Textures;
         Engine.Scenes.LoadScene("Title");
         var title = Take();
         Assert.Equal(["art/shared.png", "art/title.png"], title.Keys.Order(StringComparer.Ordinal));
@@ -82,9 +81,10 @@ public sealed class SceneTexturesTests : IDisposable
     [Fact]
     public void Pictures_of_a_scene_gone_before_they_were_decoded_never_arrive()
     {
-        _ = Textures;
         Engine.Scenes.LoadScene("Title");
+        Textures.Gather();
         Engine.Scenes.LoadScene("Level");
+        Textures.Gather();
         var until = DateTime.UtcNow.AddSeconds(10);
         while (Engine.Assets.InFlight > 0 && DateTime.UtcNow < until)
         {
@@ -99,7 +99,6 @@ public sealed class SceneTexturesTests : IDisposable
     [Fact]
     public void A_picture_no_scene_asked_for_is_loaded_at_once_for_the_active_scene()
     {
-        _ = Textures;
         Engine.Scenes.LoadScene("Level");
         var icon = Textures.Get("art/title.png");
         Assert.NotNull(icon);
@@ -108,6 +107,7 @@ public sealed class SceneTexturesTests : IDisposable
         Assert.Null(Textures.Get(BuiltInSprites.WhiteTexture));
 
         Engine.Scenes.LoadScene("Title");
+        Textures.Gather();
         _runner.Step();
         Assert.False(icon!.IsReleased);
         Engine.Scenes.LoadScene("Level");
@@ -160,7 +160,7 @@ public sealed class SceneTexturesTests : IDisposable
     {
         var taken = new List<TexturePixels>();
         Textures.Gather();
-        Textures.TakeRequested(taken);
+        Textures.TakeRequested(taken.Add);
         foreach (var pixels in taken)
         {
             pixels.Released -= _released.Add;
