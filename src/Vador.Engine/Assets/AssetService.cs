@@ -107,7 +107,7 @@ public sealed class AssetService : EngineModule
 
         if (entry.State == AssetStatus.Loading)
         {
-            Finish(entry, entry.Work is { } work ? Outcome(work) : ReadGuarded(entry), fromWorker: false);
+            Finish(entry, Outcome(entry), fromWorker: false);
         }
 
         if (!entry.Dropped && entry.Waiting.Remove(handle))
@@ -124,6 +124,13 @@ public sealed class AssetService : EngineModule
         || !_entries.TryGetValue((typeof(T), handle.Path), out var entry)
         || entry.State != AssetStatus.Loading
         || entry.Work is { IsCompleted: true };
+
+    /// <summary>Whether no worker has started on a handle's load yet, so that completing it now would read it on this thread.</summary>
+    internal bool IsWaitingForAWorker<T>(AssetHandle<T> handle) where T : class =>
+        handle.Status == AssetStatus.Loading
+        && _entries.TryGetValue((typeof(T), handle.Path), out var entry)
+        && entry.State == AssetStatus.Loading
+        && entry.Work is { Status: TaskStatus.WaitingToRun or TaskStatus.WaitingForActivation or TaskStatus.Created };
 
     internal void Released<T>(AssetHandle<T> handle) where T : class
     {
@@ -159,7 +166,7 @@ public sealed class AssetService : EngineModule
             if (now && entry.State == AssetStatus.Loading)
             {
                 // The load under way off the frame thread is waited for; its result, queued too, will find the entry done.
-                Finish(entry, entry.Work is { } work ? Outcome(work) : ReadGuarded(entry), fromWorker: false);
+                Finish(entry, Outcome(entry), fromWorker: false);
             }
 
             return entry;
@@ -177,27 +184,16 @@ public sealed class AssetService : EngineModule
             var content = Engine.Content;
             entry.Work = Task.Run(() =>
             {
-                (object? Asset, string? Problem) result = (null, "it could not be read");
-                try
+                if (!entry.Claim())
                 {
-                    result = ReadGuarded(entry, content);
-                    if (result.Asset is { } asset)
-                    {
-                        Loaders.Prepare(entry.Type, asset);
-                    }
-                }
-                catch (Exception e)
-                {
-                    // Even running out of memory on one file leaves the load finished, as a failure.
-                    (result.Asset as IDisposable)?.Dispose();
-                    result = (null, $"{e.GetType().Name}: {e.Message}");
-                }
-                finally
-                {
-                    _finished.Enqueue((entry, result.Asset, result.Problem));
+                    // The frame thread took the read on itself before any worker came to it.
                     Interlocked.Decrement(ref _inFlight);
+                    return (null, null);
                 }
 
+                var result = ReadAndPrepare(entry, content);
+                _finished.Enqueue((entry, result.Asset, result.Problem));
+                Interlocked.Decrement(ref _inFlight);
                 return result;
             });
         }
@@ -248,9 +244,22 @@ public sealed class AssetService : EngineModule
         }
     }
 
-    /// <summary>The result of a load made off the frame thread, waited for.</summary>
-    private static (object? Asset, string? Problem) Outcome(Task<(object? Asset, string? Problem)> work)
+    /// <summary>
+    /// The result of a load, now, on the frame thread: read here when no worker has started on it
+    /// (or it is not read off the frame thread), else waited for.
+    /// </summary>
+    private (object? Asset, string? Problem) Outcome(Entry entry)
     {
+        if (entry.Work is not { } work)
+        {
+            return ReadGuarded(entry);
+        }
+
+        if (entry.Claim())
+        {
+            return ReadAndPrepare(entry, Engine.Content);
+        }
+
         try
         {
             return work.GetAwaiter().GetResult();
@@ -259,6 +268,28 @@ public sealed class AssetService : EngineModule
         {
             return (null, $"{e.GetType().Name}: {e.Message}");
         }
+    }
+
+    /// <summary>Reads an asset of a kind read off the frame thread and does its work ahead (on whichever thread took it).</summary>
+    private (object? Asset, string? Problem) ReadAndPrepare(Entry entry, Content.ContentLibrary content)
+    {
+        (object? Asset, string? Problem) result = (null, "it could not be read");
+        try
+        {
+            result = ReadGuarded(entry, content);
+            if (result.Asset is { } asset)
+            {
+                Loaders.Prepare(entry.Type, asset);
+            }
+        }
+        catch (Exception e)
+        {
+            // Even running out of memory on one file leaves the load finished, as a failure.
+            (result.Asset as IDisposable)?.Dispose();
+            result = (null, $"{e.GetType().Name}: {e.Message}");
+        }
+
+        return result;
     }
 
     /// <summary>A scene went: what it held is given back at the start of the next frame, once the next scene took what it shares.</summary>
@@ -343,5 +374,11 @@ public sealed class AssetService : EngineModule
 
         /// <summary>The read under way off the frame thread, if any.</summary>
         public Task<(object? Asset, string? Problem)>? Work { get; set; }
+
+        /// <summary>Whether a thread has taken the read on (a worker, or the frame thread that could not wait).</summary>
+        private int _claimed;
+
+        /// <summary>Takes the read on; false when another thread has already.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
     }
 }

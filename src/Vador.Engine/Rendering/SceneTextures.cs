@@ -85,8 +85,9 @@ public sealed class SceneTextures : EngineModule
     /// <summary>
     /// Hands the pictures asked for since the last call that loaded to <paramref name="take"/>,
     /// each as soon as it is decoded, those done first, so that the host's work on one (handing it
-    /// to the graphics device) goes on while the others are still being decoded. Failures are left
-    /// out (the asset service logged them). Frame thread only.
+    /// to the graphics device) goes on while the others are still being decoded; when none is done,
+    /// this thread decodes one that no worker has started on. Failures are left out (the asset
+    /// service logged them). Frame thread only.
     /// </summary>
     public void TakeRequested(Action<TexturePixels> take)
     {
@@ -108,9 +109,10 @@ public sealed class SceneTextures : EngineModule
 
             if (!tookAny)
             {
-                // None is done yet: wait for the first still being decoded.
-                var first = _requested.FindIndex(r => r.Handle is not null);
-                Take(first, take);
+                // None is done yet: decode here the last one no worker has started on (the workers
+                // take them first to last), else wait for the first still being decoded.
+                var next = _requested.FindLastIndex(r => r.Handle is { } h && assets.IsWaitingForAWorker(h));
+                Take(next >= 0 ? next : _requested.FindIndex(r => r.Handle is not null), take);
                 left--;
             }
         }
