@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Vador.Desktop.Rendering;
@@ -50,8 +51,12 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Checker { get; }
 
-    /// <summary>The texture at a content path; the placeholder when it cannot be loaded.</summary>
-    public CachedTexture Get(string path)
+    /// <summary>
+    /// The texture at a content path; the placeholder when it cannot be loaded. One met for the
+    /// first time is held for <paramref name="owner"/> (an interface image's scene), else for the
+    /// active scene.
+    /// </summary>
+    public CachedTexture Get(string path, Scene? owner = null)
     {
         // Runs of sprites share their texture path string: skip the lookup for them.
         if (ReferenceEquals(path, _lastPath))
@@ -61,7 +66,7 @@ internal sealed class TextureCache : IDisposable
 
         if (!_textures.TryGetValue(path, out var cached))
         {
-            cached = Load(path);
+            cached = Load(path, owner);
             _textures[path] = cached;
         }
 
@@ -149,9 +154,9 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>A picture met that was not handed over before: the engine's pixels (loaded now if no scene holds them), or the placeholder.</summary>
-    private CachedTexture Load(string path)
+    private CachedTexture Load(string path, Scene? owner)
     {
-        if (_source?.Get(path) is { } pixels)
+        if (_source?.Get(path, owner) is { } pixels)
         {
             return Upload(pixels) is { } texture ? Adopt(pixels, texture, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height)) : Unloadable();
         }

@@ -122,10 +122,11 @@ public sealed class SceneTextures : EngineModule
 
     /// <summary>
     /// The pixels of the picture at <paramref name="path"/>: those a loaded scene holds (waited for
-    /// when still being decoded), or else loaded now and held for the active scene. Null when it is
-    /// missing or damaged (logged once by the asset service) or a built-in picture.
+    /// when still being decoded), or else loaded now and held for <paramref name="owner"/> (when it
+    /// is loaded) or the active scene. Null when it is missing or damaged (logged once by the asset
+    /// service) or a built-in picture.
     /// </summary>
-    public TexturePixels? Get(string path)
+    public TexturePixels? Get(string path, Scene? owner = null)
     {
         if (string.IsNullOrEmpty(path) || path.StartsWith(BuiltInSprites.Prefix, StringComparison.Ordinal))
         {
@@ -141,7 +142,7 @@ public sealed class SceneTextures : EngineModule
         }
 
         var scenes = Engine.Scenes;
-        var scene = scenes.ActiveScene is { IsLoaded: true } active ? active : scenes.PersistentScene;
+        var scene = owner is { IsLoaded: true } ? owner : scenes.ActiveScene is { IsLoaded: true } active ? active : scenes.PersistentScene;
         var now = Engine.Assets.LoadNow<TexturePixels>(path).ReleaseWith(scene);
         HeldBy(scene).Handles[path] = now;
         return now.Asset;

@@ -97,7 +97,7 @@ public sealed class SceneTexturesTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_no_scene_asked_for_is_loaded_at_once_for_the_active_scene()
+    public void A_picture_no_scene_asked_for_is_loaded_at_once_for_its_scene_or_the_active_one()
     {
         Engine.Scenes.LoadScene("Level");
         var icon = Textures.Get("art/title.png");
@@ -113,6 +113,14 @@ public sealed class SceneTexturesTests : IDisposable
         Engine.Scenes.LoadScene("Level");
         _runner.Step();
         Assert.True(icon.IsReleased);
+
+        // An interface image names its own scene: it goes with that one, not with the active one.
+        var overlay = Engine.Scenes.CreateScene("Overlay");
+        var badge = Textures.Get("art/title.png", overlay)!;
+        Engine.Scenes.UnloadScene(overlay);
+        _runner.Step();
+        Assert.True(badge.IsReleased);
+        Assert.Equal("Level", Engine.Scenes.ActiveScene!.Path);
     }
 
     [Theory]
