@@ -166,7 +166,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
         _engine.Debug.Gather();
 
-        // The pictures a new scene asked for reach the graphics device before its first frame is drawn.
+        // The pictures of renderers new since the last frame reach the graphics device before they are drawn.
         _textures!.Refresh();
         _renderer.Draw(_engine);
         _ui!.Draw(_engine.UI.DrawList, _engine.Screen.Width, _engine.Screen.Height);

@@ -13,10 +13,9 @@ namespace Vador.Desktop.Rendering;
 /// holds them for its scenes (<see cref="SceneTextures"/>); before each frame is drawn,
 /// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame, hands
 /// them to the device together once decoded, and drops the copies of pictures the engine let go.
-/// One met later is taken on first use. Each picture
-/// keeps what its pixels cover (<see cref="TextureCoverage"/>), so that nothing is drawn that
-/// cannot show. A missing or damaged picture is drawn as a magenta checker (the engine logged it
-/// once, with its path).
+/// One met later is taken on first use. Each picture keeps what its pixels cover
+/// (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A missing or
+/// damaged picture is drawn as a magenta checker (the engine logged it once, with its path).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {

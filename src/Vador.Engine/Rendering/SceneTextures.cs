@@ -11,7 +11,7 @@ namespace Vador.Engine.Rendering;
 /// for the pictures of renderers new since the last frame (<see cref="Gather"/>), which are then
 /// decoded off the frame thread together, and takes them (<see cref="TakeRequested"/>) to hand
 /// their pixels to the graphics device; a picture it meets that no scene holds (an interface
-/// image) is loaded at once for the active scene (<see cref="Get"/>). Paths starting with
+/// image) is loaded at once for the scene that draws it, or the active one (<see cref="Get"/>). Paths starting with
 /// <see cref="BuiltInSprites.Prefix"/> are the host's own and never loaded. Nothing is decoded
 /// that no host asks for: a headless run decodes no picture.
 /// </summary>

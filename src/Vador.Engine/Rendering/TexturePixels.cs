@@ -93,7 +93,7 @@ public sealed class TexturePixels : IDisposable
     }
 
     /// <summary>Multiplies each pixel's colour by its alpha, in place (RGBA bytes).</summary>
-    public static void Premultiply(Span<byte> pixels)
+    private static void Premultiply(Span<byte> pixels)
     {
         for (var i = 0; i + 3 < pixels.Length; i += 4)
         {
