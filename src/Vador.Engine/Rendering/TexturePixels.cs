@@ -64,7 +64,7 @@ public sealed class TexturePixels : IDisposable
         // The header says how much decoding would take: a picture too large is refused before any of it.
         if (!PngHeader.TryReadSize(full, out var width, out var height))
         {
-            return (null, "it is not a PNG picture");
+            return (null, Unreadable(full) is { } why ? $"it cannot be read ({why})" : "it is not a PNG picture");
         }
 
         if (width > MaxSide || height > MaxSide)
@@ -90,6 +90,20 @@ public sealed class TexturePixels : IDisposable
 
         Premultiply(image.Data);
         return (new TexturePixels(path, width, height, image.Data), null);
+    }
+
+    /// <summary>Why a file cannot be opened for reading, or null when it can.</summary>
+    private static string? Unreadable(string fullPath)
+    {
+        try
+        {
+            using var stream = File.OpenRead(fullPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Multiplies each pixel's colour by its alpha, in place (RGBA bytes).</summary>

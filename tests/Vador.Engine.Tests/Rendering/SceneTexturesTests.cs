@@ -150,6 +150,16 @@ public sealed class SceneTexturesTests : IDisposable
         _runner.Step();
     }
 
+    [Fact]
+    public void A_picture_that_cannot_be_opened_says_so()
+    {
+        (TexturePixels? Picture, string? Problem) read = default;
+        Storage.Unreadable.Run(_content.File("art/level.png"), () => read = TexturePixels.Read(Engine.Content, "art/level.png"));
+
+        Assert.Null(read.Picture);
+        Assert.StartsWith("it cannot be read (", read.Problem, StringComparison.Ordinal);
+    }
+
     private static void Draw(Scene scene, params string[] pictures)
     {
         foreach (var picture in pictures)
