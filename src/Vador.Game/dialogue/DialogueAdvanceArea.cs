@@ -1,0 +1,57 @@
+using Vador.Engine;
+using Vador.Engine.UI;
+
+namespace Vador.Game.Dialogue;
+
+/// <summary>
+/// The whole screen, while a conversation waits for the player: a press anywhere (a click, a
+/// tap) goes on, held it skips, as the advance button does. Presses reach the boxes' inputs in
+/// order, the first that takes input now having it. The see-through <see cref="Catcher"/> that
+/// takes the pointer shows only while some box wants input; it also keeps the keyboard's and
+/// gamepad's navigation of the interface inside the conversation meanwhile, so that the keys
+/// that go on never press a button of another screen.
+/// </summary>
+public sealed class DialogueAdvanceArea : Component, IPointerDownHandler, IPointerUpHandler
+{
+    private DialogueInput? _pressed;
+
+    /// <summary>The inputs a press goes to, in order (the main box first).</summary>
+    public DialogueInput[] Inputs { get; set; } = [];
+
+    /// <summary>The full-screen element that takes the pointer; on only while a box wants input.</summary>
+    public SceneObject? Catcher { get; set; }
+
+    public void OnPointerDown(PointerEvent eventData)
+    {
+        _pressed = null;
+        foreach (var input in Inputs)
+        {
+            if (input.PointerPressed())
+            {
+                _pressed = input;
+                eventData.Use();
+                return;
+            }
+        }
+    }
+
+    public void OnPointerUp(PointerEvent eventData)
+    {
+        _pressed?.PointerReleased();
+        _pressed = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        var wanted = false;
+        foreach (var input in Inputs)
+        {
+            wanted |= input.WantsInput;
+        }
+
+        if (Catcher is { } catcher && catcher.ActiveSelf != wanted)
+        {
+            catcher.SetActive(wanted);
+        }
+    }
+}
