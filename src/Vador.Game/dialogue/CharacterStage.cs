@@ -24,8 +24,11 @@ public sealed class CharacterStage : Component, IStageView
     /// <summary>The tallest a portrait is drawn, in canvas units.</summary>
     public float PortraitSize { get; set; } = 430f;
 
-    /// <summary>How high above the bottom of the stage the portraits' feet are.</summary>
-    public float Bottom { get; set; } = 120f;
+    /// <summary>How high above the bottom of the stage the conversation box's top is: portraits stand on it, their lowest part behind it.</summary>
+    public float Floor { get; set; } = 222f;
+
+    /// <summary>How much of a portrait stands behind the box, as a fraction of its height.</summary>
+    public float BehindBox { get; set; } = 0.14f;
 
     /// <summary>The middles of the left and right places, as fractions of the stage's width.</summary>
     public float LeftPlace { get; set; } = 0.2f;
@@ -133,7 +136,7 @@ public sealed class CharacterStage : Component, IStageView
         rect.AnchorMin = new Vector2(place, 0f);
         rect.AnchorMax = new Vector2(place, 0f);
         rect.SizeDelta = new Vector2(size, size);
-        rect.AnchoredPosition = new Vector2(slide, Bottom);
+        rect.AnchoredPosition = new Vector2(slide, Floor - (size * BehindBox));
 
         // Drawn facing right: the one on the right turns to face the middle.
         rect.LocalScale = new Vector2(left ? 1f : -1f, 1f);

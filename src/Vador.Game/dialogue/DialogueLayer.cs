@@ -22,6 +22,8 @@ public static class DialogueLayer
 
     public const float BoxMargin = 88f;
 
+    public const float BoxBottom = 26f;
+
     public const float PopupWidth = 700f;
 
     public const float PopupHeight = 136f;
@@ -55,7 +57,8 @@ public static class DialogueLayer
         stageGroup.BlocksRaycasts = false;
         stageGroup.Interactable = false;
         var stage = stageRoot.SceneObject.AddComponent<CharacterStage>();
-        stage.Bottom = 60f;
+        stage.Floor = BoxBottom + BoxHeight;
+        stage.PortraitSize = 400f;
         var stageController = stageRoot.SceneObject.AddComponent<StageController>();
         stageController.Stage = stage;
         stageController.StageCanvasGroup = stageGroup;
@@ -83,8 +86,9 @@ public static class DialogueLayer
         box.AnchorMin = Vector2.Zero;
         box.AnchorMax = new Vector2(1f, 0f);
         box.Pivot = new Vector2(0.5f, 0f);
-        box.OffsetMin = new Vector2(BoxMargin, 26f);
-        box.OffsetMax = new Vector2(-BoxMargin, 26f + BoxHeight);
+        box.OffsetMin = new Vector2(BoxMargin, BoxBottom);
+        box.OffsetMax = new Vector2(-BoxMargin, BoxBottom + BoxHeight);
+        dialog.SideMargin = BoxMargin;
 
         Contents(ui, dialog, box, portraitSize: 168f, plateHeight: 44f, textInset: new Vector4(40f, 30f, 40f, 34f));
 

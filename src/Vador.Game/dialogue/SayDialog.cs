@@ -88,6 +88,9 @@ public sealed class SayDialog : Component, ISayDialogView
     /// <summary>The widest the box may be; narrower when its parent is (a tall window).</summary>
     public float MaxWidth { get; set; }
 
+    /// <summary>For a box stretched across its parent: the room left at each side, less in a narrow (tall) window.</summary>
+    public float SideMargin { get; set; }
+
     /// <summary>The choice rows shown now.</summary>
     public IReadOnlyList<DialogueChoiceButton> ChoiceRows => _rows;
 
@@ -263,15 +266,28 @@ public sealed class SayDialog : Component, ISayDialogView
 
     private void FitWidth()
     {
-        if (MaxWidth <= 0f || BoxRoot?.RectTransform is not { Parent: { } parent } rect)
+        if (BoxRoot?.RectTransform is not { Parent: { } parent } rect)
         {
             return;
         }
 
-        var width = MathF.Min(MaxWidth, parent.Size.X - 48f);
-        if (MathF.Abs(rect.SizeDelta.X - width) > 0.5f)
+        if (SideMargin > 0f)
         {
-            rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+            var margin = MathF.Min(SideMargin, MathF.Max(16f, parent.Size.X * 0.04f));
+            if (MathF.Abs(rect.OffsetMin.X - margin) > 0.5f)
+            {
+                rect.OffsetMin = new Vector2(margin, rect.OffsetMin.Y);
+                rect.OffsetMax = new Vector2(-margin, rect.OffsetMax.Y);
+            }
+        }
+
+        if (MaxWidth > 0f)
+        {
+            var width = MathF.Min(MaxWidth, parent.Size.X - 48f);
+            if (MathF.Abs(rect.SizeDelta.X - width) > 0.5f)
+            {
+                rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+            }
         }
     }
 

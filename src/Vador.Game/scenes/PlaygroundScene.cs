@@ -7,8 +7,10 @@ using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
+using Vador.Game.Dialogue;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level;
 
 namespace Vador.Game.Scenes;
 
@@ -61,6 +63,7 @@ public static class PlaygroundScene
         follow.SetActive(true);
 
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
+        AddDialogues(scene, hero);
         hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
 
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
@@ -72,6 +75,17 @@ public static class PlaygroundScene
         pause.Camera = camera;
 
         AddBackdrop(scene, brain);
+    }
+
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name is the default one until the player's progress gives his own.
+    /// </summary>
+    private static void AddDialogues(Scene scene, SceneObject hero)
+    {
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        play.Follow(DialogueLayer.AddTo(scene));
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
