@@ -13,33 +13,29 @@ namespace Vador.Game.Dialogue;
 /// </summary>
 public sealed class DialogueAdvanceArea : Component, IPointerDownHandler, IPointerUpHandler
 {
-    private DialogueInput? _pressed;
-
     /// <summary>The inputs a press goes to, in order (the main box first).</summary>
     public DialogueInput[] Inputs { get; set; } = [];
 
     /// <summary>The full-screen element that takes the pointer; on only while a box wants input.</summary>
     public SceneObject? Catcher { get; set; }
 
+    /// <summary>Whether a press that went on is still held (it skips, whichever box the lines come to).</summary>
+    public bool IsHeld { get; private set; }
+
     public void OnPointerDown(PointerEvent eventData)
     {
-        _pressed = null;
         foreach (var input in Inputs)
         {
             if (input.PointerPressed())
             {
-                _pressed = input;
+                IsHeld = true;
                 eventData.Use();
                 return;
             }
         }
     }
 
-    public void OnPointerUp(PointerEvent eventData)
-    {
-        _pressed?.PointerReleased();
-        _pressed = null;
-    }
+    public void OnPointerUp(PointerEvent eventData) => IsHeld = false;
 
     protected override void LateUpdate()
     {

@@ -31,7 +31,6 @@ public sealed class DialogueInput : Component
 
     private static readonly Key[] Digits = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9];
 
-    private bool _pointerHeld;
     private float _held;
     private float _sinceSkip;
     private int _direction;
@@ -40,6 +39,9 @@ public sealed class DialogueInput : Component
 
     /// <summary>The box it works on.</summary>
     public SayDialog? Dialog { get; set; }
+
+    /// <summary>The screen's press area: a press held on it skips as the held button does.</summary>
+    public DialogueAdvanceArea? Area { get; set; }
 
     /// <summary>Another box's input that comes first while it wants input (the pop-up box gives way to the main one).</summary>
     public DialogueInput? YieldsTo { get; set; }
@@ -63,12 +65,9 @@ public sealed class DialogueInput : Component
         }
 
         box.Advance();
-        _pointerHeld = true;
         _held = 0f;
         return true;
     }
-
-    public void PointerReleased() => _pointerHeld = false;
 
     protected override void OnDisable() => Reset();
 
@@ -111,7 +110,7 @@ public sealed class DialogueInput : Component
             return;
         }
 
-        if (!input.GetButton(GameKeyBindings.DialogueAdvance) && !_pointerHeld)
+        if (!input.GetButton(GameKeyBindings.DialogueAdvance) && Area is not { IsHeld: true })
         {
             _held = 0f;
             return;
@@ -185,6 +184,5 @@ public sealed class DialogueInput : Component
         _held = 0f;
         _sinceSkip = 0f;
         _direction = 0;
-        _pointerHeld = false;
     }
 }

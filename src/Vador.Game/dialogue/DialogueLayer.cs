@@ -67,6 +67,8 @@ public static class DialogueLayer
         var popup = PopupBox(ui, root);
         popup.DialogInput!.YieldsTo = main.DialogInput;
         area.Inputs = [main.DialogInput!, popup.DialogInput!];
+        main.DialogInput!.Area = area;
+        popup.DialogInput!.Area = area;
 
         var holder = SceneObject.CreateInactive("Dialogue Manager", scene);
         var manager = holder.AddComponent<DialogueManager>();
