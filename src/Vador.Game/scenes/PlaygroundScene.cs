@@ -11,13 +11,14 @@ using Vador.Game.Dialogue;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
+using Vador.Game.Level.Progress;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
 /// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
-/// the quick save and the far scenery.
+/// the quick save, the progress and the far scenery.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -63,8 +64,10 @@ public static class PlaygroundScene
         follow.SetActive(true);
 
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        AddDialogues(scene, hero);
         hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
+
+        var progress = AddProgress(scene, quickSave);
+        AddDialogues(scene, hero, progress);
 
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
@@ -79,13 +82,31 @@ public static class PlaygroundScene
 
     /// <summary>
     /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
-    /// one runs. The hero's name is the default one until the player's progress gives his own.
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
     /// </summary>
-    private static void AddDialogues(Scene scene, SceneObject hero)
+    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
     {
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
         hero.GetComponent<PlaygroundDriver>()!.Play = play;
-        play.Follow(DialogueLayer.AddTo(scene));
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
+    }
+
+    /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
+    private static ProgressManager AddProgress(Scene scene, PlaygroundQuickSave notices)
+    {
+        var holder = SceneObject.CreateInactive("Progress", scene);
+        var progress = holder.AddComponent<ProgressManager>();
+        progress.ChapterTable = ChapterTableData.Load(scene.Engine.Content);
+        var playground = holder.AddComponent<PlaygroundProgress>();
+        playground.Progress = progress;
+        playground.Notices = notices;
+        holder.AddComponent<ProgressDebugPage>().Progress = progress;
+        holder.SetActive(true);
+        return progress;
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
