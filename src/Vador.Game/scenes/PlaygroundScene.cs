@@ -26,6 +26,9 @@ public static class PlaygroundScene
 
     public const string MusicClip = "audio/music/village_loop.wav";
 
+    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
+    public const float MusicVolume = 0.35f;
+
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
 
@@ -115,7 +118,7 @@ public static class PlaygroundScene
         var music = new SceneObject("Music", scene).AddComponent<AudioSource>();
         music.Clip = AudioClip.Load(scene.Engine.Content, MusicClip);
         music.Loop = true;
-        music.Volume = 0.35f;
+        music.Volume = MusicVolume;
         music.Play();
     }
 
