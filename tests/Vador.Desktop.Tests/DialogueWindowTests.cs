@@ -40,32 +40,18 @@ public sealed class DialogueWindowTests : IDisposable
 
         // Pim's call at the top: the violet panel and his plate in his yellow.
         var (call, talk) = (shots[0], shots[1]);
-        Assert.True(Count(call, 300, 60, 680, 110, IsPanel) > 30_000, "the pop-up box is drawn at the top");
-        Assert.True(Count(call, 320, 30, 80, 28, c => Near(c, (0xF4, 0xD2, 0x7A), 40)) > 300, "Pim's name plate is in his yellow");
-        Assert.True(Count(call, 300, 520, 680, 150, IsPanel) < 2_000, "the conversation box is closed meanwhile");
+        Assert.True(TestPng.Count(call, 300, 60, 680, 110, IsPanel) > 30_000, "the pop-up box is drawn at the top");
+        Assert.True(TestPng.Count(call, 320, 30, 80, 28, c => Near(c, (0xF4, 0xD2, 0x7A), 40)) > 300, "Pim's name plate is in his yellow");
+        Assert.True(TestPng.Count(call, 300, 520, 680, 150, IsPanel) < 2_000, "the conversation box is closed meanwhile");
 
         // Elder Maru along the bottom: the panel, his plate, and his portrait's pale beard standing over the box.
-        Assert.True(Count(talk, 100, 530, 1080, 150, IsPanel) > 100_000, "the conversation box is drawn along the bottom");
-        Assert.True(Count(talk, 120, 482, 140, 30, c => Near(c, (0xE6, 0xB9, 0x8A), 40)) > 500, "Elder Maru's plate is in his colour");
-        Assert.True(Count(talk, 140, 250, 300, 250, c => c.R > 170 && c.G > 160 && c.B > 160) > 1_500, "Elder Maru's portrait stands on the left");
+        Assert.True(TestPng.Count(talk, 100, 530, 1080, 150, IsPanel) > 100_000, "the conversation box is drawn along the bottom");
+        Assert.True(TestPng.Count(talk, 120, 482, 140, 30, c => Near(c, (0xE6, 0xB9, 0x8A), 40)) > 500, "Elder Maru's plate is in his colour");
+        Assert.True(TestPng.Count(talk, 140, 250, 300, 250, c => c.R > 170 && c.G > 160 && c.B > 160) > 1_500, "Elder Maru's portrait stands on the left");
     }
 
     private static bool IsPanel((byte R, byte G, byte B) c) => c.B > c.G + 20 && c.B > c.R && c.R is > 20 and < 70 && c.B is > 50 and < 110;
 
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int within) =>
         Math.Abs(a.R - b.R) <= within && Math.Abs(a.G - b.G) <= within && Math.Abs(a.B - b.B) <= within;
-
-    private static int Count(StbImageSharp.ImageResult image, int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var count = 0;
-        for (var y = top; y < top + height; y++)
-        {
-            for (var x = left; x < left + width; x++)
-            {
-                count += match(image.At(x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }

@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.UI;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Dialogue;
 
@@ -156,5 +157,5 @@ public sealed class DialogueController : Component
         }
     }
 
-    private void HandleOnDisableDialogue() => DialogueEvents.Raise(OnDisableDialogue, this, this, nameof(OnDisableDialogue));
+    private void HandleOnDisableDialogue() => SafeEvents.Raise(OnDisableDialogue, this, this, $"a handler of {nameof(OnDisableDialogue)}");
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Routines;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Dialogue;
 
@@ -212,12 +213,12 @@ public sealed class DialogueManager : Component
     private void HandleTriggerStarted()
     {
         _playing++;
-        DialogueEvents.Raise(OnDialogueStarted, this, nameof(OnDialogueStarted));
+        SafeEvents.Raise(OnDialogueStarted, this, $"a handler of {nameof(OnDialogueStarted)}");
     }
 
     private void HandleTriggerFinished()
     {
         _playing = Math.Max(0, _playing - 1);
-        DialogueEvents.Raise(OnDialogueFinished, this, nameof(OnDialogueFinished));
+        SafeEvents.Raise(OnDialogueFinished, this, $"a handler of {nameof(OnDialogueFinished)}");
     }
 }

@@ -130,7 +130,7 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
         if (OnGetIsDialogEnable is { } enabled && !Ask(enabled))
         {
             _playedState = PlayedState.Played;
-            DialogueEvents.Raise(OnDialogueSilentlyPlayed, this, nameof(OnDialogueSilentlyPlayed));
+            SafeEvents.Raise(OnDialogueSilentlyPlayed, this, $"a handler of {nameof(OnDialogueSilentlyPlayed)}");
             return;
         }
 
@@ -191,10 +191,10 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
     public void HandleDialogueFinished()
     {
         _playedState = PlayedState.Played;
-        DialogueEvents.Raise(OnDialogueFinished, this, nameof(OnDialogueFinished));
+        SafeEvents.Raise(OnDialogueFinished, this, $"a handler of {nameof(OnDialogueFinished)}");
     }
 
-    public void HandleDialogueStarted() => DialogueEvents.Raise(OnDialogueStarted, this, nameof(OnDialogueStarted));
+    public void HandleDialogueStarted() => SafeEvents.Raise(OnDialogueStarted, this, $"a handler of {nameof(OnDialogueStarted)}");
 
     /// <summary>A conversation on screen when the save is made is saved as not played, so that it plays again after a load.</summary>
     public SaveDataBase? Save() => new DialogueSaveData { Played = _playedState == PlayedState.Played };
@@ -206,14 +206,14 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
             _playedState = record.Played ? PlayedState.Played : PlayedState.NotPlayed;
         }
 
-        DialogueEvents.Raise(OnDialogueLoad, this, nameof(OnDialogueLoad));
+        SafeEvents.Raise(OnDialogueLoad, this, $"a handler of {nameof(OnDialogueLoad)}");
         _loaded = true;
     }
 
     public void LoadNoData()
     {
         Load(null, SaveType.OnInterruption);
-        DialogueEvents.Raise(OnDialogueLoad, this, nameof(OnDialogueLoad));
+        SafeEvents.Raise(OnDialogueLoad, this, $"a handler of {nameof(OnDialogueLoad)}");
     }
 
     protected override void Awake()

@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Game.Dialogue;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Level;
 
@@ -27,7 +28,7 @@ public sealed class LevelPlay : Component
     {
         if (_holds++ == 0)
         {
-            DialogueEvents.Raise(OnPlayDisabled, this, nameof(OnPlayDisabled));
+            SafeEvents.Raise(OnPlayDisabled, this, $"a handler of {nameof(OnPlayDisabled)}");
         }
     }
 
@@ -40,7 +41,7 @@ public sealed class LevelPlay : Component
 
         if (--_holds == 0)
         {
-            DialogueEvents.Raise(OnPlayEnabled, this, nameof(OnPlayEnabled));
+            SafeEvents.Raise(OnPlayEnabled, this, $"a handler of {nameof(OnPlayEnabled)}");
         }
     }
 
