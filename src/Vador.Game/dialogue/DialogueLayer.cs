@@ -44,6 +44,7 @@ public static class DialogueLayer
 
         var root = RectTransform.Create("Dialogue", canvas.Rect).Stretch();
         var area = root.SceneObject.AddComponent<DialogueAdvanceArea>();
+        area.Layer = root.SceneObject.AddComponent<CanvasGroup>();
 
         // The press area: see-through, under everything of the layer, on only while a box waits for the player.
         var catcher = RectTransform.Create("Press Area", root).Stretch();

@@ -273,7 +273,7 @@ public sealed class SayDialog : Component, ISayDialogView
 
         if (SideMargin > 0f)
         {
-            var margin = MathF.Min(SideMargin, MathF.Max(16f, parent.Size.X * 0.04f));
+            var margin = MathF.Min(SideMargin, MathF.Max(16f, parent.Size.X * 0.07f));
             if (MathF.Abs(rect.OffsetMin.X - margin) > 0.5f)
             {
                 rect.OffsetMin = new Vector2(margin, rect.OffsetMin.Y);

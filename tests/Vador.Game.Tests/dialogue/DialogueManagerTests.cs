@@ -92,4 +92,31 @@ public sealed class DialogueManagerTests : IDisposable
         Assert.False(_rig.Play.IsPlayDisabled || manager.IsDialoguePlaying);
         Assert.Equal((1, 1), (held, released));
     }
+
+    [Theory]
+    [InlineData("dialogue/chapter0.dlg", "GranAtHome", false)]
+    [InlineData("dialogue/chapter0.dlg", "NoSuchBlock", true)]
+    [InlineData("", "GranAtHome", true)]
+    public void A_preloaded_dialogue_runs_its_block_unseen_and_goes(string file, string block, bool complains)
+    {
+        using var capture = Vador.Engine.Diagnostics.Log.Capture();
+        var manager = _rig.Open();
+        var holder = SceneObject.CreateInactive("Preloaded", _rig.Scene);
+        var preloaded = holder.AddComponent<PreloadedDialogue>();
+        preloaded._flowchartDialogue = new Vador.Engine.Assets.AssetReference<Vador.Dialogue.Script.FlowchartScript>(file);
+        preloaded._blockDialogueName = block;
+        holder.SetActive(true);
+        _rig.Runner.Step(3);
+
+        Assert.True(holder.IsDestroyed);
+        Assert.False(manager.IsDialoguePlaying || _rig.Play!.IsPlayDisabled);
+        Assert.Equal(0f, _rig.Main.Alpha);
+        Assert.Equal(complains, capture.Entries.Any(e => e.Level >= Vador.Engine.Diagnostics.LogLevel.Warning));
+        if (!complains)
+        {
+            // Nothing the block sets stays.
+            var script = _rig.Engine.Assets.LoadNow<Vador.Dialogue.Script.FlowchartScript>(file).Asset!;
+            Assert.True(GameDialogue.Module(_rig.Engine).Runtime.GetFlowchart(script).TryGetVariable("metGran", out var met) && !met.AsBoolean);
+        }
+    }
 }

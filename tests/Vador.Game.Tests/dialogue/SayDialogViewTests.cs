@@ -185,8 +185,12 @@ public sealed class SayDialogViewTests : IDisposable
     public void A_press_outside_the_choices_takes_none_of_them()
     {
         ReachTheMenu();
-        _ui.ClickAt(new Vector2(640f, 300f));
-        _ui.Tap("Press Area");
+        var sky = new Vector2(200f, 600f);
+        Assert.DoesNotContain(View.ChoiceRows, r => r.Background!.Rect.ContainsScreenPoint(sky));
+        _ui.ClickAt(sky);
+        Input.TouchDown(1, sky);
+        _rig.Runner.Step();
+        Input.TouchUp(1);
         _rig.Runner.Step(5);
         Assert.Equal(2, _rig.Main.Choices.Count);
     }
@@ -222,6 +226,10 @@ public sealed class SayDialogViewTests : IDisposable
         _ui.ClickAt(new Vector2(640f, 300f));
         Assert.Equal(line, _rig.Main.Writer.LineSerial);
 
+        // The conversation steps aside for the pause menu.
+        var layer = _ui.Find("Dialogue").SceneObject.GetComponent<Vador.Engine.UI.CanvasGroup>()!;
+        Assert.Equal(0f, layer.Alpha);
+
         // The key that closes the pause menu is not taken for the conversation either.
         Input.Press(Key.Enter);
         LevelState.IsPaused = false;
@@ -230,6 +238,7 @@ public sealed class SayDialogViewTests : IDisposable
         _rig.Runner.Step(3);
         Assert.Equal(line, _rig.Main.Writer.LineSerial);
 
+        Assert.Equal(1f, layer.Alpha);
         _ui.Press(Key.Enter);
         Assert.True(_rig.RunUntil(() => _rig.Main.Writer.LineSerial > line, 5));
     }
