@@ -16,6 +16,8 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        Portraits.Generate(files);
+        VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         CheckpointSprites.Generate(files);

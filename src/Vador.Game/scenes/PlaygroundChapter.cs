@@ -5,6 +5,7 @@ using Vador.Game.Camera;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Input;
+using Vador.Game.Level;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Inventory;
 using Vador.Game.Level.Manager;
@@ -48,8 +49,8 @@ public static class PlaygroundChapter
         return new ChapterTableData { ChaptersTable = chapters, IconAtlas = story?.IconAtlas, AssetPath = story?.AssetPath ?? string.Empty };
     }
 
-    /// <summary>Adds the Playground's registry, saves, HUD, notifications, hint camera and level manager, and wires them.</summary>
-    public static LevelManager AddTo(Scene scene, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input)
+    /// <summary>Adds the Playground's registry, saves, HUD, notifications, hint camera and level manager, and wires them; the level holds play through <paramref name="play"/>.</summary>
+    public static LevelManager AddTo(Scene scene, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play)
     {
         var engine = scene.Engine;
         var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
@@ -73,6 +74,7 @@ public static class PlaygroundChapter
         respawn.FollowCamera = followCamera;
         respawn.Gestures = input;
         respawn.Driver = hero.GetComponent<PlaygroundDriver>();
+        respawn.Play = play;
 
         var notice = PlaygroundNotice.AddTo(scene, cameraObject);
         var store = SaveModule.Of(engine).StoreIn(SaveFolder) ?? SaveStore.For(engine);

@@ -17,8 +17,8 @@ namespace Vador.Game.Scenes;
 /// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
-/// and shoots on release, Q uses the skill, T changes weapon. While play is held (a hint pan, a
-/// dialog) it hands him nothing.
+/// and shoots on release, Q uses the skill, T changes weapon. While the level holds play (a
+/// conversation, a hint pan, a dialog), the hero stops and takes none of them.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -29,6 +29,7 @@ public sealed class PlaygroundDriver : Component
     private float _aimAngle;
     private bool _aimingByKey;
     private int _weapon;
+    private LevelPlay? _play;
 
     public InputManager? Gestures { get; set; }
 
@@ -36,8 +37,33 @@ public sealed class PlaygroundDriver : Component
 
     public PlayableCharacter? Character { get; set; }
 
-    /// <summary>Whether play is held: the hero is handed no gesture and no key.</summary>
-    public bool InputsDisabled { get; set; }
+    /// <summary>The level's play switch: while it holds play, inputs are off.</summary>
+    public LevelPlay? Play
+    {
+        get => _play;
+        set
+        {
+            if (_play is not null)
+            {
+                _play.OnPlayDisabled -= DisableInputs;
+                _play.OnPlayEnabled -= EnableInputs;
+            }
+
+            _play = value;
+            if (_play is not null)
+            {
+                _play.OnPlayDisabled += DisableInputs;
+                _play.OnPlayEnabled += EnableInputs;
+                if (_play.IsPlayDisabled)
+                {
+                    DisableInputs();
+                }
+            }
+        }
+    }
+
+    /// <summary>True while play is held: no gesture or key moves or acts.</summary>
+    public bool InputsDisabled { get; private set; }
 
     /// <summary>The weapons T goes through, in order.</summary>
     public WeaponHandler[] Weapons { get; set; } = [];
@@ -47,6 +73,22 @@ public sealed class PlaygroundDriver : Component
 
     /// <summary>Where the keys aim now (while L is held).</summary>
     public Vector2 KeyAimPoint => AimPoint();
+
+    /// <summary>Stops the hero on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
+    public void DisableInputs()
+    {
+        Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
+        Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+        _aimingByKey = false;
+        InputsDisabled = true;
+        Gestures?.SetInputsDisabled(true);
+    }
+
+    public void EnableInputs()
+    {
+        InputsDisabled = false;
+        Gestures?.SetInputsDisabled(false);
+    }
 
     protected override void OnEnable()
     {
@@ -65,6 +107,8 @@ public sealed class PlaygroundDriver : Component
         g.OnUpdateDoubleHold += HandleOnAim;
         g.OnStopDoubleHold += HandleOnStopDoubleHold;
     }
+
+    protected override void OnDestroy() => Play = null;
 
     protected override void OnDisable()
     {

@@ -61,6 +61,9 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
     public PlaygroundDriver? Driver { get; set; }
 
+    /// <summary>The level's play switch, shared with what else holds play (conversations).</summary>
+    public LevelPlay? Play { get; set; }
+
     /// <summary>The screen's fade; none: the hero is put back without one.</summary>
     public PlaygroundScreenFade? Fade { get; set; }
 
@@ -109,25 +112,33 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
     public void RestorePlayer() => Character?.RestoreCharacter();
 
+    /// <summary>Holds play (counted, so that a hint pan over a conversation ends only when both have); without it, the driver is switched directly.</summary>
     public void DisableInputs()
     {
-        if (Driver is { } driver)
+        if (Play is { } play)
         {
-            driver.InputsDisabled = true;
+            play.DisablePlay();
+        }
+        else
+        {
+            Driver?.DisableInputs();
+            Gestures?.SetInputsDisabled(true);
         }
 
-        Gestures?.SetInputsDisabled(true);
         Character?.StopMovement();
     }
 
     public void EnableInputs()
     {
-        if (Driver is { } driver)
+        if (Play is { } play)
         {
-            driver.InputsDisabled = false;
+            play.EnablePlay();
         }
-
-        Gestures?.SetInputsDisabled(false);
+        else
+        {
+            Driver?.EnableInputs();
+            Gestures?.SetInputsDisabled(false);
+        }
     }
 
     /// <summary>A save brought the hero back without health: he respawns on the next frame, without the pause.</summary>

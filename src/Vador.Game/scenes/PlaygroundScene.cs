@@ -7,8 +7,11 @@ using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
+using Vador.Game.Dialogue;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level;
+using Vador.Game.Level.Progress;
 
 namespace Vador.Game.Scenes;
 
@@ -22,6 +25,9 @@ public static class PlaygroundScene
     public const string MapPath = "levels/playground.tmj";
 
     public const string MusicClip = "audio/music/village_loop.wav";
+
+    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
+    public const float MusicVolume = 0.35f;
 
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
@@ -67,7 +73,23 @@ public static class PlaygroundScene
         AddBackdrop(scene, brain);
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
-        PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input);
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        var chapter = PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input, play);
+        AddDialogues(scene, play, chapter.ProgressManager!);
+    }
+
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
+    /// </summary>
+    private static void AddDialogues(Scene scene, LevelPlay play, ProgressManager progress)
+    {
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
@@ -76,7 +98,7 @@ public static class PlaygroundScene
         var music = new SceneObject("Music", scene).AddComponent<AudioSource>();
         music.Clip = AudioClip.Load(scene.Engine.Content, MusicClip);
         music.Loop = true;
-        music.Volume = 0.35f;
+        music.Volume = MusicVolume;
         music.Play();
     }
 

@@ -1,4 +1,5 @@
 using Vador.Engine.Storage;
+using Vador.Game.Dialogue;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Scenes;
 using Vador.Game.World.Pickups;
@@ -19,6 +20,7 @@ public static class SaveRecordTypes
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
         ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
+        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
