@@ -108,6 +108,33 @@ public sealed class PlaygroundChapterTests : IDisposable
         Assert.Equal((1, SaveType.Minor), (respawn.NumberOfLives, respawn.LastLoad));
     }
 
+    [Theory]
+    [InlineData(PlaygroundPause.RestartFromCheckpointChoice, 1)]
+    [InlineData(PlaygroundPause.RestartChapterChoice, 3)]
+    public void The_pause_menu_starts_again_from_the_last_checkpoint_or_the_last_major_one_and_costs_no_life(int choice, int backTo)
+    {
+        using var runner = Open();
+        var respawn = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundRespawn>()!;
+        foreach (var id in new[] { 3, 1 })
+        {
+            StandAt(runner, FootOf(Checkpoint(runner, id)));
+        }
+
+        StandAt(runner, new Vector2(120f, 14f));
+        var pause = runner.Engine.FindObjectOfType<PlaygroundPause>()!;
+        Tap(runner, Key.Escape);
+        for (var i = 0; i < choice; i++)
+        {
+            Tap(runner, Key.Down);
+        }
+
+        Tap(runner, Key.Enter);
+        runner.Step(3);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(FootOf(Checkpoint(runner, backTo)).X, Hero(runner).Position.X, 0.5f);
+        Assert.Equal(respawn.InitialLives, respawn.NumberOfLives);
+    }
+
     [Fact]
     public void The_gate_holds_him_while_a_lantern_is_dark_lets_him_out_once_all_are_lit_and_a_replay_runs_against_the_Red_Moon()
     {
