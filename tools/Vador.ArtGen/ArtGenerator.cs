@@ -16,6 +16,7 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        ShamblerAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);
@@ -23,6 +24,7 @@ internal static class ArtGenerator
         UiSkin.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }
