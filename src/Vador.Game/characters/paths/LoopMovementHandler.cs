@@ -24,7 +24,7 @@ public class LoopMovementHandler : Component
     internal Ease _ease = Ease.Linear;
 
     /// <summary>The path drawn in the level; when set, its points are the mover's.</summary>
-    [DesignerSetting]
+    [DesignerSetting(Required = true)]
     internal PatrolPath? _path;
 
     /// <summary>Markers whose places are the points, for movers made in code (used when no path is set).</summary>

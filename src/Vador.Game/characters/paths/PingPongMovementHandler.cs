@@ -19,7 +19,7 @@ public class PingPongMovementHandler : Component
     internal Ease _ease = Ease.Linear;
 
     /// <summary>A path drawn in the level; when set, its first and last points are A and B.</summary>
-    [DesignerSetting]
+    [DesignerSetting(Required = true)]
     internal PatrolPath? _path;
 
     internal Transform? _pointA;
