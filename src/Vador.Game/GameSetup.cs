@@ -8,7 +8,7 @@ using Vador.Game.Scenes;
 namespace Vador.Game;
 
 /// <summary>
-/// What the game tells an engine before any scene loads: its physics layer names, its sorting
+/// What the game tells an engine before any scene loads: its physics layer names and which of them pass through each other, its sorting
 /// layers, its key bindings, the kinds of asset it loads and its scenes. The window host and the headless tests both start here.
 /// </summary>
 public static class GameSetup
@@ -20,6 +20,8 @@ public static class GameSetup
         {
             layers.SetName(index, name);
         }
+
+        LayerCollisionTable.Apply(engine.Physics.CollisionMatrix);
 
         engine.Rendering.SortingLayers.Set(Enum.GetValues<SortingLayerType>().Select(l => l.GetValue()));
         GameKeyBindings.Apply(engine.Input);

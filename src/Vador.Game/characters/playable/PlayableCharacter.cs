@@ -518,7 +518,7 @@ public abstract partial class PlayableCharacter : Component
             ranged.OnShoot += _weaponShoot;
         }
 
-        if (_weaponHandler is IReusableWeapon reusable)
+        if (_weaponHandler is ReusableWeaponHandler reusable)
         {
             reusable.OnProjectilePicked += _projectilePicked;
         }
@@ -531,7 +531,7 @@ public abstract partial class PlayableCharacter : Component
             ranged.OnShoot -= _weaponShoot;
         }
 
-        if (_weaponHandler is IReusableWeapon reusable)
+        if (_weaponHandler is ReusableWeaponHandler reusable)
         {
             reusable.OnProjectilePicked -= _projectilePicked;
         }
@@ -547,7 +547,7 @@ public abstract partial class PlayableCharacter : Component
 
         var weapon = WeaponHandler;
         view.SetRangedWeapon(weapon is RangedWeaponHandler);
-        view.SetHasWeapon(weapon is not null && !(weapon is IReusableWeapon { HasProjectileOut: true }));
+        view.SetHasWeapon(weapon is not null && !(weapon is ReusableWeaponHandler { ReusableProjectile: not null }));
     }
 
     /// <summary>Tells the animation the body's state as it is now (after the state machine started over).</summary>
