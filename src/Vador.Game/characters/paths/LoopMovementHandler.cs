@@ -52,6 +52,9 @@ public class LoopMovementHandler : Component
     /// <summary>The places walked through, in world units (empty before the mover wakes).</summary>
     public IReadOnlyList<Vector2> PointsPositions => _pointsPositions;
 
+    /// <summary>The points the mover walks (or will walk, before it wakes), in world units.</summary>
+    public IReadOnlyList<Vector2> PathPoints => _pointsPositions.Length > 0 || IsActiveAndEnabled ? _pointsPositions : ReadPoints();
+
     /// <summary>Whether the path can be walked: at least two points apart and a speed above 0. Otherwise the mover stands still.</summary>
     public bool IsUsable => _usable;
 
@@ -134,9 +137,7 @@ public class LoopMovementHandler : Component
     protected override void Awake()
     {
         _onLegComplete = ToNext;
-        _pointsPositions = _path is { IsDestroyed: false } path
-            ? path.Points.ToArray()
-            : _points.Where(p => p is not null && !p.SceneObject.IsDestroyed).Select(p => p.Position).ToArray();
+        _pointsPositions = ReadPoints();
         _usable = CheckUsable(out var problem);
         if (!_usable)
         {
@@ -159,6 +160,10 @@ public class LoopMovementHandler : Component
     }
 
     protected override void OnDisable() => KillTween();
+
+    private Vector2[] ReadPoints() => _path is { IsDestroyed: false } path
+        ? path.Points.ToArray()
+        : _points.Where(p => p is not null && !p.SceneObject.IsDestroyed).Select(p => p.Position).ToArray();
 
     private void StartMovement()
     {

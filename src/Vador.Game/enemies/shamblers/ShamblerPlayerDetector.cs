@@ -4,6 +4,7 @@ using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Physics;
 using Vador.Engine.Routines;
+using Vador.Game.Characters.Paths;
 using Vador.Game.Foundation;
 
 namespace Vador.Game.Enemies.Shamblers;
@@ -108,8 +109,17 @@ public sealed class ShamblerPlayerDetector : Component
 
     protected override void Awake()
     {
-        _posA = _pointA?.Position ?? Transform.Position;
-        _posB = _pointB?.Position ?? Transform.Position;
+        // Without ends of its own it watches the stretch its shambler patrols: from the path's leftmost point to its rightmost.
+        if (_pointA is null && _pointB is null && GetComponent<LoopMovementHandler>()?.PathPoints is { Count: > 0 } path)
+        {
+            (_posA, _posB) = (path.MinBy(p => p.X), path.MaxBy(p => p.X));
+        }
+        else
+        {
+            _posA = _pointA?.Position ?? Transform.Position;
+            _posB = _pointB?.Position ?? Transform.Position;
+        }
+
         _detectorOrigin = (_posA + _posB) / 2f;
         _detectorSize = new Vector2(_extraSizeDetectorX + MathF.Abs(_posB.X - _posA.X), _sizeDetectorY);
         _usable = CheckBox(out var problem);
