@@ -11,8 +11,8 @@ namespace Vador.Game.Enemies;
 
 /// <summary>
 /// An enemy that patrols a path with a <see cref="LoopMovementHandler"/> on its object. Two
-/// sensors, ahead of it and behind it (children of the view, so they turn with it), watch for
-/// boxes: a box pushed against its front turns it back, and a box behind it when it reaches a
+/// sensors, ahead of it and behind it, watch for boxes (placed for the enemy facing right: when it
+/// faces left they swap roles, unless they are children of the view and turn with it): a box pushed against its front turns it back, and a box behind it when it reaches a
 /// point of its path stops it there until the box is taken away (for enemies whose
 /// <see cref="CanMove"/> honours the wait). A hit stops it for its hurt animation; a lethal hit
 /// only kills it.
@@ -27,6 +27,8 @@ public abstract class LoopingEnemy : BaseEnemy
     private readonly List<Collider2D> _obstaclesFront = new(2);
     private readonly List<Collider2D> _obstaclesBack = new(2);
     private bool _turnedFromFront;
+    private bool _sensorsTurnWithView;
+    private bool _facingLeft;
     private Action<Collider2D>? _enterFront;
     private Action<Collider2D>? _exitFront;
     private Action<Collider2D>? _enterBack;
@@ -41,17 +43,31 @@ public abstract class LoopingEnemy : BaseEnemy
     /// <summary>The enemy stopped at a point of its path because a box is behind it.</summary>
     public bool WaitingForObstacleBack { get; protected set; }
 
-    /// <summary>A blocking box is in the front sensor.</summary>
-    public bool ObstacleFront => _obstaclesFront.Count > 0;
+    /// <summary>A blocking box is in the sensor ahead of it.</summary>
+    public bool ObstacleFront => (SensorsSwapped ? _obstaclesBack : _obstaclesFront).Count > 0;
 
-    /// <summary>A blocking box is in the back sensor.</summary>
-    public bool ObstacleBack => _obstaclesBack.Count > 0;
+    /// <summary>A blocking box is in the sensor behind it.</summary>
+    public bool ObstacleBack => (SensorsSwapped ? _obstaclesFront : _obstaclesBack).Count > 0;
+
+    /// <summary>Facing left with sensors that do not turn by themselves: the front sensor is behind it.</summary>
+    private bool SensorsSwapped => _facingLeft && !_sensorsTurnWithView;
 
     public RegularAnimationHandler? RegularAnimationHandler =>
         m_RegularAnimationHandler is { IsDestroyed: false } ? m_RegularAnimationHandler : m_RegularAnimationHandler = GetComponentInChildren<RegularAnimationHandler>(includeInactive: true);
 
     public LoopMovementHandler? MovementHandler =>
         m_MovementHandler is { IsDestroyed: false } ? m_MovementHandler : m_MovementHandler = GetComponent<LoopMovementHandler>();
+
+    public override void LookAtDirection(float direction)
+    {
+        base.LookAtDirection(direction);
+        var left = direction < 0f;
+        if (left != _facingLeft)
+        {
+            _facingLeft = left;
+            _turnedFromFront = false;
+        }
+    }
 
     /// <summary>Whether the enemy may walk now; always in this base.</summary>
     public virtual bool CanMove => true;
@@ -106,6 +122,7 @@ public abstract class LoopingEnemy : BaseEnemy
             mover.OnShouldSwitchViewDirection += HandleSwitchDirection;
         }
 
+        _sensorsTurnWithView = View is { } view && _obstacleListenerFront is { } sensor && sensor.Transform.IsChildOf(view);
         if (_obstacleListenerFront is { } front)
         {
             front.OnTriggerEnter += _enterFront = c => Enter(_obstaclesFront, c);

@@ -258,6 +258,42 @@ public sealed class ShamblerTests : IDisposable
     }
 
     [Fact]
+    public void Its_sensors_swap_roles_as_it_turns_so_boxes_ahead_turn_it_and_boxes_behind_hold_it_at_a_point()
+    {
+        // The template's sensors sit on the body, not on the mirrored view.
+        var shambler = _rig.Shambler(10, 20);
+        _rig.PlayerAt(19.5f);
+        _rig.RunUntil(() => shambler.IsActive && !shambler.IsExecutingStillAnimation, 3);
+        Box(14f);
+        _rig.RunUntil(() => shambler.MovementHandler!.Direction == -1, 10);
+        Assert.InRange(shambler.Transform.Position.X, 12.3f, 12.8f);
+
+        // Walking back left, a box pushed up behind it (on its right) as it nears 10 holds it there.
+        _rig.RunUntil(() => shambler.Transform.Position.X < 10.4f && shambler.PointToGoDirection < 0, 10);
+        var behind = Box(11.1f);
+        _rig.RunUntil(() => shambler.WaitingForObstacleBack, 5);
+        _rig.Step(2);
+        var heldAt = shambler.Transform.Position;
+        Assert.InRange(heldAt.X, 9.95f, 10.05f);
+        _rig.RunFor(1);
+        Assert.Equal(heldAt, shambler.Transform.Position);
+
+        behind.Destroy();
+        _rig.RunFor(0.5);
+        Assert.True(shambler.Transform.Position.X > heldAt.X);
+    }
+
+    private SceneObject Box(float x)
+    {
+        var obj = new SceneObject("box", _rig.Scene);
+        obj.Transform.Position = new Vector2(x, 0.5f);
+        obj.AddComponent<BoxCollider2D>().Size = Vector2.One;
+        obj.AddComponent<TagController>()._tag = Tag.Wall;
+        obj.AddComponent<StillBox>();
+        return obj;
+    }
+
+    [Fact]
     public void A_level_without_a_usable_save_leaves_shamblers_dormant()
     {
         var shambler = _rig.Shambler(10, 16);

@@ -16,16 +16,18 @@ namespace Vador.Game.Content.Templates;
 
 /// <summary>
 /// What the two kinds of shambler are made of, shared by their templates: a kinematic body with a
-/// trigger collider on the enemies' layer, the view that turns with it (its animated sprite, its
-/// animation and relay, and the box sensors ahead and behind), the touch zone of its area weapon,
-/// and its sound sources. Settings a map leaves unset get a shambler's defaults here.
+/// trigger collider on the enemies' layer that is the touch zone of its area weapon too, the box
+/// sensors ahead and behind, the view that turns with it (its animated sprite, its animation and
+/// relay), and its sound sources. Settings a map leaves unset get a shambler's defaults here.
 /// </summary>
 internal static class ShamblerBody
 {
     public const string Atlas = "art/characters/shamblers.atlas.json";
 
-    /// <summary>The body's collider, standing on the feet (the object's position).</summary>
-    public static readonly Vector2 BodySize = new(0.9f, 1.45f);
+    /// <summary>The body's collider, from a hair over the feet (the object's position), so that it never overlaps the ground it walks on.</summary>
+    public static readonly Vector2 BodySize = new(1f, 1.35f);
+
+    private const float OverTheGround = 0.15f;
 
     public static string? Validate(TiledObject mapObject, string what) =>
         mapObject.Shape == TiledObjectShape.Point ? null : $"{what} is placed as a point where its feet are, not as a {mapObject.Shape.ToString().ToLowerInvariant()}";
@@ -39,7 +41,7 @@ internal static class ShamblerBody
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var body = root.AddComponent<BoxCollider2D>();
         body.Size = BodySize;
-        body.Offset = new Vector2(0f, BodySize.Y / 2f);
+        body.Offset = new Vector2(0f, OverTheGround + (BodySize.Y / 2f));
         body.IsTrigger = true;
         root.AddComponent<TagController>()._tag = Tag.Enemy;
         root.AddComponent<AIController>();
@@ -75,17 +77,13 @@ internal static class ShamblerBody
         enemy._view = view.Transform;
         enemy._animationEventHandler = relay;
         enemy._shamblerAnimationEventHandler = relay;
-        enemy._obstacleListenerFront = Sensor(view, "Front sensor", 0.75f);
-        enemy._obstacleListenerBack = Sensor(view, "Back sensor", -0.75f);
+        // On the body, not the view: a collider that is mirrored is rebuilt, and a shambler turns at every end of its path.
+        enemy._obstacleListenerFront = Sensor(root, "Front sensor", 0.75f);
+        enemy._obstacleListenerBack = Sensor(root, "Back sensor", -0.75f);
 
-        var touch = SceneObject.CreateChild("Touch", root);
-        touch.Layer = (int)LayerType.Enemy;
-        var zone = touch.AddComponent<BoxCollider2D>();
-        zone.Size = new Vector2(1.05f, 1.3f);
-        zone.Offset = new Vector2(0f, 0.8f);
-        zone.IsTrigger = true;
+        // The body is the touch zone of its area weapon too: one collider fewer to move every step.
         var weapon = context.Get<AoeWeaponHandler>();
-        weapon.Listener = touch.AddComponent<Physics2DListener>();
+        weapon.Listener = root.AddComponent<Physics2DListener>();
         if (unset("_targetTags"))
         {
             weapon.TargetTags = Tag.Player;
@@ -119,9 +117,9 @@ internal static class ShamblerBody
 
     public static AudioClip? Clip(TemplateContext context, string name) => AudioClip.Load(context.Content, $"audio/sfx/{name}.wav");
 
-    private static Physics2DListener Sensor(SceneObject view, string name, float x)
+    private static Physics2DListener Sensor(SceneObject parent, string name, float x)
     {
-        var sensor = SceneObject.CreateChild(name, view);
+        var sensor = SceneObject.CreateChild(name, parent);
         sensor.Layer = (int)LayerType.Enemy;
         sensor.Transform.LocalPosition = new Vector2(x, 0.6f);
         var box = sensor.AddComponent<BoxCollider2D>();
