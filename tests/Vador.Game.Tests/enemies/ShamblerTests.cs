@@ -294,6 +294,32 @@ public sealed class ShamblerTests : IDisposable
     }
 
     [Fact]
+    public void It_is_heard_rising_groaning_while_up_sinking_and_dying()
+    {
+        var shambler = _rig.Shambler(10, 16);
+        var clips = shambler.GetComponent<Vador.Engine.Audio.AudioSource>()!;
+        var groan = shambler.ShamblerAudioSource!;
+        string? Playing() => clips.IsPlaying ? clips.Clip?.Name : null;
+
+        _rig.PlayerAt(12);
+        _rig.RunUntil(() => shambler.IsActive, 1);
+        Assert.EndsWith("shambler_rise.wav", Playing());
+        _rig.RunUntil(() => !shambler.IsExecutingStillAnimation, 2);
+        Assert.True(groan.IsPlaying && groan.Loop);
+
+        _rig.PlayerAt(-50);
+        _rig.RunUntil(() => !shambler.IsActive, 2);
+        Assert.EndsWith("shambler_sink.wav", Playing());
+        Assert.False(groan.IsPlaying);
+
+        _rig.PlayerAt(12);
+        _rig.RunUntil(() => shambler.IsActive && !shambler.IsExecutingStillAnimation, 3);
+        shambler.HealthHandler!.TakeDamage(ShamblerRig.Hit(500));
+        Assert.EndsWith("shambler_death.wav", Playing());
+        Assert.False(groan.IsPlaying);
+    }
+
+    [Fact]
     public void A_level_without_a_usable_save_leaves_shamblers_dormant()
     {
         var shambler = _rig.Shambler(10, 16);
