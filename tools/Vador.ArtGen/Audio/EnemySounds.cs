@@ -115,16 +115,7 @@ internal static class EnemySounds
         }
 
         Synth.Noise(b, 0, 1f + Overlap, 4000, 4000, 2f, 0.35f, 0.001f, 1000f, 1150, density: 0.04f);
-        var loop = Synth.Buffer(1f);
-        var blend = b.Length - loop.Length;
-        Array.Copy(b, loop, loop.Length);
-        for (var i = 0; i < blend; i++)
-        {
-            var t = i / (float)blend;
-            loop[i] = (loop[i] * t) + (b[loop.Length + i] * (1 - t));
-        }
-
-        return loop;
+        return Synth.Loop(b, 1f);
     }
 
     /// <summary>The charge let go: a sharp crack and a buzzing zap dying away.</summary>

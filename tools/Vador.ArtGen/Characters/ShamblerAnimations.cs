@@ -71,25 +71,7 @@ internal static class ShamblerAnimations
     private static IEnumerable<(string, ShamblerPose)> Keyed(string clip, int count, params (float At, ShamblerPose Pose)[] keys) =>
         Enumerable.Range(0, count).Select(i => ($"{clip}_{i}", At(keys, i) with { Seed = i + (clip.Length * 10) }));
 
-    private static ShamblerPose At((float At, ShamblerPose Pose)[] keys, float time)
-    {
-        if (time <= keys[0].At)
-        {
-            return keys[0].Pose;
-        }
-
-        for (var k = 1; k < keys.Length; k++)
-        {
-            if (time <= keys[k].At)
-            {
-                var t = (time - keys[k - 1].At) / (keys[k].At - keys[k - 1].At);
-                var eased = t * t * (3 - (2 * t));
-                return ShamblerPose.Lerp(keys[k - 1].Pose, keys[k].Pose, eased);
-            }
-        }
-
-        return keys[^1].Pose;
-    }
+    private static ShamblerPose At((float At, ShamblerPose Pose)[] keys, float time) => KeyedPoses.At(keys, time, ShamblerPose.Lerp);
 
     /// <summary>Lying under its heap of earth: the heap breathes and the eyes glint, now and then blinking.</summary>
     private static IEnumerable<(string, ShamblerPose)> Dormant() => Loop("dormant", 4, (p, i) => Buried with

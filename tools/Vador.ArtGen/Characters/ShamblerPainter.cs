@@ -171,26 +171,7 @@ internal static class ShamblerPainter
 
         canvas.DrawPicture(picture);
         DrawMoss(canvas, body, pose);
-        using (var rimLayer = new SKPaint())
-        {
-            canvas.SaveLayer(rimLayer);
-            using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Palette.Fade(Rim, 0.7f), SKBlendMode.SrcIn) })
-            {
-                canvas.SaveLayer(tint);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-
-            using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut })
-            {
-                canvas.SaveLayer(cut);
-                canvas.Translate(-2.4f, 2.4f);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-
-            canvas.Restore();
-        }
+        Shapes.Rim(canvas, picture, Palette.Fade(Rim, 0.7f), -2.4f, 2.4f);
 
         DrawCracks(canvas, body, pose, accent);
         DrawFace(canvas, body, pose, charged);
