@@ -191,6 +191,23 @@ public abstract class LoopingEnemy : BaseEnemy
         }
     }
 
+    /// <summary>A patrol also needs a path it can walk.</summary>
+    protected override bool CheckSettings(out string problem)
+    {
+        if (!base.CheckSettings(out problem))
+        {
+            return false;
+        }
+
+        if (MovementHandler is { PathProblem: { } path })
+        {
+            problem = $"its path mover cannot move ({path})";
+            return false;
+        }
+
+        return true;
+    }
+
     protected virtual void HandleOnArrivedAtPoint()
     {
         if (ObstacleBack && MovementHandler is { } mover)

@@ -42,6 +42,29 @@ public sealed class EnemyContentTests
         Assert.Contains(Report.Value.Warnings, f => f.ObjectId == 19 && f.Message.Contains("does not look on the Player layer", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void In_the_game_a_path_far_outside_its_level_leaves_its_patroller_dormant_with_one_line()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("levels"));
+        var map = JsonNode.Parse(Map())!;
+        var objects = map["layers"]![0]!["objects"]!.AsArray();
+        objects.Add(JsonNode.Parse("{\"id\": 30, \"name\": \"Lost\", \"type\": \"Shambler\", \"x\": 128, \"y\": 256, \"width\": 0, \"height\": 0, \"point\": true, \"properties\": [{\"name\": \"_path\", \"type\": \"object\", \"value\": 4}]}"));
+        File.WriteAllText(folder.File("levels/patrols.tmj"), map.ToJsonString());
+
+        using var runner = new Vador.Engine.Hosting.HeadlessRunner(new Vador.Engine.EngineOptions { ContentDirectory = folder.Path, Json = GameJson.Types });
+        GameSetup.Configure(runner.Engine);
+        using var log = Vador.Engine.Diagnostics.Log.Capture();
+        var level = new LevelMapLoader(runner.Engine.Content).Load(runner.Engine.Scenes.ActiveSceneOrDefault, "levels/patrols.tmj");
+        var lost = level.FindObject(30)!.GetComponent<Vador.Game.Enemies.Shamblers.ShamblerEnemy>()!;
+        runner.Step();
+
+        Assert.False(lost.SettingsValid);
+        Assert.Equal(1, log.Count("This enemy stays dormant: its path mover cannot move (point 2 of its path, at (-20, 4), lies far outside the level)"));
+        lost.Chase();
+        Assert.False(lost.IsActive);
+    }
+
     private static ContentReport Validate()
     {
         using var folder = new TempFolder();

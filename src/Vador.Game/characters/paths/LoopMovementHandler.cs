@@ -138,7 +138,8 @@ public class LoopMovementHandler : Component
     {
         _onLegComplete = ToNext;
         _pointsPositions = ReadPoints();
-        _usable = CheckUsable(out var problem);
+        var problem = Problem(_pointsPositions);
+        _usable = problem is null;
         if (!_usable)
         {
             Log.Warning($"This path mover stands still: {problem}.", this);
@@ -207,30 +208,34 @@ public class LoopMovementHandler : Component
     private Vector2 CurrentTarget() =>
         _pointsPositions.Length == 0 ? Transform.Position : _pointsPositions[Math.Clamp(NextPoint, 0, _pointsPositions.Length - 1)];
 
-    private bool CheckUsable(out string problem)
+    /// <summary>Why the mover cannot walk its path (its speed, its points), or null when it can.</summary>
+    public string? PathProblem => Problem(PathPoints as Vector2[] ?? PathPoints.ToArray());
+
+    private string? Problem(Vector2[] points)
     {
-        problem = string.Empty;
         if (!float.IsFinite(_speed) || _speed <= 0f)
         {
-            problem = $"its speed is {_speed}, and it must be above 0";
-            return false;
+            return $"its speed is {_speed}, and it must be above 0";
         }
 
-        if (_pointsPositions.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y)))
+        if (_path is { IsDestroyed: false, Problem: { } lost })
         {
-            problem = "a point of its path is not a number";
-            return false;
+            return lost;
         }
 
-        var apart = _pointsPositions.Length >= 2 && _pointsPositions.Any(p => Vector2.Distance(p, _pointsPositions[0]) > SamePoint);
+        if (points.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y)))
+        {
+            return "a point of its path is not a number";
+        }
+
+        var apart = points.Length >= 2 && points.Any(p => Vector2.Distance(p, points[0]) > SamePoint);
         if (!apart)
         {
-            problem = _pointsPositions.Length < 2
-                ? $"its path has {_pointsPositions.Length} point{(_pointsPositions.Length == 1 ? string.Empty : "s")}, and it needs two or more"
+            return points.Length < 2
+                ? $"its path has {points.Length} point{(points.Length == 1 ? string.Empty : "s")}, and it needs two or more"
                 : "all the points of its path are at the same place";
-            return false;
         }
 
-        return true;
+        return null;
     }
 }

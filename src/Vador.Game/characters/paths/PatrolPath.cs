@@ -21,6 +21,9 @@ public sealed class PatrolPath : Component
 
     public Color DebugColor { get; set; } = new(1f, 0.35f, 0.55f);
 
+    /// <summary>Why no mover may walk this path (a point far outside its level), or null.</summary>
+    public string? Problem { get; set; }
+
     public void SetPoints(IEnumerable<Vector2> points) => _points = points.ToArray();
 
     /// <summary>The leftmost and the rightmost points (by x); both the origin for a path without points.</summary>

@@ -22,7 +22,19 @@ internal sealed class PatrolPathTemplate : TemplateBuilder
     public override void Build(TemplateContext context)
     {
         var path = context.Get<PatrolPath>();
-        path.SetPoints(context.Placement.WorldOutline());
+        var points = context.Placement.WorldOutline();
+        path.SetPoints(points);
         path.Closed = context.MapObject.Shape == TiledObjectShape.Polygon;
+
+        // A point far outside the level (the validator names it too) is nowhere a mover could walk.
+        if (context.Map is { Infinite: false } map)
+        {
+            var margin = Vador.Game.Enemies.EnemyContentCheck.MapMargin;
+            var lost = Array.FindIndex(points, p => p.X < -margin || p.Y < -margin || p.X > map.Width + margin || p.Y > map.Height + margin);
+            if (lost >= 0)
+            {
+                path.Problem = FormattableString.Invariant($"point {lost + 1} of its path, at ({points[lost].X:0.##}, {points[lost].Y:0.##}), lies far outside the level");
+            }
+        }
     }
 }
