@@ -13,8 +13,9 @@ namespace Vador.Game.Enemies.Shamblers;
 /// Watches a box over a shambler's patrol stretch, five times a second, for the player. It reports
 /// him when he appears in it, and reports him gone only once he has been out of it for a moment
 /// (<c>_playerExitTime</c>), so that stepping out and straight back in goes unnoticed. The box is
-/// taken once, when it wakes, from the two ends of the stretch: as wide as the stretch and a
-/// little more, <c>_sizeDetectorY</c> high, centred between them.
+/// taken once, when it wakes, from the two ends of the stretch (its own, or else the leftmost and
+/// rightmost points of the path its shambler walks): as wide as the stretch and
+/// <c>_extraSizeDetectorX</c> more, <c>_sizeDetectorY</c> high, centred between them.
 /// </summary>
 public sealed class ShamblerPlayerDetector : Component
 {
