@@ -81,6 +81,12 @@ public abstract class BaseEnemy : Component, ISavable
     /// <summary>False when the enemy's own settings make no sense (a range that is not a number or below 0); such an enemy never sees the player.</summary>
     public bool SettingsValid => _settingsValid;
 
+    /// <summary>
+    /// True when no animation will report the ends of rising, hurts and deaths (no relay, or its
+    /// state machine could not be loaded): the enemy then goes on at once instead of waiting.
+    /// </summary>
+    public bool WithoutAnimation => _animationEventHandler is null || _animationEventHandler.GetComponent<Vador.Engine.Animation.Animator>() is not { Controller: not null };
+
     /// <summary>The sound source the enemy's clips play on (its own, made when first needed).</summary>
     public AudioSource? AudioSource => _audioSource is { IsDestroyed: false } ? _audioSource : _audioSource = GetComponent<AudioSource>();
 
@@ -214,6 +220,11 @@ public abstract class BaseEnemy : Component, ISavable
             _originalViewScale = _view.LocalScale;
         }
 
+        if (WithoutAnimation)
+        {
+            Log.Warning("This enemy has no animation to report its moments; it goes on without waiting for them.", this);
+        }
+
         _settingsValid = CheckSettings(out var problem);
         if (!_settingsValid)
         {
@@ -283,6 +294,11 @@ public abstract class BaseEnemy : Component, ISavable
         if (Collider is { } collider)
         {
             collider.Enabled = false;
+        }
+
+        if (WithoutAnimation)
+        {
+            HandleOnDeathFinished();
         }
     }
 

@@ -242,6 +242,10 @@ public abstract class LoopingEnemy : BaseEnemy
 
         RegularAnimationHandler?.GetHurt();
         IsExecutingStillAnimation = true;
+        if (WithoutAnimation)
+        {
+            HandleOnHurtFinished();
+        }
     }
 
     private void Enter(List<Collider2D> sensor, Collider2D other)

@@ -76,6 +76,9 @@ public sealed class EnemyRig : IDisposable
         mover._speed = speed;
 
         var view = SceneObject.CreateChild("view", obj);
+
+        // A state machine that the counting handler below never drives: the tests report its moments by hand.
+        view.AddComponent<Vador.Engine.Animation.Animator>().ControllerAsset = "animators/shambler";
         var animation = view.AddComponent<CountingAnimationHandler>();
         var relay = view.AddComponent<EnemyAnimationEventHandler>();
         var enemy = obj.AddComponent<TestPatroller>();

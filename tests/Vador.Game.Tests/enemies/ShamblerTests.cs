@@ -320,6 +320,23 @@ public sealed class ShamblerTests : IDisposable
     }
 
     [Fact]
+    public void Without_its_state_machine_a_shambler_rises_is_hurt_and_dies_without_waiting()
+    {
+        using var log = Log.Capture();
+        var shambler = _rig.Shambler(10, 16, obj => obj.GetComponentInChildren<Vador.Engine.Animation.Animator>(includeInactive: true)!.ControllerAsset = "animators/nowhere");
+        _rig.PlayerAt(12);
+        _rig.RunUntil(() => shambler.IsActive, 1);
+        Assert.False(shambler.IsExecutingStillAnimation);
+        Assert.False(shambler.HealthHandler!.IsInvulnerableSpecial);
+
+        shambler.HealthHandler.TakeDamage(ShamblerRig.Hit(5));
+        Assert.False(shambler.IsExecutingStillAnimation);
+        shambler.HealthHandler.TakeDamage(ShamblerRig.Hit(500) with { Force = true });
+        Assert.False(shambler.SceneObject.ActiveSelf);
+        Assert.Equal(1, log.Count("This enemy has no animation to report its moments"));
+    }
+
+    [Fact]
     public void A_level_without_a_usable_save_leaves_shamblers_dormant()
     {
         var shambler = _rig.Shambler(10, 16);

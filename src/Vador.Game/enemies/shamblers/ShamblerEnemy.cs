@@ -95,6 +95,11 @@ public class ShamblerEnemy : LoopingEnemy, ILoadableNoData
         {
             PlayClip(_riseClip);
         }
+
+        if (WithoutAnimation)
+        {
+            HandleOnSpawnFinished();
+        }
     }
 
     /// <summary>The player has gone: it stops, goes quiet, harmless and untouchable, and sinks back.</summary>
