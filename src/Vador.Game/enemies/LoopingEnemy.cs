@@ -12,10 +12,10 @@ namespace Vador.Game.Enemies;
 /// <summary>
 /// An enemy that patrols a path with a <see cref="LoopMovementHandler"/> on its object. Two
 /// sensors, ahead of it and behind it, watch for boxes (placed for the enemy facing right: when it
-/// faces left they swap roles, unless they are children of the view and turn with it): a box pushed against its front turns it back, and a box behind it when it reaches a
-/// point of its path stops it there until the box is taken away (for enemies whose
-/// <see cref="CanMove"/> honours the wait). A hit stops it for its hurt animation; a lethal hit
-/// only kills it.
+/// faces left they swap roles, unless they are children of the view and turn with it). A box
+/// pushed against its front turns it back, and a box behind it when it reaches a point of its path
+/// stops it there until the box is taken away (for enemies whose <see cref="CanMove"/> honours the
+/// wait). A hit stops it for its hurt animation; a lethal hit only kills it.
 /// </summary>
 public abstract class LoopingEnemy : BaseEnemy
 {
@@ -65,7 +65,13 @@ public abstract class LoopingEnemy : BaseEnemy
         if (left != _facingLeft)
         {
             _facingLeft = left;
-            _turnedFromFront = false;
+
+            // Sensors that swap roles hand the box to the back at once; sensors that turn with the
+            // view keep it in front until the next physics step, and must not turn it twice.
+            if (!_sensorsTurnWithView)
+            {
+                _turnedFromFront = false;
+            }
         }
     }
 

@@ -170,10 +170,15 @@ public sealed class EnemyBaseTests : IDisposable
         Assert.True(enemy.View.LocalScale.X < 0);
     }
 
-    [Fact]
-    public void A_box_pushed_against_its_front_turns_it_back()
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.005)]
+    public void A_box_pushed_against_its_front_turns_it_back_once(double frameTime)
     {
+        _rig.Runner.FrameTime = frameTime;
         var enemy = _rig.Patroller([new(0, 0), new(10, 0)]);
+        var turns = 0;
+        enemy.MovementHandler!.OnShouldSwitchViewDirection += d => turns += d < 0 ? 1 : 0;
         _rig.Box(3f);
         _rig.Runner.RunUntil(() => enemy.MovementHandler!.Direction == -1, 5);
         var turnedAt = enemy.Transform.Position.X;
@@ -181,6 +186,7 @@ public sealed class EnemyBaseTests : IDisposable
 
         Assert.InRange(turnedAt, 1.5f, 2f);
         Assert.True(enemy.Transform.Position.X < turnedAt);
+        Assert.Equal(1, turns);
         Assert.Equal(0, enemy.MovementHandler!.NextPoint);
         Assert.True(enemy.View!.LocalScale.X < 0);
     }
