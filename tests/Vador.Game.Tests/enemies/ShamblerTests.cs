@@ -372,13 +372,16 @@ public sealed class ShamblerTests : IDisposable
         using var log = Log.Capture();
         var flat = _rig.Shambler(10, 16, obj => obj.GetComponent<ShamblerPlayerDetector>()!._sizeDetectorY = 0);
         var blind = _rig.Shambler(20, 26, obj => obj.GetComponent<ShamblerPlayerDetector>()!._layersToCheck = LayerMask.Nothing);
-        _rig.PlayerAt(12);
-        _rig.RunFor(1);
-        _rig.PlayerAt(22);
-        _rig.RunFor(1);
+        var vast = _rig.Shambler(30, 36, obj => obj.GetComponent<ShamblerPlayerDetector>()!._sizeDetectorY = 1e30f);
+        var lost = _rig.Shambler(40, 46, obj => obj.GetComponent<ShamblerPlayerDetector>()!._extraSizeDetectorX = float.NaN);
+        foreach (var x in new[] { 12f, 22f, 32f, 42f })
+        {
+            _rig.PlayerAt(x);
+            _rig.RunFor(1);
+        }
 
-        Assert.False(flat.IsActive || blind.IsActive);
-        Assert.Equal(2, log.Count("This player detector never looks"));
+        Assert.False(flat.IsActive || blind.IsActive || vast.IsActive || lost.IsActive);
+        Assert.Equal(4, log.Count("This player detector never looks"));
     }
 
     [Fact]

@@ -22,13 +22,16 @@ public sealed class ShamblerPlayerDetector : Component
     /// <summary>Seconds between two looks at the box.</summary>
     public const float PollSeconds = 0.2f;
 
-    [DesignerSetting(Min = 0)]
+    /// <summary>The largest box side a detector takes, in tiles: bigger is no stretch of a level.</summary>
+    public const float MaxSize = 1000f;
+
+    [DesignerSetting(Min = 0, Max = MaxSize)]
     internal float _extraSizeDetectorX = 1f;
 
     [DesignerSetting(Min = 0)]
     internal float _playerExitTime = 0.5f;
 
-    [DesignerSetting(Min = 0)]
+    [DesignerSetting(Min = 0, Max = MaxSize)]
     internal float _sizeDetectorY = 4f;
 
     [DesignerSetting]
@@ -216,6 +219,12 @@ public sealed class ShamblerPlayerDetector : Component
         if (!float.IsFinite(_detectorOrigin.X) || !float.IsFinite(_detectorOrigin.Y) || !float.IsFinite(_detectorSize.X) || !float.IsFinite(_detectorSize.Y))
         {
             problem = $"its box (centre {_detectorOrigin}, size {_detectorSize}) is not a place";
+            return false;
+        }
+
+        if (_detectorSize.X > MaxSize * 2 || _detectorSize.Y > MaxSize * 2)
+        {
+            problem = $"its box is {_detectorSize.X} by {_detectorSize.Y}, larger than any stretch of a level";
             return false;
         }
 
