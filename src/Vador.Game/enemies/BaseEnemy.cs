@@ -220,15 +220,19 @@ public abstract class BaseEnemy : Component, ISavable
             _originalViewScale = _view.LocalScale;
         }
 
-        if (WithoutAnimation)
-        {
-            Log.Warning("This enemy has no animation to report its moments; it goes on without waiting for them.", this);
-        }
-
         _settingsValid = CheckSettings(out var problem);
         if (!_settingsValid)
         {
             Log.Warning($"This enemy stays dormant: {problem}.", this);
+        }
+    }
+
+    /// <summary>Its view's state machine has woken by now (it wakes after the enemy, on a child object): is there one?</summary>
+    protected override void Start()
+    {
+        if (WithoutAnimation)
+        {
+            Log.Warning("This enemy has no animation to report its moments; it goes on without waiting for them.", this);
         }
     }
 
