@@ -17,6 +17,8 @@ internal static class ArtGenerator
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
         ShamblerAnimations.Generate(files);
+        Portraits.Generate(files);
+        VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);

@@ -1,4 +1,5 @@
 using Vador.Engine.Storage;
+using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Scenes;
 
@@ -18,6 +19,7 @@ public static class SaveRecordTypes
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
+        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
