@@ -16,6 +16,7 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        ShamblerAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
         PropSprites.Generate(files);
@@ -28,6 +29,7 @@ internal static class ArtGenerator
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

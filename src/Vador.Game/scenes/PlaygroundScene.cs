@@ -3,11 +3,13 @@ using Vador.Engine;
 using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Mathematics;
+using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
@@ -53,6 +55,7 @@ public static class PlaygroundScene
         input.Camera = camera;
 
         var hero = PlaygroundHero.Build(scene, start, input);
+        AddEnemyRegistry(scene, hero);
 
         var follow = SceneObject.CreateInactive("Follow Camera", scene);
         var virtualCamera = follow.AddComponent<VirtualCamera>();
@@ -90,6 +93,15 @@ public static class PlaygroundScene
         dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
         progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
         play.Follow(dialogues);
+    }
+
+    /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
+    private static void AddEnemyRegistry(Scene scene, SceneObject hero)
+    {
+        var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
+        var body = hero.GetComponent<Collider2D>();
+        registry.SetPlayerPosition(() => hero.Transform.Position);
+        registry.SetPlayerCollider(() => body);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

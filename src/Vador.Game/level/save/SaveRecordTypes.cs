@@ -1,5 +1,6 @@
 using Vador.Engine.Storage;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Scenes;
 using Vador.Game.World.Pickups;
@@ -20,6 +21,8 @@ public static class SaveRecordTypes
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
         ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
