@@ -145,9 +145,15 @@ public sealed class PlaygroundChapterTests : IDisposable
         runner.Step(2);
         Assert.True(dialog.IsOpen);
         Assert.Equal(LevelManager.MissionInProgressTitle, dialog.TitleText!.Text);
+
+        // Touching the gate again while it speaks holds him no longer than the one "Ok".
+        Level(runner).HandleOnEnterEndGameTrigger();
+        var driver = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundDriver>()!;
+        Assert.True(driver.InputsDisabled);
         dialog.OkButton!.Press();
         runner.RunFor(0.5);
         Assert.False(dialog.IsOpen);
+        Assert.False(driver.InputsDisabled);
 
         foreach (var id in new[] { 0, 1, 2, 3 })
         {
