@@ -18,11 +18,13 @@ internal static class ArtGenerator
         HeroAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
+        WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        WeaponSounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

@@ -36,6 +36,9 @@ public abstract class Projectile : Component
         _incapacitate = IncapacitateProjectile;
     }
 
+    /// <summary>A launch began (the weapon is armed and the flight clock runs).</summary>
+    public event Action? OnLaunched;
+
     /// <summary>Launch or cruising speed, in units per second.</summary>
     public float Speed
     {
@@ -145,6 +148,7 @@ public abstract class Projectile : Component
         _flightEnds = Time.Time + _maxFlightTime;
         if (ContactWeaponHandler is not { } weapon)
         {
+            OnLaunched?.Invoke();
             return;
         }
 
@@ -155,6 +159,8 @@ public abstract class Projectile : Component
             weapon.OnHitObject += _incapacitate;
             weapon.OnHitWall += _incapacitate;
         }
+
+        OnLaunched?.Invoke();
     }
 
     /// <summary>True (and the projectile spent) once it has flown for longer than it may; the kinds call it each frame while in flight.</summary>
