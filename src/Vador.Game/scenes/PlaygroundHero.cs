@@ -110,7 +110,7 @@ public static class PlaygroundHero
         driver.Weapons = weapons;
         var aim = SceneObject.CreateChild("Aiming line", hero);
         var line = aim.AddComponent<LineRenderer>();
-        line.Width = 0.12f;
+        line.Width = 0.16f;
         line.Texture = scene.Engine.Atlases.Frame(ImpactBurstPrefab.Atlas, "aim_dot");
         line.TextureMode = LineTextureMode.Tile;
         line.Color = new Color(1f, 0.93f, 0.75f, 0.85f);

@@ -84,25 +84,27 @@ internal static class WeaponSprites
     /// <summary>A spear pointing right: a dark shaft, a pale stone head, an orange tassel behind it.</summary>
     private static void Spear(SKCanvas c)
     {
-        using var shaft = Shapes.Stroke(Palette.Wood, 2.6f);
+        using var shaft = Shapes.Stroke(Palette.WoodLight, 3.2f);
         c.DrawLine(3, 8, 76, 8, shaft);
-        using var shaftLight = Shapes.Stroke(Palette.WoodLight, 0.9f);
-        c.DrawLine(4, 7.2f, 75, 7.2f, shaftLight);
+        using var shaftLight = Shapes.Stroke(Palette.HeroRim, 1.1f);
+        c.DrawLine(4, 6.9f, 75, 6.9f, shaftLight);
         using var head = new SKPath();
         head.MoveTo(72, 8);
-        head.LineTo(80, 3.5f);
-        head.LineTo(94, 8);
-        head.LineTo(80, 12.5f);
+        head.LineTo(80, 2.5f);
+        head.LineTo(95, 8);
+        head.LineTo(80, 13.5f);
         head.Close();
-        using var stone = SKShader.CreateLinearGradient(new SKPoint(0, 3), new SKPoint(0, 13), new[] { Palette.Eye, Palette.StoneLight, Palette.Stone }, SKShaderTileMode.Clamp);
+        using var stone = SKShader.CreateLinearGradient(new SKPoint(0, 3), new SKPoint(0, 13), new[] { Palette.Eye, Palette.Mist, Palette.StoneLight }, SKShaderTileMode.Clamp);
         using var headPaint = new SKPaint { Shader = stone, IsAntialias = true };
         c.DrawPath(head, headPaint);
-        using var tassel = Shapes.Stroke(Palette.Ember, 1.6f);
-        c.DrawLine(70, 8, 64, 13, tassel);
-        c.DrawLine(70, 8, 62, 11, tassel);
-        using var wrap = Shapes.Stroke(Palette.Rope, 2.2f);
-        c.DrawLine(69, 6.5f, 69, 9.5f, wrap);
-        c.DrawLine(8, 6.5f, 8, 9.5f, wrap);
+        using var headEdge = Shapes.Stroke(Palette.StoneDark, 0.8f);
+        c.DrawPath(head, headEdge);
+        using var tassel = Shapes.Stroke(Palette.Ember, 2f);
+        c.DrawLine(70, 8, 63, 14, tassel);
+        c.DrawLine(70, 8, 61, 12, tassel);
+        using var wrap = Shapes.Stroke(Palette.Ember, 2.6f);
+        c.DrawLine(69, 6, 69, 10, wrap);
+        c.DrawLine(8, 6, 8, 10, wrap);
     }
 
     private static void Stone(SKCanvas c)
@@ -225,7 +227,7 @@ internal static class WeaponSprites
     private static void AimDot(SKCanvas c)
     {
         using var dot = Shapes.Fill(SKColors.White);
-        c.DrawCircle(4, 4, 3, dot);
+        c.DrawCircle(4, 4, 3.6f, dot);
     }
 
     /// <summary>A ward between two carved posts: a veil of light that shots cannot pass.</summary>

@@ -8,7 +8,8 @@ namespace Vador.Game.Combat.Projectiles;
 /// <summary>
 /// A boomerang on a set path: an ellipse through the launch point, <c>_pathWidth</c> across the
 /// throw line and as long as the distance to the target along it. It leaves swinging to the
-/// right-hand side of the throw, reaches the target at half time, comes back on the other side
+/// right-hand side of the throw, reaches the target (at least <c>_minimumReach</c> out) at half
+/// time, comes back on the other side
 /// and is gone after <c>_movementDuration</c>; it spins all the while and passes through
 /// everything it touches, hurting the targets among them.
 /// </summary>
@@ -22,6 +23,10 @@ public sealed class BoomerangArc : Projectile
 
     [DesignerSetting(Min = 0)]
     internal float _pathWidth = 1.2f;
+
+    /// <summary>The shortest path it takes: a target nearer than this is moved out along the throw line (0: none).</summary>
+    [DesignerSetting(Min = 0)]
+    internal float _minimumReach;
 
     private float _positionToReturnDistance;
     private float _timer;
@@ -43,14 +48,14 @@ public sealed class BoomerangArc : Projectile
 
         // The rotation that turns the up axis onto the throw line.
         _movementRotation = (MathF.Atan2(line.Y, line.X) * (180f / MathF.PI)) - 90f;
-        _positionToReturnDistance = line.Length();
+        _positionToReturnDistance = MathF.Max(line.Length(), _minimumReach);
         _timer = 0f;
         _moving = true;
         BeginFlight(listenForHits: false);
     }
 
     public override string? SettingsProblem() =>
-        base.SettingsProblem() ?? NotADistance("rotation speed", _rotationSpeed) ?? NotADistance("path width", _pathWidth)
+        base.SettingsProblem() ?? NotADistance("rotation speed", _rotationSpeed) ?? NotADistance("path width", _pathWidth) ?? NotADistance("minimum reach", _minimumReach)
         ?? (float.IsFinite(_movementDuration) && _movementDuration > 0f ? null : $"has a movement duration of {_movementDuration}, which is not a time above 0");
 
     protected override void Awake()

@@ -82,6 +82,12 @@ public sealed class ProjectileEffects : Component
             _weapon.OnHitWall += _hitWall;
         }
 
+        // Loaded (once for all copies) before the first throw needs them.
+        Clip(_throwSound);
+        Clip(_hitSound);
+        Clip(_wallSound);
+        Clip(_catchSound);
+        Clip(_flightLoop);
         switch (_projectile)
         {
             case ReturnableProjectile boomerang:

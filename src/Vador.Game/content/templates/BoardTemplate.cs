@@ -7,7 +7,7 @@ namespace Vador.Game.Content.Templates;
 
 /// <summary>
 /// A solid board of planks standing in the rectangle: a spear thrown into it sticks there, and
-/// anything thrown at it stops. "SpearBoard" has a ring painted on it to aim at; "Palisade" is plain.
+/// anything thrown at it stops (a low one can be jumped over). "SpearBoard" has a ring painted on it to aim at; "Palisade" is plain.
 /// </summary>
 internal abstract class BoardTemplate : TemplateBuilder
 {
@@ -24,7 +24,8 @@ internal abstract class BoardTemplate : TemplateBuilder
         planks.Size = new Vector2(MathF.Max(size.X, 0.6875f), size.Y);
         if (Painted)
         {
-            PlaygroundLook.Picture(context, "Ring", ProjectileLook.Atlas, "board_ring", new Vector2(0f, (size.Y / 2f) - 1.6f), order: -3);
+            // At the height a spear thrown straight ahead strikes.
+            PlaygroundLook.Picture(context, "Ring", ProjectileLook.Atlas, "board_ring", new Vector2(0f, MathF.Min(1.15f, size.Y * 0.75f) - (size.Y / 2f)), order: -3);
         }
     }
 }

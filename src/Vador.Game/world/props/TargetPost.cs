@@ -46,7 +46,7 @@ public sealed class TargetPost : Component, IDamageHandler
         TotalDamage += LastDamage;
         if (Tally is { } tally)
         {
-            tally.Text = $"{Hits} hits, {TotalDamage:0.#} hp";
+            tally.Text = $"{Hits} {(Hits == 1 ? "hit" : "hits")}, {TotalDamage:0.#} hp";
         }
         _struckUntil = Time.Time + 0.3f;
         if (Picture is { } picture)
