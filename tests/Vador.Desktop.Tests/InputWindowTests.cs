@@ -44,6 +44,7 @@ public sealed class InputWindowTests : IDisposable
         var backdrop = IntroPlaceholderScene.Background;
         var title = ((byte)(backdrop.R * 255), (byte)(backdrop.G * 255), (byte)(backdrop.B * 255));
         Assert.False(Near(image.At(1260, 20), title) && Near(image.At(640, 650), title), "the title was left: the Playground is shown");
+        Assert.Contains("no scene uses any more left the graphics device", output, StringComparison.Ordinal);
     }
 
     [Fact]

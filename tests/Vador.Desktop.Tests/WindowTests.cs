@@ -52,7 +52,7 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.True(CountNear(image, 80, 560, 120, 110, (255, 0, 255)) > 500, "the placeholder of the missing picture (a magenta checker) is shown");
-        Assert.Contains("hostcheck/does-not-exist.png", output, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n'), line => line.Contains("hostcheck/does-not-exist.png", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(data, "vador.log")), "vador.log is written into the data folder");
 
         var clip = AudioClip.FromBytes("recorded", File.ReadAllBytes(wave));

@@ -22,6 +22,7 @@ internal static class ArtGenerator
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
+        ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         WeaponSounds.Generate(files);

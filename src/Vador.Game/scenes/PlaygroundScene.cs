@@ -9,13 +9,14 @@ using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level.Progress;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
 /// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
-/// the quick save and the far scenery.
+/// the quick save, the progress and the far scenery.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -63,6 +64,8 @@ public static class PlaygroundScene
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
         hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
 
+        AddProgress(scene, quickSave);
+
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
         respawn.FollowCamera = virtualCamera;
@@ -72,6 +75,19 @@ public static class PlaygroundScene
         pause.Camera = camera;
 
         AddBackdrop(scene, brain);
+    }
+
+    /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
+    private static void AddProgress(Scene scene, PlaygroundQuickSave notices)
+    {
+        var holder = SceneObject.CreateInactive("Progress", scene);
+        var progress = holder.AddComponent<ProgressManager>();
+        progress.ChapterTable = ChapterTableData.Load(scene.Engine.Content);
+        var playground = holder.AddComponent<PlaygroundProgress>();
+        playground.Progress = progress;
+        playground.Notices = notices;
+        holder.AddComponent<ProgressDebugPage>().Progress = progress;
+        holder.SetActive(true);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
