@@ -121,6 +121,34 @@ public sealed class WeaponsRangeTests : IDisposable
         Assert.True(_runner.RunUntil(() => health.CurrentHealth < hurt && bush.Volleys >= 1, 5), "the thorns never hurt him");
     }
 
+    [Fact]
+    public void The_dummy_takes_his_blows_and_stones_and_he_walks_through_it()
+    {
+        var dummy = Named<PracticeThrower>("Slinging dummy");
+        PlaceAt(382.6f);
+        Tap(Key.Right);
+        Keys.Press(Key.J);
+        _runner.Step();
+        Keys.Release(Key.J);
+        Assert.True(_runner.RunUntil(() => dummy.Hits == 1, 1), "the staff never struck the dummy");
+
+        PlaceAt(380f);
+        Tap(Key.Right);
+        Tap(Key.T);
+        Tap(Key.T);
+        Tap(Key.T);
+        Assert.IsType<ReplenishableWeaponHandler>(_character.WeaponHandler);
+        _runner.RunFor(0.5);
+        Keys.Press(Key.J);
+        _runner.Step();
+        Keys.Release(Key.J);
+        Assert.True(_runner.RunUntil(() => dummy.Hits == 2, 1.5), "the stone never struck the dummy");
+
+        Keys.Press(Key.Right);
+        Assert.True(_runner.RunUntil(() => _hero.Transform.Position.X > 386f, 3), $"the dummy stopped him at {_hero.Transform.Position}");
+        Keys.Release(Key.Right);
+    }
+
     private void PlaceAt(float x)
     {
         _hero.Rigidbody!.Position = new Vector2(x, 6f);

@@ -11,7 +11,7 @@ namespace Vador.Game.Content.Templates;
 
 /// <summary>
 /// Map objects of class "PracticeThrower": a straw dummy (standing on the rectangle's floor) that
-/// slings stones at the player. Its weapon's settings are the map object's: unless they say
+/// slings stones at the player and takes his blows. Its weapon's settings are the map object's: unless they say
 /// otherwise it throws <c>templates/projectiles/stone.tj</c>, at the player, on the enemies'
 /// projectile layer; the checks refuse a layer its stones could never reach the player on.
 /// </summary>
@@ -27,10 +27,13 @@ internal sealed class PracticeThrowerTemplate : TemplateBuilder
     {
         var size = context.Placement.Size;
         var foot = -size.Y / 2f;
+        // Not solid: the player walks past it, and his shots strike it as an enemy.
         context.Object.Layer = (int)LayerType.Enemy;
         var body = context.Object.AddComponent<BoxCollider2D>();
         body.Size = new Vector2(0.5f, 1.6f);
         body.Offset = new Vector2(0f, foot + 0.8f);
+        body.IsTrigger = true;
+        context.Object.AddComponent<TagController>()._tag = Tag.Enemy;
         var properties = context.MapObject.Properties;
         var weapon = context.Get<ReplenishableWeaponHandler>();
         if (!properties.Contains("_projectileLayer"))

@@ -1,16 +1,21 @@
+using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Rendering;
+using Vador.Engine.Tweens;
 using Vador.Game.Characters.Playable;
+using Vador.Game.Combat.Health;
 using Vador.Game.Combat.Weapons;
+using Vador.Game.Foundation;
 
 namespace Vador.Game.Scenes.Playground;
 
 /// <summary>
 /// A straw dummy with a sling that throws stones at the player while he is within <c>_range</c>,
 /// one every <c>_interval</c> seconds, through the ranged weapon on its object: the Playground's
-/// way to be shot at before the enemies come.
+/// way to be shot at before the enemies come. It takes the player's blows and shots with a jolt
+/// and never wears out.
 /// </summary>
-public sealed class PracticeThrower : Component
+public sealed class PracticeThrower : Component, IDamageHandler
 {
     [DesignerSetting(Min = 0)]
     internal float _range = 9f;
@@ -32,6 +37,20 @@ public sealed class PracticeThrower : Component
 
     /// <summary>How many stones it has thrown, for tests and the overlay.</summary>
     public int Throws { get; private set; }
+
+    /// <summary>How many blows and shots it took.</summary>
+    public int Hits { get; private set; }
+
+    public void TakeDamage(DamageType type)
+    {
+        Hits++;
+        if (Picture is { } picture)
+        {
+            Engine.Tweens.Kill(picture.Transform);
+            picture.Transform.LocalScale = Vector2.One;
+            picture.Transform.PunchScale(new Vector2(0.1f, -0.08f), 0.3f, vibrato: 6).SetTarget(picture.Transform);
+        }
+    }
 
     protected override void Awake()
     {
@@ -57,7 +76,7 @@ public sealed class PracticeThrower : Component
             _target = Engine.FindObjectOfType<PlayableCharacter>();
         }
 
-        if (_target is not { IsDead: false } target || System.Numerics.Vector2.Distance(target.Position, Transform.Position) > _range)
+        if (_target is not { IsDead: false } target || Vector2.Distance(target.Position, Transform.Position) > _range)
         {
             return;
         }
