@@ -86,6 +86,24 @@ public sealed class WeaponsRangeTests : IDisposable
     }
 
     [Fact]
+    public void The_boomerang_comes_back_to_him_when_he_turns_to_the_wall_behind_him()
+    {
+        PlaceAt(372f);
+        Tap(Key.Right);
+        Tap(Key.T);
+        var boomerang = Assert.IsType<ReturnableWeaponHandler>(_character.WeaponHandler);
+        Keys.Press(Key.J);
+        _runner.Step();
+        Keys.Release(Key.J);
+        Assert.True(_runner.RunUntil(() => boomerang.Ammo == 0, 1));
+
+        Keys.Press(Key.Left);
+        _runner.RunFor(0.6);
+        Keys.Release(Key.Left);
+        Assert.True(_runner.RunUntil(() => boomerang.Ammo == 1, 3), $"never caught: it is at {boomerang.ReturnableProjectile?.Transform.Position}, he is at {_hero.Transform.Position}");
+    }
+
+    [Fact]
     public void The_basket_fills_the_sling_and_is_empty_for_a_while()
     {
         var sling = _character.GetComponents<ReplenishableWeaponHandler>()[0];
