@@ -28,4 +28,19 @@ internal static class TestPng
         var i = ((y * image.Width) + x) * 4;
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
+
+    /// <summary>How many pixels of a rectangle of the picture (from its top-left) match.</summary>
+    public static int Count(this ImageResult image, int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                count += match(image.At(x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
 }

@@ -16,6 +16,9 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        ShamblerAnimations.Generate(files);
+        Portraits.Generate(files);
+        VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         WeaponSprites.Generate(files);
@@ -26,6 +29,7 @@ internal static class ArtGenerator
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         WeaponSounds.Generate(files);
+        EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

@@ -18,7 +18,8 @@ namespace Vador.Game.Scenes;
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
 /// and shoots on release, Q uses the skill, T changes weapon (after the blow or throw under way); F5 saves the Playground and F9 loads
-/// it again.
+/// it again. While the level holds play (a conversation), the hero stops and takes none of them
+/// but the saves.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -30,6 +31,7 @@ public sealed class PlaygroundDriver : Component
     private bool _aimingByKey;
     private int _weapon;
     private int _weaponChanges;
+    private LevelPlay? _play;
 
     public InputManager? Gestures { get; set; }
 
@@ -39,6 +41,34 @@ public sealed class PlaygroundDriver : Component
 
     public PlaygroundQuickSave? QuickSave { get; set; }
 
+    /// <summary>The level's play switch: while it holds play, inputs are off.</summary>
+    public LevelPlay? Play
+    {
+        get => _play;
+        set
+        {
+            if (_play is not null)
+            {
+                _play.OnPlayDisabled -= DisableInputs;
+                _play.OnPlayEnabled -= EnableInputs;
+            }
+
+            _play = value;
+            if (_play is not null)
+            {
+                _play.OnPlayDisabled += DisableInputs;
+                _play.OnPlayEnabled += EnableInputs;
+                if (_play.IsPlayDisabled)
+                {
+                    DisableInputs();
+                }
+            }
+        }
+    }
+
+    /// <summary>True while play is held: no gesture or key moves or acts.</summary>
+    public bool InputsDisabled { get; private set; }
+
     /// <summary>The weapons T goes through, in order.</summary>
     public WeaponHandler[] Weapons { get; set; } = [];
 
@@ -47,6 +77,22 @@ public sealed class PlaygroundDriver : Component
 
     /// <summary>Where the keys aim now (while L is held).</summary>
     public Vector2 KeyAimPoint => AimPoint();
+
+    /// <summary>Stops the hero on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
+    public void DisableInputs()
+    {
+        Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
+        Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+        _aimingByKey = false;
+        InputsDisabled = true;
+        Gestures?.SetInputsDisabled(true);
+    }
+
+    public void EnableInputs()
+    {
+        InputsDisabled = false;
+        Gestures?.SetInputsDisabled(false);
+    }
 
     protected override void OnEnable()
     {
@@ -65,6 +111,8 @@ public sealed class PlaygroundDriver : Component
         g.OnUpdateDoubleHold += HandleOnAim;
         g.OnStopDoubleHold += HandleOnStopDoubleHold;
     }
+
+    protected override void OnDestroy() => Play = null;
 
     protected override void OnDisable()
     {
@@ -98,7 +146,7 @@ public sealed class PlaygroundDriver : Component
             }
         }
 
-        if (Character is not { } character || character.IsDead || LevelState.IsPaused)
+        if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled)
         {
             _aimingByKey = false;
             return;
@@ -227,7 +275,7 @@ public sealed class PlaygroundDriver : Component
         return best;
     }
 
-    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused;
+    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused && !InputsDisabled;
 
     private void HandleOnAxisMoved(Vector2 axis, float verticalMovement)
     {

@@ -3,12 +3,16 @@ using Vador.Engine;
 using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Mathematics;
+using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
+using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level;
 using Vador.Game.Level.Progress;
 
 namespace Vador.Game.Scenes;
@@ -23,6 +27,9 @@ public static class PlaygroundScene
     public const string MapPath = "levels/playground.tmj";
 
     public const string MusicClip = "audio/music/village_loop.wav";
+
+    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
+    public const float MusicVolume = 0.35f;
 
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
@@ -48,6 +55,7 @@ public static class PlaygroundScene
         input.Camera = camera;
 
         var hero = PlaygroundHero.Build(scene, start, input);
+        AddEnemyRegistry(scene, hero);
 
         var follow = SceneObject.CreateInactive("Follow Camera", scene);
         var virtualCamera = follow.AddComponent<VirtualCamera>();
@@ -64,7 +72,8 @@ public static class PlaygroundScene
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
         hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
 
-        AddProgress(scene, quickSave);
+        var progress = AddProgress(scene, quickSave);
+        AddDialogues(scene, hero, progress);
 
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
@@ -77,8 +86,23 @@ public static class PlaygroundScene
         AddBackdrop(scene, brain);
     }
 
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
+    /// </summary>
+    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
+    {
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
+    }
+
     /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
-    private static void AddProgress(Scene scene, PlaygroundQuickSave notices)
+    private static ProgressManager AddProgress(Scene scene, PlaygroundQuickSave notices)
     {
         var holder = SceneObject.CreateInactive("Progress", scene);
         var progress = holder.AddComponent<ProgressManager>();
@@ -88,6 +112,16 @@ public static class PlaygroundScene
         playground.Notices = notices;
         holder.AddComponent<ProgressDebugPage>().Progress = progress;
         holder.SetActive(true);
+        return progress;
+    }
+
+    /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
+    private static void AddEnemyRegistry(Scene scene, SceneObject hero)
+    {
+        var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
+        var body = hero.GetComponent<Collider2D>();
+        registry.SetPlayerPosition(() => hero.Transform.Position);
+        registry.SetPlayerCollider(() => body);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
@@ -96,7 +130,7 @@ public static class PlaygroundScene
         var music = new SceneObject("Music", scene).AddComponent<AudioSource>();
         music.Clip = AudioClip.Load(scene.Engine.Content, MusicClip);
         music.Loop = true;
-        music.Volume = 0.35f;
+        music.Volume = MusicVolume;
         music.Play();
     }
 

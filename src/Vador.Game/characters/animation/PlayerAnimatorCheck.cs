@@ -10,8 +10,8 @@ namespace Vador.Game.Characters.Animation;
 /// </summary>
 public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
 {
-    /// <summary>The handler names the game knows, and what each needs.</summary>
-    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName];
+    /// <summary>The handler names the game knows; the player's is checked here, the others by checks of their own.</summary>
+    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Enemies.Shamblers.ShamblerAnimatorCheck.ShamblerHandler, Enemies.Shamblers.ShamblerAnimatorCheck.ChargedHandler];
 
     protected override void Check(AnimatorControllerData asset, DataAssetCheckContext context)
     {
@@ -23,6 +23,11 @@ public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
         if (!KnownHandlers.Contains(asset.Handler))
         {
             context.Warning($"handler: no code of the game is called '{asset.Handler}' (known: {string.Join(", ", KnownHandlers)})");
+            return;
+        }
+
+        if (asset.Handler != PlayerAnimationHandler.ControllerHandlerName)
+        {
             return;
         }
 

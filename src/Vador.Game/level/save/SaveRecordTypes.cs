@@ -1,4 +1,6 @@
 using Vador.Engine.Storage;
+using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Level.Save;
@@ -15,6 +17,9 @@ public static class SaveRecordTypes
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
+        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
