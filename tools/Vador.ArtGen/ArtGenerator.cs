@@ -21,12 +21,14 @@ internal static class ArtGenerator
         VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
+        WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        WeaponSounds.Generate(files);
         EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
