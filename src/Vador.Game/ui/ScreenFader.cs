@@ -72,11 +72,15 @@ public sealed class ScreenFader : Component
         group.Interactable = false;
         group.BlocksRaycasts = false;
         group.Alpha = 0f;
+        cover.SceneObject.SetActive(true);
+
+        // The fader reads its settings when it is first switched on: they are set while it sleeps.
+        canvas.SceneObject.SetActive(false);
         var fader = canvas.SceneObject.AddComponent<ScreenFader>();
         fader._fadeImage = group;
         fader._generalFadeDuration = generalFadeDuration;
         fader._sceneTransitionFadeDuration = sceneTransitionFadeDuration;
-        cover.SceneObject.SetActive(true);
+        canvas.SceneObject.SetActive(true);
         return fader;
     }
 
