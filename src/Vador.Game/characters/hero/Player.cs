@@ -104,18 +104,14 @@ public sealed partial class Player : PlayableCharacter, ISavable
         ? mount.MountWeaponHandler ?? (WeaponHandler is RangedWeaponHandler ranged ? ranged : null)
         : base.ShootingWeapon;
 
+    /// <summary>Gravity turns for him and, riding, for his creature too.</summary>
     public override void ChangeGravityOrientation(PhysicalOrientation.GravityOrientation gravityOrientation)
     {
         base.ChangeGravityOrientation(gravityOrientation);
-        if (m_Mount?.MovementHandler is { } movement && MovementHandler is { } own && !ReferenceEquals(movement, own))
+        if (m_Mount is not null && MovementHandler is { } own)
         {
-            movement.GravityOrientation = gravityOrientation;
-        }
-
-        // The base turned whatever the controls move; on foot that is his own body, riding the creature's.
-        if (m_Mount is not null && MovementHandler is { } body)
-        {
-            body.GravityOrientation = gravityOrientation;
+            // The base turned what the controls move, the creature: his own body turns as well.
+            own.GravityOrientation = gravityOrientation;
         }
     }
 

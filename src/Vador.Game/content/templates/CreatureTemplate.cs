@@ -110,6 +110,7 @@ internal abstract class CreatureTemplate : TemplateBuilder
         rider.SeatsPath = kind.Seats;
 
         var bar = PlaygroundHero.AddHealthBar(engine, obj, health, kind.BarHeight);
+
         var look = obj.AddComponent<CreatureLook>();
         look.Mount = mount;
         look.HealthBar = bar;
