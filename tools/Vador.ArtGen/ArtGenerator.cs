@@ -24,6 +24,7 @@ internal static class ArtGenerator
         TrainingSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
+        ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         CreatureSounds.Generate(files);

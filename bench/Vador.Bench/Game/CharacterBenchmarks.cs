@@ -34,7 +34,7 @@ public class CharacterBenchmarks
     private PlayableCharacter? _hero;
     private PracticeCrate? _crate;
     private PracticeSling? _sling;
-    private PracticeStaff? _staff;
+    private Vador.Game.Combat.Weapons.MeleeWeaponHandler? _staff;
     private HeadlessRunner? _steady;
     private PlayableCharacter? _pusher;
 
@@ -173,7 +173,7 @@ public class CharacterBenchmarks
 
         _hero = Hero(_round, Vector2.Zero);
         _sling = _hero.GetComponent<PracticeSling>();
-        _staff = _hero.GetComponent<PracticeStaff>();
+        _staff = _hero.GetComponent<Vador.Game.Combat.Weapons.MeleeWeaponHandler>();
         for (var i = 0; i < 5; i++)
         {
             HeroRound();

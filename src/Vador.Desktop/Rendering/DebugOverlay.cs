@@ -12,7 +12,8 @@ namespace Vador.Desktop.Rendering;
 /// The debug overlay (F3): frame time and rate, draw calls, renderers drawn, sounds playing, the
 /// lines of text that modules give, and their shapes (collider outlines, rays) over the world. Its
 /// profiler page (F3 again) lists where the engine's frame time went instead of the text lines:
-/// each module's steps and each pass over the components, averaged and at their peak.
+/// each module's steps and each pass over the components, averaged and at their peak. The pages
+/// the game adds (F3 again, one after another) show their name and the lines written for them.
 /// </summary>
 internal sealed class DebugOverlay
 {
@@ -84,7 +85,9 @@ internal sealed class DebugOverlay
         }
 
         var profiler = debug.Page == DebugOverlayPage.Profiler;
-        var lines = 1 + (profiler ? _profile.Count : debug.Texts.Count);
+        var gamePage = debug.GamePage;
+        var texts = gamePage is null ? debug.Texts : debug.PageTexts;
+        var lines = 1 + (profiler ? _profile.Count : texts.Count + (gamePage is null ? 0 : 1));
         var lineHeight = _text.HasFont ? _text.Measurer.LineHeight(TextSize) : TextSize + 4;
         var panelWidth = Math.Min(width - 8, 760);
         _batch.Draw(_textures.White, new XnaRectangle(4, 4, panelWidth, (lines * lineHeight) + 8), new XnaColor(0, 0, 0, 170));
@@ -107,10 +110,17 @@ internal sealed class DebugOverlay
         }
         else
         {
-            for (var i = 0; i < debug.Texts.Count; i++)
+            var first = 1;
+            if (gamePage is not null)
             {
-                var entry = debug.Texts[i];
-                _text.DrawScreen(_batch, entry.Text, new XnaVector2(10, 8 + ((i + 1) * lineHeight)), TextSize, WorldRenderer.Premultiply(entry.Color, entry.Color.A));
+                _text.DrawScreen(_batch, gamePage, new XnaVector2(10, 8 + lineHeight), TextSize, new XnaColor(255, 214, 120));
+                first = 2;
+            }
+
+            for (var i = 0; i < texts.Count; i++)
+            {
+                var entry = texts[i];
+                _text.DrawScreen(_batch, entry.Text, new XnaVector2(10, 8 + ((i + first) * lineHeight)), TextSize, WorldRenderer.Premultiply(entry.Color, entry.Color.A));
             }
         }
 

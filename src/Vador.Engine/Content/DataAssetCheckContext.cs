@@ -26,4 +26,7 @@ public sealed class DataAssetCheckContext
     public void Error(string message) => _findings.Add(new ContentDiagnostic(LogLevel.Error, File, message));
 
     public void Warning(string message) => _findings.Add(new ContentDiagnostic(LogLevel.Warning, File, message));
+
+    /// <summary>Something worth knowing that is not wrong (a level still to be made); the validator prints it with <c>--notes</c>.</summary>
+    public void Note(string message) => _findings.Add(new ContentDiagnostic(LogLevel.Info, File, message));
 }

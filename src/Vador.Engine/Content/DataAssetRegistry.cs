@@ -6,17 +6,22 @@ namespace Vador.Engine.Content;
 
 /// <summary>
 /// Which record type the files of each folder under <c>content/data/</c> hold (from
-/// <see cref="DataAssetFolderAttribute"/>), and the extra checks of each type. The content
-/// validator reads every data file through it: a file must parse as its folder's type and pass
-/// that type's checks; a file in a folder no type claims is reported.
+/// <see cref="DataAssetFolderAttribute"/>), which type each single table file holds (from
+/// <see cref="DataAssetFileAttribute"/>), and the extra checks of each type. The content
+/// validator reads every data file through it: a file must parse as its type and pass that type's
+/// checks; a file that no type claims is reported.
 /// </summary>
 public sealed class DataAssetRegistry
 {
     private readonly Dictionary<string, Type> _folders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _files = new(StringComparer.Ordinal);
     private readonly List<IDataAssetCheck> _checks = new();
 
     /// <summary>Folder under <c>content/data/</c> → record type.</summary>
     public IReadOnlyDictionary<string, Type> Folders => _folders;
+
+    /// <summary>Single asset path under <c>content/data/</c> ("chapters") → record type.</summary>
+    public IReadOnlyDictionary<string, Type> Files => _files;
 
     public IReadOnlyList<IDataAssetCheck> Checks => _checks;
 
@@ -29,6 +34,11 @@ public sealed class DataAssetRegistry
             if (type.GetCustomAttribute<DataAssetFolderAttribute>() is { } folder)
             {
                 registry.Add(folder.Folder, type);
+            }
+
+            if (type.GetCustomAttribute<DataAssetFileAttribute>() is { } file)
+            {
+                registry.AddFile(file.Path, type);
             }
 
             if (!type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters && typeof(IDataAssetCheck).IsAssignableFrom(type) && type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not null)
@@ -52,15 +62,33 @@ public sealed class DataAssetRegistry
         return this;
     }
 
+    /// <summary>Claims one asset path ("chapters", for <c>content/data/chapters.json</c>) for a record type.</summary>
+    public DataAssetRegistry AddFile(string assetPath, Type recordType)
+    {
+        var key = assetPath.Trim('/');
+        if (_files.TryGetValue(key, out var existing) && existing != recordType)
+        {
+            throw new ArgumentException($"The data file '{key}' is claimed by both {existing.Name} and {recordType.Name}.");
+        }
+
+        _files[key] = recordType;
+        return this;
+    }
+
     public DataAssetRegistry AddCheck(IDataAssetCheck check)
     {
         _checks.Add(check);
         return this;
     }
 
-    /// <summary>The record type of an asset path ("animators/hero"): the type of the longest folder it lies in.</summary>
+    /// <summary>The record type of an asset path ("animators/hero"): the type claiming that very file, else the type of the longest folder it lies in.</summary>
     public Type? TypeOf(string assetPath)
     {
+        if (_files.TryGetValue(assetPath, out var claimed))
+        {
+            return claimed;
+        }
+
         Type? best = null;
         var bestLength = -1;
         foreach (var (folder, type) in _folders)
@@ -84,7 +112,7 @@ public sealed class DataAssetRegistry
             var assetPath = file[(DataAssets.Folder.Length + 1)..^".json".Length];
             if (TypeOf(assetPath) is not { } type)
             {
-                findings.Add(new ContentDiagnostic(LogLevel.Error, file, $"no record type is registered for this folder (known folders: {string.Join(", ", _folders.Keys.Order(StringComparer.Ordinal))})"));
+                findings.Add(new ContentDiagnostic(LogLevel.Error, file, $"no record type is registered for this file or its folder (known folders: {string.Join(", ", _folders.Keys.Order(StringComparer.Ordinal))}; known files: {string.Join(", ", _files.Keys.Order(StringComparer.Ordinal))})"));
                 continue;
             }
 

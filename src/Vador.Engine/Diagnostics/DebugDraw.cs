@@ -13,7 +13,10 @@ public sealed class DebugDraw
     private readonly List<DebugLine> _lines = new();
     private readonly List<DebugLine> _screenLines = new();
     private readonly List<DebugText> _texts = new();
+    private readonly List<DebugText> _pageTexts = new();
+    private readonly List<string> _gamePages = new();
     private readonly List<Action<DebugDraw>> _collectors = new();
+    private int _gamePage = -1;
 
     internal DebugDraw()
     {
@@ -25,7 +28,10 @@ public sealed class DebugDraw
     /// <summary>Which page the overlay's text shows while it is on.</summary>
     public DebugOverlayPage Page { get; set; }
 
-    /// <summary>Steps the overlay on, as its key does: hidden → the state page → the profiler page → hidden.</summary>
+    /// <summary>
+    /// Steps the overlay on, as its key does: hidden → the state page → the profiler page → each
+    /// page the game added, in the order added → hidden.
+    /// </summary>
     public void NextPage()
     {
         if (!Enabled)
@@ -37,10 +43,69 @@ public sealed class DebugDraw
         {
             Page = DebugOverlayPage.Profiler;
         }
+        else if (Page == DebugOverlayPage.Profiler && _gamePages.Count > 0)
+        {
+            Page = DebugOverlayPage.Game;
+            _gamePage = 0;
+        }
+        else if (Page == DebugOverlayPage.Game && _gamePage + 1 < _gamePages.Count)
+        {
+            _gamePage++;
+        }
         else
         {
-            Enabled = false;
-            Page = DebugOverlayPage.State;
+            Hide();
+        }
+    }
+
+    /// <summary>The pages the game added, in the order the key steps through them.</summary>
+    public IReadOnlyList<string> GamePages => _gamePages;
+
+    /// <summary>The name of the game's page on screen, or null when the overlay shows another page or nothing.</summary>
+    public string? GamePage => Enabled && Page == DebugOverlayPage.Game && _gamePage >= 0 && _gamePage < _gamePages.Count ? _gamePages[_gamePage] : null;
+
+    /// <summary>The lines written for the game's page on screen (<see cref="PageText"/>).</summary>
+    public IReadOnlyList<DebugText> PageTexts => _pageTexts;
+
+    /// <summary>Adds a page of the game's own to the key's round (once per name).</summary>
+    public void AddGamePage(string name)
+    {
+        if (!_gamePages.Contains(name))
+        {
+            _gamePages.Add(name);
+        }
+    }
+
+    /// <summary>Takes a page out of the round; when it is on screen, the overlay hides.</summary>
+    public void RemoveGamePage(string name)
+    {
+        var index = _gamePages.IndexOf(name);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var shown = GamePage == name;
+        _gamePages.RemoveAt(index);
+        if (shown)
+        {
+            Hide();
+        }
+        else if (_gamePage > index)
+        {
+            _gamePage--;
+        }
+    }
+
+    /// <summary>Whether the game's page of that name is on screen, so that its lines are worth writing.</summary>
+    public bool IsShowing(string gamePage) => GamePage == gamePage;
+
+    /// <summary>A line of the game's page of that name; dropped unless that page is on screen.</summary>
+    public void PageText(string gamePage, string text, Color color)
+    {
+        if (IsShowing(gamePage))
+        {
+            _pageTexts.Add(new DebugText(text, color));
         }
     }
 
@@ -180,5 +245,13 @@ public sealed class DebugDraw
         _lines.Clear();
         _screenLines.Clear();
         _texts.Clear();
+        _pageTexts.Clear();
+    }
+
+    private void Hide()
+    {
+        Enabled = false;
+        Page = DebugOverlayPage.State;
+        _gamePage = -1;
     }
 }

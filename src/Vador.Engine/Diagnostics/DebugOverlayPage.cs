@@ -8,4 +8,7 @@ public enum DebugOverlayPage
 
     /// <summary>Where the frame's time went: every module step and every pass over the components.</summary>
     Profiler = 1,
+
+    /// <summary>A page the game added by name (<see cref="DebugDraw.AddGamePage"/>), with the lines written for it.</summary>
+    Game = 2,
 }

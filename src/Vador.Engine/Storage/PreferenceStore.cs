@@ -49,6 +49,12 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue = "") => _data.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The integer kept under the key; false when it holds none (nothing, or a value of another kind).</summary>
+    public bool TryGetInt(string key, out int value) => _data.Ints.TryGetValue(key, out value);
+
+    /// <summary>The text kept under the key; false when it holds none (nothing, or a value of another kind).</summary>
+    public bool TryGetString(string key, out string? value) => _data.Strings.TryGetValue(key, out value);
+
     public void SetInt(string key, int value)
     {
         if (Accept(key))

@@ -81,6 +81,11 @@ public sealed class ContentValidator
 
             var check = MapObjectChecker.Check(map, _templates);
             findings.AddRange(check.Diagnostics);
+            foreach (var obj in check.Objects.Where(o => o.Usable && o.Template is not null))
+            {
+                findings.AddRange(CheckAgainstContent(path, obj, content));
+            }
+
             foreach (var layer in map.LayersOf<TiledTileLayer>().Where(TiledConventions.IsSolid))
             {
                 SolidLayers.Merge(map, layer, findings);
@@ -136,6 +141,22 @@ public sealed class ContentValidator
             .ThenBy(f => f.Message, StringComparer.Ordinal)
             .ToList();
         return new ContentReport(sorted, files);
+    }
+
+    /// <summary>What the object's template finds wrong with it against the rest of the content.</summary>
+    private static IEnumerable<ContentDiagnostic> CheckAgainstContent(string path, CheckedMapObject obj, ContentLibrary content)
+    {
+        List<string> problems;
+        try
+        {
+            problems = obj.Template!.Builder.CheckContent(obj, content).ToList();
+        }
+        catch (Exception e)
+        {
+            problems = [$"the check of template '{obj.Template!.ClassName}' failed: {e.GetType().Name}: {e.Message}"];
+        }
+
+        return problems.Select(problem => new ContentDiagnostic(LogLevel.Error, path, problem, obj.MapObject.Id, obj.MapObject.Name));
     }
 
     /// <summary>Every file of the content folder with that extension, as content paths, sorted.</summary>

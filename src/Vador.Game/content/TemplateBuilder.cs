@@ -1,3 +1,4 @@
+using Vador.Engine.Content;
 using Vador.Engine.Tiled;
 
 namespace Vador.Game.Content;
@@ -19,4 +20,10 @@ public abstract class TemplateBuilder
 
     /// <summary>A problem with the map object as this template sees it (a point where an area is needed), or null.</summary>
     public virtual string? Validate(TiledObject mapObject) => null;
+
+    /// <summary>
+    /// Problems of a map object against the rest of the content (an item id the item catalogue
+    /// does not have), for the content validator; the object has passed its own checks. None by default.
+    /// </summary>
+    public virtual IEnumerable<string> CheckContent(CheckedMapObject mapObject, ContentLibrary content) => [];
 }

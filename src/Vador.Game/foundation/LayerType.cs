@@ -17,4 +17,5 @@ public enum LayerType
     PulleyBoxWall = 14,
     PlayerProjectile = 15,
     Spirits = 16,
+    EnemyProjectile = 17,
 }

@@ -20,6 +20,7 @@ public static class LayerTypeExtensions
         LayerType.PulleyBoxWall => "PulleyBoxWall",
         LayerType.PlayerProjectile => "PlayerProjectile",
         LayerType.Spirits => "Spirits",
+        LayerType.EnemyProjectile => "EnemyProjectile",
         _ => throw new ArgumentOutOfRangeException(nameof(layer), layer, "Not a layer of the game."),
     };
 

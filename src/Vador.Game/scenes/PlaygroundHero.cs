@@ -10,6 +10,7 @@ using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Combat.Skills;
+using Vador.Game.Combat.Weapons;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Scenes.Playground;
@@ -71,10 +72,7 @@ public static class PlaygroundHero
         var hand = SceneObject.CreateChild("Hand", spriteObject);
         hand.Transform.LocalPosition = new Vector2(0.35f, 1.15f);
 
-        var staff = hero.AddComponent<PracticeStaff>();
-        staff.Facing = spriteObject.Transform;
-        staff.DamageType = DamageType.Uniform(10f);
-        staff.TargetTags = Tag.Enemy;
+        var staff = AddStaff(hero, spriteObject);
         var sling = hero.AddComponent<PracticeSling>();
         sling._projectileOrigin = hand.Transform;
         sling.DamageType = DamageType.Uniform(5f);
@@ -121,6 +119,28 @@ public static class PlaygroundHero
         look.HealthBar = AddHealthBar(scene.Engine, hero, health, CapsuleSize.Y + 0.45f);
         hero.SetActive(true);
         return hero;
+    }
+
+    /// <summary>The staff: a blow strikes what is in a round zone in front of him (it turns with his sprite).</summary>
+    private static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite)
+    {
+        var zone = new SceneObject("Staff reach", hero.Scene);
+        zone.Layer = (int)LayerType.Player;
+        var follower = zone.AddComponent<HitZoneFollower>();
+        follower.Owner = sprite.Transform;
+        follower.LocalOffset = new Vector2(0.9f, 0.9f);
+        zone.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var circle = zone.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.7f;
+        circle.IsTrigger = true;
+        var listener = zone.AddComponent<Physics2DListener>();
+
+        var staff = hero.AddComponent<MeleeWeaponHandler>();
+        staff.Listener = listener;
+        staff.DamageType = DamageType.Uniform(10f);
+        staff.TargetTags = Tag.Enemy;
+        staff.BarrierTag = Tag.ProjectileBarrier;
+        return staff;
     }
 
     /// <summary>A small bar of <paramref name="health"/> floating <paramref name="height"/> over <paramref name="owner"/>'s origin.</summary>

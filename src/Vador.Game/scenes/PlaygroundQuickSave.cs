@@ -74,7 +74,7 @@ public sealed class PlaygroundQuickSave : Component
 
         var store = SaveStore.For(Engine);
         var saved = store.Save(FileName, store.SaveFolder, new PlaygroundSaveData { SaveDatas = records });
-        Show(saved ? "Saved" : store.LastProblem?.Notice ?? "Not saved");
+        ShowNotice(saved ? "Saved" : store.LastProblem?.Notice ?? "Not saved");
         return saved;
     }
 
@@ -84,7 +84,7 @@ public sealed class PlaygroundQuickSave : Component
         var store = SaveStore.For(Engine);
         if (!store.Load(FileName, store.SaveFolder, out PlaygroundSaveData? save) || save!.SaveDatas is not { } records)
         {
-            Show("No save to load");
+            ShowNotice("No save to load");
             return false;
         }
 
@@ -99,7 +99,7 @@ public sealed class PlaygroundQuickSave : Component
             }
         }
 
-        Show("Loaded");
+        ShowNotice("Loaded");
         return true;
     }
 
@@ -132,7 +132,8 @@ public sealed class PlaygroundQuickSave : Component
         LoadNow();
     }
 
-    private void Show(string text)
+    /// <summary>Shows a line at the top of the view for a moment.</summary>
+    public void ShowNotice(string text)
     {
         if (Notice is null)
         {

@@ -12,6 +12,7 @@ using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level.Progress;
 using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
@@ -19,7 +20,7 @@ namespace Vador.Game.Scenes;
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
 /// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
-/// the quick save and the far scenery.
+/// the quick save, the progress and the far scenery.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -81,6 +82,8 @@ public static class PlaygroundScene
         driver.QuickSave = quickSave;
         driver.Fader = fade;
 
+        AddProgress(scene, quickSave);
+
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
         respawn.FollowCamera = virtualCamera;
@@ -119,6 +122,19 @@ public static class PlaygroundScene
         var limits = new SceneObject("Level Limits", scene) { Layer = (int)LayerType.Default };
         var edge = limits.AddComponent<EdgeCollider2D>();
         edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
+    }
+
+    /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
+    private static void AddProgress(Scene scene, PlaygroundQuickSave notices)
+    {
+        var holder = SceneObject.CreateInactive("Progress", scene);
+        var progress = holder.AddComponent<ProgressManager>();
+        progress.ChapterTable = ChapterTableData.Load(scene.Engine.Content);
+        var playground = holder.AddComponent<PlaygroundProgress>();
+        playground.Progress = progress;
+        playground.Notices = notices;
+        holder.AddComponent<ProgressDebugPage>().Progress = progress;
+        holder.SetActive(true);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

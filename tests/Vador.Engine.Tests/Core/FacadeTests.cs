@@ -14,6 +14,8 @@ public sealed class FacadeTests
         "Vador.Engine/Physics/Physics2D.cs",
         "Vador.Engine/Rendering/Camera.cs",
         "Vador.Engine/Tweens/Tween.cs",
+        "Vador.Game/level/inventory/LiveInventory.cs",
+        "Vador.Game/level/progress/PreferencesManager.cs",
         "Vador.Game/level/save/SaveModule.cs",
         "Vornic/Singletons/SceneSingletonBase.cs",
         "Vornic/Singletons/ScriptableSingleton.cs",

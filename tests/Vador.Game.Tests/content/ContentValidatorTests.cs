@@ -41,7 +41,7 @@ public sealed class ContentValidatorTests
         { "templates/bad.tj", null, "the template's object: property '_lable' is not a setting of template 'Marker'; did you mean '_label'?" },
         { "data/probes/damaged.json", null, "it is not a valid ProbeRecord: The JSON value could not be converted to System.Int32." },
         { "data/probes/negative.json", null, "probe 'negative' has the level -3; levels start at 0" },
-        { "data/strays/what.json", null, "no record type is registered for this folder (known folders: " },
+        { "data/strays/what.json", null, "no record type is registered for this file or its folder (known folders: " },
         { "data/animators/walker.json", null, "Idle -> Run: transition to missing state 'Run'" },
     };
 

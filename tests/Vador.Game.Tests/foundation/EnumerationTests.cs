@@ -10,13 +10,14 @@ public sealed class EnumerationTests
     [InlineData(4, "Water")]
     [InlineData(8, "Player")]
     [InlineData(16, "Spirits")]
+    [InlineData(17, "EnemyProjectile")]
     public void Layer_names_follow_the_engine_table(int value, string name) => Assert.Equal(name, ((LayerType)value).GetValue());
 
     [Theory]
     [InlineData(3)]
     [InlineData(6)]
     [InlineData(7)]
-    [InlineData(17)]
+    [InlineData(18)]
     [InlineData(-1)]
     public void Layer_indices_that_are_not_members_are_out_of_range(int value) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => ((LayerType)value).GetValue());

@@ -106,12 +106,12 @@ public abstract partial class PlayableCharacter
     public void RestoreAmmo()
     {
         IsExecutingAttackAnimation = false;
-        if (WeaponHandler is IReusableWeapon { HasProjectileOut: true } reusable)
+        if (WeaponHandler is ReusableWeaponHandler { ReusableProjectile: not null } reusable)
         {
             reusable.ProjectilePicked();
         }
 
-        if (WeaponHandler is IReturnableWeapon { HasProjectileOut: true } returnable)
+        if (WeaponHandler is ReturnableWeaponHandler { ReturnableProjectile: not null } returnable)
         {
             returnable.ProjectileReturned();
         }
@@ -149,13 +149,13 @@ public abstract partial class PlayableCharacter
             }
 
             ranged.Shoot(_shootPosition);
-            if (weapon is IReusableWeapon)
+            if (weapon is ReusableWeaponHandler)
             {
                 // The thrower's hands are empty until the weapon is picked up again.
                 PlayerAnimationHandler?.SetHasWeapon(false);
             }
         }
-        else if (weapon is IMeleeWeapon melee)
+        else if (weapon is MeleeWeaponHandler melee)
         {
             melee.Attack();
         }

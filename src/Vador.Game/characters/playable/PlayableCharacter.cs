@@ -539,7 +539,7 @@ public abstract partial class PlayableCharacter : Component
             ranged.OnShoot += _weaponShoot;
         }
 
-        if (_weaponHandler is IReusableWeapon reusable)
+        if (_weaponHandler is ReusableWeaponHandler reusable)
         {
             reusable.OnProjectilePicked += _projectilePicked;
         }
@@ -552,7 +552,7 @@ public abstract partial class PlayableCharacter : Component
             ranged.OnShoot -= _weaponShoot;
         }
 
-        if (_weaponHandler is IReusableWeapon reusable)
+        if (_weaponHandler is ReusableWeaponHandler reusable)
         {
             reusable.OnProjectilePicked -= _projectilePicked;
         }
@@ -568,7 +568,7 @@ public abstract partial class PlayableCharacter : Component
 
         var weapon = WeaponHandler;
         view.SetRangedWeapon(weapon is RangedWeaponHandler);
-        view.SetHasWeapon(weapon is not null && !(weapon is IReusableWeapon { HasProjectileOut: true }));
+        view.SetHasWeapon(weapon is not null && !(weapon is ReusableWeaponHandler { ReusableProjectile: not null }));
     }
 
     /// <summary>Tells the animation the body's state as it is now (after the state machine started over).</summary>

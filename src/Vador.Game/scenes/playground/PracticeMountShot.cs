@@ -12,10 +12,10 @@ using Vador.Game.Foundation;
 namespace Vador.Game.Scenes.Playground;
 
 /// <summary>
-/// A Playground creature's shot, until the creatures' own weapon comes: a bright bolt in the
-/// creature's colour flies from its mouth towards the aimed point (as far as <see cref="Range"/>),
-/// through zones, up to the first solid thing or target, and hurts the target when it gets
-/// there. It never runs out.
+/// A Playground creature's shot, until the creatures' own shot flies as a projectile: a bright bolt
+/// in the creature's colour flies from its mouth towards the aimed point (as far as
+/// <see cref="Range"/>), through zones, up to the first solid thing or target, and hurts the target
+/// when it gets there. It never runs out.
 /// </summary>
 public sealed class PracticeMountShot : RangedWeaponHandler
 {
@@ -47,14 +47,8 @@ public sealed class PracticeMountShot : RangedWeaponHandler
     /// <summary>Where the last shot ends.</summary>
     public Vector2 LastImpact { get; private set; }
 
-    public override void Shoot(Vector2 targetPosition)
+    protected override void Launch(Vector2 targetPosition)
     {
-        base.Shoot(targetPosition);
-        if (!CanShoot())
-        {
-            return;
-        }
-
         var origin = ProjectileOrigin.Position;
         var line = targetPosition - origin;
         if (!(line.LengthSquared() > 1e-6f) || !MathUtil.IsFinite(line))

@@ -36,14 +36,8 @@ public sealed class PracticeSling : RangedWeaponHandler
     /// <summary>Where the last shot ended.</summary>
     public Vector2 LastImpact { get; private set; }
 
-    public override void Shoot(Vector2 targetPosition)
+    protected override void Launch(Vector2 targetPosition)
     {
-        base.Shoot(targetPosition);
-        if (!CanShoot())
-        {
-            return;
-        }
-
         var origin = ProjectileOrigin.Position;
         var line = targetPosition - origin;
         if (!(line.LengthSquared() > 1e-6f) || !float.IsFinite(line.X) || !float.IsFinite(line.Y))
