@@ -369,32 +369,23 @@ public abstract class BaseMount : Component, ISavable
     /// Runs straight away from enemies within the flee radius (the last one found sets the way);
     /// with none about it stands still. Running, a wall ahead within the probe's reach makes it jump.
     /// </summary>
-    private void Flee()
+    internal void Flee()
     {
         var movement = MovementHandler!;
         var position = Position;
         _sensed.Clear();
         Engine.Physics.Queries.OverlapCircle(position, _enemiesSensorRadius, _sensed, Queries.AllLayers, QueryTriggers.Include);
         _runningAway = false;
+        var away = Vector2.Zero;
         for (var i = 0; i < _sensed.Count; i++)
         {
             var collider = _sensed[i];
-            if (!FleeTargets.IsEnemy(collider))
+            if (FleeTargets.IsEnemy(collider))
             {
-                continue;
+                // With several enemies about, the last one found sets the way.
+                _runningAway = true;
+                away = position - collider.Transform.Position;
             }
-
-            var away = position - collider.Transform.Position;
-            var length = away.Length();
-            if (!(length > 1e-5f))
-            {
-                // Right on top of it: any way out is a way out.
-                away = new Vector2(GetAnimationHandler()?.Direction ?? 1, 0f);
-                length = 1f;
-            }
-
-            _runningAway = true;
-            movement.BeginMove(away / length, 0f);
         }
 
         if (!_runningAway)
@@ -404,6 +395,15 @@ public abstract class BaseMount : Component, ISavable
             return;
         }
 
+        var length = away.Length();
+        if (!(length > 1e-5f))
+        {
+            // Right on top of it: any way out is a way out.
+            away = new Vector2(GetAnimationHandler()?.Direction ?? 1, 0f);
+            length = 1f;
+        }
+
+        movement.BeginMove(away / length, 0f);
         JumpAtWalls(movement, position);
     }
 
