@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 
 // "sprites" runs the window's drawing benchmark (its own timing loop; run it under xvfb-run);
 // "window" plays the real Playground in a window on a virtual screen of its own ("window-run" is
-// one of its runs); "startup" times launches of the game to their first frame. Anything else runs the benchmarks named on the command line (BenchmarkDotNet's
+// one of its runs); "startup" times launches of the game to their first frame; "dispatch" weighs
+// the profiler's timing of the engine's module steps, in alternating blocks. Anything else runs the benchmarks named on the command line (BenchmarkDotNet's
 // --filter), or asks which.
 switch (args)
 {
@@ -17,6 +18,8 @@ switch (args)
         return Vador.Bench.Window.WindowRun.Run(rest);
     case ["startup", .. var rest]:
         return Vador.Bench.Window.StartupBenchmark.Run(rest);
+    case ["dispatch", .. var rest]:
+        return Vador.Bench.Core.DispatchOverhead.Run(rest);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

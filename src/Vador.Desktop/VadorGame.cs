@@ -93,7 +93,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _textures = new TextureCache(GraphicsDevice, _engine.Content);
+        _textures = new TextureCache(GraphicsDevice, _engine.Textures);
         _text = new TextDrawer(TextMeasurer.Default);
         _renderer = new WorldRenderer(GraphicsDevice, _textures, _text);
         _ui = new UiRenderer(GraphicsDevice, _textures, _text);
@@ -165,6 +165,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         _engine.Debug.Gather();
+
+        // The pictures of renderers new since the last frame reach the graphics device before they are drawn.
+        _textures!.Refresh();
         _renderer.Draw(_engine);
         _ui!.Draw(_engine.UI.DrawList, _engine.Screen.Width, _engine.Screen.Height);
         _overlay!.Draw(_engine, GraphicsDevice, _drawCalls, _renderer.DrawnRenderers, _audio?.VoiceCount ?? 0);

@@ -44,6 +44,7 @@ public sealed class InputWindowTests : IDisposable
         var backdrop = IntroPlaceholderScene.Background;
         var title = ((byte)(backdrop.R * 255), (byte)(backdrop.G * 255), (byte)(backdrop.B * 255));
         Assert.False(Near(image.At(1260, 20), title) && Near(image.At(640, 650), title), "the title was left: the Playground is shown");
+        Assert.Contains("no scene uses any more left the graphics device", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -121,21 +122,7 @@ public sealed class InputWindowTests : IDisposable
         var paused = TestPng.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
 
         // The menu's panel in the middle of a dimmed view: its gold edge and the orange of the chosen button.
-        Assert.True(Count(paused, 420, 170, 440, 400, c => c.R > 200 && c.G is > 150 and < 215 && c.B < 120) > 2000, "the pause menu is shown");
-    }
-
-    private static int Count(StbImageSharp.ImageResult image, int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var count = 0;
-        for (var y = top; y < top + height; y++)
-        {
-            for (var x = left; x < left + width; x++)
-            {
-                count += match(image.At(x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
+        Assert.True(TestPng.Count(paused, 420, 170, 440, 400, c => c.R > 200 && c.G is > 150 and < 215 && c.B < 120) > 2000, "the pause menu is shown");
     }
 
     /// <summary>Where the hero is on a screenshot: the middle of his orange headband and red health bar, or null.</summary>

@@ -52,7 +52,7 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.True(CountNear(image, 80, 560, 120, 110, (255, 0, 255)) > 500, "the placeholder of the missing picture (a magenta checker) is shown");
-        Assert.Contains("hostcheck/does-not-exist.png", output, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n'), line => line.Contains("hostcheck/does-not-exist.png", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(data, "vador.log")), "vador.log is written into the data folder");
 
         var clip = AudioClip.FromBytes("recorded", File.ReadAllBytes(wave));
@@ -76,7 +76,7 @@ public sealed class WindowTests : IDisposable
         var image = TestPng.Read(shot);
         var background = IntroPlaceholderScene.Background;
         Assert.True(Near(image.At(20, 20), ((byte)(background.R * 255), (byte)(background.G * 255), (byte)(background.B * 255))), $"backdrop {image.At(20, 20)}");
-        Assert.True(Count(image, 560, 180, 160, 100, c => c.R > 220 && c.G > 180 && c.B > 150 && c.R > c.B) > 8_000, "the title's moon is drawn");
+        Assert.True(TestPng.Count(image, 560, 180, 160, 100, c => c.R > 220 && c.G > 180 && c.B > 150 && c.R > c.B) > 8_000, "the title's moon is drawn");
         Assert.True(CountNot(image, 400, 340, 480, 140, ((byte)(background.R * 255), (byte)(background.G * 255), (byte)(background.B * 255))) > 20_000, "the title's lettering is drawn");
         Assert.True(CountNear(image, 400, 540, 480, 60, (255, 255, 255)) > 500, "the hint is written");
     }
@@ -91,13 +91,13 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var image = TestPng.Read(shot);
-        Assert.True(Count(image, 32, 20, 280, 40, c => c.R > 200 && c.G > 150 && c.B < 120) > 800, "the gold title is written");
-        Assert.True(Count(image, 52, 156, 90, 40, c => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 20) > 1500, "the green confirm button is drawn");
-        Assert.True(Count(image, 168, 156, 90, 40, c => c.B > 140 && c.G > 140 && c.R < 110) > 1500, "the teal replay button is drawn");
+        Assert.True(TestPng.Count(image, 32, 20, 280, 40, c => c.R > 200 && c.G > 150 && c.B < 120) > 800, "the gold title is written");
+        Assert.True(TestPng.Count(image, 52, 156, 90, 40, c => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 20) > 1500, "the green confirm button is drawn");
+        Assert.True(TestPng.Count(image, 168, 156, 90, 40, c => c.B > 140 && c.G > 140 && c.R < 110) > 1500, "the teal replay button is drawn");
 
         // The chapter list is longer than its window: below the window the panel shows, not the next chapters.
-        Assert.True(Count(image, 480, 590, 300, 20, c => c.R > 70 && c.B > 110 && c.G > 60) > 1000, "a chapter is drawn inside the list's window");
-        Assert.True(Count(image, 480, 622, 300, 10, c => c.R > 70 && c.B > 110 && c.G > 60) < 100, "nothing of the list is drawn below its window");
+        Assert.True(TestPng.Count(image, 480, 590, 300, 20, c => c.R > 70 && c.B > 110 && c.G > 60) > 1000, "a chapter is drawn inside the list's window");
+        Assert.True(TestPng.Count(image, 480, 622, 300, 10, c => c.R > 70 && c.B > 110 && c.G > 60) < 100, "nothing of the list is drawn below its window");
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
     }
 
@@ -147,27 +147,10 @@ public sealed class WindowTests : IDisposable
     }
 
     private static int CountNot(StbImageSharp.ImageResult image, int left, int top, int width, int height, (byte R, byte G, byte B) color) =>
-        Count(image, left, top, width, height, c => !Near(c, color));
-
-    private static int Count(StbImageSharp.ImageResult image, int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var count = 0;
-        for (var y = top; y < top + height; y++)
-        {
-            for (var x = left; x < left + width; x++)
-            {
-                if (match(image.At(x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+        TestPng.Count(image, left, top, width, height, c => !Near(c, color));
 
     private static int CountNear(StbImageSharp.ImageResult image, int left, int top, int width, int height, (byte R, byte G, byte B) color) =>
-        Count(image, left, top, width, height, c => Near(c, color));
+        TestPng.Count(image, left, top, width, height, c => Near(c, color));
 
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) <= 8 && Math.Abs(a.G - b.G) <= 8 && Math.Abs(a.B - b.B) <= 8;

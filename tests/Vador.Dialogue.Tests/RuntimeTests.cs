@@ -88,8 +88,10 @@ public sealed class RuntimeTests
         Assert.True(harness.Runtime.IsPlaying);
     }
 
-    [Fact]
-    public void A_preload_runs_the_whole_conversation_invisibly_within_the_call_and_changes_nothing_of_the_game()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    public void A_preload_runs_the_whole_conversation_invisibly_within_the_call_and_changes_nothing_of_the_game(float writingSpeed)
     {
         var harness = new Harness("""
             var nickname = "Tavo"
@@ -110,7 +112,7 @@ public sealed class RuntimeTests
             == Farewell ==
             Elder: Walk safely.
             """);
-        harness.Runtime.ActiveSayDialog.Writer.WritingSpeed = 0;
+        harness.Runtime.ActiveSayDialog.Writer.WritingSpeed = writingSpeed;
         var completions = 0;
 
         var run = harness.Flowchart.ExecuteBlock("Start", () => completions++, DialogueRunMode.Preload);
@@ -123,6 +125,8 @@ public sealed class RuntimeTests
         Assert.Equal(0, visits.AsNumber);
         harness.Runtime.Update(0.02f);
         Assert.Equal(1, completions);
+        Assert.Equal(0f, harness.Runtime.ActiveSayDialog.Alpha);
+        Assert.False(harness.Runtime.ActiveSayDialog.IsActive);
 
         // Played for real, the same conversation waits for the player, the game command and the choice.
         harness.Transcript.Clear();

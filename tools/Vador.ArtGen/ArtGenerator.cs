@@ -18,6 +18,8 @@ internal static class ArtGenerator
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
         CreatureAnimations.Generate(files);
+        Portraits.Generate(files);
+        VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);

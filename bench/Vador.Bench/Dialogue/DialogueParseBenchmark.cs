@@ -7,6 +7,7 @@ using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Game.Dialogue;
+using SayDialog = Vador.Dialogue.Presentation.SayDialog;
 
 namespace Vador.Bench.Dialogue;
 

@@ -29,7 +29,7 @@ internal sealed class SpriteFrameBenchmark : Microsoft.Xna.Framework.Game
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 400;
     private const int Rounds = 2;
-    private const string AtlasTexture = "bench/atlas.png";
+    private const string AtlasTexture = BuiltInSprites.Prefix + "bench-atlas";
 
     private readonly Microsoft.Xna.Framework.GraphicsDeviceManager _graphics;
     private readonly List<double> _ours = new();

@@ -1,8 +1,9 @@
 using Microsoft.Xna.Framework.Graphics;
+using Vador.Engine.Rendering;
 
 namespace Vador.Desktop.Rendering;
 
-/// <summary>A loaded texture, its silhouette once made, whether it is the placeholder of a missing picture, and what its pixels cover.</summary>
+/// <summary>A loaded texture, its silhouette once made, whether it is the placeholder of a missing picture, what its pixels cover, and the engine's picture it was made from.</summary>
 internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bool isPlaceholder, TextureCoverage coverage)
 {
     public Texture2D Texture { get; } = texture;
@@ -14,4 +15,7 @@ internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bo
     public TextureCoverage Coverage { get; } = coverage;
 
     public TextureRows Rows => Coverage.Rows;
+
+    /// <summary>The engine's picture the texture copies (none for the built-in pictures and those made in code).</summary>
+    public TexturePixels? Source { get; init; }
 }

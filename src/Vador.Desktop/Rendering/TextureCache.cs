@@ -1,35 +1,41 @@
-using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
-using StbImageSharp;
-using Vador.Engine.Content;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Scenes;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Vador.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the content folder, loaded from PNG files (no content pipeline) with their
-/// alpha premultiplied, and their white silhouettes for flash, outline and glow. A scene's
-/// pictures are decoded together on worker threads (<see cref="Preload"/>) and only handed to the
-/// graphics device on the main thread; one asked for later is loaded on first use. Each picture
-/// keeps what its pixels cover (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A
-/// missing or damaged picture is drawn as a magenta checker and logged once with its path.
+/// The graphics device's copies of the engine's pictures, and their white silhouettes for flash,
+/// outline and glow. The engine decodes the pictures (premultiplied, off the frame thread) and
+/// holds them for its scenes (<see cref="SceneTextures"/>); before each frame is drawn,
+/// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame, hands
+/// them to the device together once decoded, and drops the copies of pictures the engine let go.
+/// One met later is taken on first use. Each picture keeps what its pixels cover
+/// (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A missing or
+/// damaged picture is drawn as a magenta checker (the engine logged it once, with its path).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int MaxTextureSide = 8192;
-
     private readonly GraphicsDevice _device;
-    private readonly ContentLibrary? _content;
+    private readonly SceneTextures? _source;
     private readonly Dictionary<string, CachedTexture> _textures = new(StringComparer.Ordinal);
+    private readonly List<(TexturePixels Pixels, Texture2D? Texture, Task<TextureCoverage> Coverage)> _arriving = new();
+    private readonly List<TexturePixels> _released = new();
+    private readonly Action<TexturePixels> _onReleased;
+    private readonly Action<TexturePixels> _take;
     private string? _lastPath;
     private CachedTexture? _lastTexture;
 
-    public TextureCache(GraphicsDevice device, ContentLibrary? content)
+    /// <summary>A cache of the pictures of <paramref name="source"/>; without one, only the built-in pictures and those added in code.</summary>
+    public TextureCache(GraphicsDevice device, SceneTextures? source)
     {
         _device = device;
-        _content = content;
+        _source = source;
+        _onReleased = _released.Add;
+        _take = Arrive;
         White = Solid(1, 1, static (_, _) => XnaColor.White);
         Missing = Solid(16, 16, static (x, y) => ((x / 4) + (y / 4)) % 2 == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black);
         Checker = Solid(16, 16, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? new XnaColor(200, 200, 200) : XnaColor.White);
@@ -44,8 +50,12 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Checker { get; }
 
-    /// <summary>The texture at a content path; the placeholder when it cannot be loaded.</summary>
-    public CachedTexture Get(string path)
+    /// <summary>
+    /// The texture at a content path; the placeholder when it cannot be loaded. One met for the
+    /// first time is held for <paramref name="owner"/> (an interface image's scene), else for the
+    /// active scene.
+    /// </summary>
+    public CachedTexture Get(string path, Scene? owner = null)
     {
         // Runs of sprites share their texture path string: skip the lookup for them.
         if (ReferenceEquals(path, _lastPath))
@@ -55,7 +65,7 @@ internal sealed class TextureCache : IDisposable
 
         if (!_textures.TryGetValue(path, out var cached))
         {
-            cached = Load(path);
+            cached = Load(path, owner);
             _textures[path] = cached;
         }
 
@@ -64,34 +74,37 @@ internal sealed class TextureCache : IDisposable
         return cached;
     }
 
-    /// <summary>Whether the texture at a path has been loaded (or found missing) already.</summary>
-    public bool IsLoaded(string path) => _textures.ContainsKey(path);
-
     /// <summary>
-    /// Loads the textures at these paths that are not loaded yet: their files are read and decoded
-    /// in parallel, then handed to the graphics device here, on the calling (main) thread.
+    /// Before a frame is drawn (main thread): drops the copies of pictures the engine let go, asks
+    /// the engine for the pictures of renderers new since the last frame (decoded in parallel off
+    /// this thread), and hands each to the graphics device as soon as it is decoded, while what its
+    /// pixels cover is read on a worker thread.
     /// </summary>
-    public void Preload(IReadOnlyCollection<string> paths) => Adopt(DecodeAll(_content, paths.Where(p => !_textures.ContainsKey(p))));
-
-    /// <summary>Reads and decodes pictures in parallel, on worker threads; nothing here needs the graphics device.</summary>
-    public static IReadOnlyDictionary<string, DecodedPicture> DecodeAll(ContentLibrary? content, IEnumerable<string> paths)
+    public void Refresh()
     {
-        var decoded = new ConcurrentDictionary<string, DecodedPicture>(StringComparer.Ordinal);
-        Parallel.ForEach(paths.Distinct(StringComparer.Ordinal), path => decoded[path] = Decode(content, path));
-        return decoded;
-    }
-
-    /// <summary>Hands decoded pictures to the graphics device (main thread only); ones already loaded are left as they are.</summary>
-    public void Adopt(IReadOnlyDictionary<string, DecodedPicture> decoded)
-    {
-        foreach (var (path, picture) in decoded.OrderBy(p => p.Key, StringComparer.Ordinal))
+        if (_released.Count > 0)
         {
-            if (!_textures.ContainsKey(path))
-            {
-                _textures[path] = Upload(path, picture);
-            }
+            DropReleased();
         }
 
+        if (_source is null)
+        {
+            return;
+        }
+
+        _source.Gather();
+        if (_source.RequestedCount == 0)
+        {
+            return;
+        }
+
+        _source.TakeRequested(_take);
+        foreach (var (pixels, texture, coverage) in _arriving)
+        {
+            Replace(pixels.Path, texture is null ? Unloadable() : Adopt(pixels, texture, coverage.GetAwaiter().GetResult()));
+        }
+
+        _arriving.Clear();
         _lastPath = null;
     }
 
@@ -129,80 +142,128 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var cached in _textures.Values)
         {
-            if (!ReferenceEquals(cached.Texture, Missing))
-            {
-                cached.Texture.Dispose();
-            }
-
-            if (cached.Silhouette is not null && !ReferenceEquals(cached.Silhouette, cached.Texture))
-            {
-                cached.Silhouette.Dispose();
-            }
+            DisposeTextures(cached);
         }
 
         _textures.Clear();
+        _released.Clear();
+        White.Dispose();
+        Checker.Dispose();
         Missing.Dispose();
     }
 
-    private CachedTexture Load(string path) => Upload(path, Decode(_content, path));
-
-    /// <summary>Reads and decodes a picture into premultiplied pixels; safe on any thread.</summary>
-    private static DecodedPicture Decode(ContentLibrary? content, string path)
+    /// <summary>A picture met that was not handed over before: the engine's pixels (loaded now if no scene holds them), or the placeholder.</summary>
+    private CachedTexture Load(string path, Scene? owner)
     {
-        if (content is null || !content.TryResolve(path, out var full) || !File.Exists(full))
+        if (_source?.Get(path, owner) is { } pixels)
         {
-            return new DecodedPicture(null, 0, 0, null, "it does not exist in the content folder");
+            return Upload(pixels) is { } texture ? Adopt(pixels, texture, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height)) : Unloadable();
         }
 
+        // The engine said why, once; a picture it never loads is said here.
+        if (path.StartsWith(BuiltInSprites.Prefix, StringComparison.Ordinal))
+        {
+            return Placeholder(path, "there is no built-in picture of that name");
+        }
+
+        return _source is null ? Placeholder(path, "no picture of that name was added") : Unloadable();
+    }
+
+    /// <summary>A picture decoded for a new scene: on the device at once, what it covers read meanwhile on a worker thread.</summary>
+    private void Arrive(TexturePixels pixels)
+    {
+        if ((_textures.TryGetValue(pixels.Path, out var cached) && ReferenceEquals(cached.Source, pixels)) || _arriving.Exists(a => ReferenceEquals(a.Pixels, pixels)))
+        {
+            return;
+        }
+
+        var coverage = Task.Run(() => TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+        _arriving.Add((pixels, Upload(pixels), coverage));
+    }
+
+    /// <summary>Hands decoded pixels to the graphics device (main thread only); null (logged once) when it refuses them.</summary>
+    private Texture2D? Upload(TexturePixels pixels)
+    {
         try
         {
-            using var stream = File.OpenRead(full);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width > MaxTextureSide || image.Height > MaxTextureSide)
+            if (!MemoryMarshal.TryGetArray(pixels.Pixels, out var bytes) || bytes.Array is null || bytes.Count != pixels.Width * pixels.Height * 4)
             {
-                return new DecodedPicture(null, 0, 0, null, $"it is larger than {MaxTextureSide} pixels");
+                throw new InvalidOperationException("its pixels were let go");
             }
 
-            var pixels = image.Data;
-            for (var i = 0; i < pixels.Length; i += 4)
-            {
-                var a = pixels[i + 3];
-                if (a != 255)
-                {
-                    pixels[i] = (byte)((pixels[i] * a + 127) / 255);
-                    pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-                    pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-                }
-            }
-
-            return new DecodedPicture(pixels, image.Width, image.Height, TextureCoverage.Of(pixels, image.Width, image.Height), null);
+            var texture = new Texture2D(_device, pixels.Width, pixels.Height);
+            texture.SetData(bytes.Array, bytes.Offset, bytes.Count);
+            texture.Name = pixels.Path;
+            return texture;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new DecodedPicture(null, 0, 0, null, e.Message);
+            Placeholder(pixels.Path, $"the graphics device refused it: {e.Message}");
+            return null;
         }
     }
 
-    /// <summary>Hands decoded pixels to the graphics device (main thread only).</summary>
-    private CachedTexture Upload(string path, DecodedPicture decoded)
+    /// <summary>The device's copy of an engine picture, dropped when the engine lets the picture go.</summary>
+    private CachedTexture Adopt(TexturePixels pixels, Texture2D texture, TextureCoverage coverage)
     {
-        if (decoded.Pixels is null)
+        pixels.Released += _onReleased;
+        return new CachedTexture(texture, null, false, coverage) { Source = pixels };
+    }
+
+    /// <summary>Puts a texture under a path, disposing the one it replaces.</summary>
+    private void Replace(string path, CachedTexture cached)
+    {
+        if (_textures.TryGetValue(path, out var old))
         {
-            return Placeholder(path, decoded.Problem ?? "it could not be read");
+            DisposeTextures(old);
         }
 
-        try
+        _textures[path] = cached;
+    }
+
+    /// <summary>Drops the device's copies of the pictures the engine let go.</summary>
+    private void DropReleased()
+    {
+        var dropped = 0;
+        foreach (var pixels in _released)
         {
-            var texture = new Texture2D(_device, decoded.Width, decoded.Height);
-            texture.SetData(decoded.Pixels);
-            texture.Name = path;
-            return new CachedTexture(texture, null, false, decoded.Coverage ?? TextureCoverage.Unknown(decoded.Width, decoded.Height));
+            if (_textures.TryGetValue(pixels.Path, out var cached) && ReferenceEquals(cached.Source, pixels))
+            {
+                DisposeTextures(cached);
+                _textures.Remove(pixels.Path);
+                dropped++;
+            }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+
+        _released.Clear();
+        _lastPath = null;
+        if (dropped > 0)
         {
-            return Placeholder(path, e.Message);
+            var kept = _textures.Values.Count(c => c.Source is not null);
+            Log.Info($"{dropped} {(dropped == 1 ? "picture" : "pictures")} no scene uses any more left the graphics device ({kept} remain).");
         }
     }
+
+    private void DisposeTextures(CachedTexture cached)
+    {
+        if (!cached.IsPlaceholder && !ReferenceEquals(cached.Texture, Missing) && !ReferenceEquals(cached.Texture, White) && !ReferenceEquals(cached.Texture, Checker))
+        {
+            cached.Texture.Dispose();
+        }
+
+        if (cached.Silhouette is not null && !ReferenceEquals(cached.Silhouette, cached.Texture) && !ReferenceEquals(cached.Silhouette, White))
+        {
+            cached.Silhouette.Dispose();
+        }
+
+        if (cached.Source is { } pixels)
+        {
+            pixels.Released -= _onReleased;
+        }
+    }
+
+    /// <summary>The placeholder for a picture the engine could not load.</summary>
+    private CachedTexture Unloadable() => new(Missing, null, true, TextureCoverage.Opaque(Missing.Width, Missing.Height));
 
     private CachedTexture Placeholder(string path, string why)
     {

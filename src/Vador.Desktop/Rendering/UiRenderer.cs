@@ -154,7 +154,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawTriangles(UiDrawList list, in UiDrawCommand command, int screenHeight)
     {
-        var cached = _textures.Get(command.Texture);
+        var cached = _textures.Get(command.Texture, command.Source is { IsDestroyed: false } graphic ? graphic.SceneObject.Scene : null);
         var texture = cached.Texture;
         var placeholder = cached.IsPlaceholder;
         var scaleU = command.UvNormalized ? 1f : 1f / Math.Max(1, texture.Width);

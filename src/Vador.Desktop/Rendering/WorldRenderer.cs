@@ -16,8 +16,8 @@ namespace Vador.Desktop.Rendering;
 /// tiled, with their material effects), backdrop layers, tile layers, lines and text. Fill is
 /// what a software rasteriser pays for, so nothing is drawn that cannot show: the clear is
 /// skipped under a backdrop that covers everything, and what lies wholly under a later
-/// backdrop's opaque band is left out. A scene's new pictures are decoded together before its
-/// first frame is drawn. Steady frames allocate nothing.
+/// backdrop's opaque band is left out. The pictures come from the <see cref="TextureCache"/>,
+/// which the window refreshes before each frame. Steady frames allocate nothing.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -40,9 +40,6 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LineDrawer _lines;
     private readonly BackdropDrawer _backdrops;
     private readonly Action<bool> _useBackdropBatch;
-    private readonly List<string> _pictures = new();
-    private readonly Func<string, bool> _isLoaded;
-    private readonly HashSet<Tileset> _tilesetsSeen = new();
     private long[] _keys = new long[256];
     private long[] _sortedFrom = new long[256];
     private long _sortedRegistrations = -1;
@@ -53,7 +50,6 @@ internal sealed class WorldRenderer : IDisposable
     private int _count;
     private int _firstShown;
     private bool _coveredByBackdrop;
-    private long _registrationsSeen = -1;
     private BatchMode _batchMode;
     private bool _batchBehind;
     private bool _behind;
@@ -75,7 +71,6 @@ internal sealed class WorldRenderer : IDisposable
         _tiles = new TileDrawer(_drawer, textures);
         _lines = new LineDrawer(_drawer, textures);
         _backdrops = new BackdropDrawer(_drawer, textures);
-        _isLoaded = textures.IsLoaded;
         _useBackdropBatch = blended => Use(blended ? BatchMode.BackdropBlended : BatchMode.BackdropOpaque);
     }
 
@@ -136,7 +131,6 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
 
-        PreloadPictures(world);
         Collect(world);
         var coveredByBackdrop = _coveredByBackdrop;
         for (var c = 0; c < cameras.Count; c++)
@@ -195,23 +189,6 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     public void Dispose() => _batch.Dispose();
-
-    /// <summary>When renderers were added since the last frame, decodes the pictures they need that are not loaded yet, together.</summary>
-    private void PreloadPictures(RenderWorld world)
-    {
-        if (world.RegistrationCount == _registrationsSeen)
-        {
-            return;
-        }
-
-        _registrationsSeen = world.RegistrationCount;
-        _pictures.Clear();
-        ScenePictures.Collect(world, _tilesetsSeen, _pictures, _isLoaded);
-        if (_pictures.Count > 0)
-        {
-            _textures.Preload(_pictures);
-        }
-    }
 
     private void Collect(RenderWorld world)
     {

@@ -372,6 +372,11 @@ public sealed class DialogueRun : IVariableScope
             Flowchart.Path,
             say.Line);
         dialog.Say(line, waitForInput: Mode == DialogueRunMode.Normal && !ChoicesFollow(frame));
+        if (Mode == DialogueRunMode.Preload)
+        {
+            // Laid out in the box, never typed: a preload ends within the step it starts in, whatever the writer's speed.
+            dialog.Writer.Stop();
+        }
         _lastBox = dialog;
         _wait = WaitKind.Say;
         _waitDialog = dialog;

@@ -1,9 +1,11 @@
 namespace Vador.Engine.Assets;
 
 /// <summary>
-/// One request for an asset, holding one reference to it until <see cref="Release"/>. Its
-/// completion is delivered on the frame thread, at the start of a frame, never inside the call
-/// that asked; a request released before that never completes.
+/// One request for an asset, holding one reference to it until <see cref="Release"/> (or, with
+/// <see cref="ReleaseWith"/>, until a scene is unloaded). Its completion is delivered on the frame
+/// thread, at the start of a frame, never inside the call that asked (unless
+/// <see cref="WaitForCompletion"/> asks for it at once); a request released before that never
+/// completes.
 /// </summary>
 public sealed class AssetHandle<T> : IPendingAsset where T : class
 {
@@ -39,6 +41,44 @@ public sealed class AssetHandle<T> : IPendingAsset where T : class
         Asset = null;
         _completed = null;
         _service?.Released(this);
+    }
+
+    /// <summary>
+    /// Keeps the reference until <paramref name="scene"/> is unloaded: it is given back at the start
+    /// of the frame after, so that what the next scene loads meanwhile is shared, not read again.
+    /// Released at once when the scene is not loaded any more.
+    /// </summary>
+    public AssetHandle<T> ReleaseWith(Scenes.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (Status != AssetStatus.Released)
+        {
+            if (_service is null || !scene.IsLoaded)
+            {
+                Release();
+            }
+            else
+            {
+                _service.HoldFor(scene, this);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// The asset now, on the frame thread: a load still under way is waited for (a file decoded off
+    /// the frame thread) and this request's completion is delivered in this call, callback
+    /// included. Null when the load failed or the request was released.
+    /// </summary>
+    public T? WaitForCompletion()
+    {
+        if (Status == AssetStatus.Loading)
+        {
+            _service?.CompleteNow(this);
+        }
+
+        return Asset;
     }
 
     void IPendingAsset.Deliver(object? asset)

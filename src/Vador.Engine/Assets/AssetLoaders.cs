@@ -9,7 +9,7 @@ namespace Vador.Engine.Assets;
 
 /// <summary>
 /// The kinds of asset that can be loaded by reference, each with its <see cref="AssetLoader"/>:
-/// the engine's own (sounds and music, sprites, atlases, maps) and any the game adds (its
+/// the engine's own (sounds and music, pictures' pixels, sprites, atlases, maps) and any the game adds (its
 /// templates). Any other class is read as a data asset from <c>content/data/</c>. The asset
 /// service checks a reference with <see cref="Check"/> before loading it, and the content
 /// validator checks the maps' references with the same call.
@@ -19,7 +19,7 @@ public sealed class AssetLoaders
     private static readonly MethodInfo LoadData = typeof(DataAssets).GetMethod(nameof(DataAssets.Load))!;
     private readonly Dictionary<Type, AssetLoader> _byType = new();
 
-    /// <summary>The engine's kinds: sounds (.wav, .ogg, decoded off the frame thread), sprites (.png, or "atlas.atlas.json#frame"), atlases and Tiled maps.</summary>
+    /// <summary>The engine's kinds: sounds (.wav, .ogg) and pictures' pixels (.png), both decoded off the frame thread, sprites (.png, or "atlas.atlas.json#frame"), atlases and Tiled maps (read off the frame thread, with the content's Tiled project).</summary>
     public static AssetLoaders WithEngineKinds()
     {
         var loaders = new AssetLoaders();
@@ -37,12 +37,8 @@ public sealed class AssetLoaders
             return (atlas, atlas is null ? "it is missing or not an atlas" : null);
         }));
         loaders.Add(new AssetLoader(typeof(Sprite), "a picture", [".png"], offFrameThread: false, LoadSprite));
-        loaders.Add(new AssetLoader(typeof(TiledMap), "a map", [".tmj"], offFrameThread: true, static (content, path) =>
-        {
-            var read = new TiledMapReader(content).ReadMap(path);
-            var firstError = read.Diagnostics.FirstOrDefault(d => d.Severity >= Diagnostics.LogLevel.Error);
-            return (read.Value, read.Value is null ? firstError?.Message ?? "it cannot be read" : null);
-        }));
+        loaders.Add(new AssetLoader(typeof(TexturePixels), "a picture", [".png"], offFrameThread: true, static (content, path) => TexturePixels.Read(content, path)));
+        loaders.Add(new AssetLoader(typeof(TiledMap), "a map", [".tmj"], offFrameThread: true, ReadMap));
         return loaders;
     }
 
@@ -119,6 +115,24 @@ public sealed class AssetLoaders
     {
         var hash = path.IndexOf('#', StringComparison.Ordinal);
         return hash < 0 ? path : path[..hash];
+    }
+
+    /// <summary>A map read as the content validator reads it, with the project's property types; their problems go with the map's own findings.</summary>
+    private static (object?, string?) ReadMap(ContentLibrary content, string path)
+    {
+        var read = TiledMapReader.ForContent(content.Root, out var typeProblems).ReadMap(path);
+        if (read.Value is not { } map)
+        {
+            var firstError = read.Diagnostics.FirstOrDefault(d => d.Severity >= Diagnostics.LogLevel.Error);
+            return (null, firstError?.Message ?? "it cannot be read");
+        }
+
+        if (typeProblems.Count > 0)
+        {
+            map.Diagnostics = [.. typeProblems, .. map.Diagnostics];
+        }
+
+        return (map, null);
     }
 
     private static (object?, string?) LoadSprite(ContentLibrary content, string path)

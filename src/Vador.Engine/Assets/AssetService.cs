@@ -4,12 +4,13 @@ using Vador.Engine.Diagnostics;
 namespace Vador.Engine.Assets;
 
 /// <summary>
-/// Loads content by reference (<see cref="GameEngine.Assets"/>): sounds and music, sprites,
-/// atlases, maps, data assets and the game's templates. Each request returns a handle holding
-/// one reference; requests for the same file share one load and one asset, which is let go when
-/// the last handle is released. Heavy kinds (sounds, maps) are read off the frame thread; every
-/// completion is delivered on the frame thread at the start of a frame (never inside the call
-/// that asked), and a request released before its completion never gets it.
+/// Loads content by reference (<see cref="GameEngine.Assets"/>): sounds and music, pictures,
+/// sprites, atlases, maps, data assets and the game's templates. Each request returns a handle
+/// holding one reference; requests for the same file share one load and one asset, which is let
+/// go when the last handle is released (a handle may be released with a scene, see
+/// <see cref="AssetHandle{T}.ReleaseWith"/>). Heavy kinds (sounds, pictures, maps) are read off
+/// the frame thread; every completion is delivered on the frame thread at the start of a frame
+/// (never inside the call that asked), and a request released before its completion never gets it.
 /// </summary>
 public sealed class AssetService : EngineModule
 {
@@ -17,12 +18,15 @@ public sealed class AssetService : EngineModule
     private readonly ConcurrentQueue<(Entry Entry, object? Asset, string? Problem)> _finished = new();
     private readonly List<(Entry Entry, IPendingAsset Handle)> _ready = new();
     private readonly List<(Entry Entry, IPendingAsset Handle)> _delivering = new();
+    private readonly Dictionary<Scenes.Scene, HashSet<IPendingAsset>> _heldByScene = new();
+    private readonly List<IPendingAsset> _leaving = new();
     private int _inFlight;
 
     internal AssetService(GameEngine engine)
         : base(engine, "assets")
     {
         RunAt(FramePhase.EarlyUpdate, ModuleOrder.Assets, Deliver);
+        engine.Scenes.SceneUnloaded += SceneUnloaded;
     }
 
     /// <summary>The kinds that can be loaded; the game adds its own at set-up.</summary>
@@ -69,6 +73,9 @@ public sealed class AssetService : EngineModule
 
     protected override void OnDispose()
     {
+        Engine.Scenes.SceneUnloaded -= SceneUnloaded;
+        _heldByScene.Clear();
+        _leaving.Clear();
         foreach (var entry in _entries.Values)
         {
             Drop(entry);
@@ -78,8 +85,63 @@ public sealed class AssetService : EngineModule
         _ready.Clear();
     }
 
+    /// <summary>Keeps a handle until its scene is unloaded (see <see cref="AssetHandle{T}.ReleaseWith"/>).</summary>
+    internal void HoldFor(Scenes.Scene scene, IPendingAsset handle)
+    {
+        if (!_heldByScene.TryGetValue(scene, out var held))
+        {
+            held = new HashSet<IPendingAsset>();
+            _heldByScene[scene] = held;
+        }
+
+        held.Add(handle);
+    }
+
+    /// <summary>Finishes a handle's load now, waiting for it when it is read off the frame thread, and delivers its completion.</summary>
+    internal void CompleteNow<T>(AssetHandle<T> handle) where T : class
+    {
+        if (!_entries.TryGetValue((typeof(T), handle.Path), out var entry) || !entry.Waiting.Contains(handle))
+        {
+            return;
+        }
+
+        if (entry.State == AssetStatus.Loading)
+        {
+            Finish(entry, Outcome(entry), fromWorker: false);
+        }
+
+        if (!entry.Dropped && entry.Waiting.Remove(handle))
+        {
+            // Its place in the deliveries of the next frame finds it gone and is skipped.
+            entry.Holders++;
+            ((IPendingAsset)handle).Deliver(entry.Asset);
+        }
+    }
+
+    /// <summary>Whether a handle's load is over (read, or failed), so that completing it now would not wait.</summary>
+    internal bool IsFinished<T>(AssetHandle<T> handle) where T : class =>
+        handle.Status != AssetStatus.Loading
+        || !_entries.TryGetValue((typeof(T), handle.Path), out var entry)
+        || entry.State != AssetStatus.Loading
+        || entry.Work is { IsCompleted: true };
+
+    /// <summary>Whether no worker has started on a handle's load yet, so that completing it now would read it on this thread.</summary>
+    internal bool IsWaitingForAWorker<T>(AssetHandle<T> handle) where T : class =>
+        handle.Status == AssetStatus.Loading
+        && _entries.TryGetValue((typeof(T), handle.Path), out var entry)
+        && entry.State == AssetStatus.Loading
+        && entry.Work is { Status: TaskStatus.WaitingToRun or TaskStatus.WaitingForActivation or TaskStatus.Created };
+
     internal void Released<T>(AssetHandle<T> handle) where T : class
     {
+        foreach (var held in _heldByScene.Values)
+        {
+            if (held.Remove(handle))
+            {
+                break;
+            }
+        }
+
         if (!_entries.TryGetValue((typeof(T), handle.Path), out var entry))
         {
             return;
@@ -103,8 +165,8 @@ public sealed class AssetService : EngineModule
         {
             if (now && entry.State == AssetStatus.Loading)
             {
-                // The load under way is overtaken: its result will find the entry done and be dropped.
-                Finish(entry, ReadGuarded(entry), fromWorker: false);
+                // The load under way off the frame thread is waited for; its result, queued too, will find the entry done.
+                Finish(entry, Outcome(entry), fromWorker: false);
             }
 
             return entry;
@@ -120,23 +182,19 @@ public sealed class AssetService : EngineModule
         {
             Interlocked.Increment(ref _inFlight);
             var content = Engine.Content;
-            Task.Run(() =>
+            entry.Work = Task.Run(() =>
             {
-                var result = ReadGuarded(entry, content);
-                if (result.Asset is { } asset)
+                if (!entry.Claim())
                 {
-                    try
-                    {
-                        Loaders.Prepare(entry.Type, asset);
-                    }
-                    catch (Exception e) when (e is not OutOfMemoryException)
-                    {
-                        result = (null, e.Message);
-                    }
+                    // The frame thread took the read on itself before any worker came to it.
+                    Interlocked.Decrement(ref _inFlight);
+                    return (null, null);
                 }
 
+                var result = ReadAndPrepare(entry, content);
                 _finished.Enqueue((entry, result.Asset, result.Problem));
                 Interlocked.Decrement(ref _inFlight);
+                return result;
             });
         }
         else
@@ -186,8 +244,75 @@ public sealed class AssetService : EngineModule
         }
     }
 
+    /// <summary>
+    /// The result of a load, now, on the frame thread: read here when no worker has started on it
+    /// (or it is not read off the frame thread), else waited for.
+    /// </summary>
+    private (object? Asset, string? Problem) Outcome(Entry entry)
+    {
+        if (entry.Work is not { } work)
+        {
+            return ReadGuarded(entry);
+        }
+
+        if (entry.Claim())
+        {
+            return ReadAndPrepare(entry, Engine.Content);
+        }
+
+        try
+        {
+            return work.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            return (null, $"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads an asset of a kind read off the frame thread and does its work ahead (on whichever thread took it).</summary>
+    private (object? Asset, string? Problem) ReadAndPrepare(Entry entry, Content.ContentLibrary content)
+    {
+        (object? Asset, string? Problem) result = (null, "it could not be read");
+        try
+        {
+            result = ReadGuarded(entry, content);
+            if (result.Asset is { } asset)
+            {
+                Loaders.Prepare(entry.Type, asset);
+            }
+        }
+        catch (Exception e)
+        {
+            // Even running out of memory on one file leaves the load finished, as a failure.
+            (result.Asset as IDisposable)?.Dispose();
+            result = (null, $"{e.GetType().Name}: {e.Message}");
+        }
+
+        return result;
+    }
+
+    /// <summary>A scene went: what it held is given back at the start of the next frame, once the next scene took what it shares.</summary>
+    private void SceneUnloaded(Scenes.Scene scene)
+    {
+        if (_heldByScene.Remove(scene, out var held))
+        {
+            _leaving.AddRange(held);
+        }
+    }
+
     private void Deliver()
     {
+        if (_leaving.Count > 0)
+        {
+            var leaving = _leaving.ToArray();
+            _leaving.Clear();
+            foreach (var handle in leaving)
+            {
+                handle.Release();
+            }
+        }
+
         while (_finished.TryDequeue(out var done))
         {
             Finish(done.Entry, (done.Asset, done.Problem), fromWorker: true);
@@ -246,5 +371,14 @@ public sealed class AssetService : EngineModule
         public int Holders { get; set; }
 
         public bool Dropped { get; set; }
+
+        /// <summary>The read under way off the frame thread, if any.</summary>
+        public Task<(object? Asset, string? Problem)>? Work { get; set; }
+
+        /// <summary>Whether a thread has taken the read on (a worker, or the frame thread that could not wait).</summary>
+        private int _claimed;
+
+        /// <summary>Takes the read on; false when another thread has already.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
     }
 }

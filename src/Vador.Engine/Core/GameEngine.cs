@@ -57,6 +57,7 @@ public sealed class GameEngine : IDisposable
     private AnimatorSystem? _animators;
     private AnimatorLibrary? _animatorLibrary;
     private AtlasCache? _atlases;
+    private SceneTextures? _textures;
     private CameraDirector? _cameras;
     private AssetService? _assets;
     private Haptics? _haptics;
@@ -151,7 +152,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Animator controllers and their atlases, loaded once and shared.</summary>
     public AnimatorLibrary AnimatorLibrary => _animatorLibrary ??= Declare(new AnimatorLibrary(this));
 
-    /// <summary>Content loaded by reference, counted and released: sounds, sprites, atlases, maps, data assets, templates.</summary>
+    /// <summary>Content loaded by reference, counted and released: sounds, pictures, sprites, atlases, maps, data assets, templates.</summary>
     public AssetService Assets => _assets ??= Declare(new AssetService(this));
 
     /// <summary>Vibration: the game's calls, felt through the host's output and written down for tests.</summary>
@@ -159,6 +160,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Sprite atlases by content path, read once.</summary>
     public AtlasCache Atlases => _atlases ??= Declare(new AtlasCache(this));
+
+    /// <summary>The pictures the loaded scenes draw with, decoded and held for the window host; made when the host first asks.</summary>
+    public SceneTextures Textures => _textures ??= Declare(new SceneTextures(this));
 
     /// <summary>The interface: canvases, layout, pointer and navigation events, and the frame's draw list.</summary>
     public UI.UiSystem UI => _ui ??= Declare(new UI.UiSystem(this));

@@ -1,4 +1,4 @@
 namespace Vador.Engine.Input;
 
-/// <summary>A named button: keys and mouse buttons that press it.</summary>
-public sealed record ButtonBinding(string Name, Key[] Keys, MouseButton[] MouseButtons);
+/// <summary>A named button: keys, mouse buttons and gamepad buttons that press it.</summary>
+public sealed record ButtonBinding(string Name, Key[] Keys, MouseButton[] MouseButtons, GamepadButton[]? GamepadButtons = null);

@@ -14,4 +14,16 @@ public struct GamepadState
     public bool North;
     public bool Start;
     public bool Back;
+
+    /// <summary>Whether a face or menu button is held.</summary>
+    public readonly bool IsDown(GamepadButton button) => button switch
+    {
+        GamepadButton.South => South,
+        GamepadButton.East => East,
+        GamepadButton.West => West,
+        GamepadButton.North => North,
+        GamepadButton.Start => Start,
+        GamepadButton.Back => Back,
+        _ => false,
+    };
 }

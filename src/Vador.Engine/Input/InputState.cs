@@ -244,6 +244,14 @@ public sealed class InputState
             }
         }
 
+        foreach (var pad in button.GamepadButtons ?? [])
+        {
+            if (snapshot.Gamepad.IsDown(pad))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 

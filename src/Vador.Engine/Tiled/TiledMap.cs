@@ -35,6 +35,9 @@ public sealed class TiledMap
 
     public TiledProperties Properties { get; init; } = TiledProperties.Empty;
 
+    /// <summary>What reading the file met that did not stop it: parts left out, values replaced (see <see cref="TiledMapReader.ReadMap"/>).</summary>
+    public IReadOnlyList<Content.ContentDiagnostic> Diagnostics { get; internal set; } = Array.Empty<Content.ContentDiagnostic>();
+
     /// <summary>The tilesets by increasing first global id.</summary>
     public IReadOnlyList<TiledMapTileset> Tilesets { get; init; } = Array.Empty<TiledMapTileset>();
 

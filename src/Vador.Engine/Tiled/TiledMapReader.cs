@@ -42,6 +42,18 @@ public sealed partial class TiledMapReader
     {
     }
 
+    /// <summary>
+    /// A reader of a content folder with its Tiled project's property types
+    /// (<see cref="TiledPropertyTypes.OfContent"/>): the way the game's maps are read, by the asset
+    /// service and the content validator alike. <paramref name="problems"/> are the project's.
+    /// </summary>
+    public static TiledMapReader ForContent(string contentRoot, out IReadOnlyList<ContentDiagnostic> problems)
+    {
+        var types = TiledPropertyTypes.OfContent(contentRoot);
+        problems = types.Diagnostics;
+        return new TiledMapReader(contentRoot, types.Value);
+    }
+
     public string Root { get; }
 
     public TiledPropertyTypes? PropertyTypes { get; }
@@ -53,8 +65,17 @@ public sealed partial class TiledMapReader
         _templates.Clear();
     }
 
-    /// <summary>Reads a map by its content path. The map is null only when nothing of it can be used.</summary>
-    public TiledReadResult<TiledMap> ReadMap(string contentPath) => Guarded(contentPath, "map", session => ReadMapFile(contentPath, session));
+    /// <summary>Reads a map by its content path. The map is null only when nothing of it can be used; it keeps the read's findings.</summary>
+    public TiledReadResult<TiledMap> ReadMap(string contentPath)
+    {
+        var read = Guarded(contentPath, "map", session => ReadMapFile(contentPath, session));
+        if (read.Value is { } map)
+        {
+            map.Diagnostics = read.Diagnostics;
+        }
+
+        return read;
+    }
 
     /// <summary>Reads an external tileset by its content path.</summary>
     public TiledReadResult<TiledTileset> ReadTileset(string contentPath) => Guarded(contentPath, "tileset", session => LoadTileset(contentPath, session));

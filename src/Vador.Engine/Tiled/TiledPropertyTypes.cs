@@ -12,6 +12,9 @@ namespace Vador.Engine.Tiled;
 /// </summary>
 public sealed class TiledPropertyTypes
 {
+    /// <summary>The ending of a Tiled project file.</summary>
+    public const string ProjectExtension = ".tiled-project";
+
     private readonly Dictionary<string, TiledCustomType> _types;
 
     public TiledPropertyTypes(IEnumerable<TiledCustomType> types)
@@ -26,6 +29,29 @@ public sealed class TiledPropertyTypes
     public IReadOnlyCollection<TiledCustomType> Types => _types.Values;
 
     public TiledCustomType? Find(string name) => _types.TryGetValue(name, out var type) ? type : null;
+
+    /// <summary>
+    /// The types of the content folder's Tiled project: the <c>.tiled-project</c> file at its top
+    /// (the first by name, should there be several). No project gives no types and no finding.
+    /// </summary>
+    public static TiledReadResult<TiledPropertyTypes> OfContent(string contentRoot)
+    {
+        string? project = null;
+        try
+        {
+            project = Directory.EnumerateFiles(contentRoot, "*" + ProjectExtension, SearchOption.TopDirectoryOnly)
+                .Select(Path.GetFileName)
+                .OfType<string>()
+                .Order(StringComparer.Ordinal)
+                .FirstOrDefault();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A content folder that cannot be listed has no project to read.
+        }
+
+        return project is null ? new TiledReadResult<TiledPropertyTypes>(null, Array.Empty<ContentDiagnostic>()) : Read(contentRoot, project);
+    }
 
     /// <summary>Reads the types from a project file or type list under <paramref name="contentRoot"/>.</summary>
     public static TiledReadResult<TiledPropertyTypes> Read(string contentRoot, string contentPath)

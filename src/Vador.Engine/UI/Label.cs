@@ -14,7 +14,9 @@ namespace Vador.Engine.UI;
 /// Text is measured with the game's font through <see cref="TextMeasurer"/> at the pixel size the
 /// screen will show it at, the same headless and in the window. A character the font lacks is
 /// drawn as "?" and logged once. Its preferred width is the unwrapped text's, its preferred height
-/// the text's wrapped to the rectangle's width.
+/// the text's wrapped to the rectangle's width. <see cref="MaxVisibleCharacters"/> draws only the
+/// first characters of a text laid out whole, so that text typed out letter by letter never
+/// re-wraps as it grows.
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
 {
@@ -31,6 +33,8 @@ public sealed class Label : Graphic, ILayoutElement
     private int _maxSize = 40;
     private FontStyle _style;
     private int _fittedPixelSize;
+    private int _maxVisible = -1;
+    private (string Source, int Count, string Cut) _cut = (string.Empty, 0, string.Empty);
 
     /// <summary>The text, with markup when <see cref="RichText"/> is on; null counts as empty.</summary>
     public string Text
@@ -132,6 +136,17 @@ public sealed class Label : Graphic, ILayoutElement
     {
         get => _maxSize;
         set => _maxSize = Math.Clamp(value, 1, 512);
+    }
+
+    /// <summary>
+    /// How many characters of the text without its markup are drawn, from the start; negative
+    /// (the default) draws all of them. The layout is always the whole text's, so lines break
+    /// where they will break once everything shows. A pair of surrogates is never cut in two.
+    /// </summary>
+    public int MaxVisibleCharacters
+    {
+        get => _maxVisible;
+        set => _maxVisible = value < 0 ? -1 : value;
     }
 
     /// <summary>Shifts the drawn text (canvas units), for fields that scroll their text under a mask.</summary>
@@ -267,13 +282,36 @@ public sealed class Label : Graphic, ILayoutElement
         var bold = _style == FontStyle.Bold;
         var offset = ScrollOffset;
         var pieces = _layout.Pieces;
+        var limit = _maxVisible < 0 ? int.MaxValue : _maxVisible;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
+            if (piece.Start >= limit)
+            {
+                break;
+            }
+
+            var text = piece.Start + piece.Text.Length > limit ? Cut(piece.Text, limit - piece.Start) : piece.Text;
             var color = piece.Color is { } own ? mesh.Color * own : mesh.Color;
             var at = LineOrigin(piece.Line) + new Vector2(piece.X / scale, 0f) + offset;
-            mesh.AddText(piece.Text, pixelSize, bold || piece.Bold, at, color);
+            mesh.AddText(text, pixelSize, bold || piece.Bold, at, color);
         }
+    }
+
+    /// <summary>The first <paramref name="count"/> characters of a piece, kept while they stay the same so that a frame drawn again makes no new text.</summary>
+    private string Cut(string piece, int count)
+    {
+        if (count > 0 && char.IsHighSurrogate(piece[count - 1]))
+        {
+            count--;
+        }
+
+        if (!ReferenceEquals(_cut.Source, piece) || _cut.Count != count)
+        {
+            _cut = (piece, count, piece[..count]);
+        }
+
+        return _cut.Cut;
     }
 
     protected override void OnEnable()

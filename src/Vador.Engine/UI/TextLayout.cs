@@ -348,7 +348,7 @@ internal sealed class TextLayout
                 }
 
                 var piece = from == 0 && to == text.Length ? text : text.Substring(from, to - from);
-                _pieces.Add(new Piece(l, piece, _advance[from] - _advance[line.Start], span.Color, span.Bold));
+                _pieces.Add(new Piece(l, from, piece, _advance[from] - _advance[line.Start], span.Color, span.Bold));
             }
         }
     }
@@ -356,8 +356,8 @@ internal sealed class TextLayout
     /// <summary>A line: plain-text characters Start..End drawn (End excluded), the next line starting at Next, its width in pixels.</summary>
     internal readonly record struct Line(int Start, int End, int Next, float Width);
 
-    /// <summary>A styled piece of a line, its left edge <paramref name="X"/> pixels from the line's left; no colour means the label's.</summary>
-    internal readonly record struct Piece(int Line, string Text, float X, Color? Color, bool Bold);
+    /// <summary>A styled piece of a line, starting at plain-text index <paramref name="Start"/>, its left edge <paramref name="X"/> pixels from the line's left; no colour means the label's.</summary>
+    internal readonly record struct Piece(int Line, int Start, string Text, float X, Color? Color, bool Bold);
 
     private readonly record struct Span(int Start, int Length, Color? Color, bool Bold);
 }

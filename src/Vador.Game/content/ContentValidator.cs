@@ -58,9 +58,9 @@ public sealed class ContentValidator
     {
         var findings = new List<ContentDiagnostic>();
         var content = new ContentLibrary(_root, _json);
-        var types = LevelMapLoader.ReadPropertyTypes(_root, out var typeProblems);
+        // Maps are read as the game's asset service reads them, with the project's property types.
+        var reader = TiledMapReader.ForContent(_root, out var typeProblems);
         findings.AddRange(typeProblems);
-        var reader = new TiledMapReader(_root, types);
         var files = 0;
 
         findings.AddRange(_templates.Problems.Select(p => new ContentDiagnostic(LogLevel.Error, "(code)", p)));

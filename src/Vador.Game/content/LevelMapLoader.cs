@@ -11,43 +11,24 @@ namespace Vador.Game.Content;
 /// <summary>
 /// Loads a Tiled map into a level scene: each tile layer becomes an object with a
 /// <see cref="MapTileLayer"/> (and a <see cref="MapTerrain"/> when solid), each image layer a
-/// sprite, and each map object is built by the template its class names. Every problem is logged
-/// once and the faulty object is left out; the level always loads. Objects are created inactive,
-/// given their settings, linked to the objects their references name, and only then woken, so
-/// that no component wakes with a reference still empty. Visibility in the editor only affects
-/// drawing: a hidden tile layer is not drawn but still collides when solid, and objects on hidden
-/// layers are built like the others.
+/// sprite, and each map object is built by the template its class names. The map itself comes
+/// from the engine's asset service (read as the content validator reads it) and is held until the
+/// scene it was built into is unloaded, so that copies of a section share one read. Every problem
+/// is logged once and the faulty object is left out; the level always loads. Objects are created
+/// inactive, given their settings, linked to the objects their references name, and only then
+/// woken, so that no component wakes with a reference still empty. Visibility in the editor only
+/// affects drawing: a hidden tile layer is not drawn but still collides when solid, and objects on
+/// hidden layers are built like the others.
 /// </summary>
 public sealed class LevelMapLoader
 {
-    /// <summary>The Tiled project file at the top of the content folder, whose property types the maps use.</summary>
-    public const string ProjectFile = "vador.tiled-project";
-
     private readonly ContentLibrary _content;
     private readonly TemplateRegistry _templates;
-    private readonly TiledMapReader _reader;
 
     public LevelMapLoader(ContentLibrary content, TemplateRegistry? templates = null)
     {
         _content = content;
         _templates = templates ?? TemplateRegistry.Default;
-        var types = ReadPropertyTypes(content.Root, out var problems);
-        LogOnce(problems);
-        _reader = new TiledMapReader(content, types);
-    }
-
-    /// <summary>The property types of the content's Tiled project, or null when it has none.</summary>
-    public static TiledPropertyTypes? ReadPropertyTypes(string contentRoot, out IReadOnlyList<ContentDiagnostic> problems)
-    {
-        problems = Array.Empty<ContentDiagnostic>();
-        if (!File.Exists(Path.Combine(contentRoot, ProjectFile)))
-        {
-            return null;
-        }
-
-        var result = TiledPropertyTypes.Read(contentRoot, ProjectFile);
-        problems = result.Diagnostics;
-        return result.Value;
     }
 
     /// <summary>
@@ -58,7 +39,7 @@ public sealed class LevelMapLoader
     public LoadedLevelMap Load(Scene scene, string mapPath)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return Guarded(mapPath, () => new SceneObject(Path.GetFileNameWithoutExtension(mapPath), scene));
+        return Guarded(scene, mapPath, () => new SceneObject(Path.GetFileNameWithoutExtension(mapPath), scene));
     }
 
     /// <summary>
@@ -70,14 +51,14 @@ public sealed class LevelMapLoader
     public LoadedLevelMap LoadUnder(SceneObject root, string mapPath)
     {
         ArgumentNullException.ThrowIfNull(root);
-        return Guarded(mapPath, () => root);
+        return Guarded(root.Scene, mapPath, () => root);
     }
 
-    private LoadedLevelMap Guarded(string mapPath, Func<SceneObject> makeRoot)
+    private LoadedLevelMap Guarded(Scene scene, string mapPath, Func<SceneObject> makeRoot)
     {
         try
         {
-            return LoadInto(makeRoot, mapPath);
+            return LoadInto(scene, makeRoot, mapPath);
         }
         catch (Exception e)
         {
@@ -87,17 +68,20 @@ public sealed class LevelMapLoader
         }
     }
 
-    private LoadedLevelMap LoadInto(Func<SceneObject> makeRoot, string mapPath)
+    private LoadedLevelMap LoadInto(Scene scene, Func<SceneObject> makeRoot, string mapPath)
     {
-        var read = _reader.ReadMap(mapPath);
-        var diagnostics = new List<ContentDiagnostic>(read.Diagnostics);
-        if (read.Value is not { } map)
+        var handle = scene.Engine.Assets.LoadNow<TiledMap>(mapPath);
+        var read = handle.Asset;
+        handle.ReleaseWith(scene);
+
+        // The asset service said why a map cannot be used; the level says what that means.
+        if (read is not { } map)
         {
-            LogOnce(diagnostics);
             Log.Once($"map-unusable:{mapPath}", LogLevel.Error, $"The level map '{mapPath}' could not be loaded; the level has no map content.");
-            return new LoadedLevelMap(mapPath, null, null, diagnostics);
+            return new LoadedLevelMap(mapPath, null, null, Array.Empty<ContentDiagnostic>());
         }
 
+        var diagnostics = new List<ContentDiagnostic>(map.Diagnostics);
         var check = MapObjectChecker.Check(map, _templates);
         diagnostics.AddRange(check.Diagnostics);
         var root = makeRoot();

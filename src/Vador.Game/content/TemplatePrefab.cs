@@ -58,8 +58,7 @@ public sealed class TemplatePrefab : Prefab
     {
         ArgumentNullException.ThrowIfNull(content);
         var registry = templates ?? TemplateRegistry.Default;
-        var types = LevelMapLoader.ReadPropertyTypes(content.Root, out _);
-        var read = new TiledMapReader(content, types).ReadTemplate(templatePath);
+        var read = TiledMapReader.ForContent(content.Root, out _).ReadTemplate(templatePath);
         foreach (var problem in read.Diagnostics.Where(d => d.Severity >= LogLevel.Warning))
         {
             Log.Once($"content:{problem}", problem.Severity, problem.ToString());

@@ -6,10 +6,15 @@ namespace Vador.Game.Input;
 /// <summary>
 /// The game's named axes and buttons and what drives each: arrows and WASD (and a gamepad's stick
 /// or pad) for the two movement axes, the mouse for its own axes, and a key or mouse button for
-/// each button. <see cref="GameSetup"/> binds them on every engine the game runs in.
+/// each button. <see cref="GameSetup"/> binds them on every engine the game runs in. A
+/// conversation goes on with <see cref="DialogueAdvance"/> (a click or a tap on the box does too)
+/// and its choices move with the vertical axis.
 /// </summary>
 public static class GameKeyBindings
 {
+    /// <summary>The button that goes on in a conversation (and takes the selected choice): Enter, Space or the gamepad's south button; held, it skips.</summary>
+    public const string DialogueAdvance = "Dialogue Advance";
+
     public static void Apply(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -26,5 +31,6 @@ public static class GameKeyBindings
         input.SetButton(new ButtonBinding(InputType.Submit.GetValue(), [Key.Enter], []));
         input.SetButton(new ButtonBinding(InputType.Cancel.GetValue(), [Key.Escape], []));
         input.SetButton(new ButtonBinding(InputType.Sprint.GetValue(), [Key.LeftShift], []));
+        input.SetButton(new ButtonBinding(DialogueAdvance, [Key.Enter, Key.Space], [], [GamepadButton.South]));
     }
 }

@@ -23,7 +23,8 @@ namespace Vador.Game.Scenes;
 /// shoots ahead, L held aims ahead (W and S raise and lower the aim) and shoots on release, Q uses
 /// the skill (calls his creature), T changes weapon; F5 saves the Playground and F9 loads it again.
 /// When the hero asks for a screen fade (to get on or off a creature) the screen goes dark, the
-/// hero is told, and it comes back; the controls wait meanwhile.
+/// hero is told, and it comes back; the controls wait meanwhile. While the level holds play (a
+/// conversation), the hero stops and takes none of them but the saves.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -39,6 +40,7 @@ public sealed class PlaygroundDriver : Component
     private float _aimAngle;
     private bool _aimingByKey;
     private int _weapon;
+    private LevelPlay? _play;
 
     public PlaygroundDriver()
     {
@@ -62,6 +64,34 @@ public sealed class PlaygroundDriver : Component
 
     public PlaygroundQuickSave? QuickSave { get; set; }
 
+    /// <summary>The level's play switch: while it holds play, inputs are off.</summary>
+    public LevelPlay? Play
+    {
+        get => _play;
+        set
+        {
+            if (_play is not null)
+            {
+                _play.OnPlayDisabled -= DisableInputs;
+                _play.OnPlayEnabled -= EnableInputs;
+            }
+
+            _play = value;
+            if (_play is not null)
+            {
+                _play.OnPlayDisabled += DisableInputs;
+                _play.OnPlayEnabled += EnableInputs;
+                if (_play.IsPlayDisabled)
+                {
+                    DisableInputs();
+                }
+            }
+        }
+    }
+
+    /// <summary>True while play is held: no gesture or key moves or acts.</summary>
+    public bool InputsDisabled { get; private set; }
+
     /// <summary>The weapons T goes through, in order.</summary>
     public WeaponHandler[] Weapons { get; set; } = [];
 
@@ -70,6 +100,22 @@ public sealed class PlaygroundDriver : Component
 
     /// <summary>Where the keys aim now (while L is held).</summary>
     public Vector2 KeyAimPoint => AimPoint();
+
+    /// <summary>Stops the hero on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
+    public void DisableInputs()
+    {
+        Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
+        Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+        _aimingByKey = false;
+        InputsDisabled = true;
+        Gestures?.SetInputsDisabled(true);
+    }
+
+    public void EnableInputs()
+    {
+        InputsDisabled = false;
+        Gestures?.SetInputsDisabled(false);
+    }
 
     protected override void OnEnable()
     {
@@ -95,6 +141,8 @@ public sealed class PlaygroundDriver : Component
         g.OnUpdateDoubleHold += HandleOnAim;
         g.OnStopDoubleHold += HandleOnStopDoubleHold;
     }
+
+    protected override void OnDestroy() => Play = null;
 
     protected override void OnDisable()
     {
@@ -133,7 +181,7 @@ public sealed class PlaygroundDriver : Component
             }
         }
 
-        if (Character is not { } character || character.IsDead || LevelState.IsPaused || _fading)
+        if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled || _fading)
         {
             _aimingByKey = false;
             return;
@@ -303,7 +351,7 @@ public sealed class PlaygroundDriver : Component
         return best;
     }
 
-    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused && !_fading;
+    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused && !InputsDisabled && !_fading;
 
     private void HandleOnAxisMoved(Vector2 axis, float verticalMovement)
     {

@@ -16,7 +16,8 @@ namespace Vador.Game.Scenes;
 /// <summary>
 /// The Playground's quick save, until checkpoints exist: F5 writes every registered object's
 /// record into <c>SaveData/Playground.sav</c>, F9 gives them back, and the level gives them back
-/// by itself when it opens (unless a spawn point was asked for). A line at the top of the view
+/// by itself when it opens (unless a spawn point was asked for); when it opens without one, every
+/// registered object that wants to know hears that there is no save. A line at the top of the view
 /// says what happened, a failed save included.
 /// </summary>
 public sealed class PlaygroundQuickSave : Component
@@ -103,13 +104,24 @@ public sealed class PlaygroundQuickSave : Component
         return true;
     }
 
-    protected override void Start()
+    /// <summary>Tells every registered object that listens for it that the level starts without a save.</summary>
+    public void TellNoSave()
     {
-        if (RestoreAtStart && SaveStore.For(Engine).Exists(FileName, SaveStore.SavePath))
+        if (SaveModule.Of(Engine).Registry?.Table is not { } table)
         {
-            StartRoutine(RestoreAfterFirstFrame());
+            return;
+        }
+
+        foreach (var (_, obj) in table)
+        {
+            if (!obj.IsDestroyed)
+            {
+                obj.GetComponent<ILoadableNoData>()?.LoadNoData();
+            }
         }
     }
+
+    protected override void Start() => StartRoutine(RestoreAfterFirstFrame());
 
     protected override void Update()
     {
@@ -129,7 +141,10 @@ public sealed class PlaygroundQuickSave : Component
     {
         // Every object of the level has had its first frame by then.
         yield return null;
-        LoadNow();
+        if (!RestoreAtStart || !SaveStore.For(Engine).Exists(FileName, SaveStore.SavePath) || !LoadNow())
+        {
+            TellNoSave();
+        }
     }
 
     /// <summary>Shows a line at the top of the view for a moment.</summary>

@@ -10,8 +10,10 @@ using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
+using Vador.Game.Dialogue;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Level;
 using Vador.Game.Level.Progress;
 using Vador.Game.UI;
 
@@ -30,6 +32,9 @@ public static class PlaygroundScene
 
     /// <summary>How long the screen takes to go dark, or clear, for getting on or off a creature (seconds of real time).</summary>
     public const float FadeSeconds = 0.5f;
+
+    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
+    public const float MusicVolume = 0.35f;
 
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
@@ -82,7 +87,8 @@ public static class PlaygroundScene
         driver.QuickSave = quickSave;
         driver.Fader = fade;
 
-        AddProgress(scene, quickSave);
+        var progress = AddProgress(scene, quickSave);
+        AddDialogues(scene, hero, progress);
 
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
@@ -124,8 +130,23 @@ public static class PlaygroundScene
         edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
     }
 
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
+    /// </summary>
+    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
+    {
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
+    }
+
     /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
-    private static void AddProgress(Scene scene, PlaygroundQuickSave notices)
+    private static ProgressManager AddProgress(Scene scene, PlaygroundQuickSave notices)
     {
         var holder = SceneObject.CreateInactive("Progress", scene);
         var progress = holder.AddComponent<ProgressManager>();
@@ -135,6 +156,7 @@ public static class PlaygroundScene
         playground.Notices = notices;
         holder.AddComponent<ProgressDebugPage>().Progress = progress;
         holder.SetActive(true);
+        return progress;
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
@@ -143,7 +165,7 @@ public static class PlaygroundScene
         var music = new SceneObject("Music", scene).AddComponent<AudioSource>();
         music.Clip = AudioClip.Load(scene.Engine.Content, MusicClip);
         music.Loop = true;
-        music.Volume = 0.35f;
+        music.Volume = MusicVolume;
         music.Play();
     }
 

@@ -22,6 +22,7 @@ public sealed class UiSkin
     public const string ButtonTeal = "button_teal";
     public const string ButtonViolet = "button_violet";
     public const string FocusFrame = "focus_frame";
+    public const string NamePlate = "name_plate";
     public const string Field = "field";
     public const string ToggleBox = "toggle_box";
     public const string ToggleCheck = "toggle_check";
@@ -61,7 +62,7 @@ public sealed class UiSkin
     /// <summary>Every part the interface factory draws with.</summary>
     public static IReadOnlyList<string> Parts { get; } =
     [
-        Panel, PanelDark, ButtonGreen, ButtonTeal, ButtonViolet, FocusFrame, Field, ToggleBox, ToggleCheck,
+        Panel, PanelDark, ButtonGreen, ButtonTeal, ButtonViolet, FocusFrame, NamePlate, Field, ToggleBox, ToggleCheck,
         SwitchTrack, SwitchKnob, SliderTrack, SliderFill, SliderHandle, ScrollTrack, ScrollHandle, Ring, RingBack, Badge,
         IconReplay, IconClose, IconMenu, IconMenuOpen, IconArrowLeft, IconArrowRight, IconArrowDown, IconCheck, IconStar, IconMoon,
     ];

@@ -144,6 +144,44 @@ public sealed class AssetServiceTests : IDisposable
         Assert.False(((IThing)now.Asset!).Disposed);
     }
 
+    [Fact]
+    public void Waiting_for_a_load_off_the_frame_thread_delivers_it_in_the_call_and_reads_the_file_once()
+    {
+        var completions = 0;
+        var handle = Assets.Load<SlowThing>("things/b.slowthing", h => completions++);
+        var asset = handle.WaitForCompletion();
+
+        Assert.NotNull(asset);
+        Assert.Equal((AssetStatus.Loaded, 1), (handle.Status, completions));
+        Assert.True(StepUntil(() => Assets.InFlight == 0));
+        _runner.Step(2);
+        Assert.Equal((1, 1, 1), (completions, _thingsRead, Assets.ReferenceCount<SlowThing>("things/b.slowthing")));
+        Assert.Same(asset, handle.WaitForCompletion());
+    }
+
+    [Fact]
+    public void A_handle_kept_with_its_scene_is_given_back_the_frame_after_the_scene_goes_once_the_next_scene_took_its_share()
+    {
+        var first = _runner.Engine.Scenes.CreateScene("First");
+        var kept = Assets.Load<Thing>("things/a.thing").ReleaseWith(first);
+        _runner.Step();
+        var asset = (Thing)kept.Asset!;
+
+        _runner.Engine.Scenes.UnloadScene(first);
+        var next = _runner.Engine.Scenes.CreateScene("Next");
+        var again = Assets.Load<Thing>("things/a.thing").ReleaseWith(next);
+        Assert.Equal(2, Assets.ReferenceCount<Thing>("things/a.thing"));
+        _runner.Step();
+
+        Assert.Equal((AssetStatus.Released, 1, 1), (kept.Status, Assets.ReferenceCount<Thing>("things/a.thing"), _thingsRead));
+        Assert.Same(asset, again.Asset);
+        Assert.False(asset.Disposed);
+
+        // A scene that is gone already keeps nothing.
+        var late = Assets.Load<NoteAsset>("data/notes/hello.json").ReleaseWith(first);
+        Assert.Equal((AssetStatus.Released, 0), (late.Status, Assets.ReferenceCount<NoteAsset>("data/notes/hello.json")));
+    }
+
     /// <summary>Steps frames until the condition holds, giving the loads off the frame thread real time to finish (at most 10 s).</summary>
     private bool StepUntil(Func<bool> condition)
     {

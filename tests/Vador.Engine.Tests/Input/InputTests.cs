@@ -41,6 +41,37 @@ public sealed class InputTests : IDisposable
         Assert.Equal(1f, State.GetAxisRaw("Vertical"));
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("mouse")]
+    [InlineData("pad")]
+    public void A_button_is_pressed_by_any_of_its_keys_mouse_buttons_and_gamepad_buttons(string by)
+    {
+        State.SetButton(new ButtonBinding("Go on", [Key.Enter, Key.Space], [MouseButton.Left], [GamepadButton.South]));
+        Action press = by switch
+        {
+            "key" => () => Device.Press(Key.Space),
+            "mouse" => () => Device.PressMouse(),
+            _ => () => Device.SetGamepadButton(GamepadButton.South, true),
+        };
+        press();
+        _t.Step();
+        Assert.True(State.GetButtonDown("Go on"));
+        _t.Step();
+        Assert.True(State.GetButton("Go on"));
+        Assert.False(State.GetButtonDown("Go on"));
+        Device.Release(Key.Space);
+        Device.ReleaseMouse();
+        Device.SetGamepadButton(GamepadButton.South, false);
+        _t.Step();
+        Assert.True(State.GetButtonUp("Go on"));
+
+        // Another gamepad button is not it.
+        Device.SetGamepadButton(GamepadButton.East, true);
+        _t.Step();
+        Assert.False(State.GetButton("Go on"));
+    }
+
     [Fact]
     public void The_engine_binds_no_axis_or_button_of_its_own()
     {

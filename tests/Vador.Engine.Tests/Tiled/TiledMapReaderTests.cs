@@ -219,6 +219,19 @@ public sealed class TiledMapReaderTests
     }
 
     [Fact]
+    public void A_map_loaded_by_reference_is_read_with_the_contents_project_as_the_validator_reads_it()
+    {
+        using var data = new TempFolder();
+        using var runner = new Hosting.HeadlessRunner(new EngineOptions { DataDirectory = data.Path, ContentDirectory = Fixtures.Content });
+        var map = runner.Engine.Assets.LoadNow<TiledMap>("bad/bad-enum.tmj").Asset!;
+        var validated = TiledMapReader.ForContent(Fixtures.Content, out var projectProblems).ReadMap("bad/bad-enum.tmj");
+
+        Assert.Empty(projectProblems);
+        Assert.Contains("is not a value of enum 'Facing'", Assert.Single(map.Diagnostics).Message, StringComparison.Ordinal);
+        Assert.Equal(validated.Diagnostics, map.Diagnostics);
+    }
+
+    [Fact]
     public void Shared_tilesets_and_templates_are_read_once_per_reader()
     {
         var reader = new TiledMapReader(Fixtures.Content);

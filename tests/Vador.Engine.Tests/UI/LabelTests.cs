@@ -102,6 +102,41 @@ public sealed class LabelTests
         Assert.Equal(43f / 1.5f, label.TextSize.Y, 2);
     }
 
+    [Fact]
+    public void Showing_only_the_first_characters_keeps_the_lines_where_the_whole_text_breaks_them()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Label("Text", null, new Vector2(100f, 200f), "one two three four", 20f);
+        ui.Step();
+        var whole = Texts(ui, label).Select(p => (p.Text, p.Position)).ToArray();
+
+        // "one two th": "three" already sits on the second line, where it will stay.
+        label.MaxVisibleCharacters = 10;
+        ui.Step();
+        var part = Texts(ui, label);
+        Assert.Equal(new[] { "one two", "th" }, part.Select(p => p.Text));
+        Assert.Equal(whole[1].Position, part[1].Position);
+        Assert.Equal(2, label.LineCount);
+
+        label.MaxVisibleCharacters = 0;
+        ui.Step();
+        Assert.Empty(Texts(ui, label));
+
+        label.MaxVisibleCharacters = -5;
+        ui.Step();
+        Assert.Equal(-1, label.MaxVisibleCharacters);
+        Assert.Equal(whole.Select(w => w.Text), Texts(ui, label).Select(p => p.Text));
+
+        // A pair of surrogates is shown whole or not at all.
+        label.Text = "a🌙b";
+        label.MaxVisibleCharacters = 2;
+        ui.Step();
+        Assert.Equal("a", Texts(ui, label).Single().Text);
+        label.MaxVisibleCharacters = 3;
+        ui.Step();
+        Assert.Equal("a🌙", Texts(ui, label).Single().Text);
+    }
+
     internal static UiDrawCommand[] Texts(UiFixture ui, Label label) =>
         ui.Ui.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text && c.Source == label).ToArray();
 }

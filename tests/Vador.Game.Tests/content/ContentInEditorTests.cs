@@ -18,7 +18,7 @@ public sealed class ContentInEditorTests
             File.Copy(file, target);
         }
 
-        var reader = new TiledMapReader(copy.Path, LevelMapLoader.ReadPropertyTypes(copy.Path, out _));
+        var reader = TiledMapReader.ForContent(copy.Path, out _);
         foreach (var map in Directory.EnumerateFiles(copy.Path, "*.tmj", SearchOption.AllDirectories).ToList())
         {
             var exported = Path.ChangeExtension(map, ".export.tmj");

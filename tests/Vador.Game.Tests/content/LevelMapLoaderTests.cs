@@ -161,6 +161,24 @@ public sealed class LevelMapLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_map_comes_from_the_asset_service_shared_by_the_loads_of_its_scene_and_given_back_with_it()
+    {
+        var level = Load(GameFixtures.Good, "levels/mini.tmj");
+        var engine = _runner!.Engine;
+        var scene = level.Root!.Scene;
+        var section = new LevelMapLoader(engine.Content, TestTemplates.Registry).LoadUnder(new SceneObject("Section", scene), "levels/mini.tmj");
+
+        Assert.Same(level.Map, section.Map);
+        Assert.Equal(2, engine.Assets.ReferenceCount<TiledMap>("levels/mini.tmj"));
+        Assert.Equal(level.ObjectsById.Keys, section.ObjectsById.Keys);
+        Assert.NotSame(level.FindObject(1), section.FindObject(1));
+
+        engine.Scenes.UnloadScene(scene);
+        _runner.Step();
+        Assert.Equal(0, engine.Assets.ReferenceCount<TiledMap>("levels/mini.tmj"));
+    }
+
+    [Fact]
     public void A_map_that_cannot_be_read_loads_as_an_empty_level()
     {
         Log.ResetOnce();
@@ -169,7 +187,7 @@ public sealed class LevelMapLoaderTests : IDisposable
 
         Assert.False(level.Loaded);
         Assert.Null(level.Root);
-        Assert.Contains(log.Errors, e => e.Message.StartsWith("levels/not-json.tmj: error: the file is not valid JSON", StringComparison.Ordinal));
-        Assert.Contains(log.Errors, e => e.Message == "The level map 'levels/not-json.tmj' could not be loaded; the level has no map content.");
+        Assert.Single(log.Entries, e => e.Message.StartsWith("A map 'levels/not-json.tmj' could not be loaded: the file is not valid JSON", StringComparison.Ordinal));
+        Assert.Single(log.Errors, e => e.Message == "The level map 'levels/not-json.tmj' could not be loaded; the level has no map content.");
     }
 }

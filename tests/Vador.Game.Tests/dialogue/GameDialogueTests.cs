@@ -79,7 +79,7 @@ public sealed class GameDialogueTests
     }
 
     /// <summary>A player who reads each line to its end and takes the given choice.</summary>
-    private static void Answer(SayDialog box, int choice)
+    private static void Answer(Vador.Dialogue.Presentation.SayDialog box, int choice)
     {
         if (box.Choices.Count > 0)
         {

@@ -6,7 +6,8 @@ namespace Vador.ArtGen.Audio;
 /// The sound effects (<c>audio/sfx/*.wav</c>, mono 16-bit 44.1 kHz): three footsteps on grassy
 /// earth, jump, land, dash, hurt, heal, pickup, a UI click, the staff's swing, a throw, the skill's
 /// shimmer, a bell, a wooden sign's wobble, a crate sliding (a loop) and landing, and a blow on the
-/// target post. Each peaks just under full scale.
+/// target post, and four soft blips for dialogue typing. Each peaks just under full scale, but
+/// the footsteps and the typing, which play often and under everything else.
 /// </summary>
 internal static class SoundEffects
 {
@@ -34,13 +35,17 @@ internal static class SoundEffects
         yield return ("crate_slide", CrateSlide());
         yield return ("crate_land", CrateLand());
         yield return ("target_hit", TargetHit());
+        for (var v = 0; v < 4; v++)
+        {
+            yield return ($"type_{v}", Typing(v));
+        }
     }
 
     public static void Generate(GeneratedFiles output)
     {
         foreach (var (name, samples) in All())
         {
-            Synth.Normalize(samples, name.StartsWith("footstep", StringComparison.Ordinal) ? 0.7f : 0.89f);
+            Synth.Normalize(samples, name.StartsWith("footstep", StringComparison.Ordinal) ? 0.7f : name.StartsWith("type_", StringComparison.Ordinal) ? 0.5f : 0.89f);
             Synth.FadeOut(samples, name == "crate_slide" ? 0f : 0.01f);
             output.Add($"{Folder}/{name}.wav", Wav.Encode(samples, 1));
         }
@@ -197,6 +202,16 @@ internal static class SoundEffects
         var b = Synth.Buffer(0.3f);
         Synth.Tone(b, 0, 0.26f, 150, 70, 0.8f, 0.002f, 0.06f, harmonics: 0.3f);
         Synth.Noise(b, 0, 0.12f, 800, 400, 1.2f, 0.8f, 0.001f, 0.03f, 860);
+        return b;
+    }
+
+    /// <summary>A letter appearing: a short, round wooden tick, a little higher or lower in each variant, with a breath of paper.</summary>
+    private static float[] Typing(int variant)
+    {
+        var b = Synth.Buffer(0.06f);
+        var pitch = 980f * MathF.Pow(2f, ((variant * 2) - 3) / 24f);
+        Synth.Tone(b, 0, 0.05f, pitch, pitch * 0.82f, 0.6f, 0.0015f, 0.012f, harmonics: 0.15f);
+        Synth.Noise(b, 0, 0.02f, 3400 + (variant * 200), 2600, 1.6f, 0.18f, 0.0005f, 0.004f, 880 + variant);
         return b;
     }
 

@@ -40,6 +40,7 @@ internal static class UiSkin
         ("button_teal", 96, 48, [20, 20, 20, 20], c => Button(c, Teal, TealDark)),
         ("button_violet", 96, 48, [20, 20, 20, 20], c => Button(c, Violet, VioletDark)),
         ("focus_frame", 96, 56, [24, 24, 24, 24], FocusFrame),
+        ("name_plate", 64, 40, [18, 18, 18, 18], NamePlate),
         ("field", 96, 48, [18, 18, 18, 18], Field),
         ("toggle_box", 40, 40, null, ToggleBox),
         ("toggle_check", 40, 40, null, ToggleCheck),
@@ -154,6 +155,33 @@ internal static class UiSkin
 
         using var line = Shapes.Stroke(Palette.Mix(Palette.Gold, Cream, 0.35f), 2.5f);
         c.DrawRoundRect(SKRect.Create(4, 4, 88, 48), 17, 17, line);
+    }
+
+    /// <summary>
+    /// A speaker's name plate, pale so that the game tints it in the speaker's colour: a lit top
+    /// fading to a shade, a thin light along the top and a darker rim, on a soft shadow.
+    /// </summary>
+    private static void NamePlate(SKCanvas c)
+    {
+        using (var shadow = Shapes.Blurred(Palette.Fade(SKColors.Black, 0.45f), 1.5f))
+        {
+            c.DrawRoundRect(SKRect.Create(2, 3, 60, 35), 13, 13, shadow);
+        }
+
+        var body = SKRect.Create(2, 2, 60, 34);
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 2), new SKPoint(0, 36), new[] { SKColors.White, new SKColor(0xD8, 0xD4, 0xDE) }, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+        {
+            c.DrawRoundRect(body, 13, 13, paint);
+        }
+
+        using (var shine = Shapes.Stroke(Palette.Fade(SKColors.White, 0.7f), 1.2f))
+        {
+            c.DrawRoundRect(SKRect.Create(4.5f, 4, 55, 29), 10.5f, 10.5f, shine);
+        }
+
+        using var rim = Shapes.Stroke(new SKColor(0x9A, 0x94, 0xA6), 1.4f);
+        c.DrawRoundRect(SKRect.Create(2.7f, 2.7f, 58.6f, 32.6f), 12.3f, 12.3f, rim);
     }
 
     private static void Field(SKCanvas c)

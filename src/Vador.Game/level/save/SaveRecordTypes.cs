@@ -1,6 +1,7 @@
 using Vador.Engine.Storage;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
+using Vador.Game.Dialogue;
 
 namespace Vador.Game.Level.Save;
 
@@ -18,6 +19,7 @@ public static class SaveRecordTypes
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
         ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
+        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
