@@ -293,21 +293,13 @@ public abstract class BaseMount : Component, ISavable
     /// <summary>Puts the creature (its body and its object) at a point, at rest.</summary>
     public void PlaceAt(Vector2 position)
     {
-        if (MovementHandler?.Rigidbody is { } body)
-        {
-            body.Position = position;
-            body.Velocity = Vector2.Zero;
-        }
-
-        Transform.Position = position;
         if (MovementHandler is { } movement)
         {
-            movement.GravityVelocity = Vector2.Zero;
-            movement.MovementVelocity = Vector2.Zero;
-            if (movement is RegularMovementHandler walker)
-            {
-                walker.SetGroundedHeight(walker.HeightOf(position));
-            }
+            movement.PlaceAt(position);
+        }
+        else
+        {
+            Transform.Position = position;
         }
     }
 
