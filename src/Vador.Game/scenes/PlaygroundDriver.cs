@@ -101,11 +101,12 @@ public sealed class PlaygroundDriver : Component
     /// <summary>Where the keys aim now (while L is held).</summary>
     public Vector2 KeyAimPoint => AimPoint();
 
-    /// <summary>Stops the hero on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
+    /// <summary>Stops the hero (riding, his creature) on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
     public void DisableInputs()
     {
-        Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
-        Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+        var movement = Character?.ControlledMovementHandler ?? Movement;
+        movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
+        movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
         _aimingByKey = false;
         InputsDisabled = true;
         Gestures?.SetInputsDisabled(true);
