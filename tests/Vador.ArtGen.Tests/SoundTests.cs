@@ -12,6 +12,16 @@ public sealed class SoundTests
             data.Add($"audio/sfx/{name}.wav", 1, false);
         }
 
+        foreach (var name in new[] { "mount", "dismount", "summon", "mount_shot", "strider_hurt", "heron_call", "heron_hurt", "drake_call", "drake_hurt" })
+        {
+            data.Add($"audio/sfx/{name}.wav", 1, false);
+        }
+
+        foreach (var name in new[] { "strider_breath", "strider_gallop", "heron_wings", "drake_wings" })
+        {
+            data.Add($"audio/sfx/{name}.wav", 1, true);
+        }
+
         data.Add("audio/music/village_loop.wav", 2, true);
         return data;
     }
