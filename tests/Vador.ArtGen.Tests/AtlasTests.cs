@@ -23,6 +23,15 @@ public sealed class AtlasTests
         { "art/characters/heron.atlas.json", new[] { "idle:8", "run:10", "jump:4", "fall:4", "fly:8", "attack:8", "hurt:4", "death:10", "bolt" } },
         { "art/characters/drake.atlas.json", new[] { "idle:8", "run:10", "jump:4", "fall:4", "fly:8", "attack:8", "hurt:4", "death:10", "summon:8", "bolt" } },
         { "art/props/training.atlas.json", new[] { "dummy:4", "wall_stones" } },
+        {
+            "art/characters/shamblers.atlas.json",
+            new[]
+            {
+                "shambler_dormant:4", "shambler_rise:8", "shambler_stand:4", "shambler_walk:8", "shambler_attack:6", "shambler_hurt:4", "shambler_death:8", "shambler_sink:6",
+                "charged_dormant:4", "charged_rise:8", "charged_stand:4", "charged_walk:8", "charged_attack:6", "charged_hurt:4", "charged_death:8", "charged_sink:6",
+                "charged_discharge:6", "discharge:4",
+            }
+        },
         { "art/props/props.atlas.json", new[] { "crate", "rune_box", "spikes", "spring:1", "mist", "rain", "wind", "ladder", "rope", "door", "calabash" } },
         { "art/props/interaction.atlas.json", new[] { "bell_frame", "bell:3", "sign", "target_post", "target_post_struck", "health_gourd", "speed_feather", "height_mark", "ledge", "stone" } },
         { "art/markers/markers.atlas.json", new[] { "trigger_zone", "camera_zone", "anchor_down", "anchor_up", "anchor_left", "anchor_right", "checkpoint", "spawn" } },
@@ -83,7 +92,7 @@ public sealed class AtlasTests
         var repeating = new HashSet<string>(StringComparer.Ordinal) { "spikes", "ladder", "rope", "rain", "door", "ledge" };
         var soft = new HashSet<string>(StringComparer.Ordinal) { "mist", "wind" };
         var cuts = new List<string>();
-        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json", "art/characters/strider.atlas.json", "art/characters/heron.atlas.json", "art/characters/drake.atlas.json" })
+        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json", "art/characters/strider.atlas.json", "art/characters/heron.atlas.json", "art/characters/drake.atlas.json", "art/characters/shamblers.atlas.json" })
         {
             var atlas = SpriteAtlas.Load(content, path)!;
             using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
@@ -166,6 +175,25 @@ public sealed class AtlasTests
             Assert.InRange(x, -frame.Width / 2f / 64f, frame.Width / 2f / 64f);
             Assert.InRange(y, -0.1f, frame.Height / 64f);
             Assert.InRange(lean, -90f, 90f);
+        }
+    }
+
+    [Fact]
+    public void Every_shambler_frame_stands_on_its_pivot_and_shares_one_size()
+    {
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var atlas = SpriteAtlas.Load(content, "art/characters/shamblers.atlas.json")!;
+        using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
+
+        foreach (var name in atlas.FrameNames.Where(n => !n.StartsWith("discharge_", StringComparison.Ordinal)))
+        {
+            var frame = atlas.Get(name)!;
+            Assert.Equal((160, 160), (frame.Width, frame.Height));
+            Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), frame.Pivot);
+
+            // Up or buried, it stands in the earth: the body or its mound reaches the bottom rows, except when it has crumbled away.
+            var lowest = Enumerable.Range(0, frame.Height).Last(y => Enumerable.Range(0, frame.Width).Any(x => texture.GetPixel(frame.X + x, frame.Y + y).Alpha > 128));
+            Assert.True(lowest >= frame.Height - 4, $"'{name}' floats {frame.Height - 1 - lowest} pixels above its pivot.");
         }
     }
 

@@ -18,6 +18,7 @@ internal static class ArtGenerator
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
         CreatureAnimations.Generate(files);
+        ShamblerAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
         PropSprites.Generate(files);
@@ -30,6 +31,7 @@ internal static class ArtGenerator
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         CreatureSounds.Generate(files);
+        EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

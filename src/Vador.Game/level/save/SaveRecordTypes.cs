@@ -2,6 +2,7 @@ using Vador.Engine.Storage;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 
 namespace Vador.Game.Level.Save;
 
@@ -19,6 +20,8 @@ public static class SaveRecordTypes
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
         ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
