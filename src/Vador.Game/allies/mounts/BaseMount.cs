@@ -369,14 +369,16 @@ public abstract class BaseMount : Component, ISavable
         Engine.Physics.Queries.OverlapCircle(position, _enemiesSensorRadius, _sensed, Queries.AllLayers, QueryTriggers.Include);
         _runningAway = false;
         var away = Vector2.Zero;
-        for (var i = 0; i < _sensed.Count; i++)
+
+        // With several enemies about, the last one found sets the way: look from the end.
+        for (var i = _sensed.Count - 1; i >= 0; i--)
         {
             var collider = _sensed[i];
             if (FleeTargets.IsEnemy(collider))
             {
-                // With several enemies about, the last one found sets the way.
                 _runningAway = true;
                 away = position - collider.Transform.Position;
+                break;
             }
         }
 
