@@ -1,8 +1,9 @@
 using Vador.Engine.Storage;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
-using Vador.Game.Scenes;
 using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
@@ -18,7 +19,9 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
-        ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
+        ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
+        ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
+        ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
         ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
