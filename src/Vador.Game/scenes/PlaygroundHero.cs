@@ -12,7 +12,6 @@ using Vador.Game.Combat.Health;
 using Vador.Game.Combat.Skills;
 using Vador.Game.Combat.Weapons;
 using Vador.Game.Foundation;
-using Vador.Game.Input;
 using Vador.Game.Scenes.Playground;
 
 namespace Vador.Game.Scenes;
@@ -21,7 +20,7 @@ namespace Vador.Game.Scenes;
 /// Builds the Playground's hero: a walking body that can dash, health with distress and
 /// regeneration, a bar over his head, the hero with a practice staff, a practice sling and the
 /// skill that calls his creature, his animated sprite with its animation handler and the relay of
-/// its clips' moments, his sounds, and the small driver that hands him the gestures and keys.
+/// its clips' moments, and his sounds. The scene gives him a player controller.
 /// </summary>
 public static class PlaygroundHero
 {
@@ -33,7 +32,7 @@ public static class PlaygroundHero
 
     public static readonly Vector2 CapsuleSize = new(0.6f, 1.5f);
 
-    public static SceneObject Build(Scene scene, Vector2 feet, InputManager input)
+    public static SceneObject Build(Scene scene, Vector2 feet)
     {
         var hero = SceneObject.CreateInactive("Hero", scene);
         hero.Tag = TagType.Player.GetValue();
@@ -94,11 +93,6 @@ public static class PlaygroundHero
         character._dismountClip = AudioClip.Load(scene.Engine.Content, DismountClip);
         character.SetWeapon(staff);
 
-        var driver = hero.AddComponent<PlaygroundDriver>();
-        driver.Gestures = input;
-        driver.Movement = movement;
-        driver.Character = character;
-        driver.Weapons = [staff, sling];
         hero.AddComponent<MovementDebugInfo>().Movement = movement;
         hero.AddComponent<CharacterDebugInfo>().Character = character;
         var respawn = hero.AddComponent<PlaygroundRespawn>();
@@ -120,6 +114,10 @@ public static class PlaygroundHero
         hero.SetActive(true);
         return hero;
     }
+
+    /// <summary>The weapons the hero goes through with the weapon button: the staff, then the sling.</summary>
+    public static WeaponHandler[] Weapons(SceneObject hero) =>
+        [hero.GetComponent<MeleeWeaponHandler>()!, hero.GetComponent<PracticeSling>()!];
 
     /// <summary>The staff: a blow strikes what is in a round zone in front of him (it turns with his sprite).</summary>
     private static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite)
