@@ -120,7 +120,10 @@ public sealed class ControlBindings
         var check = Check(action, control);
         if (check == BindResult.Bound)
         {
-            _controls[action].Add(control);
+            // Keyboard controls stay before gamepad ones.
+            var list = _controls[action];
+            var at = list.FindLastIndex(c => c.Device <= control.Device) + 1;
+            list.Insert(at, control);
         }
 
         return check;
