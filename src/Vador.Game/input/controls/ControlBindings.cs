@@ -277,6 +277,50 @@ public sealed class ControlBindings
         return names.Length == 0 ? "—" : string.Join(", ", names);
     }
 
+    /// <summary>What an action does, as the help and the settings say it.</summary>
+    public static string Title(PlayerAction action) => action switch
+    {
+        PlayerAction.MoveLeft => "run left",
+        PlayerAction.MoveRight => "run right",
+        PlayerAction.Jump => "jump (climb up)",
+        PlayerAction.Crawl => "crawl, or dive in the air (climb down)",
+        PlayerAction.Interact => "use, push or get on what is in reach",
+        PlayerAction.TapInteract => "tap what is in reach (a sign)",
+        PlayerAction.QuickShot => "strike or shoot straight ahead",
+        PlayerAction.Aim => "aim (held), throw on release",
+        PlayerAction.Skill => "the skill",
+        PlayerAction.ChangeWeapon => "change weapon",
+        PlayerAction.SwitchCharacter => "switch to an ally",
+        PlayerAction.Pause => "pause",
+        _ => action.ToString(),
+    };
+
+    /// <summary>The controls as the command line's help lists them: one line an action, the keyboard's and the gamepad's.</summary>
+    public string HelpText()
+    {
+        var text = new StringBuilder();
+        text.AppendLine($"Controls (other bindings can be kept in the preferences, under \"{PreferenceKey}\"):");
+        foreach (var action in Actions)
+        {
+            var pad = Describe(action, ControlDevice.Gamepad);
+            pad = action switch
+            {
+                PlayerAction.MoveLeft or PlayerAction.MoveRight => "left stick, pad",
+                PlayerAction.Jump or PlayerAction.Crawl => pad + ", left stick, pad",
+                PlayerAction.Aim => pad + ", or lean the right stick",
+                _ => pad,
+            };
+            text.AppendLine($"  {Title(action),-40} {Describe(action, ControlDevice.Keyboard),-22} {pad}");
+        }
+
+        text.AppendLine("  The aim mouse button aims at the pointer; with --touch the mouse is a finger instead.");
+        text.Append("  F3 debug overlay, F5/F9 quick save and load (Playground), F11 full screen, F12 screenshot.");
+#if DEBUG
+        text.Append(" K kills the hero (debug builds).");
+#endif
+        return text.ToString();
+    }
+
     private Key[] Keys(PlayerAction action) => _controls[action].Where(c => c.Kind == InputControlKind.Key).Select(c => (Key)c.Code).ToArray();
 
     private void ReadEntry(string entry, string source)
