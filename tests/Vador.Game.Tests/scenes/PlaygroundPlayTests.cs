@@ -183,6 +183,84 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.Equal(2, post.Hits);
     }
 
+    private void Press(GamepadButton button)
+    {
+        Keys.SetGamepadButton(button, true);
+        _runner.Step(2);
+        Keys.SetGamepadButton(button, false);
+        _runner.Step();
+    }
+
+    [Fact]
+    public void With_a_gamepad_the_hero_runs_jumps_uses_taps_pushes_strikes_changes_weapon_aims_with_the_right_stick_and_pauses()
+    {
+        var bell = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Bell>()!;
+        var sign = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Sign>()!;
+        var post = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.TargetPost>()!;
+        var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+
+        PlaceAt(240f, 6f);
+        Keys.SetStick(new Vector2(1f, 0f));
+        _runner.RunFor(0.4);
+        Keys.SetStick(Vector2.Zero);
+        _runner.Step();
+        Assert.True(Position.X > 241f);
+        Press(GamepadButton.South);
+        _runner.Step(4);
+        Assert.False(_hero.Grounded);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
+
+        PlaceAt(245.5f, 6f);
+        Press(GamepadButton.West);
+        Assert.Equal(1, bell.Rings);
+        PlaceAt(249f, 6f);
+        Press(GamepadButton.North);
+        Assert.Equal(1, sign.Taps);
+        PlaceAt(252.9f, 6f);
+        Press(GamepadButton.West);
+        Assert.True(character.IsPushing);
+        Press(GamepadButton.West);
+        Assert.False(character.IsPushing);
+
+        PlaceAt(261f, 6f);
+        Press(GamepadButton.RightShoulder);
+        _runner.RunFor(0.8);
+        Assert.Equal(1, post.Hits);
+        Press(GamepadButton.LeftTrigger);
+        Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
+        PlaceAt(258.5f, 6f);
+        Keys.SetRightStick(new Vector2(1f, 0.05f));
+        _runner.RunFor(0.3);
+        Assert.True(character.IsAiming);
+        Keys.SetRightStick(Vector2.Zero);
+        _runner.RunFor(0.8);
+        Assert.Equal(2, post.Hits);
+
+        Press(GamepadButton.Start);
+        Assert.True(Vador.Game.Level.LevelState.IsPaused);
+        Keys.Press(Key.Escape);
+        _runner.Step(2);
+        Keys.Release(Key.Escape);
+        _runner.Step();
+        Assert.False(Vador.Game.Level.LevelState.IsPaused);
+    }
+
+#if DEBUG
+    [Fact]
+    public void The_development_kill_key_puts_the_hero_back_at_the_start_and_gives_him_the_controls_again()
+    {
+        var controller = _runner.Engine.FindObjectOfType<Vador.Game.Characters.Controller.PlayerController>()!;
+        var start = Position;
+        PlaceAt(start.X + 6f, start.Y);
+        Tap(Key.K);
+        Assert.True(controller.IsCharacterDead);
+        Assert.True(_runner.RunUntil(() => !controller.IsCharacterDead, 5));
+        Assert.Equal(start.X, Position.X, 0);
+        Hold(Key.Right, 0.5);
+        Assert.True(Position.X > start.X + 0.5f);
+    }
+#endif
+
     [Fact]
     public void In_the_interaction_area_the_items_heal_and_hasten_the_hero_the_rope_is_caught_in_a_jump_and_the_ladder_climbed()
     {

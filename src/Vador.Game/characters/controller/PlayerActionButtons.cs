@@ -38,21 +38,13 @@ public sealed class PlayerActionButtons : Component
 
     public const float StickRest = 0.25f;
 
-    private static readonly string InteractButton = ControlBindings.ButtonName(PlayerAction.Interact);
-    private static readonly string TapButton = ControlBindings.ButtonName(PlayerAction.TapInteract);
-    private static readonly string QuickShotButton = ControlBindings.ButtonName(PlayerAction.QuickShot);
-    private static readonly string AimButton = ControlBindings.ButtonName(PlayerAction.Aim);
-    private static readonly string SkillButton = ControlBindings.ButtonName(PlayerAction.Skill);
-    private static readonly string WeaponButton = ControlBindings.ButtonName(PlayerAction.ChangeWeapon);
-    private static readonly string SwitchButton = ControlBindings.ButtonName(PlayerAction.SwitchCharacter);
-    private static readonly string JumpButton = ControlBindings.ButtonName(PlayerAction.Jump);
-    private static readonly string CrawlButton = ControlBindings.ButtonName(PlayerAction.Crawl);
 
     private readonly List<Collider2D> _nearby = new();
     private AimSource _aim;
     private float _aimAngle;
     private Vector2 _aimPoint;
     private int _weapon;
+    private bool _withMouse = true;
 
     private enum AimSource
     {
@@ -94,33 +86,36 @@ public sealed class PlayerActionButtons : Component
         }
 
         var input = Input;
-        if (input.GetButtonDown(InteractButton))
+
+        // While the mouse plays a finger, its buttons belong to the gestures.
+        _withMouse = !input.TouchSupported;
+        if (input.GetButtonDown(Button(PlayerAction.Interact)))
         {
             controller.Interact(OwnMountPoint(character) ?? NearestPoint(character, usable: true) ?? Ahead(character, 0.9f));
         }
 
-        if (input.GetButtonDown(TapButton) && NearestPoint(character, usable: false) is { } tapped)
+        if (input.GetButtonDown(Button(PlayerAction.TapInteract)) && NearestPoint(character, usable: false) is { } tapped)
         {
             controller.InteractSpecial(tapped);
         }
 
-        if (input.GetButtonDown(QuickShotButton))
+        if (input.GetButtonDown(Button(PlayerAction.QuickShot)))
         {
             controller.QuickShoot();
         }
 
-        if (input.GetButtonDown(SkillButton))
+        if (input.GetButtonDown(Button(PlayerAction.Skill)))
         {
             controller.UseSkill();
         }
 
-        if (input.GetButtonDown(WeaponButton) && Weapons.Length > 0)
+        if (input.GetButtonDown(Button(PlayerAction.ChangeWeapon)) && Weapons.Length > 0)
         {
             _weapon = (_weapon + 1) % Weapons.Length;
             character.SetWeapon(Weapons[_weapon]);
         }
 
-        if (input.GetButtonDown(SwitchButton))
+        if (input.GetButtonDown(Button(PlayerAction.SwitchCharacter)))
         {
             controller.RequestSwitchCharacter();
         }
@@ -133,9 +128,9 @@ public sealed class PlayerActionButtons : Component
         var stick = input.Gamepad.RightStick;
         if (_aim == AimSource.None)
         {
-            if (input.GetButtonDown(AimButton))
+            if (input.GetButtonDown(Button(PlayerAction.Aim)))
             {
-                _aim = MouseWentDown(input) && PointerWorks ? AimSource.Mouse : AimSource.Keys;
+                _aim = _withMouse && MouseWentDown(input) && Gestures?.InputHandler is not null ? AimSource.Mouse : AimSource.Keys;
                 _aimAngle = 0f;
             }
             else if (stick.Length() >= StickAim)
@@ -148,7 +143,7 @@ public sealed class PlayerActionButtons : Component
             }
         }
 
-        var held = _aim == AimSource.Stick ? stick.Length() >= StickRest || input.GetButton(AimButton) : input.GetButton(AimButton);
+        var held = _aim == AimSource.Stick ? stick.Length() >= StickRest || input.GetButton(Button(PlayerAction.Aim)) : input.GetButton(Button(PlayerAction.Aim));
         if (held)
         {
             _aimPoint = AimTarget(character, input, stick);
@@ -173,7 +168,7 @@ public sealed class PlayerActionButtons : Component
             return pointer.ScreenToWorld(input.MousePosition);
         }
 
-        var raise = (input.GetButton(JumpButton) ? 1f : 0f) - (input.GetButton(CrawlButton) ? 1f : 0f);
+        var raise = (input.GetButton(Button(PlayerAction.Jump)) ? 1f : 0f) - (input.GetButton(Button(PlayerAction.Crawl)) ? 1f : 0f);
         _aimAngle = Math.Clamp(_aimAngle + (raise * AimTurnSpeed * Time.UnscaledDeltaTime), -AimLimit, AimLimit);
         var facing = character.ControlledAnimationHandler?.Direction ?? 1;
         var radians = _aimAngle * MathF.PI / 180f;
@@ -182,8 +177,7 @@ public sealed class PlayerActionButtons : Component
         return origin + (movement?.ToWorld(local) ?? local);
     }
 
-    /// <summary>The mouse aims unless it plays a finger (then the touch system has it).</summary>
-    private bool PointerWorks => Gestures?.InputHandler is not null && !Engine.Input.TouchSupported;
+    private string Button(PlayerAction action) => ControlBindings.ButtonName(action, _withMouse);
 
     private bool MouseWentDown(InputState input)
     {

@@ -63,6 +63,8 @@ public sealed class PlayerController : Component
     private bool _aiming;
     private bool _holdHorizontalUntilReleased;
     private bool _holdVerticalUntilReleased;
+    private Vector2 _lastAxis;
+    private float _lastVertical;
 
     public PlayerController()
     {
@@ -359,8 +361,8 @@ public sealed class PlayerController : Component
     /// <summary>The keys that raised and lowered an aim (or a stick held through a pause of inputs) move the character again only once let go.</summary>
     private void HoldStickUntilReleased()
     {
-        _holdHorizontalUntilReleased = true;
-        _holdVerticalUntilReleased = true;
+        _holdHorizontalUntilReleased = _lastAxis.X != 0f;
+        _holdVerticalUntilReleased = _lastAxis.Y != 0f || _lastVertical != 0f;
     }
 
     /// <summary>The special skill (the skill button; on touch, a hold on empty ground does it).</summary>
@@ -537,6 +539,8 @@ public sealed class PlayerController : Component
             _holdVerticalUntilReleased = false;
         }
 
+        _lastAxis = axis;
+        _lastVertical = verticalMovement;
         if (_aiming || !Accepts(out var character))
         {
             return;
@@ -558,12 +562,15 @@ public sealed class PlayerController : Component
 
     private void HandleOnHorizontalAxisReleased()
     {
+        _lastAxis.X = 0f;
         _holdHorizontalUntilReleased = false;
         ControlledCharacter?.ControlledMovementHandler?.StopMoveLocal(Axis.Horizontal);
     }
 
     private void HandleOnVerticalAxisReleased()
     {
+        _lastAxis.Y = 0f;
+        _lastVertical = 0f;
         _holdVerticalUntilReleased = false;
         ControlledCharacter?.ControlledMovementHandler?.StopMoveLocal(Axis.Vertical);
     }

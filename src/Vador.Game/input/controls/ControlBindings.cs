@@ -35,10 +35,14 @@ public sealed class ControlBindings
         }
     }
 
-    /// <summary>The engine button that reads an action's controls once <see cref="Apply"/> has run.</summary>
-    public static string ButtonName(PlayerAction action) => ButtonNames[(int)action];
+    /// <summary>
+    /// The engine button that reads an action's controls once <see cref="Apply"/> has run; without
+    /// <paramref name="mouse"/>, the one that leaves out its mouse buttons (while the mouse plays a finger).
+    /// </summary>
+    public static string ButtonName(PlayerAction action, bool mouse = true) => (mouse ? ButtonNames : KeyButtonNames)[(int)action];
 
     private static readonly string[] ButtonNames = Actions.Select(a => "Player " + a).ToArray();
+    private static readonly string[] KeyButtonNames = Actions.Select(a => "Player " + a + " without the mouse").ToArray();
 
     /// <summary>Every default control of an action, keyboard ones first.</summary>
     public static IReadOnlyList<InputControl> Defaults(PlayerAction action) => action switch
@@ -258,11 +262,10 @@ public sealed class ControlBindings
         foreach (var action in Actions)
         {
             var controls = _controls[action];
-            input.SetButton(new ButtonBinding(
-                ButtonName(action),
-                Keys(action),
-                controls.Where(c => c.Kind == InputControlKind.MouseButton).Select(c => (MouseButton)c.Code).ToArray(),
-                controls.Where(c => c.Kind == InputControlKind.GamepadButton).Select(c => (GamepadButton)c.Code).ToArray()));
+            var keys = Keys(action);
+            var pad = controls.Where(c => c.Kind == InputControlKind.GamepadButton).Select(c => (GamepadButton)c.Code).ToArray();
+            input.SetButton(new ButtonBinding(ButtonName(action), keys, [.. MouseButtons(action)], pad));
+            input.SetButton(new ButtonBinding(ButtonName(action, mouse: false), keys, [], pad));
         }
     }
 
