@@ -12,6 +12,7 @@ using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
@@ -76,6 +77,7 @@ public static class PlaygroundScene
 
         var player = hero.GetComponent<Player>()!;
         var controller = AddController(scene, hero, input, fade);
+        AddEnemyRegistry(scene, controller);
         controller.OnCameraSwitchTarget += target =>
         {
             virtualCamera.Follow = target;
@@ -181,6 +183,14 @@ public static class PlaygroundScene
         holder.AddComponent<ProgressDebugPage>().Progress = progress;
         holder.SetActive(true);
         return progress;
+    }
+
+    /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
+    private static void AddEnemyRegistry(Scene scene, PlayerController controller)
+    {
+        var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
+        registry.SetPlayerPosition(() => controller.PlayerPosition);
+        registry.SetPlayerCollider(() => controller.PlayerCollider);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>
