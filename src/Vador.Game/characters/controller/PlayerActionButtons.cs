@@ -71,7 +71,10 @@ public sealed class PlayerActionButtons : Component
     /// <summary>Whether an aim button, the aim mouse button or the right stick is aiming now.</summary>
     public bool Aiming => _aim != AimSource.None;
 
-    protected override void Update()
+    protected override void Update() => ReadButtons();
+
+    /// <summary>Reads the action buttons of this frame and hands them on (the component does it every frame).</summary>
+    public void ReadButtons()
     {
         if (Controller is not { ControlledCharacter: { } character } controller || LevelState.IsPaused || controller.InputsDisabled || character.IsDead)
         {
