@@ -145,40 +145,71 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(bar.Position.Y > 6f + 1.5f, "standing, the bar is over his head again");
     }
 
-    [Fact]
-    public void In_the_interaction_area_the_keys_ring_the_bell_wiggle_the_sign_push_the_crate_and_strike_and_shoot_the_post()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_interaction_area_the_keys_or_the_gamepad_ring_the_bell_wiggle_the_sign_push_the_crate_and_strike_and_shoot_the_post(bool gamepad)
     {
         var bell = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Bell>()!;
         var sign = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Sign>()!;
         var post = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.TargetPost>()!;
         var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+        void Use(Key key, GamepadButton button)
+        {
+            if (gamepad)
+            {
+                Press(button);
+            }
+            else
+            {
+                Tap(key);
+            }
+        }
 
         PlaceAt(245.5f, 6f);
-        Tap(Key.E);
+        Use(Key.E, GamepadButton.West);
         Assert.Equal(1, bell.Rings);
 
         PlaceAt(249f, 6f);
-        Tap(Key.R);
+        Use(Key.R, GamepadButton.North);
         Assert.Equal(1, sign.Taps);
 
         PlaceAt(252.9f, 6f);
-        Tap(Key.E);
+        Use(Key.E, GamepadButton.West);
         Assert.True(character.IsPushing);
         Hold(Key.Right, 1.0);
-        Tap(Key.E);
+        Use(Key.E, GamepadButton.West);
         Assert.False(character.IsPushing);
 
         PlaceAt(261f, 6f);
-        Tap(Key.J);
+        Use(Key.J, GamepadButton.RightShoulder);
         _runner.RunFor(0.8);
         Assert.Equal(1, post.Hits);
-        Tap(Key.T);
+        Use(Key.T, GamepadButton.LeftTrigger);
         Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
         PlaceAt(258.5f, 6f);
-        Keys.Press(Key.L);
+
+        // Aimed with L held (straight ahead), or the right stick leaning that way.
+        if (gamepad)
+        {
+            Keys.SetRightStick(new Vector2(1f, 0.05f));
+        }
+        else
+        {
+            Keys.Press(Key.L);
+        }
+
         _runner.RunFor(0.3);
         Assert.True(character.IsAiming);
-        Keys.Release(Key.L);
+        if (gamepad)
+        {
+            Keys.SetRightStick(Vector2.Zero);
+        }
+        else
+        {
+            Keys.Release(Key.L);
+        }
+
         _runner.RunFor(0.8);
         Assert.Equal(2, post.Hits);
     }
@@ -192,13 +223,8 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
-    public void With_a_gamepad_the_hero_runs_jumps_uses_taps_pushes_strikes_changes_weapon_aims_with_the_right_stick_and_pauses()
+    public void With_a_gamepad_the_stick_runs_a_jumps_and_start_pauses()
     {
-        var bell = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Bell>()!;
-        var sign = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Sign>()!;
-        var post = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.TargetPost>()!;
-        var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
-
         PlaceAt(240f, 6f);
         Keys.SetStick(new Vector2(1f, 0f));
         _runner.RunFor(0.4);
@@ -209,32 +235,6 @@ public sealed class PlaygroundPlayTests : IDisposable
         _runner.Step(4);
         Assert.False(_hero.Grounded);
         Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
-
-        PlaceAt(245.5f, 6f);
-        Press(GamepadButton.West);
-        Assert.Equal(1, bell.Rings);
-        PlaceAt(249f, 6f);
-        Press(GamepadButton.North);
-        Assert.Equal(1, sign.Taps);
-        PlaceAt(252.9f, 6f);
-        Press(GamepadButton.West);
-        Assert.True(character.IsPushing);
-        Press(GamepadButton.West);
-        Assert.False(character.IsPushing);
-
-        PlaceAt(261f, 6f);
-        Press(GamepadButton.RightShoulder);
-        _runner.RunFor(0.8);
-        Assert.Equal(1, post.Hits);
-        Press(GamepadButton.LeftTrigger);
-        Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
-        PlaceAt(258.5f, 6f);
-        Keys.SetRightStick(new Vector2(1f, 0.05f));
-        _runner.RunFor(0.3);
-        Assert.True(character.IsAiming);
-        Keys.SetRightStick(Vector2.Zero);
-        _runner.RunFor(0.8);
-        Assert.Equal(2, post.Hits);
 
         Press(GamepadButton.Start);
         Assert.True(Vador.Game.Level.LevelState.IsPaused);
