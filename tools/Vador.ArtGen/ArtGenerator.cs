@@ -17,10 +17,10 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        CreatureAnimations.Generate(files);
         ShamblerAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
-        CreatureAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);

@@ -32,11 +32,11 @@ public static class PlaygroundScene
 
     public const string MusicClip = "audio/music/village_loop.wav";
 
-    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
-    public const float MusicVolume = 0.35f;
-
     /// <summary>How long the screen takes to go dark, or clear, for getting on or off a creature (seconds of real time).</summary>
     public const float FadeSeconds = 0.5f;
+
+    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
+    public const float MusicVolume = 0.35f;
 
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);

@@ -23,7 +23,7 @@ internal static class UiSprites
         atlas.Add("button", Drawing.Sprites.Draw(96, 48, c => Button(c, pressed: false)), border: new float[] { 16, 16, 16, 16 });
         atlas.Add("button_pressed", Drawing.Sprites.Draw(96, 48, c => Button(c, pressed: true)), border: new float[] { 16, 16, 16, 16 });
         atlas.Add("heart", Drawing.Sprites.Draw(32, 32, Heart));
-        atlas.Add("aim_cursor", Drawing.Sprites.Draw(48, 48, AimCursor));
+        atlas.Add("aim_cursor", Drawing.Sprites.Draw(56, 56, AimCursor));
         atlas.Write(output, Folder, "ui");
     }
 
@@ -94,19 +94,21 @@ internal static class UiSprites
     /// <summary>A gold ring with four notches and a bright centre, outlined dark so that it reads on sky and on ground.</summary>
     private static void AimCursor(SKCanvas c)
     {
+        // Drawn inside a clear margin, so that nothing reaches the picture's edges.
+        const float centre = 28f;
         using var outline = Shapes.Stroke(Palette.Fade(Palette.EarthDeep, 0.85f), 6f);
         using var ring = Shapes.Stroke(Palette.Gold, 3f);
-        c.DrawCircle(24, 24, 14, outline);
-        c.DrawCircle(24, 24, 14, ring);
-        foreach (var (x0, y0, x1, y1) in new[] { (24f, 2f, 24f, 12f), (24f, 36f, 24f, 46f), (2f, 24f, 12f, 24f), (36f, 24f, 46f, 24f) })
+        c.DrawCircle(centre, centre, 13, outline);
+        c.DrawCircle(centre, centre, 13, ring);
+        foreach (var (x0, y0, x1, y1) in new[] { (centre, 8f, centre, 17f), (centre, 39f, centre, 48f), (8f, centre, 17f, centre), (39f, centre, 48f, centre) })
         {
             c.DrawLine(x0, y0, x1, y1, outline);
             c.DrawLine(x0, y0, x1, y1, ring);
         }
 
         using var dotBack = Shapes.Fill(Palette.Fade(Palette.EarthDeep, 0.85f));
-        c.DrawCircle(24, 24, 4f, dotBack);
+        c.DrawCircle(centre, centre, 4f, dotBack);
         using var dot = Shapes.Fill(Palette.EmberLight);
-        c.DrawCircle(24, 24, 2.5f, dot);
+        c.DrawCircle(centre, centre, 2.5f, dot);
     }
 }

@@ -3,7 +3,6 @@ using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
-using Vador.Game.Scenes;
 
 namespace Vador.Game.Level.Save;
 
@@ -18,12 +17,12 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
-        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
-        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
-        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
         ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
+        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
