@@ -11,10 +11,11 @@ using Vador.Game.Level;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's pause until the real pause menu comes: the pause button (Escape, a gamepad's Start) stops the game (time stands
-/// still, gestures are ignored) and shows three choices on a dimmed view — go on, back to the
-/// title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter, Space or a click confirms, and
-/// Escape again goes on. Drawn on the camera, so it stays upright and whole at every turn and zoom.
+/// The Playground's pause until the real pause menu comes: the pause button (Escape, a gamepad's
+/// Start) stops the game (time stands still, gestures are ignored) and shows three choices on a
+/// dimmed view — go on, back to the title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter,
+/// Space or a click confirms, and Escape again goes on. Drawn on the camera, so it stays upright
+/// and whole at every turn and zoom.
 /// </summary>
 public sealed class PlaygroundPause : Component
 {
