@@ -23,6 +23,7 @@ internal static class ArtGenerator
         VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
+        WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         TrainingSprites.Generate(files);
         UiSprites.Generate(files);
@@ -31,6 +32,7 @@ internal static class ArtGenerator
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         CreatureSounds.Generate(files);
+        WeaponSounds.Generate(files);
         EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;

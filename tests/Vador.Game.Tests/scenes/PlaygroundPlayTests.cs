@@ -186,7 +186,7 @@ public sealed class PlaygroundPlayTests : IDisposable
         _runner.RunFor(0.8);
         Assert.Equal(1, post.Hits);
         Use(Key.T, GamepadButton.LeftTrigger);
-        Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
+        Assert.IsType<Vador.Game.Combat.Weapons.ReturnableWeaponHandler>(character.WeaponHandler);
         PlaceAt(258.5f, 6f);
 
         // Aimed with L held (straight ahead), or the right stick leaning that way.

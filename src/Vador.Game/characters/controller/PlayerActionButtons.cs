@@ -44,6 +44,7 @@ public sealed class PlayerActionButtons : Component
     private float _aimAngle;
     private Vector2 _aimPoint;
     private int _weapon;
+    private int _weaponChanges;
     private bool _withMouse = true;
 
     private enum AimSource
@@ -114,7 +115,15 @@ public sealed class PlayerActionButtons : Component
 
         if (input.GetButtonDown(Button(PlayerAction.ChangeWeapon)) && Weapons.Length > 0)
         {
-            _weapon = (_weapon + 1) % Weapons.Length;
+            _weaponChanges++;
+        }
+
+        // The weapon changes between blows: one taken up in the middle of a throw would be what
+        // the throw lets go, so a change asked for then waits for the throw's end.
+        if (_weaponChanges > 0 && !character.IsExecutingAttackAnimation)
+        {
+            _weapon = (_weapon + _weaponChanges) % Weapons.Length;
+            _weaponChanges = 0;
             character.SetWeapon(Weapons[_weapon]);
         }
 

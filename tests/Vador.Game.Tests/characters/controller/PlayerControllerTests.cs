@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Input;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Combat.Health;
+using Vador.Game.Combat.Weapons;
 using Vador.Game.Foundation;
 using Vador.Game.Scenes;
 using Vador.Game.Scenes.Playground;
@@ -21,7 +22,8 @@ public sealed class PlayerControllerTests : IDisposable
         return _rig;
     }
 
-    private static void ArmSling(ControllerRig rig) => rig.Hero.SetWeapon(rig.Hero.GetComponent<PracticeSling>());
+    /// <summary>Arms the hero with his darts: a thrown weapon that never runs out.</summary>
+    private static void ArmSling(ControllerRig rig) => rig.Hero.SetWeapon(rig.Hero.GetComponents<ReplenishableWeaponHandler>().Single(w => w.Ammo < 0 && w._projectilePrefab.Path.Contains("dart", StringComparison.Ordinal)));
 
     /// <summary>Empty ground well away from the hero, where no hold finds anything.</summary>
     private static readonly Vector2 Empty = new(-5f, 3f);
@@ -141,9 +143,9 @@ public sealed class PlayerControllerTests : IDisposable
                 break;
             case "change weapon":
                 rig.Press(Key.T);
-                Assert.IsType<PracticeSling>(rig.Hero.WeaponHandler);
-                rig.Press(Key.T);
-                Assert.IsType<Vador.Game.Combat.Weapons.MeleeWeaponHandler>(rig.Hero.WeaponHandler);
+                Assert.IsType<ReturnableWeaponHandler>(rig.Hero.WeaponHandler);
+                rig.Press(GamepadButton.LeftTrigger);
+                Assert.IsType<ReusableWeaponHandler>(rig.Hero.WeaponHandler);
                 break;
             case "aim with the keys":
                 ArmSling(rig);
