@@ -13,7 +13,7 @@ public sealed class GameLaunch : IGameLaunch
 
     public string FirstScene => GameScenes.First;
 
-    public IReadOnlyList<string> SceneNames { get; } = ["Intro", "Playground", "HostCheck", "UiShowcase"];
+    public IReadOnlyList<string> SceneNames { get; } = ["Intro", "Chapter0", "Playground", "HostCheck", "UiShowcase"];
 
     public IReadOnlyList<string> SpawnNames => PlaygroundSpawns;
 
