@@ -9,7 +9,7 @@ this script overwrites such edits.
 import json
 import os
 
-W, H = 160, 24
+W, H = 160, 22
 G = 18  # the row whose top is the village's ground
 T = 64  # pixels per tile
 
@@ -154,6 +154,37 @@ chapter = [
     standing("The road out of Emberfold", "ChapterEnd", 156.5, G, 2, 4),
 ]
 
+
+def scenery(name, picture, x, feet, width=0.0, flip=False, front=False):
+    props = {"_picture": ("string", picture)}
+    if flip:
+        props["_flip"] = ("bool", True)
+    if front:
+        props["_inFront"] = ("bool", True)
+    if width:
+        return standing(name, "Scenery", x, feet, width, 1, props)
+    return obj(name, "Scenery", x, feet, props=props)
+
+
+# The village behind the hero, left to right.
+backdrop = [
+    scenery("The well", "well", 8.5, G),
+    scenery("Elder Maru's house", "house", 16, G),
+    scenery("Lanterns by the elder's", "lanterns", 20, G),
+    scenery("Tree on the step", "tree", 27, G - 1),
+    scenery("Fence by the burrow", "fence", 59, G, width=4),
+    scenery("Gran's house", "house_gran", 68, G),
+    scenery("Gran's garden fence", "fence", 72, G, width=4),
+    scenery("Tree in the meadow", "tree", 85, G, flip=True),
+    scenery("Tree on the rise", "tree", 97.5, G - 2),
+    scenery("House on the lane", "house", 111, G, flip=True),
+    scenery("Lanterns on the lane", "lanterns", 122, G),
+    scenery("Lanterns further on", "lanterns", 133, G),
+    scenery("Fence before the gate", "fence", 145, G, width=4),
+    scenery("Grandmother's chest", "chest", 151.5, G),
+    scenery("Last tree", "tree", 154, G, flip=True),
+]
+
 tmj = {
     "compressionlevel": -1,
     "height": H,
@@ -161,12 +192,13 @@ tmj = {
     "layers": [
         {"data": data, "height": H, "id": 1, "name": "Ground", "opacity": 1, "type": "tilelayer", "visible": True,
          "width": W, "x": 0, "y": 0, "properties": [{"name": "solid", "type": "bool", "value": True}]},
+        layer(6, "Scenery", backdrop),
         layer(2, "Village", village),
         layer(3, "Creatures", creatures),
         layer(4, "Enemies", enemies),
         layer(5, "Chapter", chapter),
     ],
-    "nextlayerid": 6,
+    "nextlayerid": 7,
     "nextobjectid": next_id[0],
     "orientation": "orthogonal",
     "renderorder": "right-down",
