@@ -12,7 +12,7 @@ public sealed class GameLaunch : IGameLaunch
     public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft", "Weapons", "Boomerang wall", "Creatures", "Dialogue", "Items", "Enemies", "Chapter end", "Door"];
 
     /// <summary>Chapter 0's spawn points (a test keeps this list equal to its map's).</summary>
-    public static readonly IReadOnlyList<string> Chapter0Spawns = ["Start", "Gran's house", "Meadow", "Shamblers", "Old gate"];
+    public static readonly IReadOnlyList<string> Chapter0Spawns = ["Start", "Burrow", "Gran's house", "Meadow", "Shamblers", "Old gate"];
 
     public string FirstScene => GameScenes.First;
 

@@ -105,6 +105,7 @@ def layer(lid, name, objects):
 village = []
 village.append(obj("Start", "SpawnPoint", 4, G, props={"_isDefault": ("bool", True)}))
 village.append(standing("Lantern at the well", "Checkpoint", 6.5, G, 1.5, 3, {"_progressId": ("int", 0)}))
+village.append(obj("Burrow", "SpawnPoint", 41, G, props={"_order": ("int", 1)}))
 maru = obj("Elder Maru", "Villager", 12, G, props={"_facing": ("string", "Left"), "_look": ("string", "maru")})
 village.append(maru)
 village.append(standing("Talk to Elder Maru", "DialogueTrigger", 11.5, G, 5, 4,
@@ -136,16 +137,16 @@ enemies = [obj("Shamblers", "SpawnPoint", 106, G, props={"_order": ("int", 3)})]
 enemies.append(standing("Shrine on the lane", "Checkpoint", 108, G, 2, 3.5,
                         {"_progressId": ("int", 2), "_saveType": ("string", "Major")}))
 for name, x0, x1, at, kind in (("A", 113, 121, 117, "Shambler"), ("B", 124, 132, 130, "Shambler"),
-                               ("C", 135, 144, 140, "ChargedShambler")):
+                               ("C", 135, 142, 139, "ChargedShambler")):
     path = obj(f"Lane {name}", "PatrolPath", x0, G, polyline=[{"x": 0.0, "y": 0.0}, {"x": (x1 - x0) * T, "y": 0.0}])
     enemies.append(path)
     enemies.append(obj(f"Shambler {name}", kind, at, G, props={"_path": ("object", path["id"]),
                                                              "_extraSizeDetectorX": ("float", 3)}))
 
 chapter = [
-    obj("Old gate", "SpawnPoint", 145, G, props={"_order": ("int", 4)}),
+    obj("Old gate", "SpawnPoint", 144.5, G, props={"_order": ("int", 4)}),
     # The old gate's way in stays shut until its plate is stepped on (the mission opens it later).
-    standing("Gate of the old road", "PracticeDoor", 148, G, 1, 2, {"_plateOffset": ("float", -2.5)}),
+    standing("Gate of the old road", "PracticeDoor", 148, G, 1, 2, {"_plateOffset": ("float", -2)}),
     obj("Map of Vador", "CollectableItem", 151, G - 0.75, props={"_itemId": ("int", 0)}),
     standing("Grandmother's chest", "DialogueTrigger", 151, G, 2, 3,
              {"_blockDialogueName": ("string", "ChestOpened"), "_flowchartDialogue": DLG}),
