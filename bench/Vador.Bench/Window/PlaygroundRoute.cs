@@ -8,7 +8,7 @@ namespace Vador.Bench.Window;
 /// A scripted run through the Playground, played on the scripted input device as a player would on
 /// the keyboard: run, jumping now and then to climb steps, crawl through the low tunnel, and turn
 /// back whenever the hero has not got anywhere for two seconds (a wall, the end of the map).
-/// Each jump presses Enter too, which moves a conversation on (and picks its first answer).
+/// Each jump presses Enter and 1 too, which move a conversation on and pick its first answer.
 /// Chapter 0 is run the same way, with its burrow in place of the tunnel.
 /// </summary>
 internal sealed class PlaygroundRoute(ScriptedInput input, string scene = "Playground")
@@ -65,6 +65,7 @@ internal sealed class PlaygroundRoute(ScriptedInput input, string scene = "Playg
         {
             input.Press(Key.Up);
             input.Press(Key.Enter);
+            input.Press(Key.Digit1);
         }
     }
 }

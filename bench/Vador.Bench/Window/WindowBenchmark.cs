@@ -65,7 +65,7 @@ internal static class WindowBenchmark
         }
 
         var loadBefore = CpuClock.LoadAverage();
-        Console.WriteLine(FormattableString.Invariant($"The Playground in a 1280x720 window on a virtual screen, {seconds:0} s measured after a 3 s warm-up, {runs} runs of each configuration, interleaved."));
+        Console.WriteLine(FormattableString.Invariant($"{scene} in a 1280x720 window on a virtual screen, {seconds:0} s measured after a 3 s warm-up, {runs} runs of each configuration, interleaved."));
         Console.WriteLine($"Load average before: {loadBefore} ({Environment.ProcessorCount} cores)");
         var results = chosen.ToDictionary(c => c.Name, _ => new List<WindowRunResult>());
         for (var run = 0; run < runs; run++)
