@@ -17,13 +17,12 @@ public sealed class DialogueWindowTests : IDisposable
             ["--scene", "Playground", "--spawn", "Dialogue", "--data-dir", data, "--mute", "--screenshot-after", "16", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
             """
-            sleep 2.5
             keydown Right
             sleep 1.5
             keyup Right
             sleep 2
             key F12
-            sleep 0.3
+            await Screenshot written
             key Return
             sleep 0.6
             keydown Right
@@ -31,6 +30,7 @@ public sealed class DialogueWindowTests : IDisposable
             keyup Right
             sleep 2.5
             key F12
+            await Screenshot written
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Content;
@@ -147,6 +148,7 @@ public sealed class PlaygroundQuickSave : Component
     /// <summary>Shows a line at the top of the view for a moment.</summary>
     public void ShowNotice(string text)
     {
+        Log.Debug("Notice: " + text, this);
         if (Notice is null)
         {
             return;
