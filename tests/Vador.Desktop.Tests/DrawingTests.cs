@@ -54,7 +54,7 @@ public sealed class DrawingTests : IDisposable
         var shot = Path.Combine(_folder, $"{spawn}-{drawEverything}.png");
         var (exit, output) = GameProcess.Run(
             ["--scene", "Playground", "--spawn", spawn, "--seed", "5", "--mute", "--data-dir", Path.Combine(_folder, "data"), "--screenshot-after", "0", shot],
-            new Dictionary<string, string> { ["VADOR_DRAW_EVERYTHING"] = drawEverything ? "1" : "0", ["VADOR_FRAME_SECONDS"] = "0.0166667" });
+            new Dictionary<string, string> { ["VADOR_DRAW_EVERYTHING"] = drawEverything ? "1" : "0", [GameProcess.SteadyFrames.Key] = GameProcess.SteadyFrames.Value });
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         return TestPng.Read(shot);
     }

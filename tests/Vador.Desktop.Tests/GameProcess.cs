@@ -13,6 +13,12 @@ internal static class GameProcess
     /// <summary>How long a game may run at all: far beyond any test's own run, so that only a game that hangs meets it.</summary>
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
 
+    /// <summary>
+    /// The setting under which every frame lasts a sixtieth of a second for the game, however long
+    /// a busy machine takes to draw it: a picture taken after a given time is always of the same frame.
+    /// </summary>
+    public static readonly KeyValuePair<string, string> SteadyFrames = new("VADOR_FRAME_SECONDS", "0.0166667");
+
     public static string ProgramPath => typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "DesktopProgram").Value!;
 
@@ -24,7 +30,8 @@ internal static class GameProcess
     /// Runs the game and, once its first frame is on screen and its window has the keyboard, plays
     /// <paramref name="xdotool"/> on it: lines of xdotool commands (real key and mouse events
     /// through the X server); "await TEXT", which waits until the game's log (vador.log in the
-    /// --data-dir given, debug lines included) holds TEXT once more than at the last wait for it; "sleep SECONDS"; and "freeze" and
+    /// --data-dir given, debug lines included) holds TEXT once more than at the last wait for it;
+    /// "await-file PATH", which waits until the test has made that file; "sleep SECONDS"; and "freeze" and
     /// "thaw", which stop and go on with the game's process so that the events sent between them
     /// all wait for one frame. The game must close by itself (give it --screenshot-after, or quit it).
     /// </summary>
@@ -44,6 +51,7 @@ internal static class GameProcess
                 "freeze" => "kill -STOP $game; sleep 0.1",
                 "thaw" => "sleep 0.1; kill -CONT $game",
                 _ when line.StartsWith("await ", StringComparison.Ordinal) => "await \"$log\" " + Quoted(line["await ".Length..]),
+                _ when line.StartsWith("await-file ", StringComparison.Ordinal) => "await_file " + Quoted(line["await-file ".Length..]),
                 _ when line.StartsWith("sleep ", StringComparison.Ordinal) => line,
                 _ => "xdotool " + line,
             }));
@@ -68,6 +76,15 @@ internal static class GameProcess
                     sleep 0.05
                 done
                 fail "'$2' came fewer than $want times in $1"
+            }
+            # await_file PATH: until PATH is there (something the test does meanwhile).
+            await_file() {
+                for attempt in $(seq 1 {{AwaitSeconds * 20}}); do
+                    [ -e "$1" ] && return 0
+                    kill -0 $game 2>/dev/null || break
+                    sleep 0.05
+                done
+                fail "there was never a file '$1'"
             }
             # The log is started afresh once the first frame is on screen; the window then gets the keyboard.
             await "$out" "The first frame is on screen"
