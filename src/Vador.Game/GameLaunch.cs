@@ -9,13 +9,15 @@ namespace Vador.Game;
 public sealed class GameLaunch : IGameLaunch
 {
     /// <summary>The Playground's spawn points (a test keeps this list equal to the map's).</summary>
-    public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft", "Weapons", "Boomerang wall", "Dialogue", "Items", "Enemies"];
+    public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft", "Weapons", "Boomerang wall", "Creatures", "Dialogue", "Items", "Enemies"];
 
     public string FirstScene => GameScenes.First;
 
     public IReadOnlyList<string> SceneNames { get; } = ["Intro", "Playground", "HostCheck", "UiShowcase"];
 
     public IReadOnlyList<string> SpawnNames => PlaygroundSpawns;
+
+    public string ControlsHelp => new Input.Controls.ControlBindings().HelpText();
 
     public void Configure(GameEngine engine) => GameSetup.Configure(engine);
 

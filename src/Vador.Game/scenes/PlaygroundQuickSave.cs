@@ -2,8 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Input;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Storage;
 using Vador.Engine.Scenes;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Level.Persistence;
@@ -21,6 +25,9 @@ namespace Vador.Game.Scenes;
 public sealed class PlaygroundQuickSave : Component
 {
     public const string FileName = "Playground.sav";
+
+    /// <summary>The hero is built in code, not read from the map, so his identifier is a name-based UUID of his own.</summary>
+    public static readonly string HeroPersistentId = NameBasedUuid.Create(NameBasedUuid.LevelObjects, PlaygroundScene.MapPath + "#hero");
     private const float NoticeSeconds = 2.5f;
 
     private float _noticeLeft;
@@ -34,13 +41,10 @@ public sealed class PlaygroundQuickSave : Component
     {
         var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
         registry.RegisterMap(level);
-        registry.Register(PlaygroundHeroSave.PersistentId, hero);
-        var heroSave = hero.AddComponent<PlaygroundHeroSave>();
-        heroSave.Respawn = hero.GetComponent<PlaygroundRespawn>();
-        heroSave.Health = heroSave.Respawn?.Health;
-        if (level.Map is { } map)
+        registry.Register(HeroPersistentId, hero);
+        if (level.Map is { } map && hero.GetComponent<Player>() is { } player)
         {
-            heroSave.LevelSize = new Vector2(map.Width, map.Height);
+            player.LevelBounds = new Rect(0f, 0f, map.Width, map.Height);
         }
 
         var noticeObject = SceneObject.CreateChild("Save Notice", cameraObject);
@@ -123,6 +127,15 @@ public sealed class PlaygroundQuickSave : Component
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.F5))
+        {
+            SaveNow();
+        }
+        else if (Input.GetKeyDown(Key.F9))
+        {
+            LoadNow();
+        }
+
         if (_noticeLeft <= 0f || Notice is null)
         {
             return;

@@ -6,6 +6,9 @@ using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Controller;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
@@ -14,6 +17,7 @@ using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
 using Vador.Game.Level.Progress;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
@@ -27,6 +31,9 @@ public static class PlaygroundScene
     public const string MapPath = "levels/playground.tmj";
 
     public const string MusicClip = "audio/music/village_loop.wav";
+
+    /// <summary>How long the screen takes to go dark, or clear, for getting on or off a creature (seconds of real time).</summary>
+    public const float FadeSeconds = 0.5f;
 
     /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
     public const float MusicVolume = 0.35f;
@@ -46,7 +53,7 @@ public static class PlaygroundScene
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
-        var fade = cameraObject.AddComponent<PlaygroundScreenFade>();
+        var fade = ScreenFader.Create(scene, FadeSeconds, sceneTransitionFadeDuration: 0f);
 
         // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
         brain.SetConfiner(level.BoundsOutline);
@@ -54,8 +61,7 @@ public static class PlaygroundScene
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
 
-        var hero = PlaygroundHero.Build(scene, start, input);
-        AddEnemyRegistry(scene, hero);
+        var hero = PlaygroundHero.Build(scene, start);
 
         var follow = SceneObject.CreateInactive("Follow Camera", scene);
         var virtualCamera = follow.AddComponent<VirtualCamera>();
@@ -69,15 +75,26 @@ public static class PlaygroundScene
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
         follow.SetActive(true);
 
+        var player = hero.GetComponent<Player>()!;
+        var controller = AddController(scene, hero, input, fade);
+        AddEnemyRegistry(scene, controller);
+        controller.OnCameraSwitchTarget += target =>
+        {
+            virtualCamera.Follow = target;
+            virtualCamera.SnapToTarget();
+        };
+
+        AddCreatures(scene, player);
+        AddLevelLimits(scene, level);
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
 
         var progress = AddProgress(scene, quickSave);
-        AddDialogues(scene, hero, progress);
+        AddDialogues(scene, controller, progress);
 
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
         respawn.FollowCamera = virtualCamera;
+        respawn.Controller = controller;
 
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
@@ -91,14 +108,67 @@ public static class PlaygroundScene
     /// one runs. The hero's name in them is the player's nickname from the progress, given again
     /// whenever the progress is read.
     /// </summary>
-    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
+    private static void AddDialogues(Scene scene, PlayerController controller, ProgressManager progress)
     {
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        play.OnPlayDisabled += controller.DisableInputs;
+        play.OnPlayEnabled += controller.EnableInputs;
         var dialogues = DialogueLayer.AddTo(scene);
         dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
         progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
         play.Follow(dialogues);
+    }
+
+    /// <summary>
+    /// The player controller that hands the hero (or whoever is played) the gestures and the action
+    /// buttons, the screen fades it asks for, and the cursor shown while aiming.
+    /// </summary>
+    private static PlayerController AddController(Scene scene, SceneObject hero, InputManager input, ScreenFader fade)
+    {
+        var controllerObject = SceneObject.CreateInactive("Player Controller", scene);
+        var controller = controllerObject.AddComponent<PlayerController>();
+        controller.InputManager = input;
+        controller.PlayerCharacter = hero.GetComponent<Player>();
+        controller.OnScreenFade += fade.FadeScreen;
+        var buttons = controllerObject.AddComponent<PlayerActionButtons>();
+        buttons.Controller = controller;
+        buttons.Gestures = input;
+        buttons.Weapons = PlaygroundHero.Weapons(hero);
+        controllerObject.SetActive(true);
+
+        var cursor = SceneObject.CreateInactive("Aim Cursor", scene);
+        cursor.AddComponent<AimCursor>().Controller = controller;
+        cursor.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>
+    /// The level's creatures: a manager keeping ridden ones out of the level's sections, and the
+    /// hero's valley creature, which his skill calls (the Playground has no sections: it stays where it is put).
+    /// </summary>
+    private static void AddCreatures(Scene scene, Player hero)
+    {
+        var creatures = new SceneObject("Creatures", scene);
+        creatures.AddComponent<MountManager>();
+        var summoner = SceneObject.CreateInactive("Summoner", scene);
+        var component = summoner.AddComponent<CreatureSummoner>();
+        component.Hero = hero;
+        component.SummoningMount = scene.Engine.FindObjectOfType<ValleyMount>(includeInactive: true);
+        component.GetCameraArea = static _ => null;
+        summoner.SetActive(true);
+    }
+
+    /// <summary>Walls along the map's sides and over its top, so that nothing flies out of the level.</summary>
+    private static void AddLevelLimits(Scene scene, LoadedLevelMap level)
+    {
+        if (level.Bounds is not { } bounds)
+        {
+            return;
+        }
+
+        var limits = new SceneObject("Level Limits", scene) { Layer = (int)LayerType.Default };
+        var edge = limits.AddComponent<EdgeCollider2D>();
+        edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
     }
 
     /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
@@ -116,12 +186,11 @@ public static class PlaygroundScene
     }
 
     /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
-    private static void AddEnemyRegistry(Scene scene, SceneObject hero)
+    private static void AddEnemyRegistry(Scene scene, PlayerController controller)
     {
         var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
-        var body = hero.GetComponent<Collider2D>();
-        registry.SetPlayerPosition(() => hero.Transform.Position);
-        registry.SetPlayerCollider(() => body);
+        registry.SetPlayerPosition(() => controller.PlayerPosition);
+        registry.SetPlayerCollider(() => controller.PlayerCollider);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

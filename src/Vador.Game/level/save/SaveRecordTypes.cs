@@ -1,7 +1,8 @@
 using Vador.Engine.Storage;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
-using Vador.Game.Scenes;
 
 namespace Vador.Game.Level.Save;
 
@@ -16,7 +17,9 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
-        ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
+        ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
+        ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
+        ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
