@@ -30,10 +30,10 @@ internal static class GameProcess
     /// Runs the game and, once its first frame is on screen and its window has the keyboard, plays
     /// <paramref name="xdotool"/> on it: lines of xdotool commands (real key and mouse events
     /// through the X server); "await TEXT", which waits until the game's log (vador.log in the
-    /// --data-dir given, debug lines included) holds TEXT once more than at the last wait for it;
-    /// "await-file PATH", which waits until the test has made that file; "sleep SECONDS"; and "freeze" and
-    /// "thaw", which stop and go on with the game's process so that the events sent between them
-    /// all wait for one frame. The game must close by itself (give it --screenshot-after, or quit it).
+    /// --data-dir given, debug lines included) holds TEXT once more than when the steps began or
+    /// at the last wait for it; "await-file PATH", which waits until the test has made that file;
+    /// "sleep SECONDS"; and "freeze" and "thaw", which stop and go on with the game's process so
+    /// that the events sent between them all wait for one frame. The game must close by itself (give it --screenshot-after, or quit it).
     /// </summary>
     public static (int ExitCode, string Output) RunDriven(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string> environment, string xdotool)
     {
@@ -45,7 +45,13 @@ internal static class GameProcess
         var dataAt = arguments.ToList().IndexOf("--data-dir");
         Assert.True(dataAt >= 0 && dataAt + 1 < arguments.Count, "a driven game is given its own --data-dir, whose log the driver reads");
         var log = Path.Combine(arguments[dataAt + 1], "vador.log");
-        var steps = string.Join('\n', xdotool.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+        var lines = xdotool.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+        // What the game logged before the steps began (such as a conversation run unseen as the level
+        // opens) is not waited for.
+        var marks = lines.Where(line => line.StartsWith("await ", StringComparison.Ordinal)).Distinct(StringComparer.Ordinal)
+            .Select(line => "mark \"$log\" " + Quoted(line["await ".Length..]));
+        var steps = string.Join('\n', marks.Concat(lines
             .Select(line => line switch
             {
                 "freeze" => "kill -STOP $game; sleep 0.1",
@@ -54,7 +60,7 @@ internal static class GameProcess
                 _ when line.StartsWith("await-file ", StringComparison.Ordinal) => "await_file " + Quoted(line["await-file ".Length..]),
                 _ when line.StartsWith("sleep ", StringComparison.Ordinal) => line,
                 _ => "xdotool " + line,
-            }));
+            })));
 
         // Every wait is for something the game says, never for a guessed time: a loaded machine
         // may take many seconds to open a scene or to draw a frame.
@@ -65,9 +71,11 @@ internal static class GameProcess
             game=$!
             trap 'kill -CONT $game 2>/dev/null; cat "$out"; rm -f "$out"' EXIT
             fail() { echo "the driver gave up: $1"; kill $game 2>/dev/null; wait $game; exit 97; }
-            # await FILE TEXT: until FILE holds TEXT once more than it did at the last wait for it (at
-            # most {{AwaitSeconds}} s, and only while the game runs).
+            # mark FILE TEXT notes how often FILE holds TEXT; await FILE TEXT waits until it holds it
+            # once more than at the mark or the last wait for it (at most {{AwaitSeconds}} s, and only
+            # while the game runs).
             declare -A seen
+            mark() { seen["$1$2"]=$(grep -cF -- "$2" "$1" 2>/dev/null || true); }
             await() {
                 local want=$(( ${seen["$1$2"]:-0} + 1 ))
                 for attempt in $(seq 1 {{AwaitSeconds * 20}}); do
