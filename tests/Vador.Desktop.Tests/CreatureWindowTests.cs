@@ -19,7 +19,7 @@ public sealed class CreatureWindowTests : IDisposable
             ["--scene", "Playground", "--spawn", "Slopes", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
             // Each darkened picture is taken as soon as the screen is black, each clear one once it has come back.
-            """
+            $"""
             key F12
             await Screenshot written
             key e
@@ -42,10 +42,7 @@ public sealed class CreatureWindowTests : IDisposable
             await The screen has faded in.
             key F12
             await Screenshot written
-            key Escape
-            await The Playground is paused.
-            key Up
-            key Return
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");

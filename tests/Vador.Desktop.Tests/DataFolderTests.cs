@@ -29,7 +29,7 @@ public sealed class DataFolderTests : IDisposable
         var first = Task.Run(() => GameProcess.RunDriven(
             ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "first.png")],
             new Dictionary<string, string>(),
-            $"await-file {secondDone}\nkey Escape\nawait The Playground is paused.\nkey Up\nkey Return"));
+            $"await-file {secondDone}\n{GameProcess.QuitFromPause}"));
 
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (!(File.Exists(log) && ReadShared(log).Contains("Vador starts", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !first.IsCompleted)

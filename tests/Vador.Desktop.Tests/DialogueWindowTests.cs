@@ -17,7 +17,7 @@ public sealed class DialogueWindowTests : IDisposable
             ["--scene", "Playground", "--spawn", "Dialogue", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
             // Each picture is taken once its box has written the whole line (its box and portraits are in by then).
-            """
+            $"""
             keydown Right
             sleep 1.5
             keyup Right
@@ -32,10 +32,7 @@ public sealed class DialogueWindowTests : IDisposable
             await The main box shows all of its line.
             key F12
             await Screenshot written
-            key Escape
-            await The Playground is paused.
-            key Up
-            key Return
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");

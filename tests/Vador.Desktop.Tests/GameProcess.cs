@@ -19,6 +19,9 @@ internal static class GameProcess
     /// </summary>
     public static readonly KeyValuePair<string, string> SteadyFrames = new("VADOR_FRAME_SECONDS", "0.0166667");
 
+    /// <summary>Steps that quit the Playground from its pause menu: ↑ from the first choice comes round to the last, quit.</summary>
+    public const string QuitFromPause = "key Escape\nawait The Playground is paused.\nkey Up\nkey Return";
+
     public static string ProgramPath => typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "DesktopProgram").Value!;
 

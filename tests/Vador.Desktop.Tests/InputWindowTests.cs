@@ -39,10 +39,7 @@ public sealed class InputWindowTests : IDisposable
             await no scene uses any more left the graphics device
             key F12
             await Screenshot written
-            key Escape
-            await The Playground is paused.
-            key Up
-            key Return
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
@@ -59,7 +56,7 @@ public sealed class InputWindowTests : IDisposable
         var (exit, output) = GameProcess.RunDriven(
             ["--scene", "Playground", "--touch", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
-            """
+            $"""
             key F12
             await Screenshot written
             mousemove 640 400
@@ -88,10 +85,7 @@ public sealed class InputWindowTests : IDisposable
             sleep 0.3
             key F12
             await Screenshot written
-            key Escape
-            await The Playground is paused.
-            key Up
-            key Return
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
@@ -111,6 +105,9 @@ public sealed class InputWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var never = Path.Combine(_folder, "never.png");
+
+        // ↑ from the first choice comes round to the last, quit, in one press: two presses sent
+        // while one slow frame is drawn would count once.
         var (exit, output) = GameProcess.RunDriven(
             ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "60", never],
             new Dictionary<string, string>(),

@@ -34,8 +34,8 @@ public sealed class ProgressWindowTests : IDisposable
         var (exit, output) = GameProcess.RunDriven(
             ["--scene", "Playground", "--data-dir", Data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "never.png")],
             new Dictionary<string, string>(),
-            // ↑ from the first choice comes round to the last: quit. Each key waits for what the one before it did.
-            keys + "\nkey Escape\nawait The Playground is paused.\nkey Up\nkey Return");
+            // Each key waits for what the one before it did.
+            keys + "\n" + GameProcess.QuitFromPause);
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         Assert.False(File.Exists(Path.Combine(_folder, "never.png")), "the game did not quit from its pause menu");
     }
