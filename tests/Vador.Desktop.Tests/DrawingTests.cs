@@ -12,10 +12,12 @@ public sealed class DrawingTests : IDisposable
     [InlineData("Gravity room")]
     public void Leaving_out_what_cannot_show_leaves_the_picture_as_it_was(string spawn)
     {
-        // The first frame is the same in both runs (each frame lasts a sixtieth of a second for the
-        // game, however long the busy machine took to draw it); only the renderer's shortcuts
-        // differ: the clear under the sky, far layers cut to their visible strips and opaque
-        // bands, and the far layers left out behind opaque ground.
+        // The first frame is the same in both runs (each a first start, on a data folder of its
+        // own, since closing the game keeps the chapter as it was; each frame lasts a sixtieth of a
+        // second for the game, however long the busy machine took to draw it, so the hero stands
+        // in the same pose in both, and he is compared too); only the
+        // renderer's shortcuts differ: the clear under the sky, far layers cut to their visible
+        // strips and opaque bands, and the far layers left out behind opaque ground.
         var quick = Shoot(spawn, drawEverything: false);
         var full = Shoot(spawn, drawEverything: true);
         Assert.Equal((full.Width, full.Height), (quick.Width, quick.Height));
@@ -53,7 +55,7 @@ public sealed class DrawingTests : IDisposable
     {
         var shot = Path.Combine(_folder, $"{spawn}-{drawEverything}.png");
         var (exit, output) = GameProcess.Run(
-            ["--scene", "Playground", "--spawn", spawn, "--seed", "5", "--mute", "--data-dir", Path.Combine(_folder, "data"), "--screenshot-after", "0", shot],
+            ["--scene", "Playground", "--spawn", spawn, "--seed", "5", "--mute", "--data-dir", Path.Combine(_folder, $"data-{drawEverything}"), "--screenshot-after", "0", shot],
             new Dictionary<string, string> { ["VADOR_DRAW_EVERYTHING"] = drawEverything ? "1" : "0", [GameProcess.SteadyFrames.Key] = GameProcess.SteadyFrames.Value });
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         return TestPng.Read(shot);
