@@ -12,7 +12,8 @@ public sealed class DrawingTests : IDisposable
     [InlineData("Gravity room")]
     public void Leaving_out_what_cannot_show_leaves_the_picture_as_it_was(string spawn)
     {
-        // The first frame is the same in both runs; only the renderer's shortcuts differ: the
+        // The first frame is the same in both runs (each a first start, on a data folder of its
+        // own, since closing the game keeps the chapter as it was); only the renderer's shortcuts differ: the
         // clear under the sky, far layers cut to their visible strips and opaque bands, and the
         // far layers left out behind opaque ground.
         var quick = Shoot(spawn, drawEverything: false);
@@ -52,7 +53,7 @@ public sealed class DrawingTests : IDisposable
     {
         var shot = Path.Combine(_folder, $"{spawn}-{drawEverything}.png");
         var (exit, output) = GameProcess.Run(
-            ["--scene", "Playground", "--spawn", spawn, "--seed", "5", "--mute", "--data-dir", Path.Combine(_folder, "data"), "--screenshot-after", "0", shot],
+            ["--scene", "Playground", "--spawn", spawn, "--seed", "5", "--mute", "--data-dir", Path.Combine(_folder, $"data-{drawEverything}"), "--screenshot-after", "0", shot],
             new Dictionary<string, string> { ["VADOR_DRAW_EVERYTHING"] = drawEverything ? "1" : "0" });
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         return TestPng.Read(shot);

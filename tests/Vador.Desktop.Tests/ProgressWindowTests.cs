@@ -25,7 +25,7 @@ public sealed class ProgressWindowTests : IDisposable
     /// <summary>The stored items' ids, and how many pickups the history holds.</summary>
     private (string Held, int Pickups) Stored()
     {
-        var inventory = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "SaveData", "Progress.sav")))!["data"]!["SerializedInventory"]!;
+        var inventory = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "Playground", "SaveData", "Progress.sav")))!["data"]!["SerializedInventory"]!;
         return (string.Join(",", inventory["m_ItemsList"]!.AsArray().Select(i => (int)i!["InventoryItem"]!)), inventory["m_PropHistoryList"]!.AsArray().Count);
     }
 

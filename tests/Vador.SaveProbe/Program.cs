@@ -1,4 +1,5 @@
 using Vador.Engine.Storage;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
@@ -23,9 +24,9 @@ public static class Program
     }
 
     /// <summary>The record every loop writes: <paramref name="count"/> hero records, all holding <paramref name="value"/>.</summary>
-    public static PlaygroundQuickSave.PlaygroundSaveData Record(long value, int count)
+    public static ChapterSaveData Record(long value, int count)
     {
-        var save = new PlaygroundQuickSave.PlaygroundSaveData();
+        var save = new ChapterSaveData { ChapterId = 3, SaveDatas = new() };
         for (var i = 0; i < count; i++)
         {
             var id = NameBasedUuid.Create(NameBasedUuid.LevelObjects, "probe#" + i);

@@ -17,9 +17,8 @@ namespace Vador.Game.Scenes;
 /// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
-/// and shoots on release, Q uses the skill, T changes weapon; F5 saves the Playground and F9 loads
-/// it again. While the level holds play (a conversation), the hero stops and takes none of them
-/// but the saves.
+/// and shoots on release, Q uses the skill, T changes weapon. While the level holds play (a
+/// conversation, a hint pan, a dialog), the hero stops and takes none of them.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -37,8 +36,6 @@ public sealed class PlaygroundDriver : Component
     public MovementHandler? Movement { get; set; }
 
     public PlayableCharacter? Character { get; set; }
-
-    public PlaygroundQuickSave? QuickSave { get; set; }
 
     /// <summary>The level's play switch: while it holds play, inputs are off.</summary>
     public LevelPlay? Play
@@ -133,18 +130,6 @@ public sealed class PlaygroundDriver : Component
 
     protected override void Update()
     {
-        if (QuickSave is not null)
-        {
-            if (Input.GetKeyDown(Key.F5))
-            {
-                QuickSave.SaveNow();
-            }
-            else if (Input.GetKeyDown(Key.F9))
-            {
-                QuickSave.LoadNow();
-            }
-        }
-
         if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled)
         {
             _aimingByKey = false;

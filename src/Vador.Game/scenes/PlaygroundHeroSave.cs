@@ -9,8 +9,10 @@ using Vador.Game.Level.Save;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground hero's part in a save: where he stands and how much health he has. A record
-/// that is not his, or whose numbers are not finite or put him outside the level, is ignored.
+/// The Playground hero's part in a save: where he stands and how much health he has. A minor or
+/// a major save brings him back whole; only an interruption save gives his health back, and one
+/// made when he had none respawns him at once. A record that is not his, or whose numbers are not
+/// finite or put him outside the level, is ignored.
 /// </summary>
 public sealed class PlaygroundHeroSave : Component, ISavable
 {
@@ -23,6 +25,12 @@ public sealed class PlaygroundHeroSave : Component, ISavable
 
     /// <summary>The level's size in world units; a saved position outside it is refused.</summary>
     public Vector2 LevelSize { get; set; } = new(float.MaxValue, float.MaxValue);
+
+    /// <summary>Whether the first record given back leaves him where he starts (a spawn point was asked for); his health still comes back.</summary>
+    public bool KeepStartingPlace { get; set; }
+
+    /// <summary>How many records have put him back (a respawn tells by it whether a save came back).</summary>
+    public int Loads { get; private set; }
 
     public SaveDataBase? Save() => Respawn?.Movement?.Rigidbody is { } body
         ? new HeroSaveData { Position = body.Position, Health = Health?.CurrentHealth ?? 0f }
@@ -43,18 +51,33 @@ public sealed class PlaygroundHeroSave : Component, ISavable
             return;
         }
 
-        Respawn.PutBack(feet);
-        if (Health is not null)
+        if (KeepStartingPlace)
         {
-            // A save never brings him back dead: no health left means a fresh start.
-            if (record.Health > 0f)
-            {
-                Health.LoadData(MathF.Min(record.Health, Health.MaxHealth));
-            }
-            else
-            {
-                Health.ResetHealth();
-            }
+            KeepStartingPlace = false;
+            feet = Respawn.Movement?.Rigidbody?.Position ?? feet;
+        }
+
+        Respawn.PutBack(feet);
+        Loads++;
+        if (Health is null)
+        {
+            return;
+        }
+
+        if (saveType != SaveType.OnInterruption)
+        {
+            Health.ResetHealth();
+        }
+        else if (record.Health > 0f)
+        {
+            Health.LoadData(MathF.Min(record.Health, Health.MaxHealth));
+        }
+        else
+        {
+            // Saved as he died: he comes back through a respawn, not standing there dead.
+            Health.LoadData(0f);
+            Health.IsDead = true;
+            Respawn.RequestInstantRespawn();
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class PlaygroundPause : Component
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Raised when the menu opens: the game is paused.</summary>
+    public event Action? OnOpened;
+
     /// <summary>The choice under the cursor, an index into <see cref="Choices"/>.</summary>
     public int Selected { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class PlaygroundPause : Component
         Time.TimeScale = 0f;
         LevelState.IsPaused = true;
         Select(0, quiet: true);
+        SafeEvents.Raise(OnOpened, this, "the game being paused");
     }
 
     public void Close()

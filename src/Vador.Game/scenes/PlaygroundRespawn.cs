@@ -2,20 +2,29 @@ using System.Collections;
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Input;
 using Vador.Engine.Routines;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
+using Vador.Game.Foundation;
+using Vador.Game.Input;
+using Vador.Game.Level;
+using Vador.Game.Level.Manager;
+using Vador.Game.Level.Save;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// Until lives and checkpoints exist, the Playground puts its hero back where he started when his
-/// health runs out or he falls off the map: he stops (his death plays out), the screen fades to
-/// black, he stands there whole and restored again, and the screen fades back in (a fall off the
-/// map makes the hurt sound first).
+/// The Playground's player side until the player manager exists: it keeps the hero's lives and
+/// brings him back when his health runs out or he falls off the map. He stops (his death plays
+/// out), the screen fades to black, a life goes and the last checkpoint's save comes back (with the
+/// last life, the last major checkpoint's, and every life with it), and the screen fades back in.
+/// Without a save to come back to he stands where he started, whole. A save that brought him back
+/// without health respawns him on the next frame. F10 takes all his health at once, to try it.
 /// </summary>
-public sealed class PlaygroundRespawn : Component
+public sealed class PlaygroundRespawn : Component, ILevelPlayer
 {
     /// <summary>How long the hero lies still before the screen goes dark, in seconds (his fall to the ground shows).</summary>
     public const float DeathPause = 0.5f;
@@ -26,6 +35,14 @@ public sealed class PlaygroundRespawn : Component
     private const float LowestHeight = -10f;
 
     private bool _respawning;
+    private bool _instantRespawn;
+    private int m_NumberOfLives = RespawnRules.DefaultInitialLives;
+
+    /// <summary>After a death: the save to come back to.</summary>
+    public event Action<SaveType>? OnCheckpointLoad;
+
+    /// <summary>The lives changed (a death, a save given back).</summary>
+    public event Action<int>? OnPlayerLivesChanged;
 
     public RegularMovementHandler? Movement { get; set; }
 
@@ -36,6 +53,17 @@ public sealed class PlaygroundRespawn : Component
     /// <summary>The playable character restored when he is put back.</summary>
     public PlayableCharacter? Character { get; set; }
 
+    /// <summary>The hero's part in the saves, which says whether a save put him back.</summary>
+    public PlaygroundHeroSave? HeroSave { get; set; }
+
+    /// <summary>The gestures and keys, switched off while play is held.</summary>
+    public InputManager? Gestures { get; set; }
+
+    public PlaygroundDriver? Driver { get; set; }
+
+    /// <summary>The level's play switch, shared with what else holds play (conversations).</summary>
+    public LevelPlay? Play { get; set; }
+
     /// <summary>The screen's fade; none: the hero is put back without one.</summary>
     public PlaygroundScreenFade? Fade { get; set; }
 
@@ -44,8 +72,86 @@ public sealed class PlaygroundRespawn : Component
 
     public PlaygroundSounds? Sounds { get; set; }
 
-    /// <summary>Whether the hero is between dying and standing at the start again.</summary>
+    public int InitialLives { get; set; } = RespawnRules.DefaultInitialLives;
+
+    /// <summary>The lives left, between 0 and <see cref="InitialLives"/>; every assignment is announced.</summary>
+    public int NumberOfLives
+    {
+        get => m_NumberOfLives;
+        set
+        {
+            m_NumberOfLives = Math.Clamp(value, 0, Math.Max(0, InitialLives));
+            SafeEvents.Raise(OnPlayerLivesChanged, m_NumberOfLives, this, "the lives changing");
+        }
+    }
+
+    /// <summary>Whether the hero is between dying and standing again.</summary>
     public bool Respawning => _respawning;
+
+    /// <summary>The save the last death brought back.</summary>
+    public SaveType? LastLoad { get; private set; }
+
+    public bool DealDamageBonus
+    {
+        get => Character?.DealDamageBonus ?? false;
+        set
+        {
+            if (Character is { } character)
+            {
+                character.DealDamageBonus = value;
+            }
+        }
+    }
+
+    public bool InputsDisabled => Driver?.InputsDisabled ?? false;
+
+    public int GetPlayerLives() => m_NumberOfLives;
+
+    public void HandleOnLoadPlayerLives(SaveType saveType, int playerLives) =>
+        NumberOfLives = RespawnRules.LivesAfterLoad(saveType, playerLives, m_NumberOfLives, InitialLives);
+
+    public void RestorePlayer() => Character?.RestoreCharacter();
+
+    /// <summary>Holds play (counted, so that a hint pan over a conversation ends only when both have); without it, the driver is switched directly.</summary>
+    public void DisableInputs()
+    {
+        if (Play is { } play)
+        {
+            play.DisablePlay();
+        }
+        else
+        {
+            Driver?.DisableInputs();
+            Gestures?.SetInputsDisabled(true);
+        }
+
+        Character?.StopMovement();
+    }
+
+    public void EnableInputs()
+    {
+        if (Play is { } play)
+        {
+            play.EnablePlay();
+        }
+        else
+        {
+            Driver?.EnableInputs();
+            Gestures?.SetInputsDisabled(false);
+        }
+    }
+
+    /// <summary>A save brought the hero back without health: he respawns on the next frame, without the pause.</summary>
+    public void RequestInstantRespawn()
+    {
+        _instantRespawn = true;
+        if (!_respawning)
+        {
+            BeginRespawn();
+        }
+    }
+
+    protected override void Awake() => m_NumberOfLives = Math.Max(0, InitialLives);
 
     protected override void Update()
     {
@@ -54,24 +160,45 @@ public sealed class PlaygroundRespawn : Component
             return;
         }
 
+        if (Input.GetKeyDown(Key.F10) && !LevelState.IsPaused && Health is { } health)
+        {
+            health.TakeDamage(DamageType.Uniform(health.MaxHealth * 2f, force: true));
+        }
+
         var fell = body.Position.Y < LowestHeight;
         if ((Health is not null && Health.CurrentHealth <= 0f) || Character is { IsDead: true } || fell)
         {
-            _respawning = true;
             if (fell)
             {
                 Sounds?.Play(PlaygroundSounds.HurtClip, 0.9f);
             }
 
-            StartRoutine(Respawn());
+            BeginRespawn();
         }
+    }
+
+    private void BeginRespawn()
+    {
+        _respawning = true;
+        StartRoutine(Respawn());
     }
 
     private IEnumerator Respawn()
     {
         Movement!.MovementStopped = true;
-        yield return new WaitForSeconds(DeathPause);
-        if (Fade is { } fade)
+        var instant = _instantRespawn;
+        _instantRespawn = false;
+        var wait = RespawnRules.WaitBeforeLoad(instant, DeathPause);
+        if (wait > 0f)
+        {
+            yield return new WaitForSeconds(wait);
+        }
+        else
+        {
+            yield return null;
+        }
+
+        if (Fade is { } fade && !instant)
         {
             fade.FadeTo(1f, FadeSeconds);
             while (fade.IsFading)
@@ -80,10 +207,26 @@ public sealed class PlaygroundRespawn : Component
             }
         }
 
-        PutBack(StartPosition);
-        Health?.ResetHealth();
-        FollowCamera?.SnapToTarget();
+        var load = RespawnRules.SaveToLoadAfterDeath(m_NumberOfLives);
+        NumberOfLives = RespawnRules.LivesAfterDeath(m_NumberOfLives);
+        LastLoad = load;
+        var loadsBefore = HeroSave?.Loads ?? 0;
         Movement.MovementStopped = false;
+        SafeEvents.Raise(OnCheckpointLoad, load, this, "a death bringing a save back");
+        if ((HeroSave?.Loads ?? 0) == loadsBefore)
+        {
+            // No save put him back: the start of the level, whole.
+            Log.Info($"No {load} save to come back to; the hero starts again where he began.", this);
+            PutBack(StartPosition);
+            Health?.ResetHealth();
+        }
+
+        if (Health is { CurrentHealth: <= 0f } health)
+        {
+            health.ResetHealth();
+        }
+
+        FollowCamera?.SnapToTarget();
         _respawning = false;
         Fade?.FadeTo(0f, FadeSeconds);
     }

@@ -20,7 +20,7 @@ namespace Vador.Game.Scenes;
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
 /// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
-/// the quick save, the progress and the far scenery.
+/// the far scenery, and the chapter it is played as (its saves, progress and HUD).
 /// </summary>
 public static class PlaygroundScene
 {
@@ -46,7 +46,7 @@ public static class PlaygroundScene
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
-        var fade = cameraObject.AddComponent<PlaygroundScreenFade>();
+        cameraObject.AddComponent<PlaygroundScreenFade>();
 
         // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
         brain.SetConfiner(level.BoundsOutline);
@@ -69,21 +69,17 @@ public static class PlaygroundScene
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
         follow.SetActive(true);
 
-        var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
-
-        var progress = AddProgress(scene, quickSave);
-        AddDialogues(scene, hero, progress);
-
-        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
-        respawn.Fade = fade;
-        respawn.FollowCamera = virtualCamera;
-
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
         AddBackdrop(scene, brain);
+
+        // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        var chapter = PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input, play);
+        AddDialogues(scene, play, chapter.ProgressManager!);
     }
 
     /// <summary>
@@ -91,28 +87,12 @@ public static class PlaygroundScene
     /// one runs. The hero's name in them is the player's nickname from the progress, given again
     /// whenever the progress is read.
     /// </summary>
-    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
+    private static void AddDialogues(Scene scene, LevelPlay play, ProgressManager progress)
     {
-        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        hero.GetComponent<PlaygroundDriver>()!.Play = play;
         var dialogues = DialogueLayer.AddTo(scene);
         dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
         progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
         play.Follow(dialogues);
-    }
-
-    /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
-    private static ProgressManager AddProgress(Scene scene, PlaygroundQuickSave notices)
-    {
-        var holder = SceneObject.CreateInactive("Progress", scene);
-        var progress = holder.AddComponent<ProgressManager>();
-        progress.ChapterTable = ChapterTableData.Load(scene.Engine.Content);
-        var playground = holder.AddComponent<PlaygroundProgress>();
-        playground.Progress = progress;
-        playground.Notices = notices;
-        holder.AddComponent<ProgressDebugPage>().Progress = progress;
-        holder.SetActive(true);
-        return progress;
     }
 
     /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>

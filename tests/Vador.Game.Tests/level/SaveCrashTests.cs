@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Xunit.Abstractions;
@@ -52,9 +53,9 @@ public sealed class SaveCrashTests
             var acknowledged = RunAndKill(folder.Path, next, random);
             leftovers += store.RemoveLeftovers();
 
-            Assert.True(store.LoadMinorCheckpoint(out PlaygroundQuickSave.PlaygroundSaveData? read), $"after kill {kill} the save did not read back");
-            var values = read!.SaveDatas.Values.Cast<PlaygroundHeroSave.HeroSaveData>().Select(r => (long)r.Position.x).Distinct().ToList();
-            Assert.Equal(Records, read.SaveDatas.Count);
+            Assert.True(store.LoadMinorCheckpoint(out ChapterSaveData? read), $"after kill {kill} the save did not read back");
+            var values = read!.SaveDatas!.Values.Cast<PlaygroundHeroSave.HeroSaveData>().Select(r => (long)r.Position.x).Distinct().ToList();
+            Assert.Equal(Records, read.SaveDatas!.Count);
             var value = Assert.Single(values);
             var previous = acknowledged ?? next - 1;
             Assert.True(value == previous || value == previous + 1, $"after kill {kill} the save holds {value}; the child had finished {previous}");

@@ -1,7 +1,9 @@
 using Vador.Engine.Storage;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Scenes;
+using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
 
@@ -19,6 +21,8 @@ public static class SaveRecordTypes
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
+        ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
+        ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
     ];
 
