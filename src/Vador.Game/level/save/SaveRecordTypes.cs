@@ -2,6 +2,7 @@ using Vador.Engine.Storage;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
+using Vador.Game.Level.Missions;
 using Vador.Game.Scenes;
 using Vador.Game.World.Pickups;
 
@@ -24,6 +25,7 @@ public static class SaveRecordTypes
         ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
+        ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
