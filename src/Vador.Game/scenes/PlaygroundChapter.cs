@@ -9,6 +9,7 @@ using Vador.Game.Level;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Inventory;
 using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
 using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
 using Vador.Game.Level.Save;
@@ -18,8 +19,9 @@ using Vador.Game.UI.Notifications;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground played as a chapter of its own: it starts, saves at its lanterns, counts down
-/// the Red Moon when played again once finished, and ends at the gate at its east end. Its
+/// The Playground played as a chapter of its own: it starts, saves at its lanterns, follows its
+/// mission (the map's "Mission" object) on the HUD, counts down the Red Moon when played again once
+/// finished, and ends at the gate at its east end, once the mission is done. Its
 /// progress and chapter saves live in a data folder of their own (<see cref="SaveFolder"/>), with
 /// a chapter table of their own — the story's chapters and, after them, the Playground's — so that
 /// playing it never touches the player's progress or a real chapter's saves.
@@ -105,8 +107,7 @@ public static class PlaygroundChapter
         var checkpoints = holder.AddComponent<CheckpointManager>();
         checkpoints.ProgressManager = progress;
         checkpoints.OnGetPickupablePropFromTable = id => catalogue?[id];
-        var mission = holder.AddComponent<PlaygroundMission>();
-        mission.Notifications = banner;
+        var mission = AddMission(scene, hud, banner, respawn, notice);
 
         var level = holder.AddComponent<LevelManager>();
         level.ChapterTableData = table;
@@ -120,6 +121,10 @@ public static class PlaygroundChapter
         level.GameUiManager = hud;
         level.NotificationManager = banner;
         level.MissionManager = mission;
+        if (hud.Objective is { } strip)
+        {
+            strip.OnHintRequested += level.HandleOnEnterObjectiveBarrierTrigger;
+        }
 
         var keys = holder.AddComponent<PlaygroundProgress>();
         keys.Progress = progress;
@@ -130,5 +135,30 @@ public static class PlaygroundChapter
         pause.OnOpened += level.HandleOnGamePaused;
         holder.SetActive(true);
         return level;
+    }
+
+    /// <summary>
+    /// The map's mission (its "Mission" object), shown on the HUD: its objective strip and banners,
+    /// the hero moved where an objective says; until the allies and their skills exist, what an
+    /// objective unlocks is only told. Null when the map has none.
+    /// </summary>
+    private static MissionManager? AddMission(Scene scene, PlaygroundChapterHud hud, NotificationBanner banner, PlaygroundRespawn respawn, PlaygroundNotice notice)
+    {
+        var mission = scene.Engine.FindObjectsOfType<MissionManager>(includeInactive: true).FirstOrDefault(m => m.SceneObject.Scene == scene);
+        if (mission is null)
+        {
+            return null;
+        }
+
+        if (hud.Objective is { } strip)
+        {
+            strip.Mission = mission;
+            strip.Notifications = banner;
+        }
+
+        mission.OnTeleport += position => respawn.PlaceAt(new System.Numerics.Vector2(position.X, position.Y));
+        mission.OnUnlockAlly += allies => notice.ShowNotice($"Allies unlocked: {allies}");
+        mission.OnUnlockSkills += () => notice.ShowNotice("Special skills unlocked");
+        return mission;
     }
 }

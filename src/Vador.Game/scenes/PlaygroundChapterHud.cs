@@ -14,8 +14,9 @@ using Vador.Game.UI.Hud;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's HUD for its chapter, until the game's HUD exists: the Red Moon's countdown at
-/// the top right, the screen's fade, the words that end the chapter ("Level Completed!", "Time is
+/// The Playground's HUD for its chapter, until the game's HUD exists: the mission's current
+/// objective and its hint button at the top left, the Red Moon's countdown at the top right, the
+/// screen's fade, the words that end the chapter ("Level Completed!", "Time is
 /// up!") over it, and the pause menu's restarts on keys: F9 goes back to the last checkpoint,
 /// Shift+F9 to the last major one.
 /// </summary>
@@ -30,6 +31,9 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
 
     public RedMoonTimerUIHandler? Timer { get; set; }
 
+    /// <summary>The mission's strip: the current objective and the hint button.</summary>
+    public ObjectiveUIHandler? Objective { get; set; }
+
     public PlaygroundScreenFade? Fade { get; set; }
 
     /// <summary>The words over the fade at the chapter's end.</summary>
@@ -37,18 +41,21 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
 
     public PlaygroundNotice? Notice { get; set; }
 
-    /// <summary>Builds the HUD on a canvas of its own: the countdown and the end's words.</summary>
+    /// <summary>Builds the HUD on a canvas of its own: the objective's strip, the countdown and the end's words.</summary>
     public static PlaygroundChapterHud Build(Scene scene, UiFactory ui, PlaygroundScreenFade fade, PlaygroundNotice notice)
     {
         var canvas = ui.Canvas(scene, "Chapter HUD", sortingOrder: 5);
         var timer = RedMoonTimerUIHandler.Build(ui, canvas.Rect);
         timer.SceneObject.RectTransform!.Place(new Vector2(1f, 1f), RedMoonTimerUIHandler.Size, new Vector2(-24f, -20f));
+        var objective = ObjectiveUIHandler.Build(ui, canvas.Rect);
+        objective.SceneObject.RectTransform!.Place(new Vector2(0f, 1f), ObjectiveUIHandler.Size, new Vector2(24f, -20f), new Vector2(0f, 1f));
         var caption = ui.Text(canvas.Rect, "End Caption", string.Empty, 56f, TextAnchor.MiddleCenter, UiFactory.GoldColor);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f));
         caption.FontStyle = FontStyle.Bold;
         caption.Color = UiFactory.GoldColor.WithAlpha(0f);
         var hud = canvas.SceneObject.AddComponent<PlaygroundChapterHud>();
         hud.Timer = timer;
+        hud.Objective = objective;
         hud.Fade = fade;
         hud.Caption = caption;
         hud.Notice = notice;

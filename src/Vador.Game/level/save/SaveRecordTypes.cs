@@ -26,6 +26,7 @@ public static class SaveRecordTypes
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
+        ("PracticeLever.PracticeLeverSaveData", typeof(Vador.Game.Scenes.Playground.PracticeLever.PracticeLeverSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Vador.Engine;
+using Vador.Engine.Input;
+using Vador.Engine.Mathematics;
+using Vador.Engine.Tweens;
+using Vador.Engine.UI;
+using Vador.Game.Level;
+using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
+using Vador.Game.UI.Notifications;
+
+namespace Vador.Game.UI.Hud;
+
+/// <summary>
+/// The mission on the HUD: a strip at the top left with the current objective's text and a hint
+/// button (N at the keyboard does the same), and a banner when an objective or the whole mission is
+/// done. It shows nothing before the chapter has announced its mission, nor when the mission is
+/// switched off (a replay). What the hint button does is the level's (<see cref="OnHintRequested"/>).
+/// </summary>
+public sealed class ObjectiveUIHandler : Component
+{
+    public const string ObjectiveCompletedTitle = "Objective Completed";
+    public const string MissionCompletedTitle = "Mission Completed";
+    public const string LeaveTheVillageText = "Leave the village by its gate.";
+    public const string MissionDoneText = "Mission complete";
+    public const string HintLabel = "Hint";
+
+    /// <summary>The size of the strip built by <see cref="Build"/>, in canvas units.</summary>
+    public static readonly Vector2 Size = new(470f, 72f);
+
+    private MissionManager? _mission;
+
+    /// <summary>The hint button was pressed (or N): the level shows the current objective's hint.</summary>
+    public event Action? OnHintRequested;
+
+    public Label? ObjectiveText { get; set; }
+
+    public Button? HintButton { get; set; }
+
+    /// <summary>Shows and hides the whole strip.</summary>
+    public CanvasGroup? Group { get; set; }
+
+    /// <summary>Where the banners go.</summary>
+    public ILevelNotifications? Notifications { get; set; }
+
+    /// <summary>The icon of the completion banners.</summary>
+    public Vador.Engine.Rendering.Sprite? CompletedIcon { get; set; }
+
+    /// <summary>The mission shown; its events bring the banners.</summary>
+    public MissionManager? Mission
+    {
+        get => _mission;
+        set
+        {
+            if (_mission is not null)
+            {
+                _mission.OnObjectiveCompleted -= HandleOnObjectiveCompleted;
+                _mission.OnMissionCompleted -= HandleOnMissionCompleted;
+            }
+
+            _mission = value;
+            if (_mission is not null)
+            {
+                _mission.OnObjectiveCompleted += HandleOnObjectiveCompleted;
+                _mission.OnMissionCompleted += HandleOnMissionCompleted;
+            }
+
+            Refresh();
+        }
+    }
+
+    /// <summary>The text the strip shows now (empty while it is hidden).</summary>
+    public string Shown => ObjectiveText?.Text ?? string.Empty;
+
+    public bool IsShown => Group is { Alpha: > 0f };
+
+    /// <summary>Builds the strip in <paramref name="parent"/>: a panel, the objective's text and the hint button, hidden.</summary>
+    public static ObjectiveUIHandler Build(UiFactory ui, RectTransform parent, string name = "Objective")
+    {
+        var root = RectTransform.CreateInactive(name, parent);
+        root.SizeDelta = Size;
+        var group = root.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var panel = ui.Panel(root, "Strip");
+        panel.Rect.Stretch();
+        panel.RaycastTarget = false;
+
+        var text = ui.Text(root, "Objective Text", string.Empty, UiFactory.BodySize, TextAnchor.MiddleLeft);
+        text.Rect.Stretch();
+        text.Rect.OffsetMin = new Vector2(20f, 6f);
+        text.Rect.OffsetMax = new Vector2(-120f, -6f);
+        text.WordWrap = true;
+
+        var hint = ui.Button(root, "Hint Button", HintLabel, ButtonStyle.Replay);
+        hint.Rect.Place(new Vector2(1f, 0.5f), new Vector2(96f, 48f), new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
+
+        var handler = root.SceneObject.AddComponent<ObjectiveUIHandler>();
+        handler.ObjectiveText = text;
+        handler.HintButton = hint;
+        handler.Group = group;
+        handler.CompletedIcon = ui.Skin.Get(UiSkin.IconCheck);
+        hint.OnClick.AddListener(handler.RequestHint);
+        root.SceneObject.SetActive(true);
+        return handler;
+    }
+
+    /// <summary>Asks the level for the current objective's hint (nothing while the strip is hidden).</summary>
+    public void RequestHint()
+    {
+        if (IsShown)
+        {
+            var handlers = OnHintRequested;
+            Vador.Game.Foundation.SafeEvents.Raise(handlers, this, "a hint being asked for");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!LevelState.IsPaused && Input.GetKeyDown(Key.N))
+        {
+            RequestHint();
+        }
+
+        Refresh();
+    }
+
+    protected override void OnDestroy() => Mission = null;
+
+    private void Refresh()
+    {
+        var text = _mission switch
+        {
+            null or { Disabled: true } or { Announced: false } => null,
+            _ when _mission.IsMissionCompleted() => _mission.MustLeaveTheVillage ? $"{MissionDoneText}. {LeaveTheVillageText}" : MissionDoneText,
+            { CurrentObjective: { } current } => current.Description,
+            _ => null,
+        };
+
+        if (ObjectiveText is { } label && label.Text != (text ?? string.Empty))
+        {
+            label.Text = text ?? string.Empty;
+            if (text is not null)
+            {
+                label.Rect.LocalScale = new Vector2(1.06f);
+                label.Rect.Transform.ScaleTo(Vector2.One, 0.3f).SetEase(Ease.OutBack).SetClock(TweenClock.Real);
+            }
+        }
+
+        if (Group is { } group)
+        {
+            var target = text is null ? 0f : 1f;
+            if (group.Alpha != target && !Engine.Tweens.IsTweening(group))
+            {
+                group.FadeTo(target, 0.3f).SetClock(TweenClock.Real);
+            }
+
+            group.BlocksRaycasts = text is not null;
+        }
+    }
+
+    private void HandleOnObjectiveCompleted(BaseObjective objective) => Banner(ObjectiveCompletedTitle, objective.Description);
+
+    private void HandleOnMissionCompleted() =>
+        Banner(MissionCompletedTitle, _mission is { MustLeaveTheVillage: true } ? LeaveTheVillageText : string.Empty);
+
+    private void Banner(string title, string text) =>
+        Notifications?.PushNotification(new NotificationData { NotificationTitle = title, NotificationDescription = text, NotificationIcon = CompletedIcon });
+}
