@@ -25,8 +25,8 @@ public sealed class ObjectiveUIHandler : Component
     public const string MissionDoneText = "Mission complete";
     public const string HintLabel = "Hint";
 
-    /// <summary>The size of the strip built by <see cref="Build"/>, in canvas units.</summary>
-    public static readonly Vector2 Size = new(470f, 72f);
+    /// <summary>The size of the strip built by <see cref="Build"/>, in canvas units: narrow enough to stay clear of a banner at the top middle.</summary>
+    public static readonly Vector2 Size = new(330f, 84f);
 
     private MissionManager? _mission;
 
@@ -85,14 +85,17 @@ public sealed class ObjectiveUIHandler : Component
         panel.Rect.Stretch();
         panel.RaycastTarget = false;
 
-        var text = ui.Text(root, "Objective Text", string.Empty, UiFactory.BodySize, TextAnchor.MiddleLeft);
+        var text = ui.Text(root, "Objective Text", string.Empty, 20f, TextAnchor.MiddleLeft);
         text.Rect.Stretch();
-        text.Rect.OffsetMin = new Vector2(20f, 6f);
-        text.Rect.OffsetMax = new Vector2(-120f, -6f);
+        text.Rect.OffsetMin = new Vector2(18f, 6f);
+        text.Rect.OffsetMax = new Vector2(-100f, -6f);
         text.WordWrap = true;
 
         var hint = ui.Button(root, "Hint Button", HintLabel, ButtonStyle.Replay);
-        hint.Rect.Place(new Vector2(1f, 0.5f), new Vector2(96f, 48f), new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
+        hint.Rect.Place(new Vector2(1f, 0.5f), new Vector2(84f, 48f), new Vector2(-10f, 0f), new Vector2(1f, 0.5f));
+
+        // A button for the finger and the mouse: the keys that walk and jump must never reach it (N asks at the keyboard).
+        hint.Navigation = Navigation.None;
 
         var handler = root.SceneObject.AddComponent<ObjectiveUIHandler>();
         handler.ObjectiveText = text;
