@@ -131,10 +131,11 @@ public sealed class ObjectiveUIHandler : Component
 
     private void Refresh()
     {
+        var done = _mission is { Announced: true } && _mission.IsMissionCompleted();
         var text = _mission switch
         {
             null or { Disabled: true } or { Announced: false } => null,
-            _ when _mission.IsMissionCompleted() => _mission.MustLeaveTheVillage ? $"{MissionDoneText}. {LeaveTheVillageText}" : MissionDoneText,
+            _ when done => _mission.MustLeaveTheVillage ? $"{MissionDoneText}. {LeaveTheVillageText}" : MissionDoneText,
             { CurrentObjective: { } current } => current.Description,
             _ => null,
         };
@@ -147,6 +148,12 @@ public sealed class ObjectiveUIHandler : Component
                 label.Rect.LocalScale = new Vector2(1.06f);
                 label.Rect.Transform.ScaleTo(Vector2.One, 0.3f).SetEase(Ease.OutBack).SetClock(TweenClock.Real);
             }
+        }
+
+        // A mission done has no hint left to give.
+        if (HintButton is { } hint && hint.SceneObject.ActiveSelf == done)
+        {
+            hint.SceneObject.SetActive(!done);
         }
 
         if (Group is { } group)
