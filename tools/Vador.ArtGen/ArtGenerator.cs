@@ -22,6 +22,7 @@ internal static class ArtGenerator
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         CheckpointSprites.Generate(files);
+        WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
@@ -29,6 +30,7 @@ internal static class ArtGenerator
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        WeaponSounds.Generate(files);
         EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;

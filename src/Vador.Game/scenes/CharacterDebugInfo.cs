@@ -29,6 +29,9 @@ public sealed class CharacterDebugInfo : Component
             $"state {state}, last hurt {hurt}, last fall {c.LastFallHeights:0.00} h{(c.IsPushing ? ", pushing" : string.Empty)}{(c.IsAiming ? ", aiming" : string.Empty)}{(c.IsExecutingAttackAnimation ? ", attacking" : string.Empty)}{(c.IsDead ? ", dead" : string.Empty)}",
             Color.White);
         var at = c.Transform.Position;
-        debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0})", Color.White);
+        var ammo = c.WeaponHandler is Vador.Game.Combat.Weapons.RangedWeaponHandler ranged
+            ? $" ({ranged.ProjectilePrefab?.Name ?? "nothing to throw"}, {(ranged.Ammo < 0 ? "endless" : $"{ranged.Ammo} left")})"
+            : string.Empty;
+        debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}{ammo}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0})", Color.White);
     }
 }

@@ -17,8 +17,9 @@ namespace Vador.Game.Scenes;
 /// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
-/// and shoots on release, Q uses the skill, T changes weapon. While the level holds play (a
-/// conversation, a hint pan, a dialog), the hero stops and takes none of them.
+/// and shoots on release, Q uses the skill, T changes weapon (after the blow or throw under way).
+/// While the level holds play (a conversation, a hint pan, a dialog), the hero stops and takes
+/// none of them.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -29,6 +30,7 @@ public sealed class PlaygroundDriver : Component
     private float _aimAngle;
     private bool _aimingByKey;
     private int _weapon;
+    private int _weaponChanges;
     private LevelPlay? _play;
 
     public InputManager? Gestures { get; set; }
@@ -159,7 +161,15 @@ public sealed class PlaygroundDriver : Component
 
         if (input.GetKeyDown(Key.T) && Weapons.Length > 0)
         {
-            _weapon = (_weapon + 1) % Weapons.Length;
+            _weaponChanges++;
+        }
+
+        // The weapon changes between blows: one taken up in the middle of a throw would be what
+        // the throw lets go, so a change asked for then waits for the throw's end.
+        if (_weaponChanges > 0 && !character.IsExecutingAttackAnimation)
+        {
+            _weapon = (_weapon + _weaponChanges) % Weapons.Length;
+            _weaponChanges = 0;
             character.SetWeapon(Weapons[_weapon]);
         }
 

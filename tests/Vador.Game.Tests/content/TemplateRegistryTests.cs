@@ -13,7 +13,7 @@ public sealed class TemplateRegistryTests
         var registry = TemplateRegistry.Default;
 
         Assert.Empty(registry.Problems);
-        Assert.Equal(["Bell", "CameraZone", "ChapterEnd", "ChargedShambler", "Checkpoint", "CollectableItem", "DialogueTrigger", "HealingSpring", "HeightMark", "Ledge", "Marker", "Mission", "MultiplicationWeather", "Objective", "OrientationAnchor", "PatrolPath", "PlayerTrigger", "PracticeCrate", "PracticeDoor", "PracticeItem", "PracticeLadder", "PracticeLever", "PracticeRope", "PracticeSection", "PreloadedDialogue", "ProtegeDialogue", "Shambler", "Sign", "SpawnPoint", "SpikeStrip", "TargetPost", "TriggerZone", "Villager"], registry.Templates.Select(t => t.ClassName).Order());
+        Assert.Equal(["AmmoBasket", "Bell", "Boomerang", "CameraZone", "ChapterEnd", "ChargedShambler", "Checkpoint", "CollectableItem", "Crescent", "Dart", "DialogueTrigger", "HealingSpring", "HeightMark", "Ledge", "Marker", "Mission", "MountShot", "MultiplicationWeather", "Objective", "OrientationAnchor", "Palisade", "PatrolPath", "PlayerTrigger", "PracticeCrate", "PracticeDoor", "PracticeItem", "PracticeLadder", "PracticeLever", "PracticeRope", "PracticeSection", "PracticeThrower", "PreloadedDialogue", "ProtegeDialogue", "Shambler", "Shot", "Sign", "SpawnPoint", "SpearBoard", "Spike", "SpikeStrip", "TargetPost", "ThornSpitter", "ThrownSpear", "TriggerZone", "Villager", "Ward"], registry.Templates.Select(t => t.ClassName).Order());
         var spawn = registry.Find("SpawnPoint")!;
         Assert.Equal([typeof(SpawnPoint)], spawn.Components);
         Assert.Equal(["_facing", "_isDefault", "_lookAt", "_order"], spawn.Settings.Keys.Order());

@@ -9,7 +9,8 @@ namespace Vador.Game.Combat.Projectiles;
 /// it hurts what it meets on the way out and on the way back, and anything it hits on the way
 /// out sends it back at once. It never flies through walls: a wall ahead on the way out turns it
 /// back, and on the way back, while a wall hides the thrower, it retraces its own way out and
-/// then the way the thrower went, cutting across wherever it can see further along.
+/// then the way the thrower went, cutting across wherever it can see further along, and from the
+/// end of his way it flies straight to his hand.
 /// </summary>
 public sealed class ReturnableProjectile : Projectile
 {
@@ -38,6 +39,7 @@ public sealed class ReturnableProjectile : Projectile
     private float _outboundSpacing;
     private float _throwerSpacing;
     private int _waypoint;
+    private bool _lastLeg;
     private bool _idle;
     private bool _returning;
     private float _idleUntil;
@@ -60,12 +62,12 @@ public sealed class ReturnableProjectile : Projectile
     /// <summary>Where it flies out to.</summary>
     public Vector2 TargetPosition => _targetPosition;
 
-    /// <summary>Whether the step from <paramref name="oldPosition"/> to <paramref name="newPosition"/> went past <paramref name="targetPosition"/> on one axis.</summary>
+    /// <summary>Whether the step from <paramref name="oldPosition"/> to <paramref name="newPosition"/> went past <paramref name="targetPosition"/> on one axis (landing on it is not going past).</summary>
     public static bool IsPositionInverted(Vector2 oldPosition, Vector2 newPosition, Vector2 targetPosition)
     {
         var before = targetPosition - oldPosition;
         var after = targetPosition - newPosition;
-        return MathF.Sign(before.X) != MathF.Sign(after.X) || MathF.Sign(before.Y) != MathF.Sign(after.Y);
+        return (before.X * after.X) < 0f || (before.Y * after.Y) < 0f;
     }
 
     public override void StartMovement(Vector2 targetPosition, Transform shooter)
@@ -78,6 +80,7 @@ public sealed class ReturnableProjectile : Projectile
         _idle = false;
         _returning = false;
         _waypoint = 0;
+        _lastLeg = false;
         _outboundCount = 0;
         _throwerCount = 0;
         _outboundSpacing = TrailSpacing;
@@ -178,12 +181,12 @@ public sealed class ReturnableProjectile : Projectile
 
         if (_returning && homing)
         {
-            if (MathF.Sign(home.X - position.X) != MathF.Sign(home.X - next.X))
+            if ((home.X - position.X) * (home.X - next.X) < 0f)
             {
                 next.X = home.X;
             }
 
-            if (MathF.Sign(home.Y - position.Y) != MathF.Sign(home.Y - next.Y))
+            if ((home.Y - position.Y) * (home.Y - next.Y) < 0f)
             {
                 next.Y = home.Y;
             }
@@ -235,7 +238,7 @@ public sealed class ReturnableProjectile : Projectile
     private Vector2 WayBack(Vector2 position, Vector2 home, out bool homing)
     {
         var sweep = _sweep!;
-        if (sweep.IsClear(position, home))
+        if (_lastLeg || sweep.IsClear(position, home))
         {
             homing = true;
             return home - position;
@@ -256,8 +259,17 @@ public sealed class ReturnableProjectile : Projectile
 
         var towards = Waypoint(_waypoint) - position;
         var reach = MathF.Max(_currentSpeed * Time.DeltaTime, TrailSpacing * 0.25f);
-        if (towards.LengthSquared() <= reach * reach && _waypoint + 1 < count)
+        if (towards.LengthSquared() <= reach * reach)
         {
+            if (_waypoint + 1 >= count)
+            {
+                // The end of his way, and still no sight of his hand: it is in the wall he stands
+                // against (or he moved less than a trail's step since), a short last leg away.
+                _lastLeg = true;
+                homing = true;
+                return home - position;
+            }
+
             _waypoint++;
             towards = Waypoint(_waypoint) - position;
         }
