@@ -35,7 +35,7 @@ public sealed class ProgressWindowTests : IDisposable
             ["--scene", "Playground", "--data-dir", Data, "--mute", "--screenshot-after", "40", Path.Combine(_folder, "never.png")],
             new Dictionary<string, string>(),
             // A loaded machine takes a while to open the Playground; keys a frame apart are each seen.
-            "sleep 3\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Down\nsleep 0.1\nkey Down\nsleep 0.1\nkey Return");
+            "sleep 3\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Up\nsleep 0.1\nkey Return");
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         Assert.False(File.Exists(Path.Combine(_folder, "never.png")), "the game did not quit from its pause menu");
     }

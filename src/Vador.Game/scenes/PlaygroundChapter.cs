@@ -133,6 +133,8 @@ public static class PlaygroundChapter
         holder.AddComponent<ProgressDebugPage>().Progress = progress;
         holder.AddComponent<LevelDebugPage>().Level = level;
         pause.OnOpened += level.HandleOnGamePaused;
+        pause.OnRestartFromCheckpoint += () => hud.RequestCheckpointLoad(SaveType.Minor);
+        pause.OnRestartLevel += () => hud.RequestCheckpointLoad(SaveType.Major);
         holder.SetActive(true);
         return level;
     }

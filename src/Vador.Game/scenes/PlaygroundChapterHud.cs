@@ -5,6 +5,7 @@ using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
 using Vador.Engine.Tweens;
 using Vador.Engine.UI;
+using Vador.Game.Foundation;
 using Vador.Game.Level;
 using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
@@ -16,9 +17,9 @@ namespace Vador.Game.Scenes;
 /// <summary>
 /// The Playground's HUD for its chapter, until the game's HUD exists: the mission's current
 /// objective and its hint button at the top left, the Red Moon's countdown at the top right, the
-/// screen's fade, the words that end the chapter ("Level Completed!", "Time is
-/// up!") over it, and the pause menu's restarts on keys: F9 goes back to the last checkpoint,
-/// Shift+F9 to the last major one.
+/// screen's fade, the words that end the chapter ("Level Completed!", "Time is up!") over it, and
+/// the pause menu's restarts (its choices, and keys: F9 goes back to the last checkpoint, Shift+F9
+/// to the last major one).
 /// </summary>
 public sealed class PlaygroundChapterHud : Component, ILevelHud
 {
@@ -103,11 +104,15 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         var input = Input;
         if (!LevelState.IsPaused && input.GetKeyDown(Key.F9))
         {
-            var major = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            Notice?.ShowNotice(major ? "Back to the last major checkpoint" : "Back to the last checkpoint");
-            var handlers = OnCheckpointLoad;
-            handlers?.Invoke(major ? SaveType.Major : SaveType.Minor);
+            RequestCheckpointLoad(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? SaveType.Major : SaveType.Minor);
         }
+    }
+
+    /// <summary>The pause menu's restarts: <see cref="SaveType.Minor"/> from the last checkpoint, <see cref="SaveType.Major"/> from the last major one.</summary>
+    public void RequestCheckpointLoad(SaveType checkpointType)
+    {
+        Notice?.ShowNotice(checkpointType == SaveType.Major ? "Back to the last major checkpoint" : "Back to the last checkpoint");
+        SafeEvents.Raise(OnCheckpointLoad, checkpointType, this, "a restart from a checkpoint");
     }
 
     private void Invoke()

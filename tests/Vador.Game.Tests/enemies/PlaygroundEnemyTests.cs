@@ -11,7 +11,7 @@ using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Enemies;
 
-/// <summary>The Playground's patrol stretch, headless: its shamblers wired to the hero, and kept by the chapter saves.</summary>
+/// <summary>The Playground's patrol stretch, headless: its shamblers wired to the hero, and kept by the chapter's saves.</summary>
 public sealed class PlaygroundEnemyTests : IDisposable
 {
     private readonly TempFolder _data = new();

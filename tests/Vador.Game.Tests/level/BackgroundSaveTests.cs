@@ -41,6 +41,37 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.False(_store.IsWriting);
     }
 
+    /// <summary>A record whose writing waits until it is let go: a write still on its way.</summary>
+    public sealed class Held(ManualResetEventSlim gate)
+    {
+        public int Value
+        {
+            get
+            {
+                gate.Wait();
+                return 7;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Reading_a_file_waits_for_that_file_s_writes_only()
+    {
+        using var gate = new ManualResetEventSlim();
+        Assert.True(_store.Save("Other.sav", _store.SaveFolder, new Note { Value = 3 }));
+        Assert.True(_store.SaveSnapshotInBackground("Held.sav", _store.SaveFolder, new Held(gate)));
+
+        // With the held write still on its way, the other file reads at once (were it waited for, this would never end).
+        var other = Task.Run(() => _store.Load("Other.sav", _store.SaveFolder, out Note? read) ? read!.Value : -1);
+        Assert.Same(other, await Task.WhenAny(other, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Equal(3, await other);
+        Assert.True(_store.IsWriting);
+
+        gate.Set();
+        Assert.True(_store.Load("Held.sav", _store.SaveFolder, out Note? held));
+        Assert.Equal(7, held!.Value);
+    }
+
     [Fact]
     public void A_record_changed_after_it_was_handed_over_is_written_as_it_was()
     {

@@ -25,19 +25,7 @@ public sealed class PlaygroundChapterTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private HeadlessRunner Open(string? spawn = null)
-    {
-        var runner = new HeadlessRunner(new EngineOptions
-        {
-            DataDirectory = _data.Path,
-            LaunchArguments = spawn is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn },
-        })
-        { FrameTime = 1.0 / 60.0 };
-        GameSetup.Configure(runner.Engine);
-        runner.LoadScene("Playground");
-        runner.Step(3);
-        return runner;
-    }
+    private HeadlessRunner Open(string? spawn = null) => PlaygroundRunner.Open(_data.Path, spawn);
 
     private static LevelManager Level(HeadlessRunner runner) => runner.Engine.FindObjectOfType<LevelManager>()!;
 
@@ -109,6 +97,33 @@ public sealed class PlaygroundChapterTests : IDisposable
         Assert.Equal((1, SaveType.Minor), (respawn.NumberOfLives, respawn.LastLoad));
     }
 
+    [Theory]
+    [InlineData(PlaygroundPause.RestartFromCheckpointChoice, 1)]
+    [InlineData(PlaygroundPause.RestartChapterChoice, 3)]
+    public void The_pause_menu_starts_again_from_the_last_checkpoint_or_the_last_major_one_and_costs_no_life(int choice, int backTo)
+    {
+        using var runner = Open();
+        var respawn = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundRespawn>()!;
+        foreach (var id in new[] { 3, 1 })
+        {
+            StandAt(runner, FootOf(Checkpoint(runner, id)));
+        }
+
+        StandAt(runner, new Vector2(120f, 14f));
+        var pause = runner.Engine.FindObjectOfType<PlaygroundPause>()!;
+        Tap(runner, Key.Escape);
+        for (var i = 0; i < choice; i++)
+        {
+            Tap(runner, Key.Down);
+        }
+
+        Tap(runner, Key.Enter);
+        runner.Step(3);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(FootOf(Checkpoint(runner, backTo)).X, Hero(runner).Position.X, 0.5f);
+        Assert.Equal(respawn.InitialLives, respawn.NumberOfLives);
+    }
+
     [Fact]
     public void The_gate_holds_him_while_the_mission_is_open_lets_him_out_once_it_is_done_and_a_replay_runs_against_the_Red_Moon()
     {
@@ -119,9 +134,15 @@ public sealed class PlaygroundChapterTests : IDisposable
         runner.Step(2);
         Assert.True(dialog.IsOpen);
         Assert.Equal(LevelManager.MissionInProgressTitle, dialog.TitleText!.Text);
+
+        // Touching the gate again while it speaks holds him no longer than the one "Ok".
+        Level(runner).HandleOnEnterEndGameTrigger();
+        var driver = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundDriver>()!;
+        Assert.True(driver.InputsDisabled);
         dialog.OkButton!.Press();
         runner.RunFor(0.5);
         Assert.False(dialog.IsOpen);
+        Assert.False(driver.InputsDisabled);
 
         var mission = runner.Engine.FindObjectOfType<MissionManager>()!;
         foreach (var objective in mission.Objectives)

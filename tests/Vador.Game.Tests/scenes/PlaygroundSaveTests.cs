@@ -21,19 +21,7 @@ public sealed class PlaygroundSaveTests : IDisposable
 
     private string CheckpointFolder => Path.Combine(_data.Path, PlaygroundChapter.SaveFolder, SaveStore.SavePath, SaveStore.CheckpointPath);
 
-    private HeadlessRunner Open(string? spawn = null)
-    {
-        var runner = new HeadlessRunner(new EngineOptions
-        {
-            DataDirectory = _data.Path,
-            LaunchArguments = spawn is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn },
-        })
-        { FrameTime = 1.0 / 60.0 };
-        GameSetup.Configure(runner.Engine);
-        runner.LoadScene("Playground");
-        runner.Step(3);
-        return runner;
-    }
+    private HeadlessRunner Open(string? spawn = null) => PlaygroundRunner.Open(_data.Path, spawn);
 
     private static RegularMovementHandler Hero(HeadlessRunner runner) => runner.Engine.FindObject("Hero")!.GetComponent<RegularMovementHandler>()!;
 

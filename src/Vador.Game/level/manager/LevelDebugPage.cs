@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vador.Engine;
 using Vador.Engine.Mathematics;
+using Vador.Game.Foundation;
 using Vador.Game.Level.Save;
 
 namespace Vador.Game.Level.Manager;
@@ -10,17 +11,16 @@ namespace Vador.Game.Level.Manager;
 /// Red Moon's countdown, the lives, the last checkpoint, the three save slots and whether saves
 /// are on their way to the disk.
 /// </summary>
-public sealed class LevelDebugPage : Component
+public sealed class LevelDebugPage : GameDebugPage
 {
     public const string PageName = "Chapter and checkpoints";
 
-    private static readonly Color Heading = new(1f, 0.9f, 0.55f);
-    private static readonly Color Plain = Color.White;
 
     public LevelManager? Level { get; set; }
 
-    /// <summary>The lines the page shows now, whether or not it is on screen.</summary>
-    public List<(string Text, Color Color)> Describe()
+    protected override string Title => PageName;
+
+    public override List<(string Text, Color Color)> Describe()
     {
         var lines = new List<(string, Color)>();
         if (Level is not { } level)
@@ -49,23 +49,5 @@ public sealed class LevelDebugPage : Component
         }
 
         return lines;
-    }
-
-    protected override void Awake() => Engine.Debug.AddGamePage(PageName);
-
-    protected override void OnDestroy() => Engine.Debug.RemoveGamePage(PageName);
-
-    protected override void LateUpdate()
-    {
-        var debug = Engine.Debug;
-        if (!debug.IsShowing(PageName))
-        {
-            return;
-        }
-
-        foreach (var (text, color) in Describe())
-        {
-            debug.PageText(PageName, text, color);
-        }
     }
 }

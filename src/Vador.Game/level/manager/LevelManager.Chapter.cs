@@ -164,6 +164,13 @@ public sealed partial class LevelManager
         }
         else if (MissionManager is { } mission && !mission.IsMissionCompleted())
         {
+            if (_heldAtTheWayOut)
+            {
+                // Already said, and play already held until "Ok".
+                return;
+            }
+
+            _heldAtTheWayOut = FullscreenDialog is not null;
             PlayerManager?.DisableInputs();
             FullscreenDialog?.OpenDialog(MissionInProgressTitle, MissionInProgressText, MissionInProgressButton, HandleOnCloseDialog, null);
             if (FullscreenDialog is null)

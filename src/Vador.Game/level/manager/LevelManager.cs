@@ -46,6 +46,9 @@ public sealed partial class LevelManager : Component
     private readonly List<ChapterEndTrigger> _endTriggers = new();
     private bool _wired;
 
+    /// <summary>The way out refused with the dialog: play is held until its "Ok".</summary>
+    private bool _heldAtTheWayOut;
+
     /// <summary>The chapters of the story.</summary>
     public ChapterTableData? ChapterTableData { get; set; }
 
@@ -174,7 +177,11 @@ public sealed partial class LevelManager : Component
     public void HandleOnCloseDialog()
     {
         FullscreenDialog?.CloseDialog();
-        PlayerManager?.EnableInputs();
+        if (_heldAtTheWayOut)
+        {
+            _heldAtTheWayOut = false;
+            PlayerManager?.EnableInputs();
+        }
     }
 
     protected override void Awake()

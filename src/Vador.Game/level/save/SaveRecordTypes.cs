@@ -20,10 +20,10 @@ public static class SaveRecordTypes
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
         ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
-        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
-        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
         ("PracticeLever.PracticeLeverSaveData", typeof(Vador.Game.Scenes.Playground.PracticeLever.PracticeLeverSaveData)),

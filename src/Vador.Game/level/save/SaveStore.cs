@@ -104,12 +104,13 @@ public sealed class SaveStore
     /// <summary>Writes <paramref name="data"/> whole as folder/filename; false (logged, <see cref="OnSaveFailed"/> raised) when it could not be.</summary>
     public bool Save<T>(string filename, string folder, T? data) where T : class
     {
-        // Whatever is still being written off the frame goes first: the newest write wins.
-        Flush();
         if (!TryPrepare(filename, folder, data, out var path, out var bytes))
         {
             return false;
         }
+
+        // This file's writes still on their way off the frame go first: the newest write wins.
+        _writer.WaitFor(path);
 
         try
         {
@@ -162,7 +163,6 @@ public sealed class SaveStore
 
     private bool Hand(string path, Func<byte[]> bytes, string folder, Action<bool>? completed, IReadOnlyList<string>? thenDelete)
     {
-
         var deletions = new List<string>();
         foreach (var name in thenDelete ?? [])
         {
@@ -225,12 +225,14 @@ public sealed class SaveStore
     public bool Load<T>(string filename, string folder, out T? data) where T : class
     {
         data = null;
-        Flush();
         if (!TryResolveFile(filename, folder, out var path))
         {
             Log.Error($"Load refused: '{Printable(filename)}' in '{Printable(folder)}' is not a place inside the data folder.");
             return false;
         }
+
+        // Only this file's writes still on their way are waited for: the others go on off the frame.
+        _writer.WaitFor(path);
 
         var read = JsonFile.Read<SaveFile<T>>(path, _json, _readOptions);
         if (read.MustBeKept)
@@ -258,8 +260,13 @@ public sealed class SaveStore
     /// <summary>Whether folder/filename exists (a name leading outside the data folder never does).</summary>
     public bool Exists(string filename, string folder)
     {
-        Flush();
-        return TryResolveFile(filename, folder, out var path) && File.Exists(path);
+        if (!TryResolveFile(filename, folder, out var path))
+        {
+            return false;
+        }
+
+        _writer.WaitFor(path);
+        return File.Exists(path);
     }
 
     /// <summary>Deletes folder/filename if it is there; a kept file is not deleted.</summary>
@@ -280,8 +287,13 @@ public sealed class SaveStore
     /// </summary>
     public void SetAside(string filename, string folder, string reason)
     {
-        Flush();
-        if (!TryResolveFile(filename, folder, out var path) || _kept.ContainsKey(path) || !File.Exists(path))
+        if (!TryResolveFile(filename, folder, out var path))
+        {
+            return;
+        }
+
+        _writer.WaitFor(path);
+        if (_kept.ContainsKey(path) || !File.Exists(path))
         {
             return;
         }
@@ -575,7 +587,7 @@ public sealed class SaveStore
 
     private bool DeletePath(string path)
     {
-        Flush();
+        _writer.WaitFor(path);
         if (_kept.TryGetValue(path, out var why))
         {
             Log.Warning($"'{path}' is not deleted: it is kept as it is ({why}).");

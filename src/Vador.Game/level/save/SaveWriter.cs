@@ -14,6 +14,7 @@ internal sealed class SaveWriter
 {
     private readonly object _gate = new();
     private readonly ConcurrentQueue<Finished> _finished = new();
+    private readonly Dictionary<string, Task> _lastByPath = new(StringComparer.Ordinal);
     private Task _tail = Task.CompletedTask;
     private int _queued;
 
@@ -26,7 +27,35 @@ internal sealed class SaveWriter
         lock (_gate)
         {
             _tail = _tail.ContinueWith(_ => Run(job), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _lastByPath[job.Path] = _tail;
+            foreach (var doomed in job.ThenDelete)
+            {
+                _lastByPath[doomed] = _tail;
+            }
         }
+    }
+
+    /// <summary>
+    /// Waits until the last job handed over that writes or deletes <paramref name="path"/> is done
+    /// (and so every job before it): a read of one file does not wait for the writes of others.
+    /// </summary>
+    public void WaitFor(string path)
+    {
+        Task? last;
+        lock (_gate)
+        {
+            if (!_lastByPath.TryGetValue(path, out last))
+            {
+                return;
+            }
+
+            if (last.IsCompleted)
+            {
+                _lastByPath.Remove(path);
+            }
+        }
+
+        last.Wait();
     }
 
     /// <summary>Waits until every job handed over so far is done.</summary>
