@@ -11,6 +11,7 @@ using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
 using Vador.Game.UI;
 using Vador.Game.UI.Hud;
+using Vador.Game.UI.Notifications;
 
 namespace Vador.Game.Scenes;
 
@@ -50,6 +51,8 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         timer.SceneObject.RectTransform!.Place(new Vector2(1f, 1f), RedMoonTimerUIHandler.Size, new Vector2(-24f, -20f));
         var objective = ObjectiveUIHandler.Build(ui, canvas.Rect);
         objective.SceneObject.RectTransform!.Place(new Vector2(0f, 1f), ObjectiveUIHandler.Size, new Vector2(24f, -20f), new Vector2(0f, 1f));
+        objective.BannerWidth = NotificationBanner.Width;
+        objective.BannerHeight = NotificationBanner.Height + 20f;
         var caption = ui.Text(canvas.Rect, "End Caption", string.Empty, 56f, TextAnchor.MiddleCenter, UiFactory.GoldColor);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f));
         caption.FontStyle = FontStyle.Bold;

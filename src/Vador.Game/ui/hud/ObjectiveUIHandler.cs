@@ -29,6 +29,7 @@ public sealed class ObjectiveUIHandler : Component
     public static readonly Vector2 Size = new(330f, 84f);
 
     private MissionManager? _mission;
+    private Vector2? _topLeft;
 
     /// <summary>The hint button was pressed (or N): the level shows the current objective's hint.</summary>
     public event Action? OnHintRequested;
@@ -42,6 +43,15 @@ public sealed class ObjectiveUIHandler : Component
 
     /// <summary>Where the banners go.</summary>
     public ILevelNotifications? Notifications { get; set; }
+
+    /// <summary>
+    /// The width kept for the banners at the top middle of the HUD, in canvas units: where the
+    /// strip at the top left would reach into it (a narrow, upright screen), it moves down below them.
+    /// </summary>
+    public float BannerWidth { get; set; }
+
+    /// <summary>The height the strip moves down by then.</summary>
+    public float BannerHeight { get; set; }
 
     /// <summary>The icon of the completion banners.</summary>
     public Vador.Engine.Rendering.Sprite? CompletedIcon { get; set; }
@@ -125,9 +135,27 @@ public sealed class ObjectiveUIHandler : Component
         }
 
         Refresh();
+        KeepClearOfBanners();
     }
 
     protected override void OnDestroy() => Mission = null;
+
+    private void KeepClearOfBanners()
+    {
+        if (BannerWidth <= 0f || SceneObject.RectTransform is not { Parent: { } parent } rect)
+        {
+            return;
+        }
+
+        _topLeft ??= rect.AnchoredPosition;
+        var top = _topLeft.Value;
+        var free = (parent.Size.X - BannerWidth) / 2f;
+        var place = free >= top.X + rect.Size.X + 4f ? top : top - new Vector2(0f, BannerHeight);
+        if (rect.AnchoredPosition != place)
+        {
+            rect.AnchoredPosition = place;
+        }
+    }
 
     private void Refresh()
     {
