@@ -82,91 +82,11 @@ public sealed class ObjectiveLayout : Component
     [DesignerSetting]
     internal Vector2 _teleportPosition = Vector2.Zero;
 
-    public string BriefDescription
-    {
-        get => _briefDescription;
-        set => _briefDescription = value ?? string.Empty;
-    }
-
-    public string Hint
-    {
-        get => _hint;
-        set => _hint = value ?? string.Empty;
-    }
-
-    public ObjectiveType ObjectiveType
-    {
-        get => _objectiveType;
-        set => _objectiveType = value;
-    }
-
-    public int ItemId
-    {
-        get => _itemId;
-        set => _itemId = value;
-    }
-
-    public PlayerTriggerListener? Trigger
-    {
-        get => _trigger;
-        set => _trigger = value;
-    }
-
-    public ITriggerable? PhysicalTrigger
-    {
-        get => _physicalTrigger;
-        set => _physicalTrigger = value;
-    }
-
-    public DialogueTrigger? Dialog
-    {
-        get => _dialog;
-        set => _dialog = value;
-    }
-
-    public AllySelection UnlockAllies
-    {
-        get => _unlockAllies;
-        set => _unlockAllies = value;
-    }
-
-    public bool UnlockSkills
-    {
-        get => _unlockSkills;
-        set => _unlockSkills = value;
-    }
-
-    public bool TeleportPlayer
-    {
-        get => _teleportPlayer;
-        set => _teleportPlayer = value;
-    }
-
-    public Vector2 TeleportPosition
-    {
-        get => _teleportPosition;
-        set => _teleportPosition = value;
-    }
-
     /// <summary>The enemies to defeat, in slot order, each once.</summary>
     public IReadOnlyList<BaseEnemy> Enemies =>
         new[] { _enemy1, _enemy2, _enemy3, _enemy4, _enemy5, _enemy6, _enemy7, _enemy8 }.OfType<BaseEnemy>().Distinct().ToList();
 
     public int EnemiesCount => Enemies.Count;
-
-    /// <summary>Names the enemies to defeat (at most <see cref="MaxEnemies"/>; the rest are dropped with a log line).</summary>
-    public void SetEnemies(IReadOnlyList<BaseEnemy> enemies)
-    {
-        ArgumentNullException.ThrowIfNull(enemies);
-        if (enemies.Count > MaxEnemies)
-        {
-            Log.Warning($"An objective names at most {MaxEnemies} enemies; {enemies.Count - MaxEnemies} are left out.", this);
-        }
-
-        BaseEnemy? At(int i) => i < enemies.Count ? enemies[i] : null;
-        (_enemy1, _enemy2, _enemy3, _enemy4) = (At(0), At(1), At(2), At(3));
-        (_enemy5, _enemy6, _enemy7, _enemy8) = (At(4), At(5), At(6), At(7));
-    }
 
     /// <summary>
     /// The objective of this layout, listening to its source from now on: <see cref="ObjectiveType.DefeatEnemies"/>,

@@ -168,10 +168,12 @@ public sealed class ObjectiveUIHandler : Component
             _ => null,
         };
 
+        // The strip appears at once with the mission's first objective; later changes of its text are marked.
+        var appearing = Group is { Alpha: 0f } && text is not null;
         if (ObjectiveText is { } label && label.Text != (text ?? string.Empty))
         {
             label.Text = text ?? string.Empty;
-            if (text is not null)
+            if (text is not null && !appearing)
             {
                 label.Rect.LocalScale = new Vector2(1.06f);
                 label.Rect.Transform.ScaleTo(Vector2.One, 0.3f).SetEase(Ease.OutBack).SetClock(TweenClock.Real);
@@ -187,7 +189,11 @@ public sealed class ObjectiveUIHandler : Component
         if (Group is { } group)
         {
             var target = text is null ? 0f : 1f;
-            if (group.Alpha != target && !Engine.Tweens.IsTweening(group))
+            if (appearing)
+            {
+                group.Alpha = 1f;
+            }
+            else if (group.Alpha != target && !Engine.Tweens.IsTweening(group))
             {
                 group.FadeTo(target, 0.3f).SetClock(TweenClock.Real);
             }

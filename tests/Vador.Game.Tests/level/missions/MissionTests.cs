@@ -270,6 +270,35 @@ public sealed class MissionTests
         Assert.False(shown.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(ObjectiveType.CollectItem, typeof(CollectItemObjective))]
+    [InlineData(ObjectiveType.DefeatEnemies, typeof(DefeatEnemiesObjective))]
+    [InlineData(ObjectiveType.EnterTrigger, typeof(EnterTriggerObjective))]
+    [InlineData(ObjectiveType.PhysicalTrigger, typeof(PhysicalTriggerObjective))]
+    [InlineData(ObjectiveType.PlayDialog, typeof(PlayDialogObjective))]
+    [InlineData((ObjectiveType)9, typeof(CollectItemObjective))]
+    public void A_layout_builds_the_objective_of_its_kind_with_its_text_hint_and_rewards(ObjectiveType kind, Type built)
+    {
+        using var rig = new MissionRig();
+        var layout = new Vador.Engine.SceneObject("Objective", rig.Engine.Scenes.ActiveSceneOrDefault).AddComponent<ObjectiveLayout>();
+        layout._objectiveType = kind;
+        layout._briefDescription = "Bring the feather";
+        layout._hint = "Past the lever";
+        layout._itemId = 6;
+        layout._unlockAllies = AllySelection.Tsoto;
+        layout._teleportPlayer = true;
+        layout._teleportPosition = new Vector2(2f, 3f);
+
+        var objective = layout.BuildObjective(rig.Inventory, MissionRig.Item);
+        Assert.IsType(built, objective);
+        Assert.Equal(("Bring the feather", "Past the lever", AllySelection.Tsoto, true, new Vector2(2f, 3f)), (objective.Description, objective.GetHint(), objective.UnlockAllies, objective.TeleportPlayer, objective.TeleportPosition));
+        Assert.True(objective.Listening);
+        if (objective is CollectItemObjective collect)
+        {
+            Assert.Equal(6, collect.ItemData!.ID);
+        }
+    }
+
     private sealed class SaveProbeData : SaveDataBase
     {
     }
