@@ -55,6 +55,11 @@ public sealed class MissionTests
         Assert.True(rig.Mission.IsMissionCompleted());
         Assert.Null(rig.Mission.CurrentObjective);
         Assert.Equal(string.Empty, rig.Mission.GetCurrentObjectiveHint());
+
+        // Moving on past the end completes the mission rather than failing.
+        rig.Mission.StartNewObjective();
+        Assert.Equal(["mission", "mission"], rig.Events);
+        Assert.Equal(0, rig.Mission.CurrentObjectiveIndex);
         var saved = Assert.IsType<MissionManager.MissionSaveData>(rig.Mission.Save());
         Assert.Equal((0, 0), (saved.CurrentObjective, saved.Objectives.Count));
 
