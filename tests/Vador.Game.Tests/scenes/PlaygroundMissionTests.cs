@@ -1,11 +1,8 @@
 using System.Numerics;
-using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Input;
-using Vador.Engine.Physics;
 using Vador.Engine.Tests;
 using Vador.Game.Characters.Movement;
-using Vador.Game.Content.Templates;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Missions;
 using Vador.Game.Scenes;
@@ -80,20 +77,7 @@ public sealed class PlaygroundMissionTests : IDisposable
         }
     }
 
-    private HeadlessRunner Open()
-    {
-        var runner = new HeadlessRunner(new EngineOptions
-        {
-            DataDirectory = _data.Path,
-            Json = GameJson.Types,
-            LaunchArguments = new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = "Mission" },
-        })
-        { FrameTime = 1.0 / 60.0 };
-        GameSetup.Configure(runner.Engine);
-        runner.LoadScene("Playground");
-        runner.Step(3);
-        return runner;
-    }
+    private HeadlessRunner Open() => PlaygroundRunner.Open(_data.Path, "Mission");
 
     private static MissionManager Mission(HeadlessRunner runner) => runner.Engine.FindObjectOfType<MissionManager>()!;
 
