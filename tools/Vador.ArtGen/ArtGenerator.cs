@@ -1,6 +1,7 @@
 using Vador.ArtGen.Audio;
 using Vador.ArtGen.Backgrounds;
 using Vador.ArtGen.Characters;
+using Vador.ArtGen.Characters.Creatures;
 using Vador.ArtGen.Output;
 using Vador.ArtGen.Sprites;
 using Vador.ArtGen.Tiles;
@@ -16,6 +17,7 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        CreatureAnimations.Generate(files);
         ShamblerAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
@@ -24,12 +26,14 @@ internal static class ArtGenerator
         CheckpointSprites.Generate(files);
         WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
+        TrainingSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
         HudSprites.Generate(files);
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        CreatureSounds.Generate(files);
         WeaponSounds.Generate(files);
         EnemySounds.Generate(files);
         VillageLoop.Generate(files);

@@ -6,6 +6,7 @@ using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Engine.Storage;
 using Vador.Game;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
@@ -102,7 +103,7 @@ public class CheckpointBenchmarks
     {
         public float Health { get; set; }
 
-        public SaveDataBase? Save() => new PlaygroundHeroSave.HeroSaveData { Position = Transform.Position, Health = Health };
+        public SaveDataBase? Save() => new Player.PlayerSaveData { Position = Transform.Position, Health = Health };
 
         public void Load(SaveDataBase? saveData, SaveType saveType)
         {

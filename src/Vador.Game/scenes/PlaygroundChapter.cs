@@ -1,7 +1,10 @@
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
+using Vador.Engine.Storage;
 using Vador.Game.Camera;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Input;
@@ -33,6 +36,9 @@ public static class PlaygroundChapter
 
     public const string ChapterName = "The Playground";
 
+    /// <summary>The hero is built in code, not read from the map, so his identifier is a name-based UUID of his own.</summary>
+    public static readonly string HeroPersistentId = NameBasedUuid.Create(NameBasedUuid.LevelObjects, PlaygroundScene.MapPath + "#hero");
+
     /// <summary>The Playground's chapter table: the story's chapters, then the Playground's own (its id is their count).</summary>
     public static ChapterTableData Table(GameEngine engine)
     {
@@ -52,26 +58,18 @@ public static class PlaygroundChapter
     }
 
     /// <summary>Adds the Playground's registry, saves, HUD, notifications, hint camera and level manager, and wires them; the level holds play through <paramref name="play"/>.</summary>
-    public static LevelManager AddTo(Scene scene, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play)
+    public static LevelManager AddTo(Scene scene, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play, ScreenFader fade)
     {
         var engine = scene.Engine;
         var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
         registry.RegisterMap(map);
-        registry.Register(PlaygroundHeroSave.PersistentId, hero);
-        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
-        var heroSave = hero.AddComponent<PlaygroundHeroSave>();
-        heroSave.Respawn = respawn;
-        heroSave.Health = respawn.Health;
-
-        // A place asked for on the command line wins over the saved one; the rest of the chapter comes back.
-        heroSave.KeepStartingPlace = engine.LaunchArguments.ContainsKey(SpawnPoint.LaunchArgument);
-        if (map.Map is { } tiled)
+        registry.Register(HeroPersistentId, hero);
+        if (map.Map is { } tiled && hero.GetComponent<Player>() is { } player)
         {
-            heroSave.LevelSize = new System.Numerics.Vector2(tiled.Width, tiled.Height);
+            player.LevelBounds = new Rect(0f, 0f, tiled.Width, tiled.Height);
         }
 
-        var fade = cameraObject.GetComponent<PlaygroundScreenFade>()!;
-        respawn.HeroSave = heroSave;
+        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
         respawn.FollowCamera = followCamera;
         respawn.Gestures = input;
@@ -107,6 +105,18 @@ public static class PlaygroundChapter
         var checkpoints = holder.AddComponent<CheckpointManager>();
         checkpoints.ProgressManager = progress;
         checkpoints.OnGetPickupablePropFromTable = id => catalogue?[id];
+
+        // A place asked for on the command line wins over the saved one; the rest of the chapter comes back.
+        var keepStartingPlace = engine.LaunchArguments.ContainsKey(SpawnPoint.LaunchArgument);
+        checkpoints.OnLoad += _ =>
+        {
+            respawn.SavesGivenBack++;
+            if (keepStartingPlace)
+            {
+                keepStartingPlace = false;
+                respawn.PutBack(respawn.StartPosition);
+            }
+        };
         var mission = AddMission(scene, hud, banner, respawn, notice);
 
         var level = holder.AddComponent<LevelManager>();

@@ -27,8 +27,6 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     public const string LevelCompletedText = "Level Completed!";
     public const string TimeIsUpText = "Time is up!";
 
-    private Action? _afterFade;
-
     public event Action<SaveType>? OnCheckpointLoad;
 
     public RedMoonTimerUIHandler? Timer { get; set; }
@@ -36,7 +34,7 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     /// <summary>The mission's strip: the current objective and the hint button.</summary>
     public ObjectiveUIHandler? Objective { get; set; }
 
-    public PlaygroundScreenFade? Fade { get; set; }
+    public ScreenFader? Fade { get; set; }
 
     /// <summary>The words over the fade at the chapter's end.</summary>
     public Label? Caption { get; set; }
@@ -44,7 +42,7 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     public PlaygroundNotice? Notice { get; set; }
 
     /// <summary>Builds the HUD on a canvas of its own: the objective's strip, the countdown and the end's words.</summary>
-    public static PlaygroundChapterHud Build(Scene scene, UiFactory ui, PlaygroundScreenFade fade, PlaygroundNotice notice)
+    public static PlaygroundChapterHud Build(Scene scene, UiFactory ui, ScreenFader fade, PlaygroundNotice notice)
     {
         var canvas = ui.Canvas(scene, "Chapter HUD", sortingOrder: 5);
         var timer = RedMoonTimerUIHandler.Build(ui, canvas.Rect);
@@ -53,7 +51,10 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         objective.SceneObject.RectTransform!.Place(new Vector2(0f, 1f), ObjectiveUIHandler.Size, new Vector2(24f, -20f), new Vector2(0f, 1f));
         objective.BannerWidth = NotificationBanner.Width;
         objective.BannerHeight = NotificationBanner.Height + 20f;
-        var caption = ui.Text(canvas.Rect, "End Caption", string.Empty, 56f, TextAnchor.MiddleCenter, UiFactory.GoldColor);
+
+        // The words stay readable over the fade to black: their canvas is above the fader's.
+        var words = ui.Canvas(scene, "Chapter Words", sortingOrder: ScreenFader.CanvasOrder + 1);
+        var caption = ui.Text(words.Rect, "End Caption", string.Empty, 56f, TextAnchor.MiddleCenter, UiFactory.GoldColor);
         caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f));
         caption.FontStyle = FontStyle.Bold;
         caption.Color = UiFactory.GoldColor.WithAlpha(0f);
@@ -79,18 +80,13 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     public void FadeScreen(bool fadeOut, float fadeDuration, Action? eventToInvoke)
     {
         // A fade asked for during another replaces it: only the new one's event runs.
-        _afterFade = eventToInvoke;
         if (Fade is null)
         {
-            Invoke();
+            eventToInvoke?.Invoke();
             return;
         }
 
-        Fade.FadeTo(fadeOut ? 1f : 0f, fadeDuration < 0f ? 1f : fadeDuration);
-        if (!Fade.IsFading)
-        {
-            Invoke();
-        }
+        Fade.FadeScreen(fadeOut, fadeDuration, eventToInvoke);
     }
 
     public void ShowLevelCompletedFeedback(Action? continueAction) => ShowCaption(LevelCompletedText);
@@ -99,11 +95,6 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
 
     protected override void Update()
     {
-        if (_afterFade is not null && Fade is { IsFading: false })
-        {
-            Invoke();
-        }
-
         var input = Input;
         if (!LevelState.IsPaused && input.GetKeyDown(Key.F9))
         {
@@ -116,13 +107,6 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     {
         Notice?.ShowNotice(checkpointType == SaveType.Major ? "Back to the last major checkpoint" : "Back to the last checkpoint");
         SafeEvents.Raise(OnCheckpointLoad, checkpointType, this, "a restart from a checkpoint");
-    }
-
-    private void Invoke()
-    {
-        var action = _afterFade;
-        _afterFade = null;
-        action?.Invoke();
     }
 
     private void ShowCaption(string text)

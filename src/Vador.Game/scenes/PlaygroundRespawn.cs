@@ -13,6 +13,7 @@ using Vador.Game.Input;
 using Vador.Game.Level;
 using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
@@ -34,8 +35,11 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
     private const float LowestHeight = -10f;
 
+    private readonly Action _respawnNow;
+    private readonly Action _darkened;
     private bool _respawning;
     private bool _instantRespawn;
+    private bool _dark;
     private int m_NumberOfLives = RespawnRules.DefaultInitialLives;
 
     /// <summary>After a death: the save to come back to.</summary>
@@ -53,8 +57,8 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
     /// <summary>The playable character restored when he is put back.</summary>
     public PlayableCharacter? Character { get; set; }
 
-    /// <summary>The hero's part in the saves, which says whether a save put him back.</summary>
-    public PlaygroundHeroSave? HeroSave { get; set; }
+    /// <summary>How many saves have been given back to the level (a respawn tells by it whether one put him back).</summary>
+    public int SavesGivenBack { get; set; }
 
     /// <summary>The gestures and keys, switched off while play is held.</summary>
     public InputManager? Gestures { get; set; }
@@ -65,7 +69,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
     public LevelPlay? Play { get; set; }
 
     /// <summary>The screen's fade; none: the hero is put back without one.</summary>
-    public PlaygroundScreenFade? Fade { get; set; }
+    public ScreenFader? Fade { get; set; }
 
     /// <summary>The camera following the hero, placed on him at once when he is put back.</summary>
     public VirtualCamera? FollowCamera { get; set; }
@@ -151,7 +155,29 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         }
     }
 
+    public PlaygroundRespawn()
+    {
+        _respawnNow = RequestInstantRespawn;
+        _darkened = () => _dark = true;
+    }
+
     protected override void Awake() => m_NumberOfLives = Math.Max(0, InitialLives);
+
+    protected override void OnEnable()
+    {
+        if (Character is { } character)
+        {
+            character.OnInstantRespawnRequested += _respawnNow;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Character is { } character)
+        {
+            character.OnInstantRespawnRequested -= _respawnNow;
+        }
+    }
 
     protected override void Update()
     {
@@ -166,7 +192,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         }
 
         var fell = body.Position.Y < LowestHeight;
-        if ((Health is not null && Health.CurrentHealth <= 0f) || Character is { IsDead: true } || fell)
+        if ((Health is not null && (Health.CurrentHealth <= 0f || Health.IsDead)) || Character is { IsDead: true } || fell)
         {
             if (fell)
             {
@@ -200,8 +226,9 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
         if (Fade is { } fade && !instant)
         {
-            fade.FadeTo(1f, FadeSeconds);
-            while (fade.IsFading)
+            _dark = false;
+            fade.FadeScreen(true, FadeSeconds, _darkened);
+            while (!_dark && fade.IsFading)
             {
                 yield return null;
             }
@@ -210,10 +237,10 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         var load = RespawnRules.SaveToLoadAfterDeath(m_NumberOfLives);
         NumberOfLives = RespawnRules.LivesAfterDeath(m_NumberOfLives);
         LastLoad = load;
-        var loadsBefore = HeroSave?.Loads ?? 0;
+        var loadsBefore = SavesGivenBack;
         Movement.MovementStopped = false;
         SafeEvents.Raise(OnCheckpointLoad, load, this, "a death bringing a save back");
-        if ((HeroSave?.Loads ?? 0) == loadsBefore)
+        if (SavesGivenBack == loadsBefore)
         {
             // No save put him back: the start of the level, whole.
             Log.Info($"No {load} save to come back to; the hero starts again where he began.", this);
@@ -228,7 +255,10 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
         FollowCamera?.SnapToTarget();
         _respawning = false;
-        Fade?.FadeTo(0f, FadeSeconds);
+        if (Fade is { Alpha: > 0f } shown)
+        {
+            shown.FadeScreen(false, FadeSeconds, null);
+        }
     }
 
     /// <summary>

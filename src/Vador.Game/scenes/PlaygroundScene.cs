@@ -6,6 +6,8 @@ using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
@@ -14,6 +16,7 @@ using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
 using Vador.Game.Level.Progress;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
@@ -27,6 +30,9 @@ public static class PlaygroundScene
     public const string MapPath = "levels/playground.tmj";
 
     public const string MusicClip = "audio/music/village_loop.wav";
+
+    /// <summary>How long the screen takes to go dark, or clear, for getting on or off a creature (seconds of real time).</summary>
+    public const float FadeSeconds = 0.5f;
 
     /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
     public const float MusicVolume = 0.35f;
@@ -46,7 +52,7 @@ public static class PlaygroundScene
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
-        cameraObject.AddComponent<PlaygroundScreenFade>();
+        var fade = ScreenFader.Create(scene, FadeSeconds, sceneTransitionFadeDuration: 0f);
 
         // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
         brain.SetConfiner(level.BoundsOutline);
@@ -69,6 +75,17 @@ public static class PlaygroundScene
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
         follow.SetActive(true);
 
+        var player = hero.GetComponent<Player>()!;
+        player.OnCameraSwitchTarget += target =>
+        {
+            virtualCamera.Follow = target;
+            virtualCamera.SnapToTarget();
+        };
+
+        AddCreatures(scene, player);
+        AddLevelLimits(scene, level);
+        hero.GetComponent<PlaygroundDriver>()!.Fader = fade;
+
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
@@ -78,8 +95,37 @@ public static class PlaygroundScene
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
         hero.GetComponent<PlaygroundDriver>()!.Play = play;
-        var chapter = PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input, play);
+        var chapter = PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input, play, fade);
         AddDialogues(scene, play, chapter.ProgressManager!);
+    }
+
+    /// <summary>
+    /// The level's creatures: a manager keeping ridden ones out of the level's sections, and the
+    /// hero's valley creature, which his skill calls (the Playground has no sections: it stays where it is put).
+    /// </summary>
+    private static void AddCreatures(Scene scene, Player hero)
+    {
+        var creatures = new SceneObject("Creatures", scene);
+        creatures.AddComponent<MountManager>();
+        var summoner = SceneObject.CreateInactive("Summoner", scene);
+        var component = summoner.AddComponent<CreatureSummoner>();
+        component.Hero = hero;
+        component.SummoningMount = scene.Engine.FindObjectOfType<ValleyMount>(includeInactive: true);
+        component.GetCameraArea = static _ => null;
+        summoner.SetActive(true);
+    }
+
+    /// <summary>Walls along the map's sides and over its top, so that nothing flies out of the level.</summary>
+    private static void AddLevelLimits(Scene scene, LoadedLevelMap level)
+    {
+        if (level.Bounds is not { } bounds)
+        {
+            return;
+        }
+
+        var limits = new SceneObject("Level Limits", scene) { Layer = (int)LayerType.Default };
+        var edge = limits.AddComponent<EdgeCollider2D>();
+        edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
     }
 
     /// <summary>

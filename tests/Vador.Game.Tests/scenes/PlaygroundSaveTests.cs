@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tests;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Content.Templates;
@@ -91,8 +92,10 @@ public sealed class PlaygroundSaveTests : IDisposable
         var hero = runner.Engine.FindObject("Hero")!;
         var before = hero.Transform.Position;
         using var log = Vador.Engine.Diagnostics.Log.Capture();
-        hero.GetComponent<PlaygroundHeroSave>()!.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(x, y), Health = health }, SaveType.OnInterruption);
-        Assert.Equal(used, hero.Transform.Position == new Vector2(x, y));
+
+        // The record holds the centre of the character played; his feet go half his height below it.
+        hero.GetComponent<Player>()!.Load(new Player.PlayerSaveData { Position = new(x, y), Health = health }, SaveType.OnInterruption);
+        Assert.Equal(used, hero.Transform.Position == new Vector2(x, y - (PlaygroundHero.CapsuleSize.Y / 2f)));
         Assert.Equal(used ? 0 : 1, log.Count("is ignored"));
         if (!used)
         {
@@ -106,23 +109,28 @@ public sealed class PlaygroundSaveTests : IDisposable
     public void Only_an_interruption_save_keeps_his_health_and_one_made_as_he_died_respawns_him_at_once()
     {
         using var runner = Open();
-        var save = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundHeroSave>()!;
-        var respawn = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundRespawn>()!;
+        var hero = runner.Engine.FindObject("Hero")!;
+        var player = hero.GetComponent<Player>()!;
+        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
+        var start = respawn.StartPosition;
         Health(runner).LoadData(20f);
-        save.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(40f, 8f), Health = 20f }, SaveType.Minor);
+        player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 20f }, SaveType.Minor);
         Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
 
-        save.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
+        // No death lying on the ground and no fade: a frame later he stands at the start (no checkpoint yet), whole.
+        player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
         Assert.True(respawn.Respawning);
         runner.Step(3);
         Assert.False(respawn.Respawning);
         Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
         Assert.False(Health(runner).IsDead);
         Assert.Equal(SaveType.Minor, respawn.LastLoad);
+        Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f, $"at {hero.Transform.Position}");
 
-        save.Load(new StrangerSaveData(), SaveType.OnInterruption);
-        save.Load(null, SaveType.OnInterruption);
+        player.Load(new StrangerSaveData(), SaveType.OnInterruption);
+        player.Load(null, SaveType.OnInterruption);
         Assert.False(respawn.Respawning);
+        Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Vador.Game.Characters.Animation;
 public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
 {
     /// <summary>The handler names the game knows; the player's is checked here, the others by checks of their own.</summary>
-    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Enemies.Shamblers.ShamblerAnimatorCheck.ShamblerHandler, Enemies.Shamblers.ShamblerAnimatorCheck.ChargedHandler];
+    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Enemies.Shamblers.ShamblerAnimatorCheck.ShamblerHandler, Enemies.Shamblers.ShamblerAnimatorCheck.ChargedHandler, Allies.Mounts.GroundMountAnimationHandler.ControllerHandlerName];
 
     protected override void Check(AnimatorControllerData asset, DataAssetCheckContext context)
     {

@@ -1,9 +1,11 @@
 using Vador.Engine.Storage;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Missions;
-using Vador.Game.Scenes;
+using Vador.Game.Scenes.Playground;
 using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
@@ -19,14 +21,16 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
-        ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
+        ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
+        ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
+        ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
         ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
         ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
-        ("PracticeLever.PracticeLeverSaveData", typeof(Vador.Game.Scenes.Playground.PracticeLever.PracticeLeverSaveData)),
+        ("PracticeLever.PracticeLeverSaveData", typeof(PracticeLever.PracticeLeverSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
