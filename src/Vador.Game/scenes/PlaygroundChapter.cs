@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
@@ -156,10 +157,16 @@ public static class PlaygroundChapter
     /// </summary>
     private static MissionManager? AddMission(Scene scene, PlaygroundChapterHud hud, NotificationBanner banner, PlaygroundRespawn respawn, PlaygroundNotice notice)
     {
-        var mission = scene.Engine.FindObjectsOfType<MissionManager>(includeInactive: true).FirstOrDefault(m => m.SceneObject.Scene == scene);
-        if (mission is null)
+        var missions = scene.Engine.FindObjectsOfType<MissionManager>(includeInactive: true).Where(m => m.SceneObject.Scene == scene).ToList();
+        if (missions.Count == 0)
         {
             return null;
+        }
+
+        var mission = missions[0];
+        if (missions.Count > 1)
+        {
+            Log.Warning($"The level has {missions.Count} missions; only the first, '{mission.Name}', is followed.", mission);
         }
 
         if (hud.Objective is { } strip)

@@ -72,9 +72,10 @@ internal sealed class MissionRig : IDisposable
     public void Step(int frames = 1) => _world.Step(frames);
 
     /// <summary>Loads a save as a checkpoint load does, and lets the frame end (the mission applies it then).</summary>
-    public void Load(int current, params bool[] completed)
+    public void Load(int current, params bool[]? completed)
     {
-        Mission.Load(new MissionManager.MissionSaveData { CurrentObjective = current, Objectives = completed.ToList() }, Vador.Game.Level.Save.SaveType.Minor);
+        // A list missing from the file (null) is read as no states at all.
+        Mission.Load(new MissionManager.MissionSaveData { CurrentObjective = current, Objectives = completed?.ToList()! }, Vador.Game.Level.Save.SaveType.Minor);
         Mission.CompleteLoad();
     }
 

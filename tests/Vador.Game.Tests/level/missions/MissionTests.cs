@@ -224,7 +224,8 @@ public sealed class MissionTests
     [InlineData(7, new[] { true, true, false }, 2, "outside its 3 objectives")]
     [InlineData(1, new[] { true }, 1, "1 objective states for 3 objectives")]
     [InlineData(1, new[] { true, false, false, true, true }, 1, "5 objective states for 3 objectives")]
-    public void A_saved_index_outside_the_mission_is_clamped_and_a_list_of_another_length_loads_what_matches(int index, bool[] states, int expectedIndex, string logged)
+    [InlineData(int.MaxValue, null, 0, "outside its 3 objectives")]
+    public void A_saved_index_outside_the_mission_is_clamped_and_a_list_of_another_length_loads_what_matches(int index, bool[]? states, int expectedIndex, string logged)
     {
         using var rig = new MissionRig();
         rig.Reach("A");
@@ -234,7 +235,7 @@ public sealed class MissionTests
         rig.Load(index, states);
         Assert.Equal(1, log.Count(logged));
         Assert.Equal(expectedIndex, rig.Mission.CurrentObjectiveIndex);
-        Assert.Equal(states.Concat([false, false, false]).Take(3), rig.Mission.Objectives.Select(o => o.Completed));
+        Assert.Equal((states ?? []).Concat([false, false, false]).Take(3), rig.Mission.Objectives.Select(o => o.Completed));
     }
 
     [Fact]
