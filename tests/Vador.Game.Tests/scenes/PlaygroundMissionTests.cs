@@ -13,7 +13,7 @@ using Vador.Game.World.Switches;
 
 namespace Vador.Game.Tests.Scenes;
 
-/// <summary>The Playground's mission, played headless: its objectives done in and out of order, the HUD's strip and banners, and the mission kept across closing the game.</summary>
+/// <summary>The Playground's mission, played headless: its objectives done in and out of order, the HUD's strip and banners, the mission kept across closing the game, and gone in a replay.</summary>
 public sealed class PlaygroundMissionTests : IDisposable
 {
     private readonly TempFolder _data = new();
@@ -74,6 +74,17 @@ public sealed class PlaygroundMissionTests : IDisposable
             Assert.StartsWith(ObjectiveUIHandler.MissionDoneText, strip.Shown);
             var banner = runner.Engine.FindObjectOfType<NotificationBanner>()!;
             Assert.True(runner.RunUntil(() => banner.Shown.Any(n => n.NotificationTitle == ObjectiveUIHandler.MissionCompletedTitle), 30), "the banner did not show the mission done");
+
+            // Out by the gate; played again, the chapter is a replay: no mission, no strip, no lever.
+            var gate = runner.Engine.FindObjectOfType<Vador.Game.Level.Manager.ChapterEndTrigger>()!;
+            StandAt(runner, gate.Transform.Position - new Vector2(0f, gate.GetComponent<Vador.Engine.Physics.BoxCollider2D>()!.Size.Y / 2f - 0.05f));
+            Assert.True(runner.RunUntil(() => runner.Engine.Scenes.ActiveScene?.Path == GameScenes.Intro, 8), "the chapter did not end at the gate");
+            runner.LoadScene("Playground");
+            runner.Step(3);
+            var replayed = Mission(runner);
+            Assert.True(replayed.Disabled);
+            Assert.False(runner.Engine.FindObjectOfType<ObjectiveUIHandler>()!.IsShown);
+            Assert.False(runner.Engine.FindObjectOfType<PracticeLever>(includeInactive: true)!.SceneObject.ActiveSelf);
         }
     }
 
