@@ -116,6 +116,21 @@ public sealed class MissionTests
     }
 
     [Fact]
+    public void A_talk_objective_is_done_when_its_conversation_is_passed_over_because_conversations_are_off()
+    {
+        using var rig = new MissionRig();
+        var conversation = rig.Conversation();
+        var talk = rig.Talk("talk", conversation);
+        conversation.Preloaded = true;
+        conversation.LoadNoData();
+        conversation.OnGetIsDialogEnable = () => false;
+        conversation.Play();
+        Assert.True(conversation.Played);
+        Assert.True(talk.Completed);
+        Assert.False(talk.Listening);
+    }
+
+    [Fact]
     public void A_load_completes_a_defeat_objective_whose_enemies_are_all_dead_and_reopens_one_with_an_enemy_alive()
     {
         using var rig = new MissionRig();
