@@ -30,6 +30,10 @@ public sealed class PlaygroundMissionTests : IDisposable
             var banner = runner.Engine.FindObjectOfType<NotificationBanner>()!;
             Assert.True(runner.RunUntil(() => strip.Shown == "Pull the old lever", 2), $"the HUD shows '{strip.Shown}'");
 
+            // N (or the hint button) shows the current objective's hint.
+            Tap(runner, Key.N);
+            Assert.Equal((NotificationBanner.HintTitle, "The old lever stands a few steps east. Walk up to it and press E."), (banner.Showing?.NotificationTitle, banner.Showing?.NotificationDescription));
+
             // The feather first, out of order: it is done, but the lever is still the objective.
             StandAt(runner, runner.Engine.FindObject("Storm feather")!.Transform.Position - new Vector2(0f, 0.7f));
             Assert.True(runner.RunUntil(() => mission.Objectives[1].Completed, 2), "the feather was not picked up");

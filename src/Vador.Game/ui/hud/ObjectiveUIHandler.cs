@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Input;
-using Vador.Engine.Mathematics;
+using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
 using Vador.Engine.UI;
+using Vador.Game.Foundation;
 using Vador.Game.Level;
 using Vador.Game.Level.Manager;
 using Vador.Game.Level.Missions;
@@ -54,7 +55,7 @@ public sealed class ObjectiveUIHandler : Component
     public float BannerHeight { get; set; }
 
     /// <summary>The icon of the completion banners.</summary>
-    public Vador.Engine.Rendering.Sprite? CompletedIcon { get; set; }
+    public Sprite? CompletedIcon { get; set; }
 
     /// <summary>The mission shown; its events bring the banners.</summary>
     public MissionManager? Mission
@@ -122,8 +123,7 @@ public sealed class ObjectiveUIHandler : Component
     {
         if (IsShown)
         {
-            var handlers = OnHintRequested;
-            Vador.Game.Foundation.SafeEvents.Raise(handlers, this, "a hint being asked for");
+            SafeEvents.Raise(OnHintRequested, this, "a hint being asked for");
         }
     }
 
