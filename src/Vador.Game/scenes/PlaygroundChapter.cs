@@ -74,7 +74,6 @@ public static class PlaygroundChapter
         respawn.Fade = fade;
         respawn.FollowCamera = followCamera;
         respawn.Gestures = input;
-        respawn.Driver = hero.GetComponent<PlaygroundDriver>();
         respawn.Play = play;
 
         var notice = PlaygroundNotice.AddTo(scene, cameraObject);

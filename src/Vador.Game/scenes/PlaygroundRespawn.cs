@@ -5,6 +5,7 @@ using Vador.Engine.Cameras;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Routines;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
@@ -36,7 +37,9 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
     private const float LowestHeight = -10f;
 
     private readonly Action _respawnNow;
+    private readonly PlayerController.PlayerDiedHandler _died;
     private readonly Action _darkened;
+    private PlayerController? _controller;
     private bool _respawning;
     private bool _instantRespawn;
     private bool _dark;
@@ -63,7 +66,25 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
     /// <summary>The gestures and keys, switched off while play is held.</summary>
     public InputManager? Gestures { get; set; }
 
-    public PlaygroundDriver? Driver { get; set; }
+    /// <summary>The player controller that tells of the hero's death (the kill key's too), takes his inputs and revives him; none: the hero is watched directly.</summary>
+    public PlayerController? Controller
+    {
+        get => _controller;
+        set
+        {
+            var active = IsActiveAndEnabled;
+            if (active)
+            {
+                OnDisable();
+            }
+
+            _controller = value;
+            if (active)
+            {
+                OnEnable();
+            }
+        }
+    }
 
     /// <summary>The level's play switch, shared with what else holds play (conversations).</summary>
     public LevelPlay? Play { get; set; }
@@ -107,7 +128,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         }
     }
 
-    public bool InputsDisabled => Driver?.InputsDisabled ?? false;
+    public bool InputsDisabled => _controller?.InputsDisabled ?? false;
 
     public int GetPlayerLives() => m_NumberOfLives;
 
@@ -125,7 +146,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         }
         else
         {
-            Driver?.DisableInputs();
+            _controller?.DisableInputs();
             Gestures?.SetInputsDisabled(true);
         }
 
@@ -140,7 +161,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
         }
         else
         {
-            Driver?.EnableInputs();
+            _controller?.EnableInputs();
             Gestures?.SetInputsDisabled(false);
         }
     }
@@ -158,6 +179,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
     public PlaygroundRespawn()
     {
         _respawnNow = RequestInstantRespawn;
+        _died = HandleOnPlayerDied;
         _darkened = () => _dark = true;
     }
 
@@ -165,7 +187,11 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
     protected override void OnEnable()
     {
-        if (Character is { } character)
+        if (_controller is { } controller)
+        {
+            controller.OnPlayerDied += _died;
+        }
+        else if (Character is { } character)
         {
             character.OnInstantRespawnRequested += _respawnNow;
         }
@@ -173,6 +199,11 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
     protected override void OnDisable()
     {
+        if (_controller is { } controller)
+        {
+            controller.OnPlayerDied -= _died;
+        }
+
         if (Character is { } character)
         {
             character.OnInstantRespawnRequested -= _respawnNow;
@@ -199,8 +230,30 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
                 Sounds?.Play(PlaygroundSounds.HurtClip, 0.9f);
             }
 
+            if (_controller is { } controller)
+            {
+                // The controller's notice of the death starts the respawn.
+                controller.HandleDeath(false);
+                if (_respawning)
+                {
+                    return;
+                }
+            }
+
             BeginRespawn();
         }
+    }
+
+    /// <summary>The controller tells of a death (an instant one: a save brought him back without health).</summary>
+    private void HandleOnPlayerDied(bool instant)
+    {
+        if (_respawning)
+        {
+            return;
+        }
+
+        _instantRespawn = instant;
+        BeginRespawn();
     }
 
     private void BeginRespawn()
@@ -255,6 +308,7 @@ public sealed class PlaygroundRespawn : Component, ILevelPlayer
 
         FollowCamera?.SnapToTarget();
         _respawning = false;
+        _controller?.RevivePlayer();
         if (Fade is { Alpha: > 0f } shown)
         {
             shown.FadeScreen(false, FadeSeconds, null);

@@ -7,6 +7,7 @@ using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
@@ -60,8 +61,7 @@ public static class PlaygroundScene
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
 
-        var hero = PlaygroundHero.Build(scene, start, input);
-        AddEnemyRegistry(scene, hero);
+        var hero = PlaygroundHero.Build(scene, start);
 
         var follow = SceneObject.CreateInactive("Follow Camera", scene);
         var virtualCamera = follow.AddComponent<VirtualCamera>();
@@ -76,7 +76,9 @@ public static class PlaygroundScene
         follow.SetActive(true);
 
         var player = hero.GetComponent<Player>()!;
-        player.OnCameraSwitchTarget += target =>
+        var controller = AddController(scene, hero, input, fade);
+        AddEnemyRegistry(scene, controller);
+        controller.OnCameraSwitchTarget += target =>
         {
             virtualCamera.Follow = target;
             virtualCamera.SnapToTarget();
@@ -84,7 +86,6 @@ public static class PlaygroundScene
 
         AddCreatures(scene, player);
         AddLevelLimits(scene, level);
-        hero.GetComponent<PlaygroundDriver>()!.Fader = fade;
 
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
@@ -94,9 +95,34 @@ public static class PlaygroundScene
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        play.OnPlayDisabled += controller.DisableInputs;
+        play.OnPlayEnabled += controller.EnableInputs;
+        hero.GetComponent<PlaygroundRespawn>()!.Controller = controller;
         var chapter = PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input, play, fade);
         AddDialogues(scene, play, chapter.ProgressManager!);
+    }
+
+    /// <summary>
+    /// The player controller that hands the hero (or whoever is played) the gestures and the action
+    /// buttons, the screen fades it asks for, and the cursor shown while aiming.
+    /// </summary>
+    private static PlayerController AddController(Scene scene, SceneObject hero, InputManager input, ScreenFader fade)
+    {
+        var controllerObject = SceneObject.CreateInactive("Player Controller", scene);
+        var controller = controllerObject.AddComponent<PlayerController>();
+        controller.InputManager = input;
+        controller.PlayerCharacter = hero.GetComponent<Player>();
+        controller.OnScreenFade += fade.FadeScreen;
+        var buttons = controllerObject.AddComponent<PlayerActionButtons>();
+        buttons.Controller = controller;
+        buttons.Gestures = input;
+        buttons.Weapons = PlaygroundHero.Weapons(hero);
+        controllerObject.SetActive(true);
+
+        var cursor = SceneObject.CreateInactive("Aim Cursor", scene);
+        cursor.AddComponent<AimCursor>().Controller = controller;
+        cursor.SetActive(true);
+        return controller;
     }
 
     /// <summary>
@@ -142,12 +168,11 @@ public static class PlaygroundScene
     }
 
     /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
-    private static void AddEnemyRegistry(Scene scene, SceneObject hero)
+    private static void AddEnemyRegistry(Scene scene, PlayerController controller)
     {
         var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
-        var body = hero.GetComponent<Collider2D>();
-        registry.SetPlayerPosition(() => hero.Transform.Position);
-        registry.SetPlayerCollider(() => body);
+        registry.SetPlayerPosition(() => controller.PlayerPosition);
+        registry.SetPlayerCollider(() => controller.PlayerCollider);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

@@ -137,7 +137,7 @@ public sealed class PlaygroundChapterTests : IDisposable
 
         // Touching the gate again while it speaks holds him no longer than the one "Ok".
         Level(runner).HandleOnEnterEndGameTrigger();
-        var driver = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundDriver>()!;
+        var driver = runner.Engine.FindObjectOfType<Vador.Game.Characters.Controller.PlayerController>()!;
         Assert.True(driver.InputsDisabled);
         dialog.OkButton!.Press();
         runner.RunFor(0.5);
