@@ -57,7 +57,7 @@ public class SaveStoreBenchmarks
     public bool MinorSaveOf200RecordsWrittenAndRead() =>
         _store!.SaveMinorCheckpoint(_minor!) && _store.LoadMinorCheckpoint(out ChapterSaveData? _);
 
-    /// <summary>A Playground frame (one physics step) with its registry and quick save, when nothing saves.</summary>
+    /// <summary>A Playground frame (one physics step) with its registry and chapter saves, when nothing saves.</summary>
     [Benchmark]
     public void PlaygroundFrameWhenNothingSaves() => _playground!.Engine.Tick(0.02);
 
