@@ -1,8 +1,8 @@
 namespace Vador.Game.Allies;
 
 /// <summary>
-/// A set of allies as bits: the ally with the flag 2^i is the ally at index i of the level's ally
-/// list (Dezar, Nanko, Tsoto, Ordo). Missions unlock allies with it.
+/// Which allies are unlocked, as bits: the ally with bit 2^i is the ally at index i of the ally
+/// manager's array (Dezar 0, Nanko 1, Tsoto 2, Ordo 3). Saves keep the number.
 /// </summary>
 [Flags]
 public enum AllySelection
