@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
@@ -12,6 +13,7 @@ using Vador.Game.Level;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Inventory;
 using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
 using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
 using Vador.Game.Level.Save;
@@ -22,7 +24,7 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The chapter a level is played as: the persistence registry, the progress and checkpoint saves,
-/// the HUD and notifications, the hint camera, the stand-in mission and the level manager, wired
+/// the HUD and notifications, the hint camera, the map's mission and the level manager, wired
 /// to one another and to the hero, the pause and the screen fade.
 /// </summary>
 public static class LevelChapter
@@ -87,8 +89,7 @@ public static class LevelChapter
                 respawn.PutBack(respawn.StartPosition);
             }
         };
-        var mission = holder.AddComponent<PlaygroundMission>();
-        mission.Notifications = banner;
+        var mission = AddMission(scene, hud, banner, respawn, notice);
 
         var level = holder.AddComponent<LevelManager>();
         level.ChapterTableData = table;
@@ -102,6 +103,10 @@ public static class LevelChapter
         level.GameUiManager = hud;
         level.NotificationManager = banner;
         level.MissionManager = mission;
+        if (hud.Objective is { } strip)
+        {
+            strip.OnHintRequested += level.HandleOnEnterObjectiveBarrierTrigger;
+        }
 
         if (setup.DeveloperKeys)
         {
@@ -118,5 +123,36 @@ public static class LevelChapter
         pause.OnRestartLevel += () => hud.RequestCheckpointLoad(SaveType.Major);
         holder.SetActive(true);
         return level;
+    }
+
+    /// <summary>
+    /// The map's mission (its "Mission" object), shown on the HUD: its objective strip and banners,
+    /// the hero moved where an objective says; until the allies and their skills exist, what an
+    /// objective unlocks is only told. Null when the map has none.
+    /// </summary>
+    private static MissionManager? AddMission(Scene scene, PlaygroundChapterHud hud, NotificationBanner banner, PlaygroundRespawn respawn, PlaygroundNotice notice)
+    {
+        var missions = scene.Engine.FindObjectsOfType<MissionManager>(includeInactive: true).Where(m => m.SceneObject.Scene == scene).ToList();
+        if (missions.Count == 0)
+        {
+            return null;
+        }
+
+        var mission = missions[0];
+        if (missions.Count > 1)
+        {
+            Log.Warning($"The level has {missions.Count} missions; only the first, '{mission.Name}', is followed.", mission);
+        }
+
+        if (hud.Objective is { } strip)
+        {
+            strip.Mission = mission;
+            strip.Notifications = banner;
+        }
+
+        mission.OnTeleport += position => respawn.PlaceAt(new System.Numerics.Vector2(position.X, position.Y));
+        mission.OnUnlockAlly += allies => notice.ShowNotice($"Allies unlocked: {allies}");
+        mission.OnUnlockSkills += () => notice.ShowNotice("Special skills unlocked");
+        return mission;
     }
 }

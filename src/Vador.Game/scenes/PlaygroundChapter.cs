@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
@@ -12,6 +13,7 @@ using Vador.Game.Level;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Inventory;
 using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
 using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
 using Vador.Game.Level.Save;
@@ -21,8 +23,9 @@ using Vador.Game.UI.Notifications;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground played as a chapter of its own: it starts, saves at its lanterns, counts down
-/// the Red Moon when played again once finished, and ends at the gate at its east end. Its
+/// The Playground played as a chapter of its own: it starts, saves at its lanterns, follows its
+/// mission (the map's "Mission" object) on the HUD, counts down the Red Moon when played again once
+/// finished, and ends at the gate at its east end, once the mission is done. Its
 /// progress and chapter saves live in a data folder of their own (<see cref="SaveFolder"/>), with
 /// a chapter table of their own — the story's chapters and, after them, the Playground's — so that
 /// playing it never touches the player's progress or a real chapter's saves.
