@@ -46,6 +46,8 @@ fill(74, 80, G - 4, G - 4)
 fill(90, 93, G - 1)
 fill(96, 99, G - 2)
 fill(99, 101, G - 1)
+# The watchman's step before the gate of the old road, where its lever stands.
+fill(144, 147, G - 2)
 
 
 def cell(x, y):
@@ -137,16 +139,20 @@ enemies = [obj("Shamblers", "SpawnPoint", 106, G, props={"_order": ("int", 3)})]
 enemies.append(standing("Shrine on the lane", "Checkpoint", 108, G, 2, 3.5,
                         {"_progressId": ("int", 2), "_saveType": ("string", "Major")}))
 for name, x0, x1, at, kind in (("A", 113, 121, 117, "Shambler"), ("B", 124, 132, 130, "Shambler"),
-                               ("C", 135, 142, 139, "ChargedShambler")):
+                               ("C", 134, 141, 138, "ChargedShambler")):
     path = obj(f"Lane {name}", "PatrolPath", x0, G, polyline=[{"x": 0.0, "y": 0.0}, {"x": (x1 - x0) * T, "y": 0.0}])
     enemies.append(path)
     enemies.append(obj(f"Shambler {name}", kind, at, G, props={"_path": ("object", path["id"]),
                                                              "_extraSizeDetectorX": ("float", 3)}))
 
 chapter = [
-    obj("Old gate", "SpawnPoint", 144.5, G, props={"_order": ("int", 4)}),
-    # The old gate's way in stays shut until its plate is stepped on (the mission opens it later).
-    standing("Gate of the old road", "PracticeDoor", 148, G, 1, 2, {"_plateOffset": ("float", -2)}),
+    obj("Old gate", "SpawnPoint", 142.5, G, props={"_order": ("int", 4)}),
+    obj("Gate lever", "PracticeLever", 145.5, G - 2),
+]
+lever = chapter[-1]
+chapter += [
+    # The gate of the old road is a wall until its lever on the watchman's step is pulled.
+    standing("Gate of the old road", "PracticeDoor", 148.5, G, 1, 2.5, {"_lever": ("object", lever["id"])}),
     obj("Map of Vador", "CollectableItem", 151, G - 0.75, props={"_itemId": ("int", 0)}),
     standing("Grandmother's chest", "DialogueTrigger", 151, G, 2, 3,
              {"_blockDialogueName": ("string", "ChestOpened"), "_flowchartDialogue": DLG}),
@@ -186,6 +192,31 @@ backdrop = [
     scenery("Last tree", "tree", 154, G, flip=True),
 ]
 
+
+
+def objective(name, brief, hint, kind, **source):
+    props = {"_briefDescription": ("string", brief), "_hint": ("string", hint), "_objectiveType": ("string", kind)}
+    props.update(source)
+    return obj(name, "Objective", 2, 2, props=props)
+
+
+elder_talk = next(o for o in village if o["name"] == "Talk to Elder Maru")
+gran_talk = next(o for o in village if o["name"] == "Gran at her door")
+objectives = [
+    objective("Talk to the elder", "Talk to Elder Maru", "Elder Maru waits by his house, a few steps east of the well.",
+              "PlayDialog", _dialog=("object", elder_talk["id"])),
+    objective("Visit grandmother", "Visit Gran", "Gran's house, with the blue door, is past the burrow under the hill. Hold down to crawl through it.",
+              "PlayDialog", _dialog=("object", gran_talk["id"])),
+    objective("Take the chest's key", "Take the key from Gran's attic", "The key lies on the attic shelf over Gran's garden fence: jump onto the fence walk, then up to the shelf.",
+              "CollectItem", _itemId=("int", 1)),
+    objective("Open the old gate", "Open the gate of the old road", "Past the shamblers' lane, climb the watchman's step before the gate and pull its lever (hold E).",
+              "PhysicalTrigger", _physicalTrigger=("object", lever["id"])),
+    objective("Find the chest", "Find grandmother's chest", "The chest with the green lid waits just past the gate of the old road.",
+              "CollectItem", _itemId=("int", 0)),
+]
+mission_props = {f"_objective{i + 1}": ("object", o["id"]) for i, o in enumerate(objectives)}
+mission = [obj("Lanterns at Dusk", "Mission", 2, 2, props=mission_props)] + objectives
+
 tmj = {
     "compressionlevel": -1,
     "height": H,
@@ -198,8 +229,9 @@ tmj = {
         layer(3, "Creatures", creatures),
         layer(4, "Enemies", enemies),
         layer(5, "Chapter", chapter),
+        layer(7, "Mission", mission),
     ],
-    "nextlayerid": 7,
+    "nextlayerid": 8,
     "nextobjectid": next_id[0],
     "orientation": "orthogonal",
     "renderorder": "right-down",

@@ -6,6 +6,8 @@ using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
+using Vador.Game.Scenes.Playground;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;
@@ -47,6 +49,27 @@ public sealed class Chapter0Tests : IDisposable
         Assert.NotEmpty(engine.FindObjectsOfType<BaseEnemy>(includeInactive: true));
         var blocks = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true).Select(t => t.BlockName).ToHashSet();
         Assert.Superset(new HashSet<string> { "ElderAtDusk", "PimAtTheFence", "GranAtHome", "ChestOpened", "OldGate" }, blocks);
+    }
+
+    [Fact]
+    public void The_gate_of_the_old_road_is_a_wall_until_its_lever_is_pulled_and_the_mission_follows_the_story()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        var engine = _runner.Engine;
+        var gate = engine.FindObjectsOfType<PracticeDoor>().Single();
+        Assert.False(gate.IsOpen);
+        Assert.True(gate.Blocker!.Enabled);
+
+        var mission = engine.FindObjectOfType<LevelManager>()!.MissionManager as MissionManager;
+        Assert.NotNull(mission);
+        Assert.Equal(5, mission.Objectives.Count);
+        Assert.Equal(0, mission.CurrentObjectiveIndex);
+
+        gate.Lever!.Interact();
+        _runner.Step(5);
+        Assert.True(gate.IsOpen);
+        Assert.False(gate.Blocker.Enabled);
     }
 
     [Fact]
