@@ -47,7 +47,7 @@ fill(90, 93, G - 1)
 fill(96, 99, G - 2)
 fill(99, 101, G - 1)
 # The watchman's step before the gate of the old road, where its lever stands.
-fill(144, 147, G - 2)
+fill(143, 147, G - 1)
 
 
 def cell(x, y):
@@ -132,7 +132,6 @@ village.append(obj("Grandmother's chest key", "CollectableItem", 78, G - 4.75, p
 creatures = [
     obj("Meadow", "SpawnPoint", 83, G, props={"_order": ("int", 2)}),
     obj("Strider in the meadow", "GroundMount", 87, G),
-    obj("Valley drake", "ValleyMount", 104, G),
 ]
 
 enemies = [obj("Shamblers", "SpawnPoint", 106, G, props={"_order": ("int", 3)})]
@@ -147,7 +146,7 @@ for name, x0, x1, at, kind in (("A", 113, 121, 117, "Shambler"), ("B", 124, 132,
 
 chapter = [
     obj("Old gate", "SpawnPoint", 142.5, G, props={"_order": ("int", 4)}),
-    obj("Gate lever", "PracticeLever", 145.5, G - 2),
+    obj("Gate lever", "PracticeLever", 145, G - 1),
 ]
 lever = chapter[-1]
 chapter += [
