@@ -1,24 +1,6 @@
 using Vador.Engine;
-using Vador.Engine.Cameras;
-using Vador.Engine.Diagnostics;
-using Vador.Engine.Mathematics;
-using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
-using Vador.Game.Camera;
-using Vador.Game.Characters.Hero;
-using Vador.Game.Content;
-using Vador.Game.Content.Templates;
-using Vador.Game.Input;
-using Vador.Game.Level;
-using Vador.Game.Level.Checkpoints;
-using Vador.Game.Level.Inventory;
-using Vador.Game.Level.Manager;
-using Vador.Game.Level.Missions;
-using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
-using Vador.Game.Level.Save;
-using Vador.Game.UI;
-using Vador.Game.UI.Notifications;
 
 namespace Vador.Game.Scenes;
 
