@@ -52,20 +52,27 @@ internal sealed class PlaygroundRoute(ScriptedInput input, string scene = "Playg
         }
 
         input.ReleaseAllKeys();
-        input.Press(_run);
         if (place.X > _tunnel.From && place.X < _tunnel.To)
         {
+            input.Press(_run);
             input.Press(Key.Down);
         }
         else if (time - _lastJump > JumpEvery)
         {
+            // The run key is let go for this frame: a key held through a conversation counts
+            // again only once it has been let go.
             _lastJump = time;
         }
         else if (time - _lastJump < JumpHold)
         {
+            input.Press(_run);
             input.Press(Key.Up);
             input.Press(Key.Enter);
             input.Press(Key.Digit1);
+        }
+        else
+        {
+            input.Press(_run);
         }
     }
 }
