@@ -26,6 +26,12 @@ public sealed class EngineOptions
     /// </summary>
     public DataFolderLock? DataFolderLock { get; init; }
 
+    /// <summary>
+    /// Reads every asset on the frame thread, when it is asked for, instead of on worker threads,
+    /// so that when an asset arrives never depends on the machine's speed (recorded and replayed runs).
+    /// </summary>
+    public bool AssetsOnFrameThread { get; init; }
+
     /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
     public bool WriteLogFile { get; init; }
 

@@ -131,6 +131,9 @@ public sealed class GameEngine : IDisposable
 
     public RandomSource Random { get; }
 
+    /// <summary>Whether assets are read on the frame thread only (see <see cref="EngineOptions.AssetsOnFrameThread"/>).</summary>
+    internal bool AssetsOnFrameThread => _options.AssetsOnFrameThread;
+
     /// <summary>Shapes and text for the debug overlay.</summary>
     public DebugDraw Debug { get; } = new();
 

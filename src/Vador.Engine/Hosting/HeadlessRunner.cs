@@ -36,6 +36,7 @@ public sealed class HeadlessRunner : IDisposable
             Json = given.Json,
             WriteLogFile = given.WriteLogFile,
             LaunchArguments = given.LaunchArguments,
+            AssetsOnFrameThread = given.AssetsOnFrameThread,
         });
         registerScenes?.Invoke(Engine.Scenes);
     }
