@@ -28,7 +28,8 @@ public sealed class EngineOptions
 
     /// <summary>
     /// Reads every asset on the frame thread, when it is asked for, instead of on worker threads,
-    /// so that when an asset arrives never depends on the machine's speed (recorded and replayed runs).
+    /// so that when an asset arrives never depends on the machine's speed (recorded and replayed
+    /// runs). Pictures, which only the window's drawing waits for, are still decoded alongside.
     /// </summary>
     public bool AssetsOnFrameThread { get; init; }
 
