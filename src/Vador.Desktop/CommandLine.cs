@@ -119,7 +119,7 @@ public static class CommandLine
 
         record.Validators.Add(result =>
         {
-            if (Value(result) is { } value && RecordPathProblem(value) is { } problem)
+            if (Value(result) is { } value && OutputPathProblem(value, "to record into") is { } problem)
             {
                 result.AddError($"--record: {problem}.");
             }
@@ -234,34 +234,13 @@ public static class CommandLine
         result.Tokens.Count > 0 && result.Tokens[0].Value is { } value && !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal) ? value : null;
 
     /// <summary>Why a screenshot cannot be written to <paramref name="path"/>, or null when it can be tried.</summary>
-    private static string? ScreenshotPathProblem(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal))
-        {
-            return $"the screenshot needs a file to go to, not '{path}'";
-        }
+    private static string? ScreenshotPathProblem(string path) =>
+        string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal)
+            ? $"the screenshot needs a file to go to, not '{path}'"
+            : OutputPathProblem(path, "to write");
 
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"'{path}' is not a file path";
-        }
-
-        if (Directory.Exists(full))
-        {
-            return $"'{path}' is a folder; give the file to write";
-        }
-
-        var folder = Path.GetDirectoryName(full);
-        return folder is not null && !Directory.Exists(folder) ? $"there is no folder '{folder}' to write '{Path.GetFileName(full)}' in" : null;
-    }
-
-    /// <summary>Why a recording cannot go to <paramref name="path"/>, or null when it can be tried.</summary>
-    private static string? RecordPathProblem(string path)
+    /// <summary>Why a file cannot be written at <paramref name="path"/> (not a path, a folder, no folder for it), or null when it can be tried.</summary>
+    private static string? OutputPathProblem(string path, string purpose)
     {
         string full;
         try
@@ -275,12 +254,13 @@ public static class CommandLine
 
         if (Directory.Exists(full))
         {
-            return $"'{path}' is a folder; give the file to record into";
+            return $"'{path}' is a folder; give the file {purpose}";
         }
 
         var folder = Path.GetDirectoryName(full);
         return folder is not null && !Directory.Exists(folder) ? $"there is no folder '{folder}' to write '{Path.GetFileName(full)}' in" : null;
     }
+
 
     private static bool TryParseSeed(string text, out int seed) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
