@@ -120,8 +120,8 @@ public static class Program
                 return CommandLine.UsageError;
             }
 
-            var build = BuildFingerprint();
-            var content = ContentFingerprint.Of(engine.Content.Root);
+            var build = repeatable ? BuildFingerprint() : string.Empty;
+            var content = repeatable ? ContentFingerprint.Of(engine.Content.Root) : string.Empty;
             if (header is not null)
             {
                 if (header.Build != build || header.Content != content)
@@ -153,13 +153,6 @@ public static class Program
             })
             {
                 game.Run();
-                if (game.ScreenshotFailed)
-                {
-                    Console.Error.WriteLine($"The screenshot '{options.ScreenshotPath}' could not be written (vador.log says why).");
-                    Log.Info("Vador ends without its screenshot.");
-                    return 1;
-                }
-
                 if (recorder is not null)
                 {
                     if (!recorder.Finish(ReplayState.Describe(engine, launch)))
@@ -169,6 +162,13 @@ public static class Program
                     }
 
                     Console.WriteLine($"Recorded {recorder.Frames} frames into '{recorder.Path}'.");
+                }
+
+                if (game.ScreenshotFailed)
+                {
+                    Console.Error.WriteLine($"The screenshot '{options.ScreenshotPath}' could not be written (vador.log says why).");
+                    Log.Info("Vador ends without its screenshot.");
+                    return 1;
                 }
 
                 if (game.ReplayResult is { } result)
