@@ -144,7 +144,10 @@ public static class Program
                 return Report(ReplayRun.Headless(engine, replay, launch));
             }
 
-            using (var game = makeWindow?.Invoke(engine, options, scene) ?? new VadorGame(engine, options, scene)
+            // A recorded run's frames each stand for 1/60 s, so the window shows them at that rate
+            // whatever the display's refresh (a replay in the window with --fps 0: as fast as it can).
+            var windowOptions = repeatable && options.Fps is null ? options with { Fps = (int)Math.Clamp(Math.Round(1.0 / (header?.FrameTime ?? HeadlessRunner.DefaultFrameTime)), 1, CommandLine.MaxFps) } : options;
+            using (var game = makeWindow?.Invoke(engine, windowOptions, scene) ?? new VadorGame(engine, windowOptions, scene)
             {
                 Launch = launch,
                 Recorder = recorder,
