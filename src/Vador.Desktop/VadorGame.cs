@@ -133,7 +133,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
         _engine.Input.Source = InputOverride ?? _input;
         _engine.Haptics.Output = _input;
-        if (SdlClipboard.TryCreate() is { } clipboard)
+        // A recorded run keeps to the game's own clipboard: what another program copied is no input a replay has.
+        if (Recorder is null && _replay is null && SdlClipboard.TryCreate() is { } clipboard)
         {
             _engine.UI.Clipboard = clipboard;
         }
