@@ -15,14 +15,16 @@ public sealed partial class ReplayWindowTests : IDisposable
     private string Data => Path.Combine(_folder, "data");
 
     [Fact]
-    public void A_run_recorded_with_real_keys_in_the_window_replays_headless_and_in_the_window_to_the_same_end()
+    public void A_run_recorded_from_the_title_with_real_keys_replays_headless_and_in_the_window_to_the_same_end()
     {
         var recording = Path.Combine(_folder, "run.vrec");
         var (exit, output) = GameProcess.RunDriven(
-            ["--scene", "Playground", "--data-dir", Data, "--mute", "--record", recording, "--screenshot-after", "6", Path.Combine(_folder, "end.png")],
+            ["--data-dir", Data, "--mute", "--record", recording, "--screenshot-after", "8", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
             """
             sleep 1.5
+            key Return
+            sleep 2
             keydown Right
             sleep 1
             key space
@@ -83,6 +85,6 @@ public sealed partial class ReplayWindowTests : IDisposable
     [GeneratedRegex(@"Recorded (\d+) frames into")]
     private static partial Regex RecordedFrames();
 
-    [GeneratedRegex(@"reached the recorded end at frame (\d+) in the recorded state: .*Hero at \(([-0-9.E]+),")]
+    [GeneratedRegex(@"reached the recorded end at frame (\d+) in the recorded state: frame \d+; scene _Project/Scenes/Playground; Hero at \(([-0-9.E]+),")]
     private static partial Regex ReachedEnd();
 }
