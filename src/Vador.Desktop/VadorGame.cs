@@ -203,7 +203,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             _engine.Tick(Recorder is not null ? RecordingHeader?.FrameTime ?? HeadlessRunner.DefaultFrameTime : seconds);
             if (Launch is not null)
             {
-                Recorder?.EndFrame(ReplayState.Describe(_engine, Launch));
+                Recorder?.EndFrame(Launch);
             }
         }
 

@@ -1,4 +1,5 @@
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
 using Vador.Engine.Input;
 
 namespace Vador.Engine.Replay;
@@ -109,12 +110,15 @@ public sealed class InputRecorder : IInputSource, IDisposable
         Frames++;
     }
 
-    /// <summary>Called after each frame with the game's state: every few frames it is written as a check.</summary>
-    public void EndFrame(string state)
+    /// <summary>Whether the frame just recorded is one the recording checks the game's state after.</summary>
+    public bool CheckDue => _header is not null && _file is not null && Frames > 0 && Frames % _header.CheckEvery == 0;
+
+    /// <summary>Called after each frame: every few frames the game's state (as <paramref name="launch"/> names it) is written as a check.</summary>
+    public void EndFrame(IGameLaunch launch)
     {
-        if (_header is not null && Frames > 0 && Frames % _header.CheckEvery == 0)
+        if (CheckDue && _engine is not null)
         {
-            WriteCheck(RecordingFormat.Check, state);
+            WriteCheck(RecordingFormat.Check, ReplayState.Describe(_engine, launch));
         }
     }
 

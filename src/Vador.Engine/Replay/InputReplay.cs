@@ -45,6 +45,9 @@ public sealed class InputReplay : IInputSource
 
     void IInputSource.Poll(InputSnapshot snapshot) => _cursor.CopyTo(snapshot);
 
+    /// <summary>Whether the recording checks the game's state after the frame just replayed.</summary>
+    public bool CheckDue => Recording.CheckAt(Frame) is not null;
+
     /// <summary>Compares the state after the frame just run with the recording's check there; null when they agree or there is none.</summary>
     public ReplayDivergence? EndFrame(string state)
     {

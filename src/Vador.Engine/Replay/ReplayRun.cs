@@ -43,16 +43,22 @@ public static class ReplayRun
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(replay);
+        var closed = engine.QuitRequested && !replay.Finished;
+        if (!replay.CheckDue && !closed)
+        {
+            return null;
+        }
+
         var state = ReplayState.Describe(engine, launch);
         if (replay.EndFrame(state) is { } divergence)
         {
             return new ReplayResult(ReplayOutcome.Diverged, replay.Frame, divergence, divergence.ToString() + ".");
         }
 
-        if (engine.QuitRequested && !replay.Finished)
+        if (closed)
         {
-            var closed = new ReplayDivergence(replay.Frame, $"the game goes on to frame {replay.Recording.Frames}", $"the game closed: {state}");
-            return new ReplayResult(ReplayOutcome.Diverged, replay.Frame, closed, closed.ToString() + ".");
+            var early = new ReplayDivergence(replay.Frame, $"the game goes on to frame {replay.Recording.Frames}", $"the game closed: {state}");
+            return new ReplayResult(ReplayOutcome.Diverged, replay.Frame, early, early.ToString() + ".");
         }
 
         return null;

@@ -78,7 +78,7 @@ public sealed class RecordingTests : IDisposable
             Script(frame, runner.Input, runner.Engine);
             runner.Step();
             seen.Add(Seen(runner.Engine));
-            recorder.EndFrame(ReplayState.Describe(runner.Engine, launch));
+            recorder.EndFrame(launch);
         }
 
         if (finish)
@@ -90,7 +90,7 @@ public sealed class RecordingTests : IDisposable
         return seen;
     }
 
-    private static (ReplayResult Result, List<string> Seen) Replay(Recording recording, StateLaunch launch)
+    private static (ReplayResult Result, List<string> Seen) Replay(Recording recording, StateLaunch launch, int quitAt = int.MaxValue)
     {
         using var runner = NewRunner();
         var replay = new InputReplay(recording);
@@ -101,6 +101,11 @@ public sealed class RecordingTests : IDisposable
         {
             runner.Engine.Tick(recording.Header.FrameTime);
             seen.Add(Seen(runner.Engine));
+            if (replay.Frame == quitAt)
+            {
+                runner.Engine.Quit();
+            }
+
             if (ReplayRun.AfterFrame(runner.Engine, replay, launch) is { } over)
             {
                 return (over, seen);
@@ -150,7 +155,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal("frame 20; scene Empty; hero at 2", result.Divergence.Replayed);
         Assert.Contains("at frame 20", result.Message, StringComparison.Ordinal);
 
-        var (closed, _) = Replay(recording, new StateLaunch { QuitsAt = 5 });
+        var (closed, _) = Replay(recording, new StateLaunch(), quitAt: 5);
         Assert.Equal(ReplayOutcome.Diverged, closed.Outcome);
         Assert.Equal(5, closed.Divergence!.Frame);
         Assert.Contains("the game closed", closed.Message, StringComparison.Ordinal);
@@ -249,12 +254,10 @@ public sealed class RecordingTests : IDisposable
         return copy;
     }
 
-    /// <summary>A game whose state is its frame and a number that changes (or a quit) when a test says.</summary>
+    /// <summary>A game whose state is its frame and a number that changes when a test says.</summary>
     private sealed class StateLaunch : IGameLaunch
     {
         public int ChangesAfter { get; init; } = int.MaxValue;
-
-        public int QuitsAt { get; init; } = int.MaxValue;
 
         public string FirstScene => "Empty";
 
@@ -270,11 +273,6 @@ public sealed class RecordingTests : IDisposable
 
         public string DescribeState(GameEngine engine)
         {
-            if (engine.Time.FrameCount >= QuitsAt)
-            {
-                engine.Quit();
-            }
-
             return engine.Time.FrameCount > ChangesAfter ? "hero at 2" : "hero at 1";
         }
     }

@@ -57,7 +57,7 @@ public sealed class PlaygroundReplayTests : IDisposable
         {
             Play(frame, runner.Input);
             runner.Step();
-            recorder.EndFrame(ReplayState.Describe(runner.Engine, _launch));
+            recorder.EndFrame(_launch);
         }
 
         Assert.True(recorder.Finish(ReplayState.Describe(runner.Engine, _launch)));
