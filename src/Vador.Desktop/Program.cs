@@ -104,7 +104,7 @@ public static class Program
                 Json = GameJson.Types,
                 WriteLogFile = true,
                 LaunchArguments = launch.LaunchArguments(header is null ? options.Spawn : header.Spawn),
-                AssetsOnFrameThread = repeatable,
+                Repeatable = repeatable,
             });
             launch.Configure(engine);
             var scene = engine.Scenes.ResolvePath(header?.Scene ?? options.Scene ?? launch.FirstScene);

@@ -27,11 +27,13 @@ public sealed class EngineOptions
     public DataFolderLock? DataFolderLock { get; init; }
 
     /// <summary>
-    /// Reads every asset on the frame thread, when it is asked for, instead of on worker threads,
-    /// so that when an asset arrives never depends on the machine's speed (recorded and replayed
-    /// runs). Pictures, which only the window's drawing waits for, are still decoded alongside.
+    /// A run that must repeat frame for frame (recorded and replayed runs): every asset is read on
+    /// the frame thread when it is asked for, and whatever the game hands to other threads (saves
+    /// written off the frame) is waited for at the next frame, so that when work lands never
+    /// depends on the machine's speed. Pictures, which only the window's drawing waits for, are
+    /// still decoded alongside.
     /// </summary>
-    public bool AssetsOnFrameThread { get; init; }
+    public bool Repeatable { get; init; }
 
     /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
     public bool WriteLogFile { get; init; }

@@ -131,8 +131,12 @@ public sealed class GameEngine : IDisposable
 
     public RandomSource Random { get; }
 
-    /// <summary>Whether assets are read on the frame thread only (see <see cref="EngineOptions.AssetsOnFrameThread"/>).</summary>
-    internal bool AssetsOnFrameThread => _options.AssetsOnFrameThread;
+    /// <summary>
+    /// Whether this run must repeat frame for frame (a recorded or replayed one): work handed to
+    /// other threads is then done or waited for so that it lands in the same frame every time
+    /// (see <see cref="EngineOptions.Repeatable"/>).
+    /// </summary>
+    public bool Repeatable => _options.Repeatable;
 
     /// <summary>Shapes and text for the debug overlay.</summary>
     public DebugDraw Debug { get; } = new();

@@ -20,7 +20,7 @@ public sealed class PlaygroundReplayTests : IDisposable
     {
         Json = GameJson.Types,
         RandomSeed = seed,
-        AssetsOnFrameThread = true,
+        Repeatable = true,
         LaunchArguments = _launch.LaunchArguments(spawn),
     });
 
