@@ -174,7 +174,7 @@ public static class Program
                     return 1;
                 }
 
-                if (game.ReplayResult is { } result)
+                if (game.ReplayResultAtClose is { } result)
                 {
                     return Report(result);
                 }
@@ -200,7 +200,7 @@ public static class Program
     /// <summary>Says how a replay ended and gives its exit status.</summary>
     private static int Report(ReplayResult result)
     {
-        if (result.Outcome == ReplayOutcome.Same)
+        if (result.Outcome is ReplayOutcome.Same or ReplayOutcome.Closed)
         {
             Log.Info(result.Message);
             Console.WriteLine(result.Message);

@@ -118,6 +118,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     /// <summary>How the replay ended, once it has.</summary>
     internal ReplayResult? ReplayResult { get; private set; }
 
+    /// <summary>How the replay ended when the window closed: its result, or where it was closed.</summary>
+    internal ReplayResult? ReplayResultAtClose =>
+        ReplayResult ?? (_replay is null ? null
+            : _replay.Finished ? ReplayRun.Finish(_replay)
+            : new ReplayResult(ReplayOutcome.Closed, _replay.Frame, null, $"The replay was closed at frame {_replay.Frame} of {_replay.Recording.Frames}; it agreed with the recording so far."));
+
     /// <summary>Writes a screenshot of the next frame drawn to this path.</summary>
     internal void RequestScreenshot(string path) => _screenshotRequest = path;
 

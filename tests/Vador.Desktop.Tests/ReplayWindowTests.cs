@@ -39,9 +39,10 @@ public sealed partial class ReplayWindowTests : IDisposable
         var frames = int.Parse(RecordedFrames().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.False(File.Exists(recording + ".partial"));
 
+        var replayed = Path.Combine(_folder, "replayed.png");
         foreach (var window in new[] { false, true })
         {
-            string[] replay = window ? ["--data-dir", Data, "--mute", "--replay", recording] : ["--data-dir", Data, "--replay", recording, "--headless"];
+            string[] replay = window ? ["--data-dir", Data, "--mute", "--replay", recording, "--screenshot-after", "8", replayed] : ["--data-dir", Data, "--replay", recording, "--headless"];
             var (replayExit, replayOutput) = GameProcess.Run(replay, new Dictionary<string, string>());
             Assert.True(replayExit == 0, $"exit {replayExit}:\n{replayOutput}");
             var end = ReachedEnd().Match(replayOutput);
@@ -51,6 +52,20 @@ public sealed partial class ReplayWindowTests : IDisposable
             // He ran away from the start (x = 5) before turning back: the keys reached the game.
             Assert.True(float.Parse(end.Groups[2].Value, CultureInfo.InvariantCulture) > 7f, replayOutput);
         }
+
+        // The replay's last frame in the window is the recorded run's last frame, pixel for pixel.
+        var (recorded, shown) = (TestPng.Read(Path.Combine(_folder, "end.png")), TestPng.Read(replayed));
+        Assert.Equal((recorded.Width, recorded.Height), (shown.Width, shown.Height));
+        var different = 0;
+        for (var y = 0; y < shown.Height; y++)
+        {
+            for (var x = 0; x < shown.Width; x++)
+            {
+                different += recorded.At(x, y) == shown.At(x, y) ? 0 : 1;
+            }
+        }
+
+        Assert.True(different == 0, $"{different} pixels differ between the recorded run's last frame and the replay's");
     }
 
     public static TheoryData<string, byte[], int, string> UnplayableFiles => new()

@@ -9,6 +9,9 @@ public enum ReplayOutcome
     /// <summary>A check disagreed, or the game closed before the recording's end.</summary>
     Diverged,
 
+    /// <summary>The replay's window was closed before the recording's end; every check until then agreed.</summary>
+    Closed,
+
     /// <summary>Every check agreed, but the file is damaged or stops early, so its end was not reached.</summary>
     Incomplete,
 }
