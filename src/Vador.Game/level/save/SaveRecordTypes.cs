@@ -4,6 +4,8 @@ using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
+using Vador.Game.Level.Missions;
+using Vador.Game.Scenes.Playground;
 using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
@@ -27,6 +29,8 @@ public static class SaveRecordTypes
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
+        ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
+        ("PracticeLever.PracticeLeverSaveData", typeof(PracticeLever.PracticeLeverSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
