@@ -261,7 +261,6 @@ public static class CommandLine
         return folder is not null && !Directory.Exists(folder) ? $"there is no folder '{folder}' to write '{Path.GetFileName(full)}' in" : null;
     }
 
-
     private static bool TryParseSeed(string text, out int seed) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
 

@@ -103,6 +103,7 @@ public static class Program
                 RandomSeed = header?.Seed ?? options.Seed ?? (recorder is not null ? Environment.TickCount : null),
                 Json = GameJson.Types,
                 WriteLogFile = true,
+                LogDirectory = dataDirectory,
                 LaunchArguments = launch.LaunchArguments(header is null ? options.Spawn : header.Spawn),
                 Repeatable = repeatable,
             });

@@ -38,6 +38,9 @@ public sealed class EngineOptions
     /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
     public bool WriteLogFile { get; init; }
 
+    /// <summary>The folder for <c>vador.log</c> when it is not the data folder (a recorded run keeps its saves apart, its log beside the player's).</summary>
+    public string? LogDirectory { get; init; }
+
     /// <summary>Named values the game was started with (a spawn point to start at, say), for scenes to read.</summary>
     public IReadOnlyDictionary<string, string> LaunchArguments { get; init; } = new Dictionary<string, string>();
 }

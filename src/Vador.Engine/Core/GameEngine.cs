@@ -101,12 +101,12 @@ public sealed class GameEngine : IDisposable
         {
             try
             {
-                _logFile = new FileLogSink(Data.Root);
+                _logFile = new FileLogSink(_options.LogDirectory ?? Data.Root);
                 Log.AddSink(_logFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The log file cannot be written in '{Data.Root}': {e.Message}");
+                Log.Warning($"The log file cannot be written in '{_options.LogDirectory ?? Data.Root}': {e.Message}");
             }
         }
     }
