@@ -3,7 +3,9 @@ using System.Numerics;
 using System.Text;
 using Vador.Engine.Hosting;
 using Vador.Engine.Input;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Replay;
+using Vador.Engine.Tests.Storage;
 
 namespace Vador.Engine.Tests.Replay;
 
@@ -243,6 +245,36 @@ public sealed class RecordingTests : IDisposable
         var recorder = InputRecorder.Create(name.Length == 0 ? _folder.Path : _folder.File(name), out var problem);
         Assert.Null(recorder);
         Assert.Contains(message, problem, StringComparison.Ordinal);
+    }
+
+    [SmallDiskFact]
+    public void A_disk_that_fills_while_recording_stops_the_recording_with_one_line_and_the_game_goes_on()
+    {
+        using var disk = SmallDisk.Mount(64);
+        disk.Fill(leaveBytes: 4096);
+        using var log = Log.Capture();
+        using var runner = NewRunner();
+        var recorder = InputRecorder.Create(Path.Combine(disk.Path, "run.vrec"), out _)!;
+        recorder.Devices = runner.Input;
+        runner.Engine.Input.Source = recorder;
+        recorder.Begin(runner.Engine, new RecordingHeader { Scene = "Empty", CheckEvery = 10 });
+        runner.LoadScene("Empty");
+        for (var frame = 0; frame < 3000; frame++)
+        {
+            // The pointer moves every frame, so every frame takes room.
+            runner.Input.MoveMouse(new Vector2(frame % 600, frame % 400));
+            runner.Input.Type("some words typed to fill the disk");
+            runner.Step();
+            recorder.EndFrame(new StateLaunch());
+        }
+
+        runner.Input.Press(Key.Q);
+        runner.Step();
+        Assert.True(runner.Engine.Input.GetKey(Key.Q), "the devices still reach the game");
+        Assert.True(recorder.Failed);
+        Assert.False(recorder.Finish("end"));
+        Assert.Equal(1, log.Count("stopped at frame"));
+        recorder.Dispose();
     }
 
     private static int IndexOf(byte[] bytes, string text) => bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(text));
