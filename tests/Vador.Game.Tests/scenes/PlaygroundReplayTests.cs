@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Input;
 using Vador.Engine.Replay;
@@ -65,17 +66,6 @@ public sealed class PlaygroundReplayTests : IDisposable
         return Recording.Read(path, out _)!.End!.Value;
     }
 
-    private ReplayResult Replay(string path)
-    {
-        var recording = Recording.Read(path, out var problem) ?? throw new InvalidOperationException(problem);
-        using var runner = NewRunner(recording.Header.Seed, recording.Header.Spawn);
-        _launch.Configure(runner.Engine);
-        var replay = new InputReplay(recording);
-        runner.Engine.Input.Source = replay;
-        ReplayRun.Start(runner.Engine, recording.Header);
-        return ReplayRun.Headless(runner.Engine, replay, _launch);
-    }
-
     [Theory]
     [InlineData(11, null)]
     [InlineData(12345, "Weapons")]
@@ -89,9 +79,10 @@ public sealed class PlaygroundReplayTests : IDisposable
         // Twice in one process: nothing one run leaves behind steers the next.
         for (var run = 0; run < 2; run++)
         {
-            var result = Replay(path);
-            Assert.True(result.Outcome == ReplayOutcome.Same, result.Message);
-            Assert.Equal(Frames, result.Frames);
+            using var play = RecordedPlay.Replay(path);
+            Assert.True(play.Result.Outcome == ReplayOutcome.Same, play.Result.Message);
+            Assert.Equal(Frames, play.Result.Frames);
+            Assert.Equal(0, play.Log.CountAtLeast(LogLevel.Error));
         }
     }
 
@@ -100,26 +91,16 @@ public sealed class PlaygroundReplayTests : IDisposable
     {
         var path = Path.Combine(_folder, "session.vrec");
         Record(path, 3, null);
-        var recording = Recording.Read(path, out _)!;
-        using var runner = NewRunner(recording.Header.Seed, null);
-        _launch.Configure(runner.Engine);
-        var replay = new InputReplay(recording);
-        runner.Engine.Input.Source = replay;
-        ReplayRun.Start(runner.Engine, recording.Header);
-        ReplayResult? result = null;
-        while (result is null && replay.BeginFrame(runner.Engine))
+        using var play = RecordedPlay.Replay(path, (frame, engine) =>
         {
-            if (replay.Frame == 100)
+            if (frame == 100)
             {
-                var hero = runner.Engine.FindObject("Hero")!.Transform;
-                hero.Position += new System.Numerics.Vector2(0.25f, 0f);
+                engine.FindObject("Hero")!.Transform.Position += new System.Numerics.Vector2(0.25f, 0f);
             }
+        });
+        var result = play.Result;
 
-            runner.Engine.Tick(recording.Header.FrameTime);
-            result = ReplayRun.AfterFrame(runner.Engine, replay, _launch);
-        }
-
-        Assert.Equal(ReplayOutcome.Diverged, result!.Outcome);
+        Assert.Equal(ReplayOutcome.Diverged, result.Outcome);
         Assert.Equal(120, result.Divergence!.Frame);
         Assert.StartsWith("frame 120; scene _Project/Scenes/Playground; Hero at (", result.Divergence.Recorded, StringComparison.Ordinal);
         Assert.NotEqual(result.Divergence.Recorded, result.Divergence.Replayed);
