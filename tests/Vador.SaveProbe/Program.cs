@@ -1,4 +1,5 @@
 using Vador.Engine.Storage;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
@@ -29,7 +30,7 @@ public static class Program
         for (var i = 0; i < count; i++)
         {
             var id = NameBasedUuid.Create(NameBasedUuid.LevelObjects, "probe#" + i);
-            save.SaveDatas[id] = new PlaygroundHeroSave.HeroSaveData { Position = new(value, i), Health = value };
+            save.SaveDatas[id] = new Player.PlayerSaveData { Position = new(value, i), Health = value };
         }
 
         return save;

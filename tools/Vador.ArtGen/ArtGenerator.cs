@@ -1,6 +1,7 @@
 using Vador.ArtGen.Audio;
 using Vador.ArtGen.Backgrounds;
 using Vador.ArtGen.Characters;
+using Vador.ArtGen.Characters.Creatures;
 using Vador.ArtGen.Output;
 using Vador.ArtGen.Sprites;
 using Vador.ArtGen.Tiles;
@@ -18,14 +19,17 @@ internal static class ArtGenerator
         HeroAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
+        CreatureAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         MarkerSprites.Generate(files);
+        TrainingSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
+        CreatureSounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

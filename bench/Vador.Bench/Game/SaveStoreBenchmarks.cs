@@ -3,6 +3,7 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Storage;
 using Vador.Game;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
@@ -64,7 +65,7 @@ public class SaveStoreBenchmarks
         var save = new PlaygroundQuickSave.PlaygroundSaveData();
         for (var i = 0; i < count; i++)
         {
-            save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "bench#" + i)] = new PlaygroundHeroSave.HeroSaveData { Position = new(i * 1.25f, 6f + (i % 7)), Health = 100f - (i % 100) };
+            save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "bench#" + i)] = new Player.PlayerSaveData { Position = new(i * 1.25f, 6f + (i % 7)), Health = 100f - (i % 100) };
         }
 
         return save;

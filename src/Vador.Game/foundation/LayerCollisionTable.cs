@@ -6,7 +6,10 @@ namespace Vador.Game.Foundation;
 /// Which of the game's layers pass through each other; every other pair collides. Shots of the
 /// player's side never touch the player, his mounts or each other; shots of the enemies' side
 /// never touch the enemies and the spirits; a spent projectile lying on the ground meets only the
-/// world, so nobody bumps into it (it is picked up through a trigger of its own). The table is
+/// world, so nobody bumps into it (it is picked up through a trigger of its own). The hero and the
+/// creatures nobody rides pass through each other (he walks up to one to get on, and steps off
+/// where it stands), and the zones that only a hold or a tap looks for (a creature's tap zone, on
+/// the ignore-raycast layer) touch nothing at all. The table is
 /// the project's collision matrix: <see cref="Apply"/> puts it on an engine, and the content
 /// checks read it without one.
 /// </summary>
@@ -15,6 +18,8 @@ public static class LayerCollisionTable
     /// <summary>The pairs of layers that ignore each other.</summary>
     public static IReadOnlyList<(LayerType A, LayerType B)> IgnoredPairs { get; } =
     [
+        (LayerType.Player, LayerType.Mounts),
+        .. Enum.GetValues<LayerType>().Select(layer => (LayerType.IgnoreRaycast, layer)),
         (LayerType.PlayerProjectile, LayerType.Player),
         (LayerType.PlayerProjectile, LayerType.Mounts),
         (LayerType.PlayerProjectile, LayerType.PlayerProjectile),

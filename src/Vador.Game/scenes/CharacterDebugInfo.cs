@@ -29,6 +29,20 @@ public sealed class CharacterDebugInfo : Component
             $"state {state}, last hurt {hurt}, last fall {c.LastFallHeights:0.00} h{(c.IsPushing ? ", pushing" : string.Empty)}{(c.IsAiming ? ", aiming" : string.Empty)}{(c.IsExecutingAttackAnimation ? ", attacking" : string.Empty)}{(c.IsDead ? ", dead" : string.Empty)}",
             Color.White);
         var at = c.Transform.Position;
+        if (c is Vador.Game.Characters.Hero.Player { Mount: { } mount } rider)
+        {
+            DescribeRide(debug, rider, mount);
+        }
+
         debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0})", Color.White);
+    }
+
+    private static void DescribeRide(Vador.Engine.Diagnostics.DebugDraw debug, Vador.Game.Characters.Hero.Player hero, Vador.Game.Allies.Mounts.BaseMount mount)
+    {
+        var at = mount.Position;
+        var state = mount.GetAnimationHandler()?.Animator?.CurrentStateName ?? "none";
+        debug.Text(
+            $"riding {mount.Name} ({state}), its health {mount.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0}), speed {(float)(mount.MovementHandler?.MovementSpeed ?? 0f):0.00}{(hero.IsSwitchingMount ? ", getting off" : string.Empty)}",
+            new Color(0.6f, 1f, 0.7f));
     }
 }

@@ -2,11 +2,14 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Input;
 using Vador.Engine.Physics;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Weapons;
 using Vador.Game.Input;
 using Vador.Game.Level;
+using Vador.Game.UI;
 using Vador.Game.World.Props;
 
 namespace Vador.Game.Scenes;
@@ -16,10 +19,12 @@ namespace Vador.Game.Scenes;
 /// The stick goes to the character, and an axis going back to rest stops movement along it; a hold
 /// is an interaction at that point, a tap a tap there, a double tap a quick shot, a double hold an
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
-/// reach, R taps it, J strikes or shoots ahead, L held aims ahead (W and S raise and lower the aim)
-/// and shoots on release, Q uses the skill, T changes weapon; F5 saves the Playground and F9 loads
-/// it again. While the level holds play (a conversation), the hero stops and takes none of them
-/// but the saves.
+/// reach — a creature within reach is got on, and riding, E gets off —, R taps it, J strikes or
+/// shoots ahead, L held aims ahead (W and S raise and lower the aim) and shoots on release, Q uses
+/// the skill (calls his creature), T changes weapon; F5 saves the Playground and F9 loads it again.
+/// When the hero asks for a screen fade (to get on or off a creature) the screen goes dark, the
+/// hero is told, and it comes back; the controls wait meanwhile. While the level holds play (a
+/// conversation), the hero stops and takes none of them but the saves.
 /// </summary>
 public sealed class PlaygroundDriver : Component
 {
@@ -27,12 +32,31 @@ public sealed class PlaygroundDriver : Component
     private const float AimLimit = 70f;
 
     private readonly List<Collider2D> _nearby = new();
+    private readonly Action _fadeOutFinished;
+    private readonly Action _fadeRequested;
+    private readonly Func<Vector2> _activePosition;
+    private readonly Func<MovementHandler?> _activeMovement;
+    private bool _fading;
     private float _aimAngle;
     private bool _aimingByKey;
     private int _weapon;
     private LevelPlay? _play;
 
+    public PlaygroundDriver()
+    {
+        _fadeOutFinished = HandleScreenFadeFinished;
+        _fadeRequested = HandleOnScreenFade;
+        _activePosition = () => Character?.Position ?? new Vector2(float.PositiveInfinity, float.PositiveInfinity);
+        _activeMovement = () => Character?.ControlledMovementHandler;
+    }
+
     public InputManager? Gestures { get; set; }
+
+    /// <summary>The screen's fade, run when the hero asks for one; none: his request is carried out at once.</summary>
+    public ScreenFader? Fader { get; set; }
+
+    /// <summary>A fade the hero asked for is running: the controls wait.</summary>
+    public bool Fading => _fading;
 
     public MovementHandler? Movement { get; set; }
 
@@ -95,6 +119,13 @@ public sealed class PlaygroundDriver : Component
 
     protected override void OnEnable()
     {
+        if (Character is { } character)
+        {
+            character.OnScreenFade += _fadeRequested;
+            character.ActiveCharacterPosition = _activePosition;
+            character.ActiveCharacterMovementHandler = _activeMovement;
+        }
+
         if (Gestures is not { } g)
         {
             return;
@@ -115,6 +146,11 @@ public sealed class PlaygroundDriver : Component
 
     protected override void OnDisable()
     {
+        if (Character is { } character)
+        {
+            character.OnScreenFade -= _fadeRequested;
+        }
+
         if (Gestures is not { } g)
         {
             return;
@@ -145,7 +181,7 @@ public sealed class PlaygroundDriver : Component
             }
         }
 
-        if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled)
+        if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled || _fading)
         {
             _aimingByKey = false;
             return;
@@ -154,7 +190,7 @@ public sealed class PlaygroundDriver : Component
         var input = Input;
         if (input.GetKeyDown(Key.E))
         {
-            character.Interact(NearestPoint(usable: true) ?? Ahead(0.9f));
+            character.Interact(OwnMountPoint() ?? NearestPoint(usable: true) ?? Ahead(0.9f));
         }
 
         if (input.GetKeyDown(Key.R) && NearestPoint(usable: false) is { } tapped)
@@ -209,15 +245,57 @@ public sealed class PlaygroundDriver : Component
 
     private Vector2 AimPoint()
     {
-        if (Character is not { } character || Movement is not { } movement)
+        if (Character is not { } character || (character.ControlledMovementHandler ?? Movement) is not { } movement)
         {
             return Vector2.Zero;
         }
 
-        var facing = character.PlayerAnimationHandler?.Direction ?? 1;
+        var facing = character.ControlledAnimationHandler?.Direction ?? 1;
         var radians = _aimAngle * MathF.PI / 180f;
         var local = new Vector2(facing * MathF.Cos(radians), MathF.Sin(radians)) * AimDistance;
-        return character.ProjectileOrigin + movement.ToWorld(local);
+        var origin = character is Player { Mount: { } mount } ? mount.ProjectileOrigin.Position : character.ProjectileOrigin;
+        return origin + movement.ToWorld(local);
+    }
+
+    /// <summary>Riding, a point inside his own creature's tap zone (a hold there gets him off); null on foot.</summary>
+    private Vector2? OwnMountPoint()
+    {
+        if (Character is not Player { Mount: { } mount })
+        {
+            return null;
+        }
+
+        var zones = mount.GetComponentsInChildren<MountTapCollider>();
+        for (var i = 0; i < zones.Length; i++)
+        {
+            if (ReferenceEquals(zones[i].Mount, mount) && zones[i].GetComponent<Collider2D>() is { } zone)
+            {
+                return zone.Bounds.Center;
+            }
+        }
+
+        return mount.Position;
+    }
+
+    /// <summary>The hero asked for a fade: the screen goes dark, then he gets on or off, then it clears.</summary>
+    private void HandleOnScreenFade()
+    {
+        if (Fader is not { } fader)
+        {
+            Character?.ScreenFadeFinished();
+            return;
+        }
+
+        _fading = true;
+        _aimingByKey = false;
+        fader.FadeScreen(true, -1f, _fadeOutFinished);
+    }
+
+    private void HandleScreenFadeFinished()
+    {
+        _fading = false;
+        Character?.ScreenFadeFinished();
+        Fader?.FadeScreen(false, -1f, null);
     }
 
     /// <summary>A point <paramref name="distance"/> ahead of the hero's centre, the way he faces.</summary>
@@ -237,15 +315,17 @@ public sealed class PlaygroundDriver : Component
     {
         var character = Character!;
         var centre = character.Position;
+        var mountReach = usable && character is Player player ? player.MaxDistanceToMount : 0f;
         _nearby.Clear();
-        Engine.Physics.Queries.OverlapCircle(centre, character._maxDistanceToInteract, _nearby, Queries.AllLayers, QueryTriggers.Include);
+        Engine.Physics.Queries.OverlapCircle(centre, MathF.Max(character._maxDistanceToInteract, mountReach), _nearby, Queries.AllLayers, QueryTriggers.Include);
         Vector2? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var collider in _nearby)
         {
             var thing = collider.SceneObject;
+            var creature = usable && thing.GetComponent<MountTapCollider>() is { Mount: { BeingMounted: false, IsDead: false } };
             var fits = usable
-                ? thing.GetComponent<IInteractable>() is not null || thing.GetComponent<PushablePropInteraction>() is not null
+                ? creature || thing.GetComponent<IInteractable>() is not null || thing.GetComponent<PushablePropInteraction>() is not null
                 : thing.GetComponent<IInteractableSpecial>() is not null;
             if (!fits)
             {
@@ -256,6 +336,11 @@ public sealed class PlaygroundDriver : Component
             var point = collider.ClosestPoint(centre);
             point += (collider.Bounds.Center - point) * 0.15f;
             var distance = Vector2.Distance(point, centre);
+            if (distance > (creature ? mountReach : character._maxDistanceToInteract))
+            {
+                continue;
+            }
+
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -266,7 +351,7 @@ public sealed class PlaygroundDriver : Component
         return best;
     }
 
-    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused && !InputsDisabled;
+    private bool Accepts => Character is { IsDead: false } && !LevelState.IsPaused && !InputsDisabled && !_fading;
 
     private void HandleOnAxisMoved(Vector2 axis, float verticalMovement)
     {
@@ -276,9 +361,9 @@ public sealed class PlaygroundDriver : Component
         }
     }
 
-    private void HandleOnHorizontalAxisReleased() => Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
+    private void HandleOnHorizontalAxisReleased() => (Character?.ControlledMovementHandler ?? Movement)?.StopMoveLocal(MovementHandler.Axis.Horizontal);
 
-    private void HandleOnVerticalAxisReleased() => Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+    private void HandleOnVerticalAxisReleased() => (Character?.ControlledMovementHandler ?? Movement)?.StopMoveLocal(MovementHandler.Axis.Vertical);
 
     private void HandleOnStartHold(Vector2 position)
     {

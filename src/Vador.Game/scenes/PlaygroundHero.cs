@@ -6,8 +6,10 @@ using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Characters.Animation;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
+using Vador.Game.Combat.Skills;
 using Vador.Game.Combat.Weapons;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
@@ -17,8 +19,8 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// Builds the Playground's hero: a walking body that can dash, health with distress and
-/// regeneration, a bar over his head, the playable character with a practice staff, a practice
-/// sling and a stand-in skill, his animated sprite with its animation handler and the relay of
+/// regeneration, a bar over his head, the hero with a practice staff, a practice sling and the
+/// skill that calls his creature, his animated sprite with its animation handler and the relay of
 /// its clips' moments, his sounds, and the small driver that hands him the gestures and keys.
 /// </summary>
 public static class PlaygroundHero
@@ -26,6 +28,8 @@ public static class PlaygroundHero
     public const string Atlas = "art/characters/hero.atlas.json";
     public const string Controller = "animators/hero";
     public const string UiAtlas = "art/ui/ui.atlas.json";
+    public const string MountClip = "audio/sfx/mount.wav";
+    public const string DismountClip = "audio/sfx/dismount.wav";
 
     public static readonly Vector2 CapsuleSize = new(0.6f, 1.5f);
 
@@ -73,11 +77,10 @@ public static class PlaygroundHero
         sling._projectileOrigin = hand.Transform;
         sling.DamageType = DamageType.Uniform(5f);
         sling.TargetTags = Tag.Enemy;
-        var skill = hero.AddComponent<PracticeSkill>();
-        skill.Centre = center.Transform;
+        var skill = hero.AddComponent<SummonCreatureSkillHandler>();
 
         hero.AddComponent<AudioSource>();
-        var character = hero.AddComponent<PlaygroundCharacter>();
+        var character = hero.AddComponent<Player>();
         character._center = center.Transform;
         character._bottomPosition = bottom.Transform;
         character.PlayerAnimationHandler = view;
@@ -87,6 +90,8 @@ public static class PlaygroundHero
         character._hurtClip = AudioClip.Load(scene.Engine.Content, "audio/sfx/hurt.wav");
         character._attackClip = AudioClip.Load(scene.Engine.Content, "audio/sfx/staff_swing.wav");
         character._activateSkillClip = AudioClip.Load(scene.Engine.Content, "audio/sfx/skill.wav");
+        character._mountClip = AudioClip.Load(scene.Engine.Content, MountClip);
+        character._dismountClip = AudioClip.Load(scene.Engine.Content, DismountClip);
         character.SetWeapon(staff);
 
         var driver = hero.AddComponent<PlaygroundDriver>();
@@ -111,7 +116,7 @@ public static class PlaygroundHero
         look.Sprite = sprite;
         look.Health = health;
         look.Character = character;
-        look.HealthBar = AddHealthBar(scene.Engine, hero, health);
+        look.HealthBar = AddHealthBar(scene.Engine, hero, health, CapsuleSize.Y + 0.45f);
         hero.SetActive(true);
         return hero;
     }
@@ -138,12 +143,13 @@ public static class PlaygroundHero
         return staff;
     }
 
-    private static SceneObject AddHealthBar(GameEngine engine, SceneObject hero, HealthHandler health)
+    /// <summary>A small bar of <paramref name="health"/> floating <paramref name="height"/> over <paramref name="owner"/>'s origin.</summary>
+    public static SceneObject AddHealthBar(GameEngine engine, SceneObject owner, HealthHandler health, float height)
     {
         const float width = 1.1f;
         var atlases = engine.Atlases;
-        var bar = SceneObject.CreateChild("Health Bar", hero, active: false);
-        bar.Transform.LocalPosition = new Vector2(0f, CapsuleSize.Y + 0.45f);
+        var bar = SceneObject.CreateChild("Health Bar", owner, active: false);
+        bar.Transform.LocalPosition = new Vector2(0f, height);
 
         // The frame's inside is dark; the fill lies on top of it.
         var frame = bar.AddComponent<SpriteRenderer>();

@@ -3,9 +3,11 @@ using Vador.Engine;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Foundation;
+using Vador.Game.Scenes.Playground;
 
 namespace Vador.Game.Scenes;
 
@@ -21,6 +23,9 @@ public sealed class PlaygroundHeroLook : Component
 
     /// <summary>Half the bar's height, and a little: the room the bar needs above that gap.</summary>
     public const float BarHalfHeight = 0.16f;
+
+    /// <summary>How far over the creature's bar his own sits while he rides.</summary>
+    public const float RiddenBarGap = 0.3f;
 
     private static readonly int CeilingLayers = 1 << (int)LayerType.Default;
 
@@ -71,6 +76,19 @@ public sealed class PlaygroundHeroLook : Component
             return;
         }
 
+        if (Character is Player { Mount: { } mount })
+        {
+            // In the saddle his body stays behind, hidden: his bar rides over the creature's.
+            var creatureBar = mount.GetComponent<CreatureLook>()?.HealthBar;
+            var below = creatureBar?.Transform.Position ?? (mount.Position + (mount.Transform.Up * 2.5f));
+            bar.Transform.Position = below + (mount.Transform.Up * RiddenBarGap);
+            bar.Transform.Rotation = mount.Transform.Rotation;
+            SetBarAlpha(1f);
+            return;
+        }
+
+        bar.Transform.LocalRotation = 0f;
+
         // The bar sits over the body as it is now: lower while crouching.
         var top = capsule.Offset.Y + (capsule.Size.Y / 2f);
         bar.Transform.LocalPosition = new Vector2(0f, top + BarGap);
@@ -79,7 +97,12 @@ public sealed class PlaygroundHeroLook : Component
         var up = Movement.ToWorld(Vector2.UnitY);
         var head = Transform.TransformPoint(new Vector2(0f, top));
         var blocked = Engine.Physics.Queries.Raycast(head, up, BarGap + BarHalfHeight, CeilingLayers, QueryTriggers.Ignore).Collider is not null;
-        _barAlpha = blocked ? 0f : MathF.Min(1f, _barAlpha + (Time.DeltaTime * 8f));
+        SetBarAlpha(blocked ? 0f : MathF.Min(1f, _barAlpha + (Time.DeltaTime * 8f)));
+    }
+
+    private void SetBarAlpha(float alpha)
+    {
+        _barAlpha = alpha;
         for (var i = 0; i < _barRenderers.Count; i++)
         {
             var renderer = _barRenderers[i];

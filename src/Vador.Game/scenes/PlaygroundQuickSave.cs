@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
+using Vador.Engine.Storage;
 using Vador.Engine.Scenes;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Level.Persistence;
@@ -20,6 +23,9 @@ namespace Vador.Game.Scenes;
 public sealed class PlaygroundQuickSave : Component
 {
     public const string FileName = "Playground.sav";
+
+    /// <summary>The hero is built in code, not read from the map, so his identifier is a name-based UUID of his own.</summary>
+    public static readonly string HeroPersistentId = NameBasedUuid.Create(NameBasedUuid.LevelObjects, PlaygroundScene.MapPath + "#hero");
     private const float NoticeSeconds = 2.5f;
 
     private float _noticeLeft;
@@ -33,13 +39,10 @@ public sealed class PlaygroundQuickSave : Component
     {
         var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
         registry.RegisterMap(level);
-        registry.Register(PlaygroundHeroSave.PersistentId, hero);
-        var heroSave = hero.AddComponent<PlaygroundHeroSave>();
-        heroSave.Respawn = hero.GetComponent<PlaygroundRespawn>();
-        heroSave.Health = heroSave.Respawn?.Health;
-        if (level.Map is { } map)
+        registry.Register(HeroPersistentId, hero);
+        if (level.Map is { } map && hero.GetComponent<Player>() is { } player)
         {
-            heroSave.LevelSize = new Vector2(map.Width, map.Height);
+            player.LevelBounds = new Rect(0f, 0f, map.Width, map.Height);
         }
 
         var noticeObject = SceneObject.CreateChild("Save Notice", cameraObject);

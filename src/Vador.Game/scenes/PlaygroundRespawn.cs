@@ -6,6 +6,7 @@ using Vador.Engine.Routines;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
@@ -25,7 +26,17 @@ public sealed class PlaygroundRespawn : Component
 
     private const float LowestHeight = -10f;
 
+    private readonly Action _respawnNow;
+    private readonly Action _darkened;
     private bool _respawning;
+    private bool _instant;
+    private bool _dark;
+
+    public PlaygroundRespawn()
+    {
+        _respawnNow = HandleOnInstantRespawnRequested;
+        _darkened = () => _dark = true;
+    }
 
     public RegularMovementHandler? Movement { get; set; }
 
@@ -37,7 +48,7 @@ public sealed class PlaygroundRespawn : Component
     public PlayableCharacter? Character { get; set; }
 
     /// <summary>The screen's fade; none: the hero is put back without one.</summary>
-    public PlaygroundScreenFade? Fade { get; set; }
+    public ScreenFader? Fade { get; set; }
 
     /// <summary>The camera following the hero, placed on him at once when he is put back.</summary>
     public VirtualCamera? FollowCamera { get; set; }
@@ -47,6 +58,22 @@ public sealed class PlaygroundRespawn : Component
     /// <summary>Whether the hero is between dying and standing at the start again.</summary>
     public bool Respawning => _respawning;
 
+    protected override void OnEnable()
+    {
+        if (Character is { } character)
+        {
+            character.OnInstantRespawnRequested += _respawnNow;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Character is { } character)
+        {
+            character.OnInstantRespawnRequested -= _respawnNow;
+        }
+    }
+
     protected override void Update()
     {
         if (_respawning || Movement?.Rigidbody is not { } body)
@@ -55,7 +82,7 @@ public sealed class PlaygroundRespawn : Component
         }
 
         var fell = body.Position.Y < LowestHeight;
-        if ((Health is not null && Health.CurrentHealth <= 0f) || Character is { IsDead: true } || fell)
+        if ((Health is not null && (Health.CurrentHealth <= 0f || Health.IsDead)) || Character is { IsDead: true } || fell)
         {
             _respawning = true;
             if (fell)
@@ -67,25 +94,51 @@ public sealed class PlaygroundRespawn : Component
         }
     }
 
+    /// <summary>A load found the hero with no health left: he starts again at once, after one frame.</summary>
+    private void HandleOnInstantRespawnRequested()
+    {
+        if (_respawning)
+        {
+            return;
+        }
+
+        _respawning = true;
+        _instant = true;
+        StartRoutine(Respawn());
+    }
+
     private IEnumerator Respawn()
     {
         Movement!.MovementStopped = true;
-        yield return new WaitForSeconds(DeathPause);
-        if (Fade is { } fade)
+        if (_instant)
         {
-            fade.FadeTo(1f, FadeSeconds);
-            while (fade.IsFading)
+            yield return null;
+        }
+        else
+        {
+            yield return new WaitForSeconds(DeathPause);
+        }
+
+        if (Fade is { } fade && !_instant)
+        {
+            _dark = false;
+            fade.FadeScreen(true, FadeSeconds, _darkened);
+            while (!_dark && fade.IsFading)
             {
                 yield return null;
             }
         }
 
+        _instant = false;
         PutBack(StartPosition);
         Health?.ResetHealth();
         FollowCamera?.SnapToTarget();
         Movement.MovementStopped = false;
         _respawning = false;
-        Fade?.FadeTo(0f, FadeSeconds);
+        if (Fade is { Alpha: > 0f } shown)
+        {
+            shown.FadeScreen(false, FadeSeconds, null);
+        }
     }
 
     /// <summary>

@@ -3,8 +3,11 @@ using Vador.Engine;
 using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Mathematics;
+using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
@@ -12,6 +15,7 @@ using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
 using Vador.Game.Level.Progress;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
@@ -29,6 +33,9 @@ public static class PlaygroundScene
     /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
     public const float MusicVolume = 0.35f;
 
+    /// <summary>How long the screen takes to go dark, or clear, for getting on or off a creature (seconds of real time).</summary>
+    public const float FadeSeconds = 0.5f;
+
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
 
@@ -44,7 +51,7 @@ public static class PlaygroundScene
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
         var brain = cameraObject.AddComponent<CameraBrain>();
-        var fade = cameraObject.AddComponent<PlaygroundScreenFade>();
+        var fade = ScreenFader.Create(scene, FadeSeconds, sceneTransitionFadeDuration: 0f);
 
         // Every view stays on the map, at every turn of the camera: beyond its edges there is nothing to see.
         brain.SetConfiner(level.BoundsOutline);
@@ -66,8 +73,19 @@ public static class PlaygroundScene
         virtualCamera.Damping = new Vector2(0.35f, 0.6f);
         follow.SetActive(true);
 
+        var player = hero.GetComponent<Player>()!;
+        player.OnCameraSwitchTarget += target =>
+        {
+            virtualCamera.Follow = target;
+            virtualCamera.SnapToTarget();
+        };
+
+        AddCreatures(scene, player);
+        AddLevelLimits(scene, level);
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        hero.GetComponent<PlaygroundDriver>()!.QuickSave = quickSave;
+        var driver = hero.GetComponent<PlaygroundDriver>()!;
+        driver.QuickSave = quickSave;
+        driver.Fader = fade;
 
         var progress = AddProgress(scene, quickSave);
         AddDialogues(scene, hero, progress);
@@ -96,6 +114,35 @@ public static class PlaygroundScene
         dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
         progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
         play.Follow(dialogues);
+    }
+
+    /// <summary>
+    /// The level's creatures: a manager keeping ridden ones out of the level's sections, and the
+    /// hero's valley creature, which his skill calls (the Playground has no sections: it stays where it is put).
+    /// </summary>
+    private static void AddCreatures(Scene scene, Player hero)
+    {
+        var creatures = new SceneObject("Creatures", scene);
+        creatures.AddComponent<MountManager>();
+        var summoner = SceneObject.CreateInactive("Summoner", scene);
+        var component = summoner.AddComponent<CreatureSummoner>();
+        component.Hero = hero;
+        component.SummoningMount = scene.Engine.FindObjectOfType<ValleyMount>(includeInactive: true);
+        component.GetCameraArea = static _ => null;
+        summoner.SetActive(true);
+    }
+
+    /// <summary>Walls along the map's sides and over its top, so that nothing flies out of the level.</summary>
+    private static void AddLevelLimits(Scene scene, LoadedLevelMap level)
+    {
+        if (level.Bounds is not { } bounds)
+        {
+            return;
+        }
+
+        var limits = new SceneObject("Level Limits", scene) { Layer = (int)LayerType.Default };
+        var edge = limits.AddComponent<EdgeCollider2D>();
+        edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
     }
 
     /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>

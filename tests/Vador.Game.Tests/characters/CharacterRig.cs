@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Engine.Scenes;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Input;
@@ -33,12 +34,23 @@ public sealed class CharacterRig : IDisposable
 
     public void Step(int frames = 1) => Runner.Step(frames);
 
-    /// <summary>The hero standing with his feet at <paramref name="feet"/>, settled on the ground; the tests give him his commands.</summary>
-    public PlayableCharacter Hero(Vector2 feet)
+    /// <summary>
+    /// The hero standing with his feet at <paramref name="feet"/>, settled on the ground; the tests
+    /// give him his commands. With <paramref name="practiceSkill"/> his skill is one that counts its
+    /// uses and stays at work a moment, in place of the call of his creature.
+    /// </summary>
+    public Player Hero(Vector2 feet, bool practiceSkill = true)
     {
         var input = new SceneObject("Input", Scene).AddComponent<InputManager>();
-        var hero = PlaygroundHero.Build(Scene, feet, input).GetComponent<PlayableCharacter>()!;
+        var hero = PlaygroundHero.Build(Scene, feet, input).GetComponent<Player>()!;
         hero.GetComponent<PlaygroundDriver>()!.Enabled = false;
+        if (practiceSkill)
+        {
+            var skill = hero.AddComponent<PracticeSkill>();
+            skill.Centre = hero.Transform;
+            hero.SkillHandler = skill;
+        }
+
         Runner.RunUntil(() => hero.MovementHandler!.Grounded, 2);
         Step(3);
         return hero;

@@ -114,7 +114,7 @@ public sealed class DialogueTriggerTests : IDisposable
         trigger.OnDialogueLoad += () => loads++;
 
         trigger.Load(null, SaveType.Minor);
-        trigger.Load(new Vador.Game.Scenes.PlaygroundHeroSave.HeroSaveData(), SaveType.OnInterruption);
+        trigger.Load(new Vador.Game.Characters.Hero.Player.PlayerSaveData(), SaveType.OnInterruption);
         Assert.True(trigger.Played);
 
         // Starting without a save tells the trigger twice, as the checkpoints do.

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Xunit.Abstractions;
@@ -53,7 +54,7 @@ public sealed class SaveCrashTests
             leftovers += store.RemoveLeftovers();
 
             Assert.True(store.LoadMinorCheckpoint(out PlaygroundQuickSave.PlaygroundSaveData? read), $"after kill {kill} the save did not read back");
-            var values = read!.SaveDatas.Values.Cast<PlaygroundHeroSave.HeroSaveData>().Select(r => (long)r.Position.x).Distinct().ToList();
+            var values = read!.SaveDatas.Values.Cast<Player.PlayerSaveData>().Select(r => (long)r.Position.x).Distinct().ToList();
             Assert.Equal(Records, read.SaveDatas.Count);
             var value = Assert.Single(values);
             var previous = acknowledged ?? next - 1;

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using CsCheck;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Xunit.Abstractions;
@@ -23,7 +24,7 @@ public sealed partial class SaveFuzzTests
 
     private static readonly string[] WrongTypes = ["\"text\"", "true", "false", "null", "[]", "{}", "-1", "0.5", "[1,2]", "{\"x\":1}"];
     private static readonly string[] HugeNumbers = ["1e309", "-1e400", "123456789012345678901234567890", "3.4028236e38", "1e-400", "NaN", "\"NaN\"", "\"-Infinity\"", "9223372036854775808", "-0"];
-    private static readonly string[] RecordNames = ["System.IO.FileInfo", "", "PlaygroundHero.HeroSaveData ", "playgroundhero.herosavedata", "\\u0000", "PlaygroundHero", "SaveDataBase", "$type", "../../etc/passwd"];
+    private static readonly string[] RecordNames = ["System.IO.FileInfo", "", "Player.PlayerSaveData ", "player.playersavedata", "\\u0000", "Player", "SaveDataBase", "$type", "../../etc/passwd"];
 
     private static readonly Gen<(int Kind, double At, int Amount, int Pick)> Mutations =
         Gen.Select(Gen.Int[0, 8], Gen.Double[0.0, 1.0], Gen.Int[1, 3000], Gen.Int[0, 100_000]);
@@ -84,7 +85,7 @@ public sealed partial class SaveFuzzTests
         if (loaded)
         {
             Assert.NotNull(save!.SaveDatas);
-            Assert.All(save.SaveDatas, p => Assert.True(p.Value is null or PlaygroundHeroSave.HeroSaveData && NameBasedUuid.IsWellFormed(p.Key)));
+            Assert.All(save.SaveDatas, p => Assert.True(p.Value is null or Player.PlayerSaveData && NameBasedUuid.IsWellFormed(p.Key)));
             Assert.True(File.Exists(path));
             outcome = StoredFileStatus.Read;
         }
@@ -114,7 +115,7 @@ public sealed partial class SaveFuzzTests
         var save = new PlaygroundQuickSave.PlaygroundSaveData();
         for (var i = 0; i < 4; i++)
         {
-            save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "fuzz#" + i)] = new PlaygroundHeroSave.HeroSaveData { Position = new(10.5f + i, 6f), Health = 75f };
+            save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "fuzz#" + i)] = new Player.PlayerSaveData { Position = new(10.5f + i, 6f), Health = 75f };
         }
 
         save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "fuzz#empty")] = null;
@@ -160,7 +161,7 @@ public sealed partial class SaveFuzzTests
             case 5:
             {
                 var record = "\"" + RecordNames[m.Amount % RecordNames.Length] + "\"";
-                return ("unknown record name", Encoding.UTF8.GetBytes(ReplaceNth(text, "\"PlaygroundHero.HeroSaveData\"", m.Pick, record)));
+                return ("unknown record name", Encoding.UTF8.GetBytes(ReplaceNth(text, "\"Player.PlayerSaveData\"", m.Pick, record)));
             }
 
             case 6:

@@ -7,6 +7,7 @@ using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Foundation;
 using Vador.Game.Scenes;
+using Vador.Game.UI;
 
 namespace Vador.Game.Tests.Scenes;
 
@@ -382,14 +383,15 @@ public sealed class PlaygroundPlayTests : IDisposable
     public void Death_darkens_the_screen_before_the_hero_is_put_back_and_it_clears_once_he_stands_there()
     {
         var start = Position;
-        var fade = _runner.Engine.Rendering.MainCamera!.GetComponent<PlaygroundScreenFade>()!;
+        var fade = _runner.Engine.FindObjectOfType<ScreenFader>()!;
         PlaceAt(40f, 11f);
         _hero.GetComponent<DistressHealthHandler>()!.TakeDamage(DamageType.Uniform(500f, force: true));
         _runner.RunFor(PlaygroundRespawn.DeathPause * 0.5);
         Assert.Equal(0f, fade.Alpha);
 
+        // He is put back behind a black screen, which starts clearing in that same frame.
         Assert.True(_runner.RunUntil(() => Vector2.Distance(Position, start) < 0.2f, 3));
-        Assert.Equal(1f, fade.Alpha);
+        Assert.True(fade.Alpha > 0.9f, $"alpha {fade.Alpha}");
         Assert.True(_runner.RunUntil(() => fade.Alpha == 0f, 1));
     }
 

@@ -4,6 +4,7 @@ using Vador.Engine.Hosting;
 using Vador.Engine.Input;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tests;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Content.Templates;
@@ -111,8 +112,10 @@ public sealed class PlaygroundSaveTests : IDisposable
         var hero = runner.Engine.FindObject("Hero")!;
         var before = hero.Transform.Position;
         using var log = Vador.Engine.Diagnostics.Log.Capture();
-        hero.GetComponent<PlaygroundHeroSave>()!.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(x, y), Health = health }, SaveType.OnInterruption);
-        Assert.Equal(used, hero.Transform.Position == new Vector2(x, y));
+
+        // The record holds the centre of the character played; his feet go half his height below it.
+        hero.GetComponent<Player>()!.Load(new Player.PlayerSaveData { Position = new(x, y), Health = health }, SaveType.OnInterruption);
+        Assert.Equal(used, hero.Transform.Position == new Vector2(x, y - (PlaygroundHero.CapsuleSize.Y / 2f)));
         Assert.Equal(used ? 0 : 1, log.Count("is ignored"));
         if (!used)
         {
@@ -123,17 +126,24 @@ public sealed class PlaygroundSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_hero_saved_without_health_comes_back_whole_and_a_stranger_s_record_is_ignored()
+    public void A_hero_saved_without_health_starts_again_at_once_and_a_stranger_s_record_is_ignored()
     {
         using var runner = Open();
-        var save = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundHeroSave>()!;
+        var hero = runner.Engine.FindObject("Hero")!;
+        var player = hero.GetComponent<Player>()!;
+        var start = hero.GetComponent<PlaygroundRespawn>()!.StartPosition;
         Health(runner).LoadData(20f);
-        save.Load(new PlaygroundHeroSave.HeroSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
+        player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
+        Assert.True(Health(runner).IsDead);
+
+        // No death lying on the ground and no fade: a frame later he stands at the start, whole.
+        runner.Step(3);
         Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
         Assert.False(Health(runner).IsDead);
-        save.Load(new StrangerSaveData(), SaveType.OnInterruption);
-        save.Load(null, SaveType.OnInterruption);
-        Assert.Equal(new Vector2(40f, 8f), runner.Engine.FindObject("Hero")!.Transform.Position);
+        Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f, $"at {hero.Transform.Position}");
+        player.Load(new StrangerSaveData(), SaveType.OnInterruption);
+        player.Load(null, SaveType.OnInterruption);
+        Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Vador.ArtGen.Characters;
 /// The hero's frames, by clip, named <c>clip_index</c>: idle (8), run (10), jump (5), fall (4),
 /// land (4), crouch (3), crawl (8), climb_idle (2), climb (6), swing (4), push_idle (2), push (8),
 /// pull (8), aim (4), attack (10), throw (10), skill (10), hurt_minor (4), hurt_medium (6),
-/// hurt_major (10), death (10) and dash (2). Moves are keyed poses eased into one another, with
+/// hurt_major (10), death (10), dash (2), and astride a creature ride (4), ride_run (4), ride_fly (4),
+/// ride_throw (6) and ride_hurt (3). Moves are keyed poses eased into one another, with
 /// anticipation before a blow or a throw and follow-through after it, squash on landing and
 /// stretch on take-off. Written as <c>art/characters/hero.png</c> with its frame table, every
 /// frame 128×128 with its pivot at the feet. Crouching and crawling frames stay under the
@@ -28,7 +29,7 @@ internal static class HeroAnimations
     public static IEnumerable<(string Name, HeroPose Pose)> Frames() =>
         Idle().Concat(Run()).Concat(Jump()).Concat(Fall()).Concat(Land()).Concat(Crouch()).Concat(Crawl())
             .Concat(Climb()).Concat(Swing()).Concat(Push()).Concat(Aim()).Concat(Attack()).Concat(Throw())
-            .Concat(Skill()).Concat(Hurt()).Concat(Death()).Concat(Dash());
+            .Concat(Skill()).Concat(Hurt()).Concat(Death()).Concat(Dash()).Concat(Ride());
 
     public static void Generate(GeneratedFiles output)
     {
@@ -322,6 +323,39 @@ internal static class HeroAnimations
         var rest = prone with { Dust = 0.2f, ScaleY = 1, ScaleX = 1, TailAngle = 92, TailWave = 0.2f };
         var last = rest with { Dust = 0, TailAngle = 88, TailWave = 0 };
         return Keyed("death", 10, (0, hit), (1, buckle), (2, knees), (3, tipping), (4, tipping with { Lean = 74, FrontArm = 80, BackArm = 70 }), (5, prone), (6, rest), (9, last));
+    }
+
+    /// <summary>
+    /// Sitting astride a creature, in the air as far as the drawing goes (his hips where a saddle
+    /// holds them), both legs forward over its flank, hands reaching for its neck: at rest, leaning
+    /// into a run, low in flight, throwing from the saddle and flinching.
+    /// </summary>
+    private static IEnumerable<(string, HeroPose)> Ride()
+    {
+        var seat = new HeroPose
+        {
+            Grounded = false, Lean = 6, HeadTilt = -4,
+            FrontThigh = 78, FrontKnee = 100, BackThigh = 74, BackKnee = 98,
+            FrontArm = 44, FrontElbow = 40, BackArm = 36, BackElbow = 46, TailAngle = 30,
+        };
+        var idle = Loop("ride", 4, p => seat with { Lean = 6 + MathF.Sin(p), HeadTilt = -4 - (2 * MathF.Sin(p)), TailAngle = 28 + (6 * MathF.Sin(p + 0.8f)), TailWave = 0.4f * MathF.Sin(p) });
+        var run = Loop("ride_run", 4, p => seat with
+        {
+            Lean = 20 + (3 * MathF.Sin(p)), HeadTilt = -14, FrontArm = 58, FrontElbow = 26, BackArm = 50, BackElbow = 30,
+            FrontThigh = 72, FrontKnee = 104, TailAngle = 86 + (6 * MathF.Sin(2 * p)), TailWave = MathF.Sin(2 * p),
+        });
+        var fly = Loop("ride_fly", 4, p => seat with
+        {
+            Lean = 30 + (2 * MathF.Sin(p)), HeadTilt = -22, FrontArm = 66, FrontElbow = 20, BackArm = 60, BackElbow = 24,
+            FrontThigh = 84, FrontKnee = 124, BackThigh = 80, BackKnee = 120, TailAngle = 104 + (4 * MathF.Sin(2 * p)), TailWave = 1.2f * MathF.Sin(2 * p),
+        });
+        var cocked = seat with { Lean = -2, Held = HeroProp.Stone, FrontArm = -108, FrontElbow = -60, BackArm = 70, BackElbow = 10, TailAngle = 34 };
+        var whip = cocked with { Lean = 12, FrontArm = 150, FrontElbow = -8, BackArm = 30, Streaks = 0.4f, TailAngle = 60 };
+        var release = whip with { Held = HeroProp.None, Lean = 18, FrontArm = 100, FrontElbow = 6, Streaks = 0.2f, TailAngle = 80, TailWave = 0.6f };
+        var @throw = Keyed("ride_throw", 6, (0, seat), (1, cocked), (2, cocked with { Lean = -6 }), (3, whip), (4, release), (5, seat with { Lean = 10, TailAngle = 50 }));
+        var flinch = seat with { Lean = -12, HeadTilt = -18, Wince = true, FrontArm = 30, FrontElbow = 80, TailAngle = 40, TailWave = 1 };
+        var hurt = Keyed("ride_hurt", 3, (0, flinch), (1, flinch with { Lean = -7 }), (2, seat));
+        return idle.Concat(run).Concat(fly).Concat(@throw).Concat(hurt);
     }
 
     private static IEnumerable<(string, HeroPose)> Dash() => Enumerable.Range(0, 2).Select(i => ($"dash_{i}", new HeroPose

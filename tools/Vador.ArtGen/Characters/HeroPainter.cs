@@ -20,6 +20,9 @@ internal static class HeroPainter
     private const float UpperArm = 15;
     private const float Forearm = 14;
     private const float StandingHip = Frame - Thigh - Shin - 4;
+
+    /// <summary>How high over the frame's bottom (its pivot) his hips are in a pose in the air: where a saddle holds them.</summary>
+    public const float AirborneHipHeight = Frame - StandingHip;
     private const float StaffLength = 30;
 
     /// <summary>The farthest a blow's swoosh is drawn from the shoulder, so that it stays inside the frame.</summary>

@@ -10,8 +10,8 @@ namespace Vador.Game.Characters.Animation;
 /// </summary>
 public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
 {
-    /// <summary>The handler names the game knows, and what each needs.</summary>
-    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName];
+    /// <summary>The handler names the game knows; each has a check of its own.</summary>
+    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Allies.Mounts.GroundMountAnimationHandler.ControllerHandlerName];
 
     protected override void Check(AnimatorControllerData asset, DataAssetCheckContext context)
     {
@@ -23,6 +23,11 @@ public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
         if (!KnownHandlers.Contains(asset.Handler))
         {
             context.Warning($"handler: no code of the game is called '{asset.Handler}' (known: {string.Join(", ", KnownHandlers)})");
+            return;
+        }
+
+        if (asset.Handler != PlayerAnimationHandler.ControllerHandlerName)
+        {
             return;
         }
 

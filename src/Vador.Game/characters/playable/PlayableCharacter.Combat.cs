@@ -11,7 +11,7 @@ public abstract partial class PlayableCharacter
     /// </summary>
     public virtual void ManualShootAiming(Vector2 targetPosition)
     {
-        if (WeaponHandler is not RangedWeaponHandler ranged)
+        if (ShootingWeapon is not RangedWeaponHandler ranged)
         {
             return;
         }
@@ -49,7 +49,7 @@ public abstract partial class PlayableCharacter
             PlayerAnimationHandler?.SetAiming(false);
         }
 
-        var weapon = WeaponHandler;
+        var weapon = ShootingWeapon;
         if (weapon is null || !CanAttack || (weapon is RangedWeaponHandler ranged && !ranged.CanShoot()))
         {
             return;
@@ -117,6 +117,19 @@ public abstract partial class PlayableCharacter
         }
     }
 
+    /// <summary>The weapon the character aims and attacks with: its own here; a riding hero's may be his mount's.</summary>
+    protected virtual WeaponHandler? ShootingWeapon => WeaponHandler;
+
+    /// <summary>Where the pending shot goes: the point aimed at, or for a quick shot the point ahead when it leaves.</summary>
+    protected Vector2 ShootPosition
+    {
+        get => _shootPosition;
+        set => _shootPosition = value;
+    }
+
+    /// <summary>The pending attack is a quick shot straight ahead.</summary>
+    protected bool IsQuickShot => _quickShot;
+
     protected virtual void ExecuteAttackAnimation() => ControlledAnimationHandler?.Attack();
 
     /// <summary>The attack animation's moment: the ranged weapon shoots at the aimed point, the melee weapon strikes.</summary>
@@ -152,7 +165,8 @@ public abstract partial class PlayableCharacter
 
     private void HandleOnAttackStarted() => IsExecutingAttackAnimation = true;
 
-    private void HandleOnAttackFinished() => IsExecutingAttackAnimation = false;
+    /// <summary>The attack animation's last moment: another attack may start.</summary>
+    protected void HandleOnAttackFinished() => IsExecutingAttackAnimation = false;
 
     private void HandleOnSpecialSkillStarted() => IsExecutingAttackAnimation = true;
 
@@ -169,7 +183,7 @@ public abstract partial class PlayableCharacter
     private void HandleOnProjectilePicked() => PlayerAnimationHandler?.SetHasWeapon(true);
 
     /// <summary>Aiming ends (if it was on) and the listeners hear that it did.</summary>
-    private void RaiseStopAiming()
+    protected void RaiseStopAiming()
     {
         EndAiming();
         OnStopAiming?.Invoke();

@@ -150,7 +150,8 @@ public abstract partial class PlayableCharacter
         health.TakeDamage(new DamageType { Force = false, AllyDamage = amount, PlayerDamage = amount });
     }
 
-    private void HandleSpeedModifierFinished()
+    /// <summary>A speed item's effect is over: the usual look comes back and the listeners hear of it.</summary>
+    protected void HandleSpeedModifierFinished()
     {
         CurrentModifierEffect = _defaultMaterial;
         OnModifierEffectFinished?.Invoke();

@@ -14,7 +14,8 @@ public abstract partial class PlayableCharacter
     /// <summary>Shorter than this, the line from the character to a point is no line at all.</summary>
     private const float ShortestSightLine = 1e-4f;
 
-    private static readonly int RayLayers = Queries.AllLayers & ~(1 << (int)LayerType.Player);
+    /// <summary>Lines of sight cross every layer but the characters' and the zones that only a hold looks for.</summary>
+    private static readonly int RayLayers = Queries.AllLayers & ~((1 << (int)LayerType.Player) | (1 << (int)LayerType.IgnoreRaycast));
 
     private readonly List<Collider2D> _overlapBuffer = new();
     private readonly List<float> _overlapDistances = new();

@@ -56,6 +56,8 @@ public abstract partial class PlayableCharacter : Component
     internal AudioClip? _attackClip;
     internal AudioClip? _hurtClip;
 
+    private Func<Vector2>? _activeCharacterPosition;
+    private Func<MovementHandler?>? _activeCharacterMovementHandler;
     private float _defaultMovementSpeed = float.NaN;
     private SpriteEffect m_CurrentModifierEffect;
     private bool _isAiming;
@@ -157,11 +159,12 @@ public abstract partial class PlayableCharacter : Component
     public RegularMovementHandler? MovementHandler => m_movementHandler is { IsDestroyed: false } ? m_movementHandler : m_movementHandler = GetComponent<RegularMovementHandler>();
 
     /// <summary>The body the controls move: the character's own here; a riding hero's is his mount's.</summary>
-    public virtual RegularMovementHandler? ControlledMovementHandler => MovementHandler;
+    public virtual MovementHandler? ControlledMovementHandler => MovementHandler;
 
     public DistressHealthHandler? HealthHandler => m_DistressHealthHandler is { IsDestroyed: false } ? m_DistressHealthHandler : m_DistressHealthHandler = GetComponent<DistressHealthHandler>();
 
-    public virtual PlayerAnimationHandler? ControlledAnimationHandler => PlayerAnimationHandler;
+    /// <summary>The animation the attacks play on: the character's own here; a riding hero's is his mount's.</summary>
+    public virtual AnimationHandlerBase? ControlledAnimationHandler => PlayerAnimationHandler;
 
     public PlayerAnimationHandler? PlayerAnimationHandler
     {
@@ -214,6 +217,23 @@ public abstract partial class PlayableCharacter : Component
                 health.DealDamageBonus = value;
             }
         }
+    }
+
+    /// <summary>
+    /// The controller's query for where the character it controls now is (the hero, his mount or
+    /// an ally standing in for him); savers use it. Unset, the character's own position is used.
+    /// </summary>
+    public Func<Vector2>? ActiveCharacterPosition
+    {
+        get => _activeCharacterPosition;
+        set => _activeCharacterPosition = value;
+    }
+
+    /// <summary>The controller's query for the movement handler of the character it controls now; unset, this character's own.</summary>
+    public Func<MovementHandler?>? ActiveCharacterMovementHandler
+    {
+        get => _activeCharacterMovementHandler;
+        set => _activeCharacterMovementHandler = value;
     }
 
     /// <summary>Set by whoever manages the characters: the special skill may be used.</summary>
@@ -299,7 +319,8 @@ public abstract partial class PlayableCharacter : Component
         }
     }
 
-    public void ResetJumpingBuffered() => ControlledMovementHandler?.ResetJumpingBuffered();
+    /// <summary>Forgets a jump waiting for the landing (a walking body only).</summary>
+    public void ResetJumpingBuffered() => (ControlledMovementHandler as RegularMovementHandler)?.ResetJumpingBuffered();
 
     // ----- commands from the player manager -----
 
@@ -610,6 +631,9 @@ public abstract partial class PlayableCharacter : Component
         PlayerAnimationHandler?.SetDirection(direction);
         OnChangeDirection?.Invoke(direction);
     }
+
+    /// <summary>Tells the listeners the way the character faces or moves changed (a riding hero's creature turned).</summary>
+    protected void RaiseChangeDirection(float direction) => OnChangeDirection?.Invoke(direction);
 
     private void HandleOnJump()
     {

@@ -1,6 +1,7 @@
 using Vador.Engine.Storage;
+using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
-using Vador.Game.Scenes;
 
 namespace Vador.Game.Level.Save;
 
@@ -15,8 +16,10 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
-        ("PlaygroundHero.HeroSaveData", typeof(PlaygroundHeroSave.HeroSaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
+        ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
+        ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
+        ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>

@@ -5,6 +5,7 @@ using Vador.Engine.Audio;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tweens;
+using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Playable;
 using Vador.Game.World.Pickups;
 using Vador.Game.World.Props;
@@ -13,8 +14,9 @@ namespace Vador.Game.Scenes.Playground;
 
 /// <summary>
 /// A Playground item to take, until the level's real pickups come: touched by a playable
-/// character, it heals him or speeds him up, vanishes with a small burst, and comes back after a
-/// while so that it can be tried again. It bobs while it waits.
+/// character (or the creature he rides), it heals him or speeds him up, vanishes with a small
+/// burst, and comes back after a while so that it can be tried again; a free creature running
+/// through a speed item takes it for itself. It bobs while it waits.
 /// </summary>
 public sealed class PracticeItem : Component
 {
@@ -23,6 +25,9 @@ public sealed class PracticeItem : Component
 
     [DesignerSetting(Min = 0, Max = 1)]
     internal float _playerLifeRestore = 0.3f;
+
+    [DesignerSetting(Min = 0, Max = 1)]
+    internal float _mountLifeRestore = 0.3f;
 
     [DesignerSetting(Min = 0, Max = 10)]
     internal float _speedMultiplier = 1.6f;
@@ -48,7 +53,7 @@ public sealed class PracticeItem : Component
     /// <summary>What the speed item gives.</summary>
     public SpeedModifierItem SpeedItem => new(_speedMultiplier, _jumpSpeedMultiplier, _duration, SpriteEffect.Glow(new Color(1f, 0.8f, 0.35f), 1f));
 
-    public HealthItem HealthItem => new(_playerLifeRestore, 0f);
+    public HealthItem HealthItem => new(_playerLifeRestore, _mountLifeRestore);
 
     public bool Taken => _taken;
 
@@ -77,21 +82,37 @@ public sealed class PracticeItem : Component
 
     private void TryTake(Collider2D other)
     {
-        if (_taken || other.SceneObject.GetComponentInParent<PlayableCharacter>() is not { IsDead: false } character)
+        if (_taken || other.IsTrigger)
+        {
+            return;
+        }
+
+        // A ridden creature brings the item to its rider; a free one takes a speed item for itself.
+        var creature = other.SceneObject.GetComponentInParent<BaseMount>();
+        var character = creature is not null ? creature.Rider : other.SceneObject.GetComponentInParent<PlayableCharacter>();
+        if (character is { IsDead: false })
+        {
+            if (_kind == PracticeItemKind.Speed)
+            {
+                character.UseSpeedModifierItem(SpeedItem);
+            }
+            else
+            {
+                character.UseHealthItem(HealthItem);
+            }
+        }
+        else if (creature is { BeingMounted: false, IsDead: false } && _kind == PracticeItemKind.Speed)
+        {
+            creature.UseSpeedModifierItem(SpeedItem);
+            creature.SetModifierEffect(SpeedItem.MaterialOnInfluence);
+        }
+        else
         {
             return;
         }
 
         _taken = true;
         _backAt = Time.Time + _respawnTime;
-        if (_kind == PracticeItemKind.Speed)
-        {
-            character.UseSpeedModifierItem(SpeedItem);
-        }
-        else
-        {
-            character.UseHealthItem(HealthItem);
-        }
 
         PropSound.Play(this, Clip);
 

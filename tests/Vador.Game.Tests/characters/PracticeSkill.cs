@@ -4,11 +4,11 @@ using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Combat.Skills;
 
-namespace Vador.Game.Scenes.Playground;
+namespace Vador.Game.Tests.Characters;
 
 /// <summary>
-/// The Playground hero's stand-in skill, until his creature can be called: a ring of warm light
-/// spreads from him and fades. It is at work while the ring spreads.
+/// A skill for the tests: a ring of warm light spreads from the character and fades. It is at
+/// work while the ring spreads, and counts its uses.
 /// </summary>
 public sealed class PracticeSkill : BaseSkillHandler
 {
