@@ -18,6 +18,15 @@ public sealed class AtlasTests
                 "pull:8", "aim:4", "attack:10", "throw:10", "skill:10", "hurt_minor:4", "hurt_medium:6", "hurt_major:10", "death:10", "dash:2",
             }
         },
+        {
+            "art/characters/shamblers.atlas.json",
+            new[]
+            {
+                "shambler_dormant:4", "shambler_rise:8", "shambler_stand:4", "shambler_walk:8", "shambler_attack:6", "shambler_hurt:4", "shambler_death:8", "shambler_sink:6",
+                "charged_dormant:4", "charged_rise:8", "charged_stand:4", "charged_walk:8", "charged_attack:6", "charged_hurt:4", "charged_death:8", "charged_sink:6",
+                "charged_discharge:6", "discharge:4",
+            }
+        },
         { "art/props/props.atlas.json", new[] { "crate", "rune_box", "spikes", "spring:1", "mist", "rain", "wind", "ladder", "rope", "door", "calabash" } },
         { "art/props/interaction.atlas.json", new[] { "bell_frame", "bell:3", "sign", "target_post", "target_post_struck", "health_gourd", "speed_feather", "height_mark", "ledge", "stone" } },
         { "art/markers/markers.atlas.json", new[] { "trigger_zone", "camera_zone", "anchor_down", "anchor_up", "anchor_left", "anchor_right", "checkpoint", "spawn" } },
@@ -78,7 +87,7 @@ public sealed class AtlasTests
         var repeating = new HashSet<string>(StringComparer.Ordinal) { "spikes", "ladder", "rope", "rain", "door", "ledge" };
         var soft = new HashSet<string>(StringComparer.Ordinal) { "mist", "wind" };
         var cuts = new List<string>();
-        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json" })
+        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json", "art/characters/shamblers.atlas.json" })
         {
             var atlas = SpriteAtlas.Load(content, path)!;
             using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
@@ -136,6 +145,25 @@ public sealed class AtlasTests
             {
                 Assert.True(lowest >= frame.Height - 4, $"'{name}' floats {frame.Height - 1 - lowest} pixels above its pivot.");
             }
+        }
+    }
+
+    [Fact]
+    public void Every_shambler_frame_stands_on_its_pivot_and_shares_one_size()
+    {
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var atlas = SpriteAtlas.Load(content, "art/characters/shamblers.atlas.json")!;
+        using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
+
+        foreach (var name in atlas.FrameNames.Where(n => !n.StartsWith("discharge_", StringComparison.Ordinal)))
+        {
+            var frame = atlas.Get(name)!;
+            Assert.Equal((160, 160), (frame.Width, frame.Height));
+            Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), frame.Pivot);
+
+            // Up or buried, it stands in the earth: the body or its mound reaches the bottom rows, except when it has crumbled away.
+            var lowest = Enumerable.Range(0, frame.Height).Last(y => Enumerable.Range(0, frame.Width).Any(x => texture.GetPixel(frame.X + x, frame.Y + y).Alpha > 128));
+            Assert.True(lowest >= frame.Height - 4, $"'{name}' floats {frame.Height - 1 - lowest} pixels above its pivot.");
         }
     }
 

@@ -12,6 +12,13 @@ public sealed class SoundTests
             data.Add($"audio/sfx/{name}.wav", 1, false);
         }
 
+        foreach (var name in new[] { "shambler_rise", "shambler_sink", "shambler_swipe", "shambler_hurt", "shambler_death", "charged_discharge" })
+        {
+            data.Add($"audio/sfx/{name}.wav", 1, false);
+        }
+
+        data.Add("audio/sfx/shambler_groan.wav", 1, true);
+        data.Add("audio/sfx/charged_hum.wav", 1, true);
         data.Add("audio/music/village_loop.wav", 2, true);
         return data;
     }

@@ -17,6 +17,7 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        ShamblerAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
         CreatureAnimations.Generate(files);
@@ -30,6 +31,7 @@ internal static class ArtGenerator
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         CreatureSounds.Generate(files);
+        EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

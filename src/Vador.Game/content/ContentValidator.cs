@@ -4,13 +4,15 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Storage;
 using Vador.Engine.Tiled;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 
 namespace Vador.Game.Content;
 
 /// <summary>
 /// Checks everything in a content folder the way the game will use it: every map (<c>.tmj</c>)
 /// read and its objects checked against the templates (classes, settings, types, ranges,
-/// references, persistent identifiers, unique across all maps), the solid layers' collision,
+/// references, persistent identifiers, unique across all maps), their patrols and enemies
+/// (<see cref="EnemyContentCheck"/>), the solid layers' collision,
 /// every tileset (<c>.tsj</c>) and template (<c>.tj</c>, <c>.tx</c>) with the pictures and files
 /// they name, every data asset under <c>data/</c> read as its folder's record type and run
 /// through that type's checks, and every dialogue file with the blocks the maps name
@@ -81,6 +83,7 @@ public sealed class ContentValidator
 
             var check = MapObjectChecker.Check(map, _templates);
             findings.AddRange(check.Diagnostics);
+            findings.AddRange(EnemyContentCheck.Run(check));
             foreach (var obj in check.Objects.Where(o => o.Usable && o.Template is not null))
             {
                 findings.AddRange(CheckAgainstContent(path, obj, content));

@@ -11,6 +11,7 @@ using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
@@ -60,6 +61,7 @@ public static class PlaygroundScene
         input.Camera = camera;
 
         var hero = PlaygroundHero.Build(scene, start, input);
+        AddEnemyRegistry(scene, hero);
 
         var follow = SceneObject.CreateInactive("Follow Camera", scene);
         var virtualCamera = follow.AddComponent<VirtualCamera>();
@@ -157,6 +159,15 @@ public static class PlaygroundScene
         holder.AddComponent<ProgressDebugPage>().Progress = progress;
         holder.SetActive(true);
         return progress;
+    }
+
+    /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
+    private static void AddEnemyRegistry(Scene scene, SceneObject hero)
+    {
+        var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
+        var body = hero.GetComponent<Collider2D>();
+        registry.SetPlayerPosition(() => hero.Transform.Position);
+        registry.SetPlayerCollider(() => body);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

@@ -13,7 +13,7 @@ public sealed class TemplateRegistryTests
         var registry = TemplateRegistry.Default;
 
         Assert.Empty(registry.Problems);
-        Assert.Equal(["Bell", "CameraZone", "CollectableItem", "DialogueTrigger", "FlyingMount", "GroundMount", "HealingSpring", "HeightMark", "Ledge", "Marker", "MultiplicationWeather", "OrientationAnchor", "PracticeCrate", "PracticeItem", "PracticeLadder", "PracticeRope", "PracticeSection", "PreloadedDialogue", "ProtegeDialogue", "Sign", "SpawnPoint", "SpikeStrip", "TargetPost", "TrainingEnemy", "TriggerZone", "ValleyMount", "Villager", "WallBlock"], registry.Templates.Select(t => t.ClassName).Order());
+        Assert.Equal(["Bell", "CameraZone", "ChargedShambler", "CollectableItem", "DialogueTrigger", "FlyingMount", "GroundMount", "HealingSpring", "HeightMark", "Ledge", "Marker", "MultiplicationWeather", "OrientationAnchor", "PatrolPath", "PracticeCrate", "PracticeItem", "PracticeLadder", "PracticeRope", "PracticeSection", "PreloadedDialogue", "ProtegeDialogue", "Shambler", "Sign", "SpawnPoint", "SpikeStrip", "TargetPost", "TrainingEnemy", "TriggerZone", "ValleyMount", "Villager", "WallBlock"], registry.Templates.Select(t => t.ClassName).Order());
         var spawn = registry.Find("SpawnPoint")!;
         Assert.Equal([typeof(SpawnPoint)], spawn.Components);
         Assert.Equal(["_facing", "_isDefault", "_lookAt", "_order"], spawn.Settings.Keys.Order());

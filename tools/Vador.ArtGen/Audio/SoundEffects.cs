@@ -184,17 +184,7 @@ internal static class SoundEffects
         Synth.Noise(b, 0, 1f + Overlap, 260, 260, 1.2f, 0.8f, 0.001f, 1000f, 850);
         Synth.Noise(b, 0, 1f + Overlap, 1200, 1200, 2f, 0.25f, 0.001f, 1000f, 851, density: 0.3f);
 
-        // The tail is blended into the head, so that the end runs on into the start.
-        var loop = Synth.Buffer(1f);
-        var blend = b.Length - loop.Length;
-        Array.Copy(b, loop, loop.Length);
-        for (var i = 0; i < blend; i++)
-        {
-            var t = i / (float)blend;
-            loop[i] = (loop[i] * t) + (b[loop.Length + i] * (1 - t));
-        }
-
-        return loop;
+        return Synth.Loop(b, 1f);
     }
 
     private static float[] CrateLand()

@@ -86,6 +86,24 @@ internal static class Synth
         }
     }
 
+    /// <summary>
+    /// A loop of <paramref name="seconds"/> cut from a longer render: the overhang past its end is
+    /// blended into its head, so that the end runs on into the start without a seam.
+    /// </summary>
+    public static float[] Loop(float[] rendered, float seconds)
+    {
+        var loop = Buffer(seconds);
+        var blend = rendered.Length - loop.Length;
+        Array.Copy(rendered, loop, loop.Length);
+        for (var i = 0; i < blend; i++)
+        {
+            var t = i / (float)blend;
+            loop[i] = (loop[i] * t) + (rendered[loop.Length + i] * (1 - t));
+        }
+
+        return loop;
+    }
+
     /// <summary>Ramps the last few milliseconds to silence so a sound never ends on a click.</summary>
     public static void FadeOut(float[] buffer, float seconds = 0.01f)
     {

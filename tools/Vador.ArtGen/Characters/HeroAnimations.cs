@@ -50,25 +50,7 @@ internal static class HeroAnimations
     private static IEnumerable<(string, HeroPose)> Keyed(string clip, int count, params (float At, HeroPose Pose)[] keys) =>
         Enumerable.Range(0, count).Select(i => ($"{clip}_{i}", At(keys, i)));
 
-    private static HeroPose At((float At, HeroPose Pose)[] keys, float time)
-    {
-        if (time <= keys[0].At)
-        {
-            return keys[0].Pose;
-        }
-
-        for (var k = 1; k < keys.Length; k++)
-        {
-            if (time <= keys[k].At)
-            {
-                var t = (time - keys[k - 1].At) / (keys[k].At - keys[k - 1].At);
-                var eased = t * t * (3 - (2 * t));
-                return HeroPose.Lerp(keys[k - 1].Pose, keys[k].Pose, eased);
-            }
-        }
-
-        return keys[^1].Pose;
-    }
+    private static HeroPose At((float At, HeroPose Pose)[] keys, float time) => KeyedPoses.At(keys, time, HeroPose.Lerp);
 
     private static IEnumerable<(string, HeroPose)> Idle() => Loop("idle", 8, p =>
     {

@@ -69,27 +69,7 @@ internal static class HeroPainter
 
         // The rim: the silhouette, less itself moved down and back, in warm light.
         canvas.DrawPicture(picture);
-        using (var rimLayer = new SKPaint())
-        {
-            canvas.SaveLayer(rimLayer);
-            canvas.DrawPicture(picture);
-            using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Palette.Fade(Palette.HeroRim, 0.8f), SKBlendMode.SrcIn) })
-            {
-                canvas.SaveLayer(tint);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-
-            using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut })
-            {
-                canvas.SaveLayer(cut);
-                canvas.Translate(-2.2f, 2.2f);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-
-            canvas.Restore();
-        }
+        Shapes.Rim(canvas, picture, Palette.Fade(Palette.HeroRim, 0.8f), -2.2f, 2.2f);
 
         DrawHeadband(canvas, body, pose);
         DrawEye(canvas, body, pose);

@@ -26,6 +26,34 @@ internal static class Shapes
         canvas.DrawPath(path, paint);
     }
 
+    /// <summary>
+    /// A rim of light on a silhouette: the picture in <paramref name="color"/>, less itself moved by
+    /// (<paramref name="dx"/>, <paramref name="dy"/>), so that only the edges facing away from the
+    /// move stay lit (moved down and back, the edges towards the sky).
+    /// </summary>
+    public static void Rim(SKCanvas canvas, SKPicture picture, SKColor color, float dx, float dy)
+    {
+        using var rimLayer = new SKPaint();
+        canvas.SaveLayer(rimLayer);
+        canvas.DrawPicture(picture);
+        using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(color, SKBlendMode.SrcIn) })
+        {
+            canvas.SaveLayer(tint);
+            canvas.DrawPicture(picture);
+            canvas.Restore();
+        }
+
+        using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut })
+        {
+            canvas.SaveLayer(cut);
+            canvas.Translate(dx, dy);
+            canvas.DrawPicture(picture);
+            canvas.Restore();
+        }
+
+        canvas.Restore();
+    }
+
     /// <summary>Draws with a soft blur of the given radius.</summary>
     public static SKPaint Blurred(SKColor color, float sigma) =>
         new() { Color = color, IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma) };

@@ -11,7 +11,7 @@ namespace Vador.Game.Characters.Animation;
 public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
 {
     /// <summary>The handler names the game knows; each has a check of its own.</summary>
-    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Allies.Mounts.GroundMountAnimationHandler.ControllerHandlerName];
+    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Allies.Mounts.GroundMountAnimationHandler.ControllerHandlerName, Enemies.Shamblers.ShamblerAnimatorCheck.ShamblerHandler, Enemies.Shamblers.ShamblerAnimatorCheck.ChargedHandler];
 
     protected override void Check(AnimatorControllerData asset, DataAssetCheckContext context)
     {

@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Audio;
 using Vador.Engine.Physics;
 using Vador.Engine.Tiled;
+using Vador.Game.Foundation;
 using Vador.Game.Scenes.Playground;
 using Vador.Game.World.Props;
 
@@ -28,6 +29,9 @@ internal sealed class PracticeCrateTemplate : TemplateBuilder
         var collider = context.Object.AddComponent<BoxCollider2D>();
         collider.Size = size;
         context.Object.AddComponent<PushablePropInteraction>();
+
+        // A box is a wall to whatever patrols: pushed against one, it turns back.
+        context.Object.AddComponent<TagController>()._tag = Tag.Wall;
 
         var picture = PlaygroundLook.Picture(context, "Box", AreaLook.Props, "crate", Vector2.Zero, order: -1);
 

@@ -2,6 +2,7 @@ using Vador.Engine.Storage;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
 
 namespace Vador.Game.Level.Save;
 
@@ -16,6 +17,8 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
