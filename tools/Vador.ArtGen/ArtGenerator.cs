@@ -23,6 +23,7 @@ internal static class ArtGenerator
         CreatureAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
+        WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         TrainingSprites.Generate(files);
         UiSprites.Generate(files);
@@ -32,6 +33,7 @@ internal static class ArtGenerator
         SoundEffects.Generate(files);
         CreatureSounds.Generate(files);
         EnemySounds.Generate(files);
+        WeaponSounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

@@ -33,7 +33,7 @@ public class CharacterBenchmarks
     private HeadlessRunner? _round;
     private PlayableCharacter? _hero;
     private PracticeCrate? _crate;
-    private PracticeSling? _sling;
+    private Vador.Game.Combat.Weapons.ReplenishableWeaponHandler? _sling;
     private Vador.Game.Combat.Weapons.MeleeWeaponHandler? _staff;
     private HeadlessRunner? _steady;
     private PlayableCharacter? _pusher;
@@ -172,7 +172,7 @@ public class CharacterBenchmarks
         ladder.AddComponent<PracticeLadder>();
 
         _hero = Hero(_round, Vector2.Zero);
-        _sling = _hero.GetComponent<PracticeSling>();
+        _sling = _hero.GetComponent<Vador.Game.Combat.Weapons.ReplenishableWeaponHandler>();
         _staff = _hero.GetComponent<Vador.Game.Combat.Weapons.MeleeWeaponHandler>();
         for (var i = 0; i < 5; i++)
         {

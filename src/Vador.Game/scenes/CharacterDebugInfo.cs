@@ -34,7 +34,10 @@ public sealed class CharacterDebugInfo : Component
             DescribeRide(debug, rider, mount);
         }
 
-        debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0})", Color.White);
+        var ammo = c.WeaponHandler is Vador.Game.Combat.Weapons.RangedWeaponHandler ranged
+            ? $" ({ranged.ProjectilePrefab?.Name ?? "nothing to throw"}, {(ranged.Ammo < 0 ? "endless" : $"{ranged.Ammo} left")})"
+            : string.Empty;
+        debug.Text($"weapon {c.WeaponHandler?.GetType().Name ?? "none"}{ammo}, health {c.HealthHandler?.CurrentHealth ?? 0f:0.#}, at ({at.X:0.0}, {at.Y:0.0})", Color.White);
     }
 
     private static void DescribeRide(Vador.Engine.Diagnostics.DebugDraw debug, Vador.Game.Characters.Hero.Player hero, Vador.Game.Allies.Mounts.BaseMount mount)

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Animation;
+using Vador.Engine.Assets;
 using Vador.Engine.Audio;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
+using Vador.Engine.Prefabs;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Characters.Animation;
@@ -11,6 +14,7 @@ using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Combat.Skills;
 using Vador.Game.Combat.Weapons;
+using Vador.Game.Combat.Projectiles;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Scenes.Playground;
@@ -19,8 +23,10 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// Builds the Playground's hero: a walking body that can dash, health with distress and
-/// regeneration, a bar over his head, the hero with a practice staff, a practice sling and the
-/// skill that calls his creature, his animated sprite with its animation handler and the relay of
+/// regeneration, a bar over his head, the hero with his weapons (a staff, a boomerang, a spear, a
+/// sling, darts, a crescent blade and, to practise with, a creature's spit; the Playground's T goes
+/// through them), his dotted aiming line, the skill that calls his creature, his animated sprite
+/// with its animation handler and the relay of
 /// its clips' moments, his sounds, and the small driver that hands him the gestures and keys.
 /// </summary>
 public static class PlaygroundHero
@@ -32,6 +38,9 @@ public static class PlaygroundHero
     public const string DismountClip = "audio/sfx/dismount.wav";
 
     public static readonly Vector2 CapsuleSize = new(0.6f, 1.5f);
+
+    /// <summary>How many stones the sling holds; a basket fills it again.</summary>
+    public const int SlingStones = 8;
 
     public static SceneObject Build(Scene scene, Vector2 feet, InputManager input)
     {
@@ -73,10 +82,16 @@ public static class PlaygroundHero
         hand.Transform.LocalPosition = new Vector2(0.35f, 1.15f);
 
         var staff = AddStaff(hero, spriteObject);
-        var sling = hero.AddComponent<PracticeSling>();
-        sling._projectileOrigin = hand.Transform;
-        sling.DamageType = DamageType.Uniform(5f);
-        sling.TargetTags = Tag.Enemy;
+        WeaponHandler[] weapons =
+        [
+            staff,
+            Ranged<ReturnableWeaponHandler>(hero, hand, "boomerang", 8f, 1),
+            Ranged<ReusableWeaponHandler>(hero, hand, "spear", 15f, 1),
+            Ranged<ReplenishableWeaponHandler>(hero, hand, "stone", 5f, SlingStones),
+            Ranged<ReplenishableWeaponHandler>(hero, hand, "dart", 6f, -1),
+            Ranged<ReplenishableWeaponHandler>(hero, hand, "crescent", 7f, -1),
+            Ranged<MountWeaponHandler>(hero, hand, "spit", 9f, 1),
+        ];
         var skill = hero.AddComponent<SummonCreatureSkillHandler>();
 
         hero.AddComponent<AudioSource>();
@@ -98,7 +113,18 @@ public static class PlaygroundHero
         driver.Gestures = input;
         driver.Movement = movement;
         driver.Character = character;
-        driver.Weapons = [staff, sling];
+        driver.Weapons = weapons;
+        var aim = SceneObject.CreateChild("Aiming line", hero);
+        var line = aim.AddComponent<LineRenderer>();
+        line.Width = 0.16f;
+        line.Texture = scene.Engine.Atlases.Frame(ImpactBurstPrefab.Atlas, "aim_dot");
+        line.TextureMode = LineTextureMode.Tile;
+        line.Color = new Color(1f, 0.93f, 0.75f, 0.85f);
+        line.EndColor = new Color(1f, 0.93f, 0.75f, 0.25f);
+        line.SortingOrder = 29;
+        var aimLine = hero.AddComponent<PlaygroundAimLine>();
+        aimLine.Character = character;
+        aimLine.View = aim.AddComponent<AimingViewHandler>();
         hero.AddComponent<MovementDebugInfo>().Movement = movement;
         hero.AddComponent<CharacterDebugInfo>().Character = character;
         var respawn = hero.AddComponent<PlaygroundRespawn>();
@@ -119,6 +145,19 @@ public static class PlaygroundHero
         look.HealthBar = AddHealthBar(scene.Engine, hero, health, CapsuleSize.Y + 0.45f);
         hero.SetActive(true);
         return hero;
+    }
+
+    /// <summary>A ranged weapon throwing the projectile of <c>templates/projectiles/NAME.tj</c> from his hand at enemies.</summary>
+    private static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo) where T : RangedWeaponHandler, new()
+    {
+        var weapon = hero.AddComponent<T>();
+        weapon._projectileOrigin = hand.Transform;
+        weapon._projectilePrefab = new AssetReference<Prefab>($"templates/projectiles/{projectile}.tj");
+        weapon._initialAmmo = ammo;
+        weapon._projectileLayer = LayerType.PlayerProjectile;
+        weapon.DamageType = DamageType.Uniform(damage, tags: CharacterTag.Tavo);
+        weapon.TargetTags = Tag.Enemy;
+        return weapon;
     }
 
     /// <summary>The staff: a blow strikes what is in a round zone in front of him (it turns with his sprite).</summary>

@@ -67,11 +67,11 @@ public sealed class AnimationTests : IDisposable
     {
         Assert.True(Animator.GetBool("HasWeapon"));
         Assert.False(Animator.GetBool("RangedWeapon"));
-        _hero.SetWeapon(_hero.GetComponent<PracticeSling>());
+        _hero.SetWeapon(_hero.GetComponent<Vador.Game.Combat.Weapons.ReplenishableWeaponHandler>());
         Assert.True(Animator.GetBool("RangedWeapon"));
         _hero.SetWeapon(null);
         Assert.False(Animator.GetBool("HasWeapon"));
-        _hero.SetWeapon(_hero.GetComponent<PracticeSling>());
+        _hero.SetWeapon(_hero.GetComponent<Vador.Game.Combat.Weapons.ReplenishableWeaponHandler>());
 
         _hero.ManualShootAiming(new Vector2(4f, 2f));
         Assert.True(Animator.GetBool("HoldingGun"));

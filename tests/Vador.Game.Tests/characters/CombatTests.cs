@@ -4,6 +4,8 @@ using Vador.Engine.Animation;
 using Vador.Engine.Physics;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Foundation;
+using Vador.Game.Combat.Projectiles;
+using Vador.Game.Combat.Weapons;
 using Vador.Game.Scenes.Playground;
 using Vador.Game.World.Props;
 
@@ -41,7 +43,7 @@ public sealed class CombatTests : IDisposable
     [Fact]
     public void While_aiming_neither_the_stick_nor_a_swipe_moves_him_and_the_shot_ends_the_aim_at_the_throw_s_moment()
     {
-        Arm<PracticeSling>();
+        Arm<ReplenishableWeaponHandler>();
         var post = Post(4f);
         var aims = new List<Vector3>();
         var stops = 0;
@@ -76,7 +78,7 @@ public sealed class CombatTests : IDisposable
     [InlineData("leaving the ground")]
     public void Aiming_ends_on_an_interruption(string interruption)
     {
-        Arm<PracticeSling>();
+        Arm<ReplenishableWeaponHandler>();
         var stops = 0;
         _hero.OnStopAiming += () => stops++;
         _hero.ManualShootAiming(new Vector2(5f, 2f));
@@ -105,7 +107,7 @@ public sealed class CombatTests : IDisposable
         _hero.ManualShootAiming(new Vector2(3f, 1f));
         Assert.Equal((false, 0), (_hero.IsAiming, stops));
 
-        Arm<PracticeSling>();
+        Arm<ReplenishableWeaponHandler>();
         _hero.MovementHandler!.Crouch(false);
         _hero.ManualShootAiming(new Vector2(3f, 1f));
         Assert.Equal((false, 1), (_hero.IsAiming, stops));
@@ -133,21 +135,25 @@ public sealed class CombatTests : IDisposable
     [Fact]
     public void A_quick_shot_goes_straight_ahead_one_unit_past_the_hand_and_no_second_attack_starts_during_the_first()
     {
-        Arm<PracticeSling>();
+        Arm<ReplenishableWeaponHandler>();
         var quick = 0;
         _hero.OnQuickAttack += () => quick++;
-        var sling = _hero.GetComponent<PracticeSling>()!;
+        var sling = _hero.GetComponent<ReplenishableWeaponHandler>()!;
+        var stones = sling.Ammo;
         var aimed = _hero.QuickShotPosition;
         Assert.Equal(_hero.ProjectileOrigin + Vector2.UnitX, aimed);
 
         _hero.QuickShoot();
         _rig.Step(3);
         _hero.QuickShoot();
-        _rig.Runner.RunFor(0.6);
+        _rig.Runner.RunFor(0.5);
 
         Assert.Equal(2, quick);
-        Assert.Equal(_hero.ProjectileOrigin.Y, sling.LastImpact.Y, 2);
-        Assert.True(sling.LastImpact.X > aimed.X + 5f);
+        Assert.Equal(stones - 1, sling.Ammo);
+        var stone = _rig.Scene.RootObjects.Select(o => o.GetComponent<ReplenishableProjectile>()).Single(p => p is { IsSpent: false })!;
+        Assert.Equal(_hero.ProjectileOrigin.Y, stone.Transform.Position.Y, 2);
+        Assert.True(stone.Transform.Position.X > aimed.X + 3f);
+        Assert.True(stone.Velocity.X > 0f && stone.Velocity.Y == 0f);
         Assert.False(_hero.IsExecutingAttackAnimation);
     }
 

@@ -13,7 +13,7 @@ public sealed class TemplateRegistryTests
         var registry = TemplateRegistry.Default;
 
         Assert.Empty(registry.Problems);
-        Assert.Equal(["Bell", "CameraZone", "ChargedShambler", "CollectableItem", "DialogueTrigger", "FlyingMount", "GroundMount", "HealingSpring", "HeightMark", "Ledge", "Marker", "MultiplicationWeather", "OrientationAnchor", "PatrolPath", "PracticeCrate", "PracticeItem", "PracticeLadder", "PracticeRope", "PracticeSection", "PreloadedDialogue", "ProtegeDialogue", "Shambler", "Sign", "SpawnPoint", "SpikeStrip", "TargetPost", "TrainingEnemy", "TriggerZone", "ValleyMount", "Villager", "WallBlock"], registry.Templates.Select(t => t.ClassName).Order());
+        Assert.Equal(["AmmoBasket", "Bell", "Boomerang", "CameraZone", "ChargedShambler", "CollectableItem", "Crescent", "Dart", "DialogueTrigger", "FlyingMount", "GroundMount", "HealingSpring", "HeightMark", "Ledge", "Marker", "MountShot", "MultiplicationWeather", "OrientationAnchor", "Palisade", "PatrolPath", "PracticeCrate", "PracticeItem", "PracticeLadder", "PracticeRope", "PracticeSection", "PracticeThrower", "PreloadedDialogue", "ProtegeDialogue", "Shambler", "Shot", "Sign", "SpawnPoint", "SpearBoard", "Spike", "SpikeStrip", "TargetPost", "ThornSpitter", "ThrownSpear", "TrainingEnemy", "TriggerZone", "ValleyMount", "Villager", "WallBlock", "Ward"], registry.Templates.Select(t => t.ClassName).Order());
         var spawn = registry.Find("SpawnPoint")!;
         Assert.Equal([typeof(SpawnPoint)], spawn.Components);
         Assert.Equal(["_facing", "_isDefault", "_lookAt", "_order"], spawn.Settings.Keys.Order());

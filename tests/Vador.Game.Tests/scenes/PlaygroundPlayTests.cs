@@ -173,7 +173,7 @@ public sealed class PlaygroundPlayTests : IDisposable
         _runner.RunFor(0.8);
         Assert.Equal(1, post.Hits);
         Tap(Key.T);
-        Assert.IsType<Vador.Game.Scenes.Playground.PracticeSling>(character.WeaponHandler);
+        Assert.IsType<Vador.Game.Combat.Weapons.ReturnableWeaponHandler>(character.WeaponHandler);
         PlaceAt(258.5f, 6f);
         Keys.Press(Key.L);
         _runner.RunFor(0.3);

@@ -28,13 +28,16 @@ public abstract class Projectile : Component
     private ColliderWeaponHandler? _hitsFrom;
     private ProjectilePools? _pools;
     private Collider2D? _ignoredCollider;
-    private float _flightEnds = float.PositiveInfinity;
+    private float _launchedAt = float.PositiveInfinity;
     private Vector2? _baseScale;
 
     protected Projectile()
     {
         _incapacitate = IncapacitateProjectile;
     }
+
+    /// <summary>A launch began (the weapon is armed and the flight clock runs).</summary>
+    public event Action? OnLaunched;
 
     /// <summary>Launch or cruising speed, in units per second.</summary>
     public float Speed
@@ -142,9 +145,10 @@ public abstract class Projectile : Component
     protected void BeginFlight(bool listenForHits = true)
     {
         IsSpent = false;
-        _flightEnds = Time.Time + _maxFlightTime;
+        _launchedAt = Time.Time;
         if (ContactWeaponHandler is not { } weapon)
         {
+            OnLaunched?.Invoke();
             return;
         }
 
@@ -155,12 +159,14 @@ public abstract class Projectile : Component
             weapon.OnHitObject += _incapacitate;
             weapon.OnHitWall += _incapacitate;
         }
+
+        OnLaunched?.Invoke();
     }
 
     /// <summary>True (and the projectile spent) once it has flown for longer than it may; the kinds call it each frame while in flight.</summary>
     protected bool FlightOver()
     {
-        if (Time.Time < _flightEnds)
+        if (!(Time.Time - _launchedAt >= _maxFlightTime))
         {
             return false;
         }
@@ -170,7 +176,7 @@ public abstract class Projectile : Component
     }
 
     /// <summary>Lying still for good: the flight clock stops.</summary>
-    protected void EndFlightClock() => _flightEnds = float.PositiveInfinity;
+    protected void EndFlightClock() => _launchedAt = float.PositiveInfinity;
 
     /// <summary>Wakes as it was made: a copy mirrored for its last throw is not mirrored for the next.</summary>
     protected override void Awake()

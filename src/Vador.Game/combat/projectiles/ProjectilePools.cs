@@ -1,4 +1,7 @@
+using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Audio;
+using Vador.Engine.Mathematics;
 using Vador.Engine.Prefabs;
 using Vador.Engine.Scenes;
 
@@ -18,6 +21,7 @@ public sealed class ProjectilePools : Component
     private readonly Dictionary<Prefab, PrefabPool> _pools = new();
     private readonly List<SceneObject> _released = new();
     private readonly List<SceneObject> _returning = new();
+    private Prefab? _impact;
 
     /// <summary>The pools of <paramref name="scene"/>, made when it has none yet.</summary>
     public static ProjectilePools For(Scene scene)
@@ -34,6 +38,27 @@ public sealed class ProjectilePools : Component
         return new SceneObject(ObjectName, scene).AddComponent<ProjectilePools>();
     }
 
+    /// <summary>The template of the scene's hit bursts.</summary>
+    public Prefab ImpactPrefab => _impact ??= new ImpactBurstPrefab();
+
+    /// <summary>
+    /// A burst where something was hit: a flash and <paramref name="sparks"/> sparks flying
+    /// <paramref name="away"/> from what struck, tinted, with a sound; with no sparks and
+    /// <paramref name="flash"/> false it is only the sound, heard to its end.
+    /// </summary>
+    public void Burst(Vector2 at, Color tint, int sparks, AudioClip? clip, Vector2 away, bool flash = true)
+    {
+        if (!MathUtil.IsFinite(at) || (!flash && sparks <= 0 && clip is null))
+        {
+            return;
+        }
+
+        if (Take(ImpactPrefab, at, 0f)?.GetComponent<ImpactBurst>() is { } burst)
+        {
+            burst.Play(this, tint, sparks, clip, away, flash);
+        }
+    }
+
     /// <summary>How many copies of <paramref name="prefab"/> the pool has made (in flight and waiting).</summary>
     public int CountOf(Prefab prefab) => _pools.TryGetValue(prefab, out var pool) ? pool.Count : 0;
 
@@ -41,7 +66,7 @@ public sealed class ProjectilePools : Component
     public void WarmUp(Prefab prefab, int count) => PoolOf(prefab).WarmUp(count);
 
     /// <summary>A copy of <paramref name="prefab"/>, switched on, at a world position and rotation; null when none can be made (logged).</summary>
-    public SceneObject? Take(Prefab prefab, System.Numerics.Vector2 position, float rotation) => PoolOf(prefab).Take(position, rotation);
+    public SceneObject? Take(Prefab prefab, Vector2 position, float rotation) => PoolOf(prefab).Take(position, rotation);
 
     /// <summary>Hands a copy back; it returns to its pool at the end of the frame. A copy the pools did not make is destroyed instead.</summary>
     public void Release(SceneObject copy)

@@ -60,12 +60,12 @@ public sealed class ReturnableProjectile : Projectile
     /// <summary>Where it flies out to.</summary>
     public Vector2 TargetPosition => _targetPosition;
 
-    /// <summary>Whether the step from <paramref name="oldPosition"/> to <paramref name="newPosition"/> went past <paramref name="targetPosition"/> on one axis.</summary>
+    /// <summary>Whether the step from <paramref name="oldPosition"/> to <paramref name="newPosition"/> went past <paramref name="targetPosition"/> on one axis (landing on it is not going past).</summary>
     public static bool IsPositionInverted(Vector2 oldPosition, Vector2 newPosition, Vector2 targetPosition)
     {
         var before = targetPosition - oldPosition;
         var after = targetPosition - newPosition;
-        return MathF.Sign(before.X) != MathF.Sign(after.X) || MathF.Sign(before.Y) != MathF.Sign(after.Y);
+        return (before.X * after.X) < 0f || (before.Y * after.Y) < 0f;
     }
 
     public override void StartMovement(Vector2 targetPosition, Transform shooter)
@@ -178,12 +178,12 @@ public sealed class ReturnableProjectile : Projectile
 
         if (_returning && homing)
         {
-            if (MathF.Sign(home.X - position.X) != MathF.Sign(home.X - next.X))
+            if ((home.X - position.X) * (home.X - next.X) < 0f)
             {
                 next.X = home.X;
             }
 
-            if (MathF.Sign(home.Y - position.Y) != MathF.Sign(home.Y - next.Y))
+            if ((home.Y - position.Y) * (home.Y - next.Y) < 0f)
             {
                 next.Y = home.Y;
             }

@@ -19,6 +19,8 @@ public sealed class ContactWeaponHandler : ColliderWeaponHandler
 
     public ContactWeaponHandler()
     {
+        // Projectiles stop at barriers unless a designer says otherwise.
+        _barrierTag = Tag.ProjectileBarrier;
         _collisionEnter = collision => Touch(collision.Collider);
         _triggerEnter = HandleOnTriggerEnter;
     }

@@ -18,6 +18,8 @@ public sealed class HitZoneFollower : Component
     /// <summary>Where the zone sits in the owner's frame.</summary>
     public Vector2 LocalOffset { get; set; }
 
+    protected override void OnEnable() => Follow();
+
     protected override void Start() => Follow();
 
     protected override void FixedUpdate() => Follow();

@@ -27,7 +27,7 @@ public abstract class RangedWeaponHandler : WeaponHandler
     [DesignerSetting]
     internal LayerType _projectileLayer = LayerType.PlayerProjectile;
 
-    [DesignerSetting]
+    /// <summary>The spawn point, set by whoever builds the weapon (a hand, a mouth).</summary>
     internal Transform? _projectileOrigin;
 
     /// <summary>The projectile's template file (a Tiled template, <c>.tj</c>); code may set <see cref="ProjectilePrefab"/> instead.</summary>
@@ -37,6 +37,9 @@ public abstract class RangedWeaponHandler : WeaponHandler
     private Prefab? _prefab;
     private bool _prefabLooked;
     private ProjectilePools? _pools;
+    private bool _flightKnown;
+    private float _flightSpeed;
+    private float _flightGravity;
 
     public delegate void ChangeCharacterDirectionHandler(int direction);
 
@@ -111,6 +114,33 @@ public abstract class RangedWeaponHandler : WeaponHandler
     /// <summary>The way a transform faces: its right axis, turned back when it is mirrored.</summary>
     public static Vector2 Facing(Transform transform) => transform.IsMirrored ? -transform.Right : transform.Right;
 
+    /// <summary>
+    /// How the projectile flies: its launch speed and the share of gravity its body takes (0 for
+    /// shots that fly straight by themselves); false when there is no projectile to tell.
+    /// </summary>
+    public bool DescribeFlight(out float speed, out float gravityScale)
+    {
+        if (!_flightKnown && ProjectilePrefab is { } prefab && Pools.Take(prefab, ProjectileOrigin.Position, 0f) is { } copy)
+        {
+            // A look at a copy, put straight back.
+            if (copy.GetComponent<ContactWeaponHandler>() is { } weapon)
+            {
+                weapon.Enabled = false;
+            }
+
+            if (copy.GetComponent<Projectile>() is { } projectile)
+            {
+                Remember(projectile);
+            }
+
+            Pools.Release(copy);
+        }
+
+        speed = _flightSpeed;
+        gravityScale = _flightGravity;
+        return _flightKnown;
+    }
+
     /// <summary>Makes copies of the projectile ahead of need, so that the first shots allocate nothing.</summary>
     public void WarmUp(int count)
     {
@@ -165,6 +195,7 @@ public abstract class RangedWeaponHandler : WeaponHandler
         }
 
         projectile!.Spawned(Pools);
+        Remember(projectile);
         if (projectile.ContactWeaponHandler is { } weapon)
         {
             weapon.TargetTags = TargetTags;
@@ -176,6 +207,13 @@ public abstract class RangedWeaponHandler : WeaponHandler
 
     /// <summary>The facing of −1 (left) or 1 (right) of a target seen from <paramref name="reference"/>.</summary>
     protected static int DirectionTo(Vector2 target, Vector2 reference) => target.X < reference.X ? -1 : 1;
+
+    private void Remember(Projectile projectile)
+    {
+        _flightKnown = true;
+        _flightSpeed = projectile.Speed;
+        _flightGravity = projectile.GetComponent<Rigidbody2D>()?.GravityScale ?? 0f;
+    }
 
     private ProjectilePools Pools => _pools is { IsDestroyed: false } pools ? pools : _pools = ProjectilePools.For(SceneObject.Scene);
 

@@ -29,12 +29,22 @@ internal sealed class TargetPostTemplate : TemplateBuilder
         label.Color = new Color(1f, 0.9f, 0.6f, 0f);
         label.SortingOrder = 30;
 
+        var tallyObject = SceneObject.CreateChild("Tally", context.Object);
+        tallyObject.Transform.LocalPosition = new Vector2(0f, foot + 3.1f);
+        var tally = tallyObject.AddComponent<TextRenderer>();
+        tally.FontSize = 0.32f;
+        tally.Color = new Color(0.75f, 0.95f, 1f, 1f);
+        tally.SortingOrder = 31;
+        tally.Visible = false;
+        tally.Text = "0 hits, 0 hp";
+
         var atlases = context.Object.Engine.Atlases;
         var post = context.Get<TargetPost>();
         post.Picture = picture;
         post.Whole = picture.Sprite;
         post.Struck = atlases.Frame(PlaygroundLook.Atlas, "target_post_struck");
         post.Label = label;
+        post.Tally = tally;
         post.Clip = PlaygroundLook.Sound(context, "target_hit");
     }
 }

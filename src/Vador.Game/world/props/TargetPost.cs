@@ -11,7 +11,8 @@ namespace Vador.Game.World.Props;
 
 /// <summary>
 /// A straw target to strike and shoot: it takes any blow meant for an enemy, shows it (a jolt, the
-/// struck picture, the amount over it) and never wears out.
+/// struck picture, the amount over it) and never wears out. With the debug overlay on, it shows
+/// how many blows it took and their total.
 /// </summary>
 public sealed class TargetPost : Component, IDamageHandler
 {
@@ -32,10 +33,21 @@ public sealed class TargetPost : Component, IDamageHandler
 
     public float LastDamage { get; private set; }
 
+    /// <summary>Every amount it took, added up.</summary>
+    public float TotalDamage { get; private set; }
+
+    /// <summary>The tally over the post (blows and their total), shown only while the debug overlay is on.</summary>
+    public TextRenderer? Tally { get; set; }
+
     public void TakeDamage(DamageType type)
     {
         Hits++;
         LastDamage = type.AmountFor(CharacterType.Enemy);
+        TotalDamage += LastDamage;
+        if (Tally is { } tally)
+        {
+            tally.Text = $"{Hits} {(Hits == 1 ? "hit" : "hits")}, {TotalDamage:0.#} hp";
+        }
         _struckUntil = Time.Time + 0.3f;
         if (Picture is { } picture)
         {
@@ -58,6 +70,11 @@ public sealed class TargetPost : Component, IDamageHandler
 
     protected override void Update()
     {
+        if (Tally is { } tally && tally.Visible != Engine.Debug.Enabled)
+        {
+            tally.Visible = Engine.Debug.Enabled;
+        }
+
         if (Picture is { } picture && Whole is not null && Time.Time >= _struckUntil && !ReferenceEquals(picture.Sprite, Whole))
         {
             picture.Sprite = Whole;
