@@ -26,7 +26,7 @@ namespace Vador.Game.Scenes;
 /// hero is told, and it comes back; the controls wait meanwhile. While the level holds play (a
 /// conversation), the hero stops and takes none of them but the saves.
 /// </summary>
-public sealed class PlaygroundDriver : Component
+public sealed partial class PlaygroundDriver : Component
 {
     /// <summary>How high the aim may be raised or lowered from straight ahead, in degrees.</summary>
     private const float AimLimit = 70f;
@@ -121,10 +121,12 @@ public sealed class PlaygroundDriver : Component
     {
         if (Character is { } character)
         {
-            character.OnScreenFade += _fadeRequested;
+            SubscribeCharacter(character);
             character.ActiveCharacterPosition = _activePosition;
             character.ActiveCharacterMovementHandler = _activeMovement;
         }
+
+        SubscribeHero();
 
         if (Gestures is not { } g)
         {
@@ -148,8 +150,10 @@ public sealed class PlaygroundDriver : Component
     {
         if (Character is { } character)
         {
-            character.OnScreenFade -= _fadeRequested;
+            UnsubscribeCharacter(character);
         }
+
+        UnsubscribeHero();
 
         if (Gestures is not { } g)
         {
@@ -181,6 +185,8 @@ public sealed class PlaygroundDriver : Component
             }
         }
 
+        UpdateAllyKeys();
+
         if (Character is not { } character || character.IsDead || LevelState.IsPaused || InputsDisabled || _fading)
         {
             _aimingByKey = false;
@@ -208,7 +214,7 @@ public sealed class PlaygroundDriver : Component
             character.TryUseSkill();
         }
 
-        if (input.GetKeyDown(Key.T) && Weapons.Length > 0)
+        if (input.GetKeyDown(Key.T) && Weapons.Length > 0 && ReferenceEquals(character, Hero))
         {
             _weapon = (_weapon + 1) % Weapons.Length;
             character.SetWeapon(Weapons[_weapon]);
