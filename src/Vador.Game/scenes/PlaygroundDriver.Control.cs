@@ -11,7 +11,8 @@ namespace Vador.Game.Scenes;
 /// The driver as the controller the player manager works through: it keeps the switch conditions,
 /// reports the death of whoever is played, revives them, and hands the keys to another character.
 /// At the keyboard, 1 to 4 switch to Dezar, Nanko, Tsoto or Ordo, 0 back to the hero, X is the
-/// quick switch to the only ally, and U unlocks all four (the Playground only).
+/// quick switch to the only ally, U unlocks all four and Y changes the level's kind (timed allies
+/// and weapons, or skills without a timer) — the last two in the Playground only.
 /// </summary>
 public sealed partial class PlaygroundDriver : IPlayerControl
 {
@@ -197,6 +198,12 @@ public sealed partial class PlaygroundDriver : IPlayerControl
         if (input.GetKeyDown(Key.U) && manager.AllyManager is { } allies)
         {
             manager.SetupAllies(allies.Allies == AllySelection.None ? (AllySelection)0b1111 : AllySelection.None);
+        }
+
+        if (input.GetKeyDown(Key.Y))
+        {
+            // The Playground's level kind: timed allies and weapons, or skills without a timer.
+            manager.SetupSkills(manager.UsingAllyTimer);
         }
 
         if (!manager.CanSwitchCharacter && !input.GetKeyDown(Key.Digit0))

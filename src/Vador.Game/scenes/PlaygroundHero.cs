@@ -109,7 +109,11 @@ public static class PlaygroundHero
         character._dismountClip = AudioClip.Load(scene.Engine.Content, DismountClip);
         character.SetWeapon(staff);
 
-        var driver = hero.AddComponent<PlaygroundDriver>();
+        // The controls sit on an object of their own, so that they go on when the hero is
+        // switched off while an ally is played.
+        var control = SceneObject.CreateInactive("Player Controller", scene);
+        var driver = control.AddComponent<PlaygroundDriver>();
+        driver.Hero = character;
         driver.Gestures = input;
         driver.Movement = movement;
         driver.Character = character;
@@ -144,24 +148,32 @@ public static class PlaygroundHero
         look.Character = character;
         look.HealthBar = AddHealthBar(scene.Engine, hero, health, CapsuleSize.Y + 0.45f);
         hero.SetActive(true);
+        control.SetActive(true);
         return hero;
     }
 
+    /// <summary>The controls of the hero built by <see cref="Build"/> (on an object of their own).</summary>
+    public static PlaygroundDriver? DriverOf(SceneObject hero) => hero.Engine.FindObjectOfType<PlaygroundDriver>(includeInactive: true);
+
     /// <summary>A ranged weapon throwing the projectile of <c>templates/projectiles/NAME.tj</c> from his hand at enemies.</summary>
-    private static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo) where T : RangedWeaponHandler, new()
+    private static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo) where T : RangedWeaponHandler, new() =>
+        Ranged<T>(hero, hand, projectile, damage, ammo, CharacterTag.Tavo);
+
+    /// <summary>A ranged weapon of a playable character, its blows marked with <paramref name="thrower"/>.</summary>
+    internal static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo, CharacterTag thrower) where T : RangedWeaponHandler, new()
     {
         var weapon = hero.AddComponent<T>();
         weapon._projectileOrigin = hand.Transform;
         weapon._projectilePrefab = new AssetReference<Prefab>($"templates/projectiles/{projectile}.tj");
         weapon._initialAmmo = ammo;
         weapon._projectileLayer = LayerType.PlayerProjectile;
-        weapon.DamageType = DamageType.Uniform(damage, tags: CharacterTag.Tavo);
+        weapon.DamageType = DamageType.Uniform(damage, tags: thrower);
         weapon.TargetTags = Tag.Enemy;
         return weapon;
     }
 
     /// <summary>The staff: a blow strikes what is in a round zone in front of him (it turns with his sprite).</summary>
-    private static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite)
+    internal static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite, float damage = 10f)
     {
         var zone = new SceneObject("Staff reach", hero.Scene);
         zone.Layer = (int)LayerType.Player;
@@ -176,7 +188,7 @@ public static class PlaygroundHero
 
         var staff = hero.AddComponent<MeleeWeaponHandler>();
         staff.Listener = listener;
-        staff.DamageType = DamageType.Uniform(10f);
+        staff.DamageType = DamageType.Uniform(damage);
         staff.TargetTags = Tag.Enemy;
         staff.BarrierTag = Tag.ProjectileBarrier;
         return staff;

@@ -82,10 +82,10 @@ public static class PlaygroundScene
             virtualCamera.SnapToTarget();
         };
 
-        AddCreatures(scene, player);
+        var summoner = AddCreatures(scene, player);
         AddLevelLimits(scene, level);
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        var driver = hero.GetComponent<PlaygroundDriver>()!;
+        var driver = PlaygroundHero.DriverOf(hero)!;
         driver.QuickSave = quickSave;
         driver.Fader = fade;
 
@@ -95,6 +95,7 @@ public static class PlaygroundScene
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
         respawn.FollowCamera = virtualCamera;
+        PlaygroundPlayerSide.AddTo(scene, driver, summoner, respawn, fade, virtualCamera, start);
 
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
@@ -111,7 +112,7 @@ public static class PlaygroundScene
     private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
     {
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        hero.GetComponent<PlaygroundDriver>()!.Play = play;
+        PlaygroundHero.DriverOf(hero)!.Play = play;
         var dialogues = DialogueLayer.AddTo(scene);
         dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
         progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
@@ -122,7 +123,7 @@ public static class PlaygroundScene
     /// The level's creatures: a manager keeping ridden ones out of the level's sections, and the
     /// hero's valley creature, which his skill calls (the Playground has no sections: it stays where it is put).
     /// </summary>
-    private static void AddCreatures(Scene scene, Player hero)
+    private static CreatureSummoner AddCreatures(Scene scene, Player hero)
     {
         var creatures = new SceneObject("Creatures", scene);
         creatures.AddComponent<MountManager>();
@@ -132,6 +133,7 @@ public static class PlaygroundScene
         component.SummoningMount = scene.Engine.FindObjectOfType<ValleyMount>(includeInactive: true);
         component.GetCameraArea = static _ => null;
         summoner.SetActive(true);
+        return component;
     }
 
     /// <summary>Walls along the map's sides and over its top, so that nothing flies out of the level.</summary>

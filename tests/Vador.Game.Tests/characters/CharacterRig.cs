@@ -43,7 +43,7 @@ public sealed class CharacterRig : IDisposable
     {
         var input = new SceneObject("Input", Scene).AddComponent<InputManager>();
         var hero = PlaygroundHero.Build(Scene, feet, input).GetComponent<Player>()!;
-        hero.GetComponent<PlaygroundDriver>()!.Enabled = false;
+        PlaygroundHero.DriverOf(hero.SceneObject)!.Enabled = false;
         if (practiceSkill)
         {
             var skill = hero.AddComponent<PracticeSkill>();
