@@ -2,7 +2,6 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
 using Vador.Game.Characters.Manager;
-using Vador.Game.Content.Templates;
 using Vador.Game.Level.Save;
 using Vador.Game.UI;
 
@@ -10,9 +9,8 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground's side of a death until chapter checkpoints hold its saves: the player manager
-/// asks for a save back and this gives the hero back at a spawn point — for a life lost the
-/// nearest spawn point behind where he fell (the start if there is none), for a game over the
-/// point the Playground was opened at, with the lives whole again. The screen goes dark while the
+/// asks for a save back and this gives the hero back at the spawn point the Playground was opened
+/// at, whole — after a game over with the lives whole again too. The screen goes dark while the
 /// manager waits and clears once he stands there. Whoever is played falling off the map dies.
 /// </summary>
 public sealed class PlaygroundLives : Component
@@ -22,7 +20,6 @@ public sealed class PlaygroundLives : Component
     private readonly Action<bool> _died;
     private readonly Action<SaveType> _load;
     private PlayerManager? _manager;
-    private Vector2 _diedAt;
     private float _darkenIn = -1f;
 
     public PlaygroundLives()
@@ -51,23 +48,6 @@ public sealed class PlaygroundLives : Component
 
     /// <summary>Where the last death sent him back to.</summary>
     public Vector2 LastRespawn { get; private set; }
-
-    /// <summary>The nearest spawn point at or behind <paramref name="x"/>; <paramref name="fallback"/> when there is none.</summary>
-    public static Vector2 RespawnPointBehind(IEnumerable<Vector2> spawns, float x, Vector2 fallback)
-    {
-        var best = fallback;
-        var bestX = float.NegativeInfinity;
-        foreach (var spawn in spawns)
-        {
-            if (spawn.X <= x + 0.5f && spawn.X > bestX)
-            {
-                best = spawn;
-                bestX = spawn.X;
-            }
-        }
-
-        return best;
-    }
 
     protected override void OnEnable()
     {
@@ -106,7 +86,6 @@ public sealed class PlaygroundLives : Component
 
     private void HandleOnPlayerDied(bool instant)
     {
-        _diedAt = _manager?.PlayerPosition ?? StartPosition;
         if (!instant && _manager is { } manager)
         {
             // Dark a little before the save comes back, after the fall has shown.
@@ -117,9 +96,7 @@ public sealed class PlaygroundLives : Component
     private void HandleOnCheckpointLoad(SaveType saveType)
     {
         _darkenIn = -1f;
-        var at = saveType == SaveType.Major
-            ? StartPosition
-            : RespawnPointBehind(Engine.FindObjectsOfType<SpawnPoint>(includeInactive: true).Select(s => s.Transform.Position), float.IsFinite(_diedAt.X) ? _diedAt.X : StartPosition.X, StartPosition);
+        var at = StartPosition;
         LastRespawn = at;
         Respawn?.PutBack(at);
         Respawn?.Health?.ResetHealth();

@@ -13,7 +13,8 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground's player side: the four allies (hidden, none unlocked until U), their manager
-/// with its use and recharge timers, the player manager with three lives, the Playground's
+/// with its use and recharge timers, the player manager with three lives (a level of skills until
+/// Y makes it a timed one), the Playground's
 /// respawn at spawn points, the sounds of switching and of the timers, and the HUD strip.
 /// </summary>
 public static class PlaygroundPlayerSide
@@ -42,6 +43,10 @@ public static class PlaygroundPlayerSide
         var manager = holder.AddComponent<PlayerManager>();
         manager.AllyManager = allyManager;
         manager.PlayerController = driver;
+
+        // The Playground starts as a level of skills (the hero's skill calls his creature); Y makes
+        // it a timed one, where allies play for a while and then recharge.
+        manager._levelControlType = PlayerManager.ControlType.NoTimeAndSkills;
         manager.Summoner = summoner;
         manager._deathClip = AudioClip.Load(engine.Content, LifeLostClip);
         manager._gameOverClip = AudioClip.Load(engine.Content, GameOverClip);

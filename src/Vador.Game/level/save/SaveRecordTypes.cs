@@ -1,4 +1,5 @@
 using Vador.Engine.Storage;
+using Vador.Game.Allies;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
@@ -19,6 +20,8 @@ public static class SaveRecordTypes
     [
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
+        ("Ally.AllySaveData", typeof(Ally.AllySaveData)),
+        ("AllyManager.AlliesSaveData", typeof(AllyManager.AlliesSaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),

@@ -26,6 +26,11 @@ public sealed class PlayerHudStrip : Component
     private static readonly Color LostHeart = new(0.25f, 0.2f, 0.35f, 0.7f);
     private static readonly Color RechargeShade = new(0.05f, 0.03f, 0.12f, 0.78f);
 
+    /// <summary>The level's kind, as the strip names it.</summary>
+    public const string TimedText = "Timed allies";
+
+    public const string SkillsText = "Skills";
+
     private PlayerManager? _manager;
     private Image? _heroFill;
     private SceneObject? _allyRow;
@@ -38,6 +43,8 @@ public sealed class PlayerHudStrip : Component
     private int _shownLives = -1;
     private int _shownAlly = -2;
     private int _shownCanSwitch = -1;
+    private int _shownKind = -1;
+    private Label? _kind;
 
     public PlayerManager? Manager
     {
@@ -109,6 +116,8 @@ public sealed class PlayerHudStrip : Component
         }
 
         strip._buttons = buttons;
+        strip._kind = ui.Text(rect, "Level Kind", string.Empty, UiFactory.SmallSize, TextAnchor.LowerRight, UiFactory.MutedTextColor);
+        strip._kind.Rect.Place(new Vector2(1f, 0f), new Vector2(140f, 26f), new Vector2(-14f, 10f), new Vector2(1f, 0f));
         return strip;
     }
 
@@ -150,6 +159,13 @@ public sealed class PlayerHudStrip : Component
             {
                 _hearts[i].Color = i < lives ? Color.White : LostHeart;
             }
+        }
+
+        var kind = (int)manager.LevelControlType;
+        if (kind != _shownKind && _kind is { } kindLabel)
+        {
+            _shownKind = kind;
+            kindLabel.Text = manager.UsingAllyTimer ? TimedText : SkillsText;
         }
 
         UpdateButtons(manager);
