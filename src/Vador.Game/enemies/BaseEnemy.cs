@@ -173,7 +173,7 @@ public abstract class BaseEnemy : Component, ISavable
         }
 
         Vector2 position = record.Position;
-        if (float.IsFinite(position.X) && float.IsFinite(position.Y) && MathF.Abs(position.X) < MaxSavedCoordinate && MathF.Abs(position.Y) < MaxSavedCoordinate)
+        if (IsPlaceFor(position))
         {
             // Through the body when there is one, so that the physics world knows at once.
             if (GetComponent<Rigidbody2D>() is { } body)
@@ -187,7 +187,7 @@ public abstract class BaseEnemy : Component, ISavable
         }
         else
         {
-            Log.Warning($"The saved position {record.Position} is not a place in a level; the enemy stays where it is.", this);
+            Log.Warning($"The saved position {record.Position} is not a place this enemy could stand (outside any level, or far from its path); it stays where it is.", this);
         }
 
         HandleOnLoad();
@@ -253,6 +253,10 @@ public abstract class BaseEnemy : Component, ISavable
             relay.OnHurtFinished -= RelayHurtFinished;
         }
     }
+
+    /// <summary>Whether a saved position is a place this enemy can stand (a record edited by hand may hold any number).</summary>
+    protected virtual bool IsPlaceFor(Vector2 position) =>
+        float.IsFinite(position.X) && float.IsFinite(position.Y) && MathF.Abs(position.X) < MaxSavedCoordinate && MathF.Abs(position.Y) < MaxSavedCoordinate;
 
     /// <summary>Whether the enemy's settings can work; false with the reason otherwise. Subclasses add their own.</summary>
     protected virtual bool CheckSettings(out string problem)

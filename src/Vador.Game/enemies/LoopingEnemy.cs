@@ -197,6 +197,14 @@ public abstract class LoopingEnemy : BaseEnemy
         }
     }
 
+    /// <summary>How far from its path a saved position may lie; farther, the patrol would cut through the level to get back.</summary>
+    public const float MaxSavedDistanceFromPath = 1f;
+
+    /// <summary>A patroller stands on its path: a saved place far from it is not one it could have walked to.</summary>
+    protected override bool IsPlaceFor(Vector2 position) =>
+        base.IsPlaceFor(position)
+        && (MovementHandler is not { IsUsable: true } mover || mover.DistanceToPath(position) <= MaxSavedDistanceFromPath);
+
     /// <summary>A patrol also needs a path it can walk.</summary>
     protected override bool CheckSettings(out string problem)
     {

@@ -21,7 +21,7 @@ namespace Vador.Game.Scenes;
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach — a creature within reach is got on, and riding, E gets off —, R taps it, J strikes or
 /// shoots ahead, L held aims ahead (W and S raise and lower the aim) and shoots on release, Q uses
-/// the skill (calls his creature), T changes weapon; F5 saves the Playground and F9 loads it again.
+/// the skill (calls his creature), T changes weapon (after the blow or throw under way); F5 saves the Playground and F9 loads it again.
 /// When the hero asks for a screen fade (to get on or off a creature) the screen goes dark, the
 /// hero is told, and it comes back; the controls wait meanwhile. While the level holds play (a
 /// conversation), the hero stops and takes none of them but the saves.
@@ -40,6 +40,7 @@ public sealed partial class PlaygroundDriver : Component
     private float _aimAngle;
     private bool _aimingByKey;
     private int _weapon;
+    private int _weaponChanges;
     private LevelPlay? _play;
 
     public PlaygroundDriver()
@@ -216,7 +217,15 @@ public sealed partial class PlaygroundDriver : Component
 
         if (input.GetKeyDown(Key.T) && Weapons.Length > 0 && ReferenceEquals(character, Hero))
         {
-            _weapon = (_weapon + 1) % Weapons.Length;
+            _weaponChanges++;
+        }
+
+        // The weapon changes between blows: one taken up in the middle of a throw would be what
+        // the throw lets go, so a change asked for then waits for the throw's end.
+        if (_weaponChanges > 0 && !character.IsExecutingAttackAnimation)
+        {
+            _weapon = (_weapon + _weaponChanges) % Weapons.Length;
+            _weaponChanges = 0;
             character.SetWeapon(Weapons[_weapon]);
         }
 

@@ -243,6 +243,9 @@ public sealed class EnemyBaseTests : IDisposable
         { "a health that is not a number", SaveType.Minor, false, new BaseEnemy.EnemySaveData { Health = float.NaN, Position = new Vector2(7, 0) }, true, 100f, new Vector2(7, 0) },
         { "more health than it can have", SaveType.Minor, false, new BaseEnemy.EnemySaveData { Health = 5000, Position = new Vector2(7, 0) }, true, 100f, new Vector2(7, 0) },
         { "a place that is not a number", SaveType.Minor, false, new BaseEnemy.EnemySaveData { Health = 50, Position = new Vector2(float.PositiveInfinity, 0) }, true, 50f, new Vector2(2, 0) },
+        { "a place far under its path", SaveType.Minor, false, new BaseEnemy.EnemySaveData { Health = 50, Position = new Vector2(7, -400) }, true, 50f, new Vector2(2, 0) },
+        { "a place beyond the end of its path", SaveType.Minor, false, new BaseEnemy.EnemySaveData { Health = 50, Position = new Vector2(14, 0) }, true, 50f, new Vector2(2, 0) },
+        { "a place a little off its path", SaveType.Minor, false, new BaseEnemy.EnemySaveData { Health = 50, Position = new Vector2(12.5f, 0.5f) }, true, 50f, new Vector2(12.5f, 0.5f) },
     };
 
     [Theory]

@@ -45,9 +45,7 @@ public sealed class WeaponsRangeTests : IDisposable
         for (var i = 0; i < 7; i++)
         {
             var before = post.Hits;
-            Keys.Press(Key.J);
-            _runner.Step();
-            Keys.Release(Key.J);
+            Strike();
             _runner.RunFor(1.6);
             kinds.Add(_character.WeaponHandler is RangedWeaponHandler ranged ? ranged.ProjectilePrefab!.Name : "staff");
             Assert.True(post.Hits > before || i == 0, $"{kinds[^1]} never reached the post");
@@ -64,15 +62,28 @@ public sealed class WeaponsRangeTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_change_in_the_middle_of_a_throw_waits_for_its_end()
+    {
+        PlaceAt(328f);
+        Tap(Key.T);
+        var boomerang = Assert.IsType<ReturnableWeaponHandler>(_character.WeaponHandler);
+        Strike();
+        Tap(Key.T);
+        Assert.Same(boomerang, _character.WeaponHandler);
+
+        Assert.True(_runner.RunUntil(() => _character.WeaponHandler is ReusableWeaponHandler, 2), "the change never came");
+        Assert.Equal(0, boomerang.Ammo);
+        Assert.Equal(1, ((ReusableWeaponHandler)_character.WeaponHandler!).Ammo);
+    }
+
+    [Fact]
     public void The_spear_sticks_in_the_board_and_is_his_again_when_he_walks_up_to_it()
     {
         PlaceAt(351f);
         Tap(Key.T);
         Tap(Key.T);
         var spear = Assert.IsType<ReusableWeaponHandler>(_character.WeaponHandler);
-        Keys.Press(Key.J);
-        _runner.Step();
-        Keys.Release(Key.J);
+        Strike();
         Assert.True(_runner.RunUntil(() => spear.ReusableProjectile is { IsFlying: false }, 2));
         var thrown = spear.ReusableProjectile!;
         Assert.True(thrown.IsStuck);
@@ -83,6 +94,22 @@ public sealed class WeaponsRangeTests : IDisposable
         Assert.True(_runner.RunUntil(() => spear.Ammo == 1, 3), $"not picked up, he is at {_hero.Transform.Position}");
         Keys.Release(Key.Right);
         Assert.Null(spear.ReusableProjectile);
+    }
+
+    [Fact]
+    public void The_boomerang_comes_back_to_him_when_he_turns_to_the_wall_behind_him()
+    {
+        PlaceAt(372f);
+        Tap(Key.Right);
+        Tap(Key.T);
+        var boomerang = Assert.IsType<ReturnableWeaponHandler>(_character.WeaponHandler);
+        Strike();
+        Assert.True(_runner.RunUntil(() => boomerang.Ammo == 0, 1));
+
+        Keys.Press(Key.Left);
+        _runner.RunFor(0.6);
+        Keys.Release(Key.Left);
+        Assert.True(_runner.RunUntil(() => boomerang.Ammo == 1, 3), $"never caught: it is at {boomerang.ReturnableProjectile?.Transform.Position}, he is at {_hero.Transform.Position}");
     }
 
     [Fact]
@@ -127,9 +154,7 @@ public sealed class WeaponsRangeTests : IDisposable
         var dummy = Named<PracticeThrower>("Slinging dummy");
         PlaceAt(382.6f);
         Tap(Key.Right);
-        Keys.Press(Key.J);
-        _runner.Step();
-        Keys.Release(Key.J);
+        Strike();
         Assert.True(_runner.RunUntil(() => dummy.Hits == 1, 1), "the staff never struck the dummy");
 
         PlaceAt(380f);
@@ -137,11 +162,9 @@ public sealed class WeaponsRangeTests : IDisposable
         Tap(Key.T);
         Tap(Key.T);
         Tap(Key.T);
-        Assert.IsType<ReplenishableWeaponHandler>(_character.WeaponHandler);
-        _runner.RunFor(0.5);
-        Keys.Press(Key.J);
-        _runner.Step();
-        Keys.Release(Key.J);
+        Assert.True(_runner.RunUntil(() => _character.WeaponHandler is ReplenishableWeaponHandler, 1));
+        _runner.RunFor(0.3);
+        Strike();
         Assert.True(_runner.RunUntil(() => dummy.Hits == 2, 1.5), "the stone never struck the dummy");
 
         Keys.Press(Key.Right);
@@ -158,6 +181,14 @@ public sealed class WeaponsRangeTests : IDisposable
         _hero.SetGroundedHeight(6f);
         _runner.Step(2);
         Assert.True(_runner.RunUntil(() => _hero.Grounded, 2), $"the hero did not land at {x}");
+    }
+
+    /// <summary>J pressed for one frame: a blow or a throw straight ahead.</summary>
+    private void Strike()
+    {
+        Keys.Press(Key.J);
+        _runner.Step();
+        Keys.Release(Key.J);
     }
 
     private void Tap(Key key)

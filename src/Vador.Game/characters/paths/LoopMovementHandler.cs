@@ -134,6 +134,28 @@ public class LoopMovementHandler : Component
         return next < 0 ? count - 1 : next;
     }
 
+    /// <summary>How far <paramref name="point"/> lies from the walk: the legs between the points, the one from the last back to the first included.</summary>
+    public float DistanceToPath(Vector2 point)
+    {
+        var points = _pointsPositions;
+        if (points.Length == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var nearest = Vector2.Distance(point, points[0]);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var leg = points[(i + 1) % points.Length] - a;
+            var length = leg.LengthSquared();
+            var t = length > 0f ? Math.Clamp(Vector2.Dot(point - a, leg) / length, 0f, 1f) : 0f;
+            nearest = MathF.Min(nearest, Vector2.Distance(point, a + (leg * t)));
+        }
+
+        return nearest;
+    }
+
     protected override void Awake()
     {
         _onLegComplete = ToNext;

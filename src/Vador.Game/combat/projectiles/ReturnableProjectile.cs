@@ -9,7 +9,8 @@ namespace Vador.Game.Combat.Projectiles;
 /// it hurts what it meets on the way out and on the way back, and anything it hits on the way
 /// out sends it back at once. It never flies through walls: a wall ahead on the way out turns it
 /// back, and on the way back, while a wall hides the thrower, it retraces its own way out and
-/// then the way the thrower went, cutting across wherever it can see further along.
+/// then the way the thrower went, cutting across wherever it can see further along, and from the
+/// end of his way it flies straight to his hand.
 /// </summary>
 public sealed class ReturnableProjectile : Projectile
 {
@@ -38,6 +39,7 @@ public sealed class ReturnableProjectile : Projectile
     private float _outboundSpacing;
     private float _throwerSpacing;
     private int _waypoint;
+    private bool _lastLeg;
     private bool _idle;
     private bool _returning;
     private float _idleUntil;
@@ -78,6 +80,7 @@ public sealed class ReturnableProjectile : Projectile
         _idle = false;
         _returning = false;
         _waypoint = 0;
+        _lastLeg = false;
         _outboundCount = 0;
         _throwerCount = 0;
         _outboundSpacing = TrailSpacing;
@@ -235,7 +238,7 @@ public sealed class ReturnableProjectile : Projectile
     private Vector2 WayBack(Vector2 position, Vector2 home, out bool homing)
     {
         var sweep = _sweep!;
-        if (sweep.IsClear(position, home))
+        if (_lastLeg || sweep.IsClear(position, home))
         {
             homing = true;
             return home - position;
@@ -256,8 +259,17 @@ public sealed class ReturnableProjectile : Projectile
 
         var towards = Waypoint(_waypoint) - position;
         var reach = MathF.Max(_currentSpeed * Time.DeltaTime, TrailSpacing * 0.25f);
-        if (towards.LengthSquared() <= reach * reach && _waypoint + 1 < count)
+        if (towards.LengthSquared() <= reach * reach)
         {
+            if (_waypoint + 1 >= count)
+            {
+                // The end of his way, and still no sight of his hand: it is in the wall he stands
+                // against (or he moved less than a trail's step since), a short last leg away.
+                _lastLeg = true;
+                homing = true;
+                return home - position;
+            }
+
             _waypoint++;
             towards = Waypoint(_waypoint) - position;
         }
