@@ -97,7 +97,7 @@ public static class PlaygroundPlayerSide
 
         var ui = new UiFactory(UiSkin.Load(engine));
         var canvas = ui.Canvas(scene, "HUD Canvas", HudSortingOrder);
-        PlayerHudStrip.Build(ui, canvas, manager, PlaygroundAllies.Names, PlaygroundAllies.Accents, [.. Enumerable.Range(0, PlaygroundAllies.Names.Count).Select(PlaygroundAllies.AtlasOf)]);
+        PlayerHudStrip.Build(ui, canvas, manager, PlaygroundAllies.Names, PlaygroundAllies.Accents, [.. PlaygroundAllies.Names.Select(n => $"icon_{n.ToLowerInvariant()}")]);
         return manager;
     }
 }

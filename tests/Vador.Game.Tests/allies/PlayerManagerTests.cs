@@ -246,4 +246,19 @@ public sealed class PlayerManagerTests
         Assert.Equal(PlayerManager.ControlType.TimeAndWeapons, rig.Manager.LevelControlType);
         Assert.Equal(1, log.Count("Unknown kind of level"));
     }
+
+    [Fact]
+    public void After_an_allys_turn_the_heros_own_death_still_brings_a_save_back()
+    {
+        using var rig = new AllyRig(AllySelection.Dezar);
+        rig.SwitchTo(0);
+        rig.Manager.SwitchToPlayer(false);
+        rig.Runner.RunFor(0.5);
+
+        rig.Kill();
+        rig.Runner.RunFor(rig.Manager.WaitTimeBeforeLoad + 0.1);
+
+        Assert.Equal([SaveType.Minor], rig.Loads);
+        Assert.False(rig.Hero.IsDead);
+    }
 }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Vador.ArtGen.Characters;
 using Vador.ArtGen.Drawing;
 using Vador.ArtGen.Output;
 
@@ -7,7 +8,8 @@ namespace Vador.ArtGen.Sprites;
 /// <summary>
 /// The pieces of the HUD strip (<c>art/ui/hud.png</c>), drawn white so that the interface tints
 /// them with each character's accent: a disc (a button's face and the radial fill of a timer), a
-/// ring around it, a rounded bar (sliced) for health, and a heart for each life.
+/// ring around it, a rounded bar (sliced) for health, a heart for each life, and each ally's head
+/// and shoulders for their button (<c>icon_NAME</c>).
 /// </summary>
 internal static class HudStripSprites
 {
@@ -20,7 +22,21 @@ internal static class HudStripSprites
         atlas.Add("ring", Drawing.Sprites.Draw(96, 96, Ring), 0.5f, 0.5f);
         atlas.Add("bar", Drawing.Sprites.Draw(48, 20, Bar), 0.5f, 0.5f, border: [10, 10, 10, 10]);
         atlas.Add("heart", Drawing.Sprites.Draw(40, 36, Heart), 0.5f, 0.5f);
+        var idle = HeroAnimations.Frames().First(f => f.Name == "idle_0").Pose;
+        foreach (var (name, look) in AllyAnimations.Allies)
+        {
+            using var frame = HeroPainter.Draw(idle, look);
+            atlas.Add($"icon_{name}", Drawing.Sprites.Draw(80, 80, c => Icon(c, frame)), 0.5f, 0.5f);
+        }
+
         atlas.Write(output, Folder, "hud");
+    }
+
+    /// <summary>Head and shoulders of an ally's standing frame, large enough to tell them apart on a button.</summary>
+    private static void Icon(SKCanvas c, SKBitmap frame)
+    {
+        using var paint = new SKPaint { IsAntialias = true };
+        c.DrawBitmap(frame, SKRect.Create(22, 6, 84, 84), SKRect.Create(0, 0, 80, 80), paint);
     }
 
     private static void Disc(SKCanvas c)

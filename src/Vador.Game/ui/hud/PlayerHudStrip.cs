@@ -67,8 +67,8 @@ public sealed class PlayerHudStrip : Component
     /// <summary>Lit hearts.</summary>
     public int HeartsShown => _shownLives;
 
-    /// <summary>Builds the strip on <paramref name="canvas"/> for <paramref name="manager"/>: one button per name, with its picture and accent.</summary>
-    public static PlayerHudStrip Build(UiFactory ui, Canvas canvas, PlayerManager manager, IReadOnlyList<string> names, IReadOnlyList<Color> accents, IReadOnlyList<string> pictureAtlases)
+    /// <summary>Builds the strip on <paramref name="canvas"/> for <paramref name="manager"/>: one button per name, with its accent and its icon (a frame of the strip's atlas).</summary>
+    public static PlayerHudStrip Build(UiFactory ui, Canvas canvas, PlayerManager manager, IReadOnlyList<string> names, IReadOnlyList<Color> accents, IReadOnlyList<string> icons)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(canvas);
@@ -112,12 +112,12 @@ public sealed class PlayerHudStrip : Component
         var buttons = new AllyButton[names.Count];
         for (var i = 0; i < buttons.Length; i++)
         {
-            buttons[i] = MakeButton(ui, atlases, rect, strip, i, names[i], accents[i % accents.Count], pictureAtlases[i]);
+            buttons[i] = MakeButton(ui, atlases, rect, strip, i, names[i], accents[i % accents.Count], icons[i]);
         }
 
         strip._buttons = buttons;
-        strip._kind = ui.Text(rect, "Level Kind", string.Empty, UiFactory.SmallSize, TextAnchor.LowerRight, UiFactory.MutedTextColor);
-        strip._kind.Rect.Place(new Vector2(1f, 0f), new Vector2(140f, 26f), new Vector2(-14f, 10f), new Vector2(1f, 0f));
+        strip._kind = ui.Text(rect, "Level Kind", string.Empty, UiFactory.SmallSize, TextAnchor.MiddleRight, UiFactory.MutedTextColor);
+        strip._kind.Rect.Place(new Vector2(1f, 1f), new Vector2(110f, 28f), new Vector2(-14f, -48f), new Vector2(1f, 1f));
         return strip;
     }
 
@@ -223,7 +223,7 @@ public sealed class PlayerHudStrip : Component
         return fill;
     }
 
-    private static AllyButton MakeButton(UiFactory ui, Engine.Rendering.AtlasCache atlases, RectTransform parent, PlayerHudStrip strip, int index, string name, Color accent, string pictureAtlas)
+    private static AllyButton MakeButton(UiFactory ui, Engine.Rendering.AtlasCache atlases, RectTransform parent, PlayerHudStrip strip, int index, string name, Color accent, string icon)
     {
         var root = RectTransform.Create($"{name} Button", parent);
         root.Place(new Vector2(0f, 1f), new Vector2(72f, 72f), new Vector2(18f + (index * 84f), -88f), new Vector2(0f, 1f));
@@ -249,11 +249,11 @@ public sealed class PlayerHudStrip : Component
         innerImage.RaycastTarget = false;
 
         var picture = RectTransform.Create("Picture", root).Stretch().SceneObject.AddComponent<Image>();
-        picture.Sprite = atlases.Frame(pictureAtlas, "idle_0");
+        picture.Sprite = atlases.Frame(Atlas, icon);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        picture.Rect.OffsetMin = new Vector2(4f, 2f);
-        picture.Rect.OffsetMax = new Vector2(-4f, -2f);
+        picture.Rect.OffsetMin = new Vector2(7f, 7f);
+        picture.Rect.OffsetMax = new Vector2(-7f, -7f);
 
         var shade = RectTransform.Create("Recharge", root).Stretch().SceneObject.AddComponent<Image>();
         shade.Sprite = atlases.Frame(Atlas, "disc");
