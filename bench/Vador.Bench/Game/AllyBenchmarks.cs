@@ -28,8 +28,22 @@ public class AllyBenchmarks
     private PlayerManager? _manager;
     private int _ally;
 
-    [GlobalSetup]
-    public void SetUp()
+    [GlobalSetup(Target = nameof(SwitchToAllyAndBack))]
+    public void SetUpSwitching() => Build();
+
+    /// <summary>A timed level with an ally played for an hour, so that its timer runs through every measured frame.</summary>
+    [GlobalSetup(Target = nameof(FrameWithHudStrip))]
+    public void SetUpPlaying()
+    {
+        Build();
+        var manager = _manager!;
+        manager.SetupSkills(false);
+        manager.AllyManager!.AllyDuration = 3600f;
+        manager.SwitchToAlly(1);
+        _runner!.RunFor(1);
+    }
+
+    private void Build()
     {
         Log.MinimumLevel = LogLevel.Error;
         _runner = new HeadlessRunner(new EngineOptions { Json = GameJson.Types }) { FrameTime = 0.02 };
@@ -67,19 +81,10 @@ public class AllyBenchmarks
     [Benchmark(OperationsPerInvoke = 100, Description = "a frame with the HUD strip and a running ally timer")]
     public void FrameWithHudStrip()
     {
-        var manager = _manager!;
-        manager.SetupSkills(false);
-        manager.SwitchToAlly(1);
         for (var frame = 0; frame < 100; frame++)
         {
             _runner!.Engine.Tick(0.02);
         }
-
-        manager.AllyManager!.StopTimer();
-        manager.SwitchToPlayer(true);
-        manager.PlayerController!.IsAllyRecharging = false;
-        manager.SetupSkills(true);
-        _runner!.Engine.Tick(0.02);
     }
 
     private void SwitchRound(int ally)

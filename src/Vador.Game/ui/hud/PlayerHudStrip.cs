@@ -22,7 +22,7 @@ public sealed class PlayerHudStrip : Component
     /// <summary>The hearts drawn at most; more lives than this still count.</summary>
     public const int MostHearts = 9;
 
-    private static readonly Color HeroAccent = new(0.91f, 0.42f, 0.23f);
+    private static readonly Color HeroAccent = new(0.96f, 0.6f, 0.3f);
     private static readonly Color LostHeart = new(0.25f, 0.2f, 0.35f, 0.7f);
     private static readonly Color RechargeShade = new(0.05f, 0.03f, 0.12f, 0.78f);
 
