@@ -16,8 +16,13 @@ public sealed class AtlasTests
             {
                 "idle:8", "run:10", "jump:5", "fall:4", "land:4", "crouch:3", "crawl:8", "climb_idle:2", "climb:6", "swing:4", "push_idle:2", "push:8",
                 "pull:8", "aim:4", "attack:10", "throw:10", "skill:10", "hurt_minor:4", "hurt_medium:6", "hurt_major:10", "death:10", "dash:2",
+                "ride:4", "ride_run:4", "ride_fly:4", "ride_throw:6", "ride_hurt:3",
             }
         },
+        { "art/characters/strider.atlas.json", new[] { "idle:8", "run:10", "jump:4", "fall:4", "attack:8", "hurt:4", "death:10", "bolt" } },
+        { "art/characters/heron.atlas.json", new[] { "idle:8", "run:10", "jump:4", "fall:4", "fly:8", "attack:8", "hurt:4", "death:10", "bolt" } },
+        { "art/characters/drake.atlas.json", new[] { "idle:8", "run:10", "jump:4", "fall:4", "fly:8", "attack:8", "hurt:4", "death:10", "summon:8", "bolt" } },
+        { "art/props/training.atlas.json", new[] { "dummy:4", "wall_stones" } },
         {
             "art/characters/shamblers.atlas.json",
             new[]
@@ -87,7 +92,7 @@ public sealed class AtlasTests
         var repeating = new HashSet<string>(StringComparer.Ordinal) { "spikes", "ladder", "rope", "rain", "door", "ledge" };
         var soft = new HashSet<string>(StringComparer.Ordinal) { "mist", "wind" };
         var cuts = new List<string>();
-        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json", "art/characters/shamblers.atlas.json" })
+        foreach (var path in new[] { "art/props/props.atlas.json", "art/props/interaction.atlas.json", "art/ui/ui.atlas.json", "art/characters/hero.atlas.json", "art/characters/strider.atlas.json", "art/characters/heron.atlas.json", "art/characters/drake.atlas.json", "art/characters/shamblers.atlas.json" })
         {
             var atlas = SpriteAtlas.Load(content, path)!;
             using var texture = SKBitmap.Decode(Repository.ContentFile(atlas.Texture));
@@ -148,6 +153,31 @@ public sealed class AtlasTests
         }
     }
 
+    [Theory]
+    [InlineData("strider")]
+    [InlineData("heron")]
+    [InlineData("drake")]
+    public void Every_creature_frame_has_a_seat_for_the_rider_on_its_back(string creature)
+    {
+        var content = new ContentLibrary(Repository.Content, TypedJson.Plain);
+        var atlas = SpriteAtlas.Load(content, $"art/characters/{creature}.atlas.json")!;
+        using var seats = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Repository.ContentFile($"art/characters/{creature}.seats.json")));
+        var table = seats.RootElement.GetProperty("frames");
+
+        foreach (var name in atlas.FrameNames.Where(n => n != "bolt"))
+        {
+            Assert.True(table.TryGetProperty(name, out var seat), $"{creature}: '{name}' has no seat.");
+            var (x, y, lean) = (seat[0].GetSingle(), seat[1].GetSingle(), seat[2].GetSingle());
+            var frame = atlas.Get(name)!;
+
+            // The seat is on the creature's picture (units from its pivot at the feet; a creature
+            // lying dead may bring it a few pixels below them), and the rider leans less than upside down.
+            Assert.InRange(x, -frame.Width / 2f / 64f, frame.Width / 2f / 64f);
+            Assert.InRange(y, -0.1f, frame.Height / 64f);
+            Assert.InRange(lean, -90f, 90f);
+        }
+    }
+
     [Fact]
     public void Every_shambler_frame_stands_on_its_pivot_and_shares_one_size()
     {
@@ -167,8 +197,8 @@ public sealed class AtlasTests
         }
     }
 
-    /// <summary>Frames drawn in the air: they need not touch the ground.</summary>
-    private static readonly string[] Airborne = ["jump", "fall", "dash", "swing", "hurt_major_0", "hurt_major_1"];
+    /// <summary>Frames drawn in the air, or astride a creature (placed on its seat): they need not touch the ground.</summary>
+    private static readonly string[] Airborne = ["jump", "fall", "dash", "swing", "hurt_major_0", "hurt_major_1", "ride"];
 
     [Fact]
     public void Crouching_and_crawling_frames_stay_under_the_crouching_body_so_that_he_fits_a_one_tile_tunnel()

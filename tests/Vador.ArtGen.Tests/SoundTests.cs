@@ -12,13 +12,19 @@ public sealed class SoundTests
             data.Add($"audio/sfx/{name}.wav", 1, false);
         }
 
-        foreach (var name in new[] { "shambler_rise", "shambler_sink", "shambler_swipe", "shambler_hurt", "shambler_death", "charged_discharge" })
+        foreach (var name in new[] { "shambler_rise", "shambler_sink", "shambler_swipe", "shambler_hurt", "shambler_death", "charged_discharge", "mount", "dismount", "summon", "mount_shot", "strider_hurt", "heron_call", "heron_hurt", "drake_call", "drake_hurt" })
         {
             data.Add($"audio/sfx/{name}.wav", 1, false);
         }
 
         data.Add("audio/sfx/shambler_groan.wav", 1, true);
         data.Add("audio/sfx/charged_hum.wav", 1, true);
+
+        foreach (var name in new[] { "strider_breath", "strider_gallop", "heron_wings", "drake_wings" })
+        {
+            data.Add($"audio/sfx/{name}.wav", 1, true);
+        }
+
         data.Add("audio/music/village_loop.wav", 2, true);
         return data;
     }

@@ -21,10 +21,10 @@ internal static class ArtGenerator
         AllyShotSprites.Generate(files);
         AllySounds.Generate(files);
         HudStripSprites.Generate(files);
+        CreatureAnimations.Generate(files);
         ShamblerAnimations.Generate(files);
         Portraits.Generate(files);
         VillagerPainter.Generate(files);
-        CreatureAnimations.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         WeaponSprites.Generate(files);
@@ -36,8 +36,8 @@ internal static class ArtGenerator
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);
         CreatureSounds.Generate(files);
-        EnemySounds.Generate(files);
         WeaponSounds.Generate(files);
+        EnemySounds.Generate(files);
         VillageLoop.Generate(files);
         return files;
     }

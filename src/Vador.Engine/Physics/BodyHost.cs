@@ -1,3 +1,4 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Vador.Engine.Physics;
@@ -70,6 +71,15 @@ internal sealed class BodyHost
             var fixture = fixtures[i];
             if (fixture.IsSensor)
             {
+                continue;
+            }
+
+            // A capsule is made of two round ends and a box between them that may be thin, but
+            // the ends cover it: the capsule is as thick as it is round, whatever the box.
+            if (fixture.Tag is ColliderShape { Collider: CapsuleCollider2D capsule })
+            {
+                var size = Vector2.Abs(capsule.Size * capsule.Transform.LossyScale);
+                thinnest = MathF.Min(thinnest, MathF.Min(size.X, size.Y) / 2f);
                 continue;
             }
 

@@ -8,9 +8,7 @@ namespace Vador.Game.Foundation;
 /// never touch the enemies and the spirits; a spent projectile lying on the ground meets only the
 /// world, so nobody bumps into it (it is picked up through a trigger of its own). The hero and the
 /// creatures nobody rides pass through each other (he walks up to one to get on, and steps off
-/// where it stands), and the zones that only a hold or a tap looks for (a creature's tap zone, on
-/// the ignore-raycast layer) touch nothing but the hero, who walks into a lying spear's pick-up
-/// there. The table is
+/// where it stands). The table is
 /// the project's collision matrix: <see cref="Apply"/> puts it on an engine, and the content
 /// checks read it without one.
 /// </summary>
@@ -20,7 +18,6 @@ public static class LayerCollisionTable
     public static IReadOnlyList<(LayerType A, LayerType B)> IgnoredPairs { get; } =
     [
         (LayerType.Player, LayerType.Mounts),
-        .. Enum.GetValues<LayerType>().Where(layer => layer != LayerType.Player).Select(layer => (LayerType.IgnoreRaycast, layer)),
         (LayerType.PlayerProjectile, LayerType.Player),
         (LayerType.PlayerProjectile, LayerType.Mounts),
         (LayerType.PlayerProjectile, LayerType.PlayerProjectile),

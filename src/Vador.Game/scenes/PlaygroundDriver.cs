@@ -21,10 +21,11 @@ namespace Vador.Game.Scenes;
 /// aim and its release the shot. At the keyboard: E uses (or lets go of) the nearest thing in
 /// reach — a creature within reach is got on, and riding, E gets off —, R taps it, J strikes or
 /// shoots ahead, L held aims ahead (W and S raise and lower the aim) and shoots on release, Q uses
-/// the skill (calls his creature), T changes weapon (after the blow or throw under way); F5 saves the Playground and F9 loads it again.
-/// When the hero asks for a screen fade (to get on or off a creature) the screen goes dark, the
-/// hero is told, and it comes back; the controls wait meanwhile. While the level holds play (a
-/// conversation), the hero stops and takes none of them but the saves.
+/// the skill (calls his creature), T changes weapon (after the blow or throw under way); F5 saves
+/// the Playground and F9 loads it again. When the hero asks for a screen fade (to get on or off a
+/// creature) the screen goes dark, the hero is told, and it comes back; the controls wait
+/// meanwhile. While the level holds play (a conversation), the hero stops and takes none of them
+/// but the saves.
 /// </summary>
 public sealed partial class PlaygroundDriver : Component
 {
@@ -102,11 +103,12 @@ public sealed partial class PlaygroundDriver : Component
     /// <summary>Where the keys aim now (while L is held).</summary>
     public Vector2 KeyAimPoint => AimPoint();
 
-    /// <summary>Stops the hero on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
+    /// <summary>Stops the hero (riding, his creature) on both axes and takes no more input until <see cref="EnableInputs"/>.</summary>
     public void DisableInputs()
     {
-        Movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
-        Movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
+        var movement = Character?.ControlledMovementHandler ?? Movement;
+        movement?.StopMoveLocal(MovementHandler.Axis.Horizontal);
+        movement?.StopMoveLocal(MovementHandler.Axis.Vertical);
         _aimingByKey = false;
         InputsDisabled = true;
         Gestures?.SetInputsDisabled(true);

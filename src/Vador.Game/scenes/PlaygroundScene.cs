@@ -31,11 +31,11 @@ public static class PlaygroundScene
 
     public const string MusicClip = "audio/music/village_loop.wav";
 
-    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
-    public const float MusicVolume = 0.35f;
-
     /// <summary>How long the screen takes to go dark, or clear, for getting on or off a creature (seconds of real time).</summary>
     public const float FadeSeconds = 0.5f;
+
+    /// <summary>The music under everything: the effects play louder, and the typing of a conversation softer.</summary>
+    public const float MusicVolume = 0.35f;
 
     /// <summary>The sky behind everything.</summary>
     public static readonly Color Sky = new(0.2f, 0.24f, 0.4f);
@@ -105,21 +105,6 @@ public static class PlaygroundScene
     }
 
     /// <summary>
-    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
-    /// one runs. The hero's name in them is the player's nickname from the progress, given again
-    /// whenever the progress is read.
-    /// </summary>
-    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
-    {
-        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        PlaygroundHero.DriverOf(hero)!.Play = play;
-        var dialogues = DialogueLayer.AddTo(scene);
-        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
-        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
-        play.Follow(dialogues);
-    }
-
-    /// <summary>
     /// The level's creatures: a manager keeping ridden ones out of the level's sections, and the
     /// hero's valley creature, which his skill calls (the Playground has no sections: it stays where it is put).
     /// </summary>
@@ -147,6 +132,21 @@ public static class PlaygroundScene
         var limits = new SceneObject("Level Limits", scene) { Layer = (int)LayerType.Default };
         var edge = limits.AddComponent<EdgeCollider2D>();
         edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
+    }
+
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
+    /// </summary>
+    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
+    {
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        PlaygroundHero.DriverOf(hero)!.Play = play;
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
     }
 
     /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>

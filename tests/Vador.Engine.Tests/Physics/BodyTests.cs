@@ -42,6 +42,31 @@ public sealed class BodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a nearly round capsule", 0.95f, 1.25f, 0.15f, false)]
+    [InlineData("a nearly round capsule, too fast", 0.95f, 1.25f, 0.4f, true)]
+    [InlineData("a thin box", 0.95f, 0.3f, 0.15f, true)]
+    public void Only_a_body_moving_more_than_its_thickness_allows_is_swept_and_a_capsule_is_as_thick_as_it_is_round(string what, float width, float height, float travel, bool swept)
+    {
+        // A capsule's middle piece may be thin, but its round ends cover it.
+        _s.World.Gravity = Vector2.Zero;
+        var body = _s.Body(what, Vector2.Zero);
+        if (height > width)
+        {
+            body.SceneObject.GetComponent<BoxCollider2D>()!.Enabled = false;
+            body.SceneObject.AddComponent<CapsuleCollider2D>().Size = new Vector2(width, height);
+        }
+        else
+        {
+            body.SceneObject.GetComponent<BoxCollider2D>()!.Size = new Vector2(width, height);
+        }
+
+        body.Velocity = new Vector2(travel / 0.02f, 0f);
+        _s.Step(2);
+
+        Assert.Equal(swept, nkast.Aether.Physics2D.Settings.ContinuousPhysics);
+    }
+
+    [Theory]
     [InlineData(RigidbodyType2D.Kinematic)]
     [InlineData(RigidbodyType2D.Static)]
     public void Non_dynamic_bodies_ignore_gravity_and_switching_type_clears_the_velocities(RigidbodyType2D type)

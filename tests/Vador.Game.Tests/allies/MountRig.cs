@@ -72,12 +72,20 @@ public sealed class MountRig : IDisposable
         return mount;
     }
 
-    /// <summary>Something tagged as an enemy (a small solid-less box) at a point.</summary>
-    public SceneObject Enemy(Vector2 at)
+    /// <summary>An enemy (a small solid-less box) at a point: tagged as one, or, untagged, an enemy of the level's own kind.</summary>
+    public SceneObject Enemy(Vector2 at, bool tagged = true)
     {
         var obj = new SceneObject("enemy", Scene) { Layer = (int)LayerType.Enemy };
         obj.Transform.Position = at;
-        obj.AddComponent<TagController>()._tag = Tag.Enemy;
+        if (tagged)
+        {
+            obj.AddComponent<TagController>()._tag = Tag.Enemy;
+        }
+        else
+        {
+            obj.AddComponent<StandingEnemy>();
+        }
+
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.6f, 1f);
         box.IsTrigger = true;

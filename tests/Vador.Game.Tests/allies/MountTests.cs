@@ -18,16 +18,18 @@ public sealed class MountTests : IDisposable
 
     // The enemy is a box 0.6 wide: the radius reaches it while its near side is within 2.5.
     [Theory]
-    [InlineData(-2f, 1)]
-    [InlineData(2f, -1)]
-    [InlineData(-2.7f, 1)]
-    [InlineData(-2.9f, 0)]
-    [InlineData(6f, 0)]
-    public void A_free_creature_runs_straight_away_from_an_enemy_in_its_radius_and_stands_still_otherwise(float enemyOffset, int way)
+    [InlineData(-2f, 1, true)]
+    [InlineData(2f, -1, true)]
+    [InlineData(-2.7f, 1, true)]
+    [InlineData(-2.9f, 0, true)]
+    [InlineData(6f, 0, true)]
+    [InlineData(2f, -1, false)]
+    [InlineData(-2.9f, 0, false)]
+    public void A_free_creature_runs_straight_away_from_an_enemy_in_its_radius_and_stands_still_otherwise(float enemyOffset, int way, bool tagged)
     {
         var strider = Strider();
         var start = strider.Position.X;
-        _rig.Enemy(strider.Position + new Vector2(enemyOffset, 0f));
+        _rig.Enemy(strider.Position + new Vector2(enemyOffset, 0f), tagged);
 
         _rig.Step(2);
         Assert.Equal(way != 0, strider.RunningAway);

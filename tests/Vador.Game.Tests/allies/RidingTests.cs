@@ -185,7 +185,7 @@ public sealed class RidingTests : IDisposable
     public void A_creature_with_a_weapon_shoots_ahead_of_itself_and_one_without_has_him_throw_from_its_back()
     {
         var hero = _rig.Hero;
-        var sling = hero.GetComponent<Vador.Game.Combat.Weapons.ReplenishableWeaponHandler>()!;
+        var sling = hero.GetComponent<ReplenishableWeaponHandler>()!;
         hero.SetWeapon(sling);
         var strider = RiddenStrider();
         Assert.Same(strider.ProjectileOrigin, sling.CustomProjectileOrigin);

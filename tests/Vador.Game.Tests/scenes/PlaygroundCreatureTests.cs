@@ -5,6 +5,7 @@ using Vador.Engine.Input;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Content.Templates;
+using Vador.Game.Scenes;
 using Vador.Game.UI;
 
 namespace Vador.Game.Tests.Scenes;
@@ -77,6 +78,31 @@ public sealed class PlaygroundCreatureTests : IDisposable
         Assert.Null(hero.Mount);
         Assert.Same(hero.Transform, camera.Follow);
         Assert.True(Vector2.Distance(hero.Transform.Position, strider.Position) < 0.5f);
+    }
+
+    [Fact]
+    public void When_the_level_holds_play_in_the_saddle_the_creature_stops_under_him_and_the_keys_drive_it_again_after()
+    {
+        var hero = Open("Slopes");
+        var strider = Creature<GroundMount>("Strider by the slopes");
+        var driver = PlaygroundHero.DriverOf(hero.SceneObject)!;
+        Hold(Key.Left, 0.25);
+        UseAndWait(_runner.Engine.FindObjectOfType<ScreenFader>()!);
+        _runner.Input.Press(Key.Right);
+        _runner.RunFor(0.4);
+
+        // A conversation begins while he gallops, the key still held.
+        driver.DisableInputs();
+        _runner.RunFor(0.3);
+        var held = strider.Position.X;
+        _runner.RunFor(0.5);
+        Assert.True(MathF.Abs(strider.Position.X - held) < 0.05f, $"the strider went on from {held} to {strider.Position.X}");
+
+        driver.EnableInputs();
+        _runner.Input.Release(Key.Right);
+        _runner.Step();
+        Hold(Key.Right, 0.5);
+        Assert.True(strider.Position.X > held + 1f, $"the strider did not run again from {held}: {strider.Position.X}");
     }
 
     [Fact]

@@ -166,21 +166,12 @@ internal static class CreatureSounds
         return b;
     }
 
-    /// <summary>Renders a little more than <paramref name="seconds"/> and folds the tail into the head, so that the end runs on into the start.</summary>
+    /// <summary>Renders a little more than <paramref name="seconds"/> and cuts a seamless loop of that length from it.</summary>
     private static float[] Looped(float seconds, Action<float[]> render)
     {
         const float Overlap = 0.12f;
         var b = Synth.Buffer(seconds + Overlap);
         render(b);
-        var loop = Synth.Buffer(seconds);
-        var blend = b.Length - loop.Length;
-        Array.Copy(b, loop, loop.Length);
-        for (var i = 0; i < blend; i++)
-        {
-            var t = i / (float)blend;
-            loop[i] = (loop[i] * t) + (b[loop.Length + i] * (1 - t));
-        }
-
-        return loop;
+        return Synth.Loop(b, seconds);
     }
 }

@@ -293,21 +293,13 @@ public abstract class BaseMount : Component, ISavable
     /// <summary>Puts the creature (its body and its object) at a point, at rest.</summary>
     public void PlaceAt(Vector2 position)
     {
-        if (MovementHandler?.Rigidbody is { } body)
-        {
-            body.Position = position;
-            body.Velocity = Vector2.Zero;
-        }
-
-        Transform.Position = position;
         if (MovementHandler is { } movement)
         {
-            movement.GravityVelocity = Vector2.Zero;
-            movement.MovementVelocity = Vector2.Zero;
-            if (movement is RegularMovementHandler walker)
-            {
-                walker.SetGroundedHeight(walker.HeightOf(position));
-            }
+            movement.PlaceAt(position);
+        }
+        else
+        {
+            Transform.Position = position;
         }
     }
 
@@ -369,32 +361,25 @@ public abstract class BaseMount : Component, ISavable
     /// Runs straight away from enemies within the flee radius (the last one found sets the way);
     /// with none about it stands still. Running, a wall ahead within the probe's reach makes it jump.
     /// </summary>
-    private void Flee()
+    internal void Flee()
     {
         var movement = MovementHandler!;
         var position = Position;
         _sensed.Clear();
         Engine.Physics.Queries.OverlapCircle(position, _enemiesSensorRadius, _sensed, Queries.AllLayers, QueryTriggers.Include);
         _runningAway = false;
-        for (var i = 0; i < _sensed.Count; i++)
+        var away = Vector2.Zero;
+
+        // With several enemies about, the last one found sets the way: look from the end.
+        for (var i = _sensed.Count - 1; i >= 0; i--)
         {
             var collider = _sensed[i];
-            if (!FleeTargets.IsEnemy(collider))
+            if (FleeTargets.IsEnemy(collider))
             {
-                continue;
+                _runningAway = true;
+                away = position - collider.Transform.Position;
+                break;
             }
-
-            var away = position - collider.Transform.Position;
-            var length = away.Length();
-            if (!(length > 1e-5f))
-            {
-                // Right on top of it: any way out is a way out.
-                away = new Vector2(GetAnimationHandler()?.Direction ?? 1, 0f);
-                length = 1f;
-            }
-
-            _runningAway = true;
-            movement.BeginMove(away / length, 0f);
         }
 
         if (!_runningAway)
@@ -404,6 +389,15 @@ public abstract class BaseMount : Component, ISavable
             return;
         }
 
+        var length = away.Length();
+        if (!(length > 1e-5f))
+        {
+            // Right on top of it: any way out is a way out.
+            away = new Vector2(GetAnimationHandler()?.Direction ?? 1, 0f);
+            length = 1f;
+        }
+
+        movement.BeginMove(away / length, 0f);
         JumpAtWalls(movement, position);
     }
 

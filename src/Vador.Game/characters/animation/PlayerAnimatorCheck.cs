@@ -10,8 +10,8 @@ namespace Vador.Game.Characters.Animation;
 /// </summary>
 public sealed class PlayerAnimatorCheck : DataAssetCheck<AnimatorControllerData>
 {
-    /// <summary>The handler names the game knows; each has a check of its own.</summary>
-    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Allies.Mounts.GroundMountAnimationHandler.ControllerHandlerName, Enemies.Shamblers.ShamblerAnimatorCheck.ShamblerHandler, Enemies.Shamblers.ShamblerAnimatorCheck.ChargedHandler];
+    /// <summary>The handler names the game knows; the player's is checked here, the others by checks of their own.</summary>
+    public static readonly IReadOnlyCollection<string> KnownHandlers = [PlayerAnimationHandler.ControllerHandlerName, Enemies.Shamblers.ShamblerAnimatorCheck.ShamblerHandler, Enemies.Shamblers.ShamblerAnimatorCheck.ChargedHandler, Allies.Mounts.GroundMountAnimationHandler.ControllerHandlerName];
 
     protected override void Check(AnimatorControllerData asset, DataAssetCheckContext context)
     {

@@ -480,18 +480,13 @@ public sealed partial class Player : PlayableCharacter, ISavable
             return;
         }
 
-        if (Rigidbody is { } body)
-        {
-            body.Position = feet;
-            body.Velocity = Vector2.Zero;
-        }
-
-        Transform.Position = feet;
         if (MovementHandler is { } movement)
         {
-            movement.GravityVelocity = Vector2.Zero;
-            movement.MovementVelocity = Vector2.Zero;
-            movement.SetGroundedHeight(movement.HeightOf(feet));
+            movement.PlaceAt(feet);
+        }
+        else
+        {
+            Transform.Position = feet;
         }
     }
 

@@ -152,6 +152,20 @@ public abstract class MovementHandler : Component
     /// <summary>Height along gravity's opposite: what a fall is measured in, whichever way gravity points.</summary>
     public float HeightOf(Vector2 position) => Vector2.Dot(position, -PhysicalOrientation.OrientationVector);
 
+    /// <summary>Puts the body (and its object) at a point, at rest: no speed and no fall under way.</summary>
+    public virtual void PlaceAt(Vector2 position)
+    {
+        if (Rigidbody is { } body)
+        {
+            body.Position = position;
+            body.Velocity = Vector2.Zero;
+        }
+
+        Transform.Position = position;
+        GravityVelocity = Vector2.Zero;
+        MovementVelocity = Vector2.Zero;
+    }
+
     protected override void Awake()
     {
         PhysicalOrientation = new PhysicalOrientation(_initialGravityOrientation) { Locked = !_canChangeOrientation };

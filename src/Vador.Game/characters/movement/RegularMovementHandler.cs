@@ -245,6 +245,13 @@ public sealed partial class RegularMovementHandler : MovementHandler, IKnockback
     /// <summary>Forgets a jump waiting for the landing.</summary>
     public void ResetJumpingBuffered() => _jumpingBuffered = false;
 
+    /// <summary>Puts the body at a point at rest; a fall is measured from there.</summary>
+    public override void PlaceAt(Vector2 position)
+    {
+        base.PlaceAt(position);
+        SetGroundedHeight(HeightOf(position));
+    }
+
     /// <summary>Says where the ground is when the body is placed, so that no fall is measured.</summary>
     public void SetGroundedHeight(float height)
     {

@@ -18,14 +18,14 @@ public static class SaveRecordTypes
     /// <summary>Every record, by the name written in the files.</summary>
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =
     [
-        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
-        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
-        ("Ally.AllySaveData", typeof(Ally.AllySaveData)),
-        ("AllyManager.AlliesSaveData", typeof(AllyManager.AlliesSaveData)),
-        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
         ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
+        ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
+        ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
+        ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
+        ("Ally.AllySaveData", typeof(Ally.AllySaveData)),
+        ("AllyManager.AlliesSaveData", typeof(AllyManager.AlliesSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>

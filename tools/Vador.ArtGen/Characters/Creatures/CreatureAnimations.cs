@@ -65,24 +65,5 @@ internal static class CreatureAnimations
 
     /// <summary>A clip through key poses: frame i shows the pose at key time i, eased between its neighbours.</summary>
     public static IEnumerable<(string, CreaturePose)> Keyed(string clip, int count, params (float At, CreaturePose Pose)[] keys) =>
-        Enumerable.Range(0, count).Select(i => ($"{clip}_{i}", At(keys, i)));
-
-    private static CreaturePose At((float At, CreaturePose Pose)[] keys, float time)
-    {
-        if (time <= keys[0].At)
-        {
-            return keys[0].Pose;
-        }
-
-        for (var k = 1; k < keys.Length; k++)
-        {
-            if (time <= keys[k].At)
-            {
-                var t = (time - keys[k - 1].At) / (keys[k].At - keys[k - 1].At);
-                return CreaturePose.Lerp(keys[k - 1].Pose, keys[k].Pose, Geo.Ease(t));
-            }
-        }
-
-        return keys[^1].Pose;
-    }
+        Enumerable.Range(0, count).Select(i => ($"{clip}_{i}", KeyedPoses.At(keys, i, CreaturePose.Lerp)));
 }

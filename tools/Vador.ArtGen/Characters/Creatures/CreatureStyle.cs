@@ -35,26 +35,7 @@ internal static class CreatureStyle
         body(layer);
         using var picture = recorder.EndRecording();
         canvas.DrawPicture(picture);
-        using (var rimLayer = new SKPaint())
-        {
-            canvas.SaveLayer(rimLayer);
-            using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Palette.Fade(Rim, 0.78f), SKBlendMode.SrcIn) })
-            {
-                canvas.SaveLayer(tint);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-
-            using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut })
-            {
-                canvas.SaveLayer(cut);
-                canvas.Translate(-2.4f, 2.4f);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-
-            canvas.Restore();
-        }
+        Shapes.Rim(canvas, picture, Palette.Fade(Rim, 0.78f), -2.4f, 2.4f);
 
         accents(canvas);
         over?.Invoke(canvas);

@@ -35,11 +35,4 @@ internal static class Geo
     public static SKPoint Up(SKPoint direction) => new(direction.Y, -direction.X);
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
-
-    /// <summary>Smoothstep easing of 0..1.</summary>
-    public static float Ease(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3 - (2 * t));
-    }
 }
