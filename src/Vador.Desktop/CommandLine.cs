@@ -114,7 +114,8 @@ public static class CommandLine
             }
         });
 
-        var root = new RootCommand("Vador: a story-driven 2D platform adventure.")
+        var controls = launch?.ControlsHelp is { Length: > 0 } help ? Environment.NewLine + Environment.NewLine + help : string.Empty;
+        var root = new RootCommand("Vador: a story-driven 2D platform adventure." + controls)
         {
             scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps,
         };

@@ -17,6 +17,8 @@ public sealed class GameLaunch : IGameLaunch
 
     public IReadOnlyList<string> SpawnNames => PlaygroundSpawns;
 
+    public string ControlsHelp => new Input.Controls.ControlBindings().HelpText();
+
     public void Configure(GameEngine engine) => GameSetup.Configure(engine);
 
     public IReadOnlyDictionary<string, string> LaunchArguments(string? spawn) =>

@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 using Vador.Engine;
 using Vador.Engine.Physics;
 using Vador.Game.Content;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.Input.Controls;
 using Vador.Game.Scenes;
 
 namespace Vador.Game;
@@ -13,6 +15,15 @@ namespace Vador.Game;
 /// </summary>
 public static class GameSetup
 {
+    private static readonly ConditionalWeakTable<GameEngine, ControlBindings> Bindings = new();
+
+    /// <summary>The player's controls on this engine, read from its preferences the first time they are asked for.</summary>
+    public static ControlBindings Controls(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Bindings.GetValue(engine, static e => ControlBindings.Load(e.Preferences));
+    }
+
     public static void Configure(GameEngine engine)
     {
         var layers = engine.Physics.Layers;
@@ -24,7 +35,7 @@ public static class GameSetup
         LayerCollisionTable.Apply(engine.Physics.CollisionMatrix);
 
         engine.Rendering.SortingLayers.Set(Enum.GetValues<SortingLayerType>().Select(l => l.GetValue()));
-        GameKeyBindings.Apply(engine.Input);
+        GameKeyBindings.Apply(engine.Input, Controls(engine));
         engine.Screen.FallbackDpi = MobileInputSystem.FallbackDpi;
         GameAssetKinds.Register(engine.Assets.Loaders);
         GameScenes.Register(engine.Scenes);

@@ -6,6 +6,7 @@ using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Game;
 using Vador.Game.Allies;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Manager;
 using Vador.Game.Input;
 using Vador.Game.Scenes;
@@ -53,9 +54,13 @@ public class AllyBenchmarks
         ground.Transform.Position = new Vector2(0f, -1f);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(400f, 2f);
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
-        var hero = PlaygroundHero.Build(scene, Vector2.Zero, input);
-        var driver = PlaygroundHero.DriverOf(hero)!;
-        _manager = PlaygroundPlayerSide.AddTo(scene, driver, null, hero.GetComponent<PlaygroundRespawn>()!, null, null, Vector2.Zero);
+        var hero = PlaygroundHero.Build(scene, Vector2.Zero);
+        var controllerObject = SceneObject.CreateInactive("Player Controller", scene);
+        var controller = controllerObject.AddComponent<PlayerController>();
+        controller.InputManager = input;
+        controller.PlayerCharacter = hero.GetComponent<Vador.Game.Characters.Hero.Player>();
+        controllerObject.SetActive(true);
+        _manager = PlaygroundPlayerSide.AddTo(scene, controller, null, hero.GetComponent<PlaygroundRespawn>()!, null, null, Vector2.Zero);
         _manager.SetupAllies(AllySelection.All);
         _runner.RunFor(1);
 

@@ -112,9 +112,7 @@ public class CharacterBenchmarks
     private static PlayableCharacter Hero(HeadlessRunner runner, Vector2 feet)
     {
         var scene = runner.Engine.Scenes.ActiveSceneOrDefault;
-        var input = new SceneObject("Input", scene).AddComponent<InputManager>();
-        var hero = PlaygroundHero.Build(scene, feet, input).GetComponent<PlayableCharacter>()!;
-        hero.GetComponent<PlaygroundDriver>()!.Enabled = false;
+        var hero = PlaygroundHero.Build(scene, feet).GetComponent<PlayableCharacter>()!;
         hero.GetComponent<PlaygroundRespawn>()!.Enabled = false;
         return hero;
     }

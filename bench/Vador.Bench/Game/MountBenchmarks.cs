@@ -122,9 +122,7 @@ public class MountBenchmarks
         _riding = Runner();
         var scene = _riding.Engine.Scenes.ActiveSceneOrDefault;
         Ground(_riding, -50f, 450f);
-        var input = new SceneObject("Input", scene).AddComponent<InputManager>();
-        _hero = PlaygroundHero.Build(scene, new Vector2(-20f, 0f), input).GetComponent<Player>()!;
-        _hero.GetComponent<PlaygroundDriver>()!.Enabled = false;
+        _hero = PlaygroundHero.Build(scene, new Vector2(-20f, 0f)).GetComponent<Player>()!;
         _hero.GetComponent<PlaygroundRespawn>()!.Enabled = false;
         var ridden = Strider(_riding, new Vector2(-18f, 0f));
         var ground = new LayerMask(1 << (int)LayerType.Default);

@@ -186,6 +186,12 @@ internal sealed class DesktopInput : IInputSource, IVibrationOutput, IDisposable
         snapshot.Gamepad.North = pad.Buttons.Y == ButtonState.Pressed;
         snapshot.Gamepad.Start = pad.Buttons.Start == ButtonState.Pressed;
         snapshot.Gamepad.Back = pad.Buttons.Back == ButtonState.Pressed;
+        var right = pad.ThumbSticks.Right;
+        snapshot.Gamepad.RightStick = right.LengthSquared() < StickDeadZone * StickDeadZone ? NumericsVector2.Zero : new NumericsVector2(right.X, right.Y);
+        snapshot.Gamepad.LeftShoulder = pad.Buttons.LeftShoulder == ButtonState.Pressed;
+        snapshot.Gamepad.RightShoulder = pad.Buttons.RightShoulder == ButtonState.Pressed;
+        snapshot.Gamepad.LeftTrigger = pad.Triggers.Left > 0.5f;
+        snapshot.Gamepad.RightTrigger = pad.Triggers.Right > 0.5f;
     }
 
     private void PollTouchPanel(InputSnapshot snapshot, int height)

@@ -16,6 +16,9 @@ public interface IGameLaunch
     /// <summary>Names of the spawn points a level can be started at (as the launch arguments give them).</summary>
     IReadOnlyList<string> SpawnNames { get; }
 
+    /// <summary>The player's controls as the help lists them (several lines); empty for none.</summary>
+    string ControlsHelp => string.Empty;
+
     /// <summary>Sets an engine up before any scene loads: layers, key bindings, scenes.</summary>
     void Configure(GameEngine engine);
 

@@ -1,6 +1,6 @@
 namespace Vador.Engine.Input;
 
-/// <summary>The gamepad's face and menu buttons, by position (south is the bottom face button).</summary>
+/// <summary>The gamepad's face, menu and shoulder buttons and its triggers, by position (south is the bottom face button).</summary>
 public enum GamepadButton
 {
     South = 0,
@@ -9,4 +9,8 @@ public enum GamepadButton
     North = 3,
     Start = 4,
     Back = 5,
+    LeftShoulder = 6,
+    RightShoulder = 7,
+    LeftTrigger = 8,
+    RightTrigger = 9,
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Vador.Engine.Input;
 
-/// <summary>The first gamepad's state this frame: its left stick and d-pad feed the movement axes.</summary>
+/// <summary>
+/// The first gamepad's state this frame: its left stick and d-pad feed the movement axes, the
+/// right stick aims; the shoulder buttons and the triggers (held past half way) read as buttons.
+/// </summary>
 public struct GamepadState
 {
     public bool Connected;
@@ -14,8 +17,13 @@ public struct GamepadState
     public bool North;
     public bool Start;
     public bool Back;
+    public Vector2 RightStick;
+    public bool LeftShoulder;
+    public bool RightShoulder;
+    public bool LeftTrigger;
+    public bool RightTrigger;
 
-    /// <summary>Whether a face or menu button is held.</summary>
+    /// <summary>Whether a face, menu or shoulder button, or a trigger, is held.</summary>
     public readonly bool IsDown(GamepadButton button) => button switch
     {
         GamepadButton.South => South,
@@ -24,6 +32,10 @@ public struct GamepadState
         GamepadButton.North => North,
         GamepadButton.Start => Start,
         GamepadButton.Back => Back,
+        GamepadButton.LeftShoulder => LeftShoulder,
+        GamepadButton.RightShoulder => RightShoulder,
+        GamepadButton.LeftTrigger => LeftTrigger,
+        GamepadButton.RightTrigger => RightTrigger,
         _ => false,
     };
 }

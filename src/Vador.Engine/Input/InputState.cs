@@ -156,6 +156,7 @@ public sealed class InputState
         snapshot.MouseWheel = float.IsFinite(snapshot.MouseWheel) ? Math.Clamp(snapshot.MouseWheel, -100f, 100f) : 0f;
         snapshot.Gamepad.LeftStick = CleanAxis(snapshot.Gamepad.LeftStick);
         snapshot.Gamepad.DPad = CleanAxis(snapshot.Gamepad.DPad);
+        snapshot.Gamepad.RightStick = CleanAxis(snapshot.Gamepad.RightStick);
 
         var count = snapshot.TouchCount;
         if (count == 0)

@@ -34,6 +34,13 @@ public sealed class ScriptedInput : IInputSource
         _gamepad.LeftStick = value;
     }
 
+    /// <summary>Sets the gamepad's right stick (and marks the gamepad connected).</summary>
+    public void SetRightStick(Vector2 value)
+    {
+        _gamepad.Connected = true;
+        _gamepad.RightStick = value;
+    }
+
     public void SetDPad(Vector2 value)
     {
         _gamepad.Connected = true;
@@ -63,6 +70,18 @@ public sealed class ScriptedInput : IInputSource
                 break;
             case GamepadButton.Back:
                 _gamepad.Back = down;
+                break;
+            case GamepadButton.LeftShoulder:
+                _gamepad.LeftShoulder = down;
+                break;
+            case GamepadButton.RightShoulder:
+                _gamepad.RightShoulder = down;
+                break;
+            case GamepadButton.LeftTrigger:
+                _gamepad.LeftTrigger = down;
+                break;
+            case GamepadButton.RightTrigger:
+                _gamepad.RightTrigger = down;
                 break;
         }
     }

@@ -4,17 +4,21 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Rendering;
 using Vador.Game.Foundation;
+using Vador.Game.Input.Controls;
 
 namespace Vador.Game.Input;
 
 /// <summary>
-/// Gestures at the desk: the "Horizontal" and "Vertical" axes (arrows, WASD, a gamepad) are the
-/// stick, and the left mouse button taps (a click shorter than the hold time) and holds. In a
-/// debug build, P breaks into an attached debugger and K asks to kill the player.
+/// Gestures at the desk: the "Horizontal" and "Vertical" axes (the movement keys, a gamepad's
+/// stick or pad) are the stick, and the buttons bound to jumping and crawling push it up and
+/// down too. The mouse makes no gestures here: it aims (see the player's action buttons); the
+/// desktop's mouse-as-finger mode uses the touch system instead. In a debug build, P breaks into
+/// an attached debugger and K asks to kill the player.
 /// </summary>
 public sealed class DesktopInputSystem : InputSystemBase
 {
-    private bool _holdingClick;
+    private static readonly string JumpButton = ControlBindings.ButtonName(PlayerAction.Jump);
+    private static readonly string CrawlButton = ControlBindings.ButtonName(PlayerAction.Crawl);
     private bool _isHorizontalAxisPressed;
     private bool _isVerticalAxisPressed;
 
@@ -28,9 +32,18 @@ public sealed class DesktopInputSystem : InputSystemBase
 
     public override void OnUpdate()
     {
-        var now = Now;
-        var vertical = Input.GetAxisRaw(InputType.Vertical.GetValue());
-        MoveAxis = new System.Numerics.Vector2(Input.GetAxisRaw(InputType.Horizontal.GetValue()), vertical);
+        var input = Input;
+        var vertical = input.GetAxisRaw(InputType.Vertical.GetValue());
+        if (input.GetButton(JumpButton))
+        {
+            vertical = MathF.Max(vertical, 1f);
+        }
+        else if (input.GetButton(CrawlButton))
+        {
+            vertical = MathF.Min(vertical, -1f);
+        }
+
+        MoveAxis = new System.Numerics.Vector2(input.GetAxisRaw(InputType.Horizontal.GetValue()), vertical);
         VerticalMovement = vertical;
         UpdateMovementControls();
 
@@ -54,51 +67,7 @@ public sealed class DesktopInputSystem : InputSystemBase
             _isVerticalAxisPressed = false;
         }
 
-        if (InputsDisabled)
-        {
-            // Keeps the press clock at now, so no hold can be counted from a press made while disabled.
-            LastStartTouchTime = now;
-        }
-        else
-        {
-            ReadMouse(now);
-        }
-
         ReadDevelopmentKeys();
-    }
-
-    private void ReadMouse(float now)
-    {
-        if (Input.GetMouseButtonDown(MouseButton.Left))
-        {
-            LastStartTouchTime = now;
-        }
-
-        if (Input.GetMouseButtonUp(MouseButton.Left))
-        {
-            var world = ScreenToWorld(Input.MousePosition);
-            if (_holdingClick)
-            {
-                StopHoldScreen(world);
-                _holdingClick = false;
-            }
-            else
-            {
-                TapScreen(world);
-            }
-        }
-        else if (Input.GetMouseButton(MouseButton.Left))
-        {
-            if (_holdingClick)
-            {
-                UpdateHoldScreen(ScreenToWorld(Input.MousePosition));
-            }
-            else if (now - LastStartTouchTime >= TimeToHold)
-            {
-                StartHoldScreen(ScreenToWorld(Input.MousePosition));
-                _holdingClick = true;
-            }
-        }
     }
 
     [Conditional("DEBUG")]

@@ -4,22 +4,22 @@ using Vador.Game.Foundation;
 namespace Vador.Game.Input;
 
 /// <summary>
-/// The game's named axes and buttons and what drives each: arrows and WASD (and a gamepad's stick
-/// or pad) for the two movement axes, the mouse for its own axes, and a key or mouse button for
-/// each button. <see cref="GameSetup"/> binds them on every engine the game runs in. A
-/// conversation goes on with <see cref="DialogueAdvance"/> (a click or a tap on the box does too)
-/// and its choices move with the vertical axis.
+/// The game's named axes and buttons and what drives each: the player's controls (the movement
+/// axes and a button per action, remappable, see <see cref="Controls.ControlBindings"/>), the
+/// mouse for its own axes, and a key or mouse button for each of the other buttons.
+/// <see cref="GameSetup"/> binds them on every engine the game runs in. A conversation goes on
+/// with <see cref="DialogueAdvance"/> (a click or a tap on the box does too) and its choices move
+/// with the vertical axis.
 /// </summary>
 public static class GameKeyBindings
 {
     /// <summary>The button that goes on in a conversation (and takes the selected choice): Enter, Space or the gamepad's south button; held, it skips.</summary>
     public const string DialogueAdvance = "Dialogue Advance";
 
-    public static void Apply(InputState input)
+    public static void Apply(InputState input, Controls.ControlBindings? controls = null)
     {
         ArgumentNullException.ThrowIfNull(input);
-        input.SetAxis(new AxisBinding(InputType.Horizontal.GetValue(), [Key.Left, Key.A], [Key.Right, Key.D], AxisSource.GamepadHorizontal));
-        input.SetAxis(new AxisBinding(InputType.Vertical.GetValue(), [Key.Down, Key.S], [Key.Up, Key.W], AxisSource.GamepadVertical));
+        (controls ?? new Controls.ControlBindings()).Apply(input);
         input.SetAxis(new AxisBinding(InputType.MouseX.GetValue(), [], [], AxisSource.MouseX));
         input.SetAxis(new AxisBinding(InputType.MouseY.GetValue(), [], [], AxisSource.MouseY));
         input.SetAxis(new AxisBinding(InputType.MouseScrollWheel.GetValue(), [], [], AxisSource.MouseWheel));

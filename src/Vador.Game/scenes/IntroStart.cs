@@ -38,7 +38,8 @@ public sealed class IntroStart : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        // A tap comes through the gestures; at the desk the mouse makes none, so its click is read here.
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || (!Input.TouchSupported && Input.GetMouseButtonUp(MouseButton.Left)))
         {
             Begin();
         }

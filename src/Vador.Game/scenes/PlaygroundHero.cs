@@ -16,7 +16,6 @@ using Vador.Game.Combat.Skills;
 using Vador.Game.Combat.Weapons;
 using Vador.Game.Combat.Projectiles;
 using Vador.Game.Foundation;
-using Vador.Game.Input;
 using Vador.Game.Scenes.Playground;
 
 namespace Vador.Game.Scenes;
@@ -26,8 +25,8 @@ namespace Vador.Game.Scenes;
 /// regeneration, a bar over his head, the hero with his weapons (a staff, a boomerang, a spear, a
 /// sling, darts, a crescent blade and, to practise with, a creature's spit; the Playground's T goes
 /// through them), his dotted aiming line, the skill that calls his creature, his animated sprite
-/// with its animation handler and the relay of
-/// its clips' moments, his sounds, and the small driver that hands him the gestures and keys.
+/// with its animation handler and the relay of its clips' moments, and his sounds. The scene
+/// gives him a player controller.
 /// </summary>
 public static class PlaygroundHero
 {
@@ -42,7 +41,7 @@ public static class PlaygroundHero
     /// <summary>How many stones the sling holds; a basket fills it again.</summary>
     public const int SlingStones = 8;
 
-    public static SceneObject Build(Scene scene, Vector2 feet, InputManager input)
+    public static SceneObject Build(Scene scene, Vector2 feet)
     {
         var hero = SceneObject.CreateInactive("Hero", scene);
         hero.Tag = TagType.Player.GetValue();
@@ -81,17 +80,14 @@ public static class PlaygroundHero
         var hand = SceneObject.CreateChild("Hand", spriteObject);
         hand.Transform.LocalPosition = new Vector2(0.35f, 1.15f);
 
+        // The weapon button goes through them in this order (see Weapons).
         var staff = AddStaff(hero, spriteObject);
-        WeaponHandler[] weapons =
-        [
-            staff,
-            Ranged<ReturnableWeaponHandler>(hero, hand, "boomerang", 8f, 1),
-            Ranged<ReusableWeaponHandler>(hero, hand, "spear", 15f, 1),
-            Ranged<ReplenishableWeaponHandler>(hero, hand, "stone", 5f, SlingStones),
-            Ranged<ReplenishableWeaponHandler>(hero, hand, "dart", 6f, -1),
-            Ranged<ReplenishableWeaponHandler>(hero, hand, "crescent", 7f, -1),
-            Ranged<MountWeaponHandler>(hero, hand, "spit", 9f, 1),
-        ];
+        Ranged<ReturnableWeaponHandler>(hero, hand, "boomerang", 8f, 1);
+        Ranged<ReusableWeaponHandler>(hero, hand, "spear", 15f, 1);
+        Ranged<ReplenishableWeaponHandler>(hero, hand, "stone", 5f, SlingStones);
+        Ranged<ReplenishableWeaponHandler>(hero, hand, "dart", 6f, -1);
+        Ranged<ReplenishableWeaponHandler>(hero, hand, "crescent", 7f, -1);
+        Ranged<MountWeaponHandler>(hero, hand, "spit", 9f, 1);
         var skill = hero.AddComponent<SummonCreatureSkillHandler>();
 
         hero.AddComponent<AudioSource>();
@@ -109,15 +105,6 @@ public static class PlaygroundHero
         character._dismountClip = AudioClip.Load(scene.Engine.Content, DismountClip);
         character.SetWeapon(staff);
 
-        // The controls sit on an object of their own, so that they go on when the hero is
-        // switched off while an ally is played.
-        var control = SceneObject.CreateInactive("Player Controller", scene);
-        var driver = control.AddComponent<PlaygroundDriver>();
-        driver.Hero = character;
-        driver.Gestures = input;
-        driver.Movement = movement;
-        driver.Character = character;
-        driver.Weapons = weapons;
         var aim = SceneObject.CreateChild("Aiming line", hero);
         var line = aim.AddComponent<LineRenderer>();
         line.Width = 0.16f;
@@ -148,12 +135,11 @@ public static class PlaygroundHero
         look.Character = character;
         look.HealthBar = AddHealthBar(scene.Engine, hero, health, CapsuleSize.Y + 0.45f);
         hero.SetActive(true);
-        control.SetActive(true);
         return hero;
     }
 
-    /// <summary>The controls of the hero built by <see cref="Build"/> (on an object of their own).</summary>
-    public static PlaygroundDriver? DriverOf(SceneObject hero) => hero.Engine.FindObjectOfType<PlaygroundDriver>(includeInactive: true);
+    /// <summary>The weapons the hero goes through with the weapon button, in the order he was given them (the staff first).</summary>
+    public static WeaponHandler[] Weapons(SceneObject hero) => hero.GetComponents<WeaponHandler>();
 
     /// <summary>A ranged weapon throwing the projectile of <c>templates/projectiles/NAME.tj</c> from his hand at enemies.</summary>
     private static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo) where T : RangedWeaponHandler, new() =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Manager;
 using Vador.Game.Level.Save;
 using Vador.Game.UI;
@@ -17,7 +18,7 @@ public sealed class PlaygroundLives : Component
 {
     private const float LowestHeight = -10f;
 
-    private readonly Action<bool> _died;
+    private readonly PlayerController.PlayerDiedHandler _died;
     private readonly Action<SaveType> _load;
     private PlayerManager? _manager;
     private float _darkenIn = -1f;
@@ -37,7 +38,7 @@ public sealed class PlaygroundLives : Component
     /// <summary>The hero's own putting back (restored, placed upright, his animation back).</summary>
     public PlaygroundRespawn? Respawn { get; set; }
 
-    public PlaygroundDriver? Driver { get; set; }
+    public PlayerController? Controller { get; set; }
 
     /// <summary>Where the Playground was opened: the point a game over brings him back to.</summary>
     public Vector2 StartPosition { get; set; }
@@ -78,9 +79,9 @@ public sealed class PlaygroundLives : Component
             }
         }
 
-        if (Driver is { IsCharacterDead: false, ControlledCharacter: { } character } driver && character.Transform.Position.Y < LowestHeight)
+        if (Controller is { IsCharacterDead: false, ControlledCharacter: { } character } controller && character.Transform.Position.Y < LowestHeight)
         {
-            driver.HandleDeath(false);
+            controller.HandleDeath(false);
         }
     }
 

@@ -5,15 +5,17 @@ using Vador.Engine.Input;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Game.Foundation;
+using Vador.Game.Input.Controls;
 using Vador.Game.Level;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's pause until the real pause menu comes: Escape stops the game (time stands
-/// still, gestures are ignored) and shows three choices on a dimmed view — go on, back to the
-/// title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter, Space or a click confirms, and
-/// Escape again goes on. Drawn on the camera, so it stays upright and whole at every turn and zoom.
+/// The Playground's pause until the real pause menu comes: the pause button (Escape, a gamepad's
+/// Start) stops the game (time stands still, gestures are ignored) and shows three choices on a
+/// dimmed view — go on, back to the title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter,
+/// Space or a click confirms, and Escape again goes on. Drawn on the camera, so it stays upright
+/// and whole at every turn and zoom.
 /// </summary>
 public sealed class PlaygroundPause : Component
 {
@@ -92,6 +94,8 @@ public sealed class PlaygroundPause : Component
         }
     }
 
+    private static readonly string PauseButton = ControlBindings.ButtonName(PlayerAction.Pause);
+
     protected override void Awake()
     {
         _click = AddComponent<AudioSource>();
@@ -103,7 +107,7 @@ public sealed class PlaygroundPause : Component
     {
         if (!IsOpen)
         {
-            if (Input.GetKeyDown(Key.Escape))
+            if (Input.GetButtonDown(PauseButton))
             {
                 Open();
             }

@@ -4,6 +4,7 @@ using Vador.Engine.Audio;
 using Vador.Engine.Cameras;
 using Vador.Engine.Scenes;
 using Vador.Game.Allies;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Manager;
 using Vador.Game.UI;
@@ -28,7 +29,7 @@ public static class PlaygroundPlayerSide
     /// <summary>The HUD's canvas: over the world, under conversations and the pause menu.</summary>
     public const int HudSortingOrder = 20;
 
-    public static PlayerManager AddTo(Scene scene, PlaygroundDriver driver, CreatureSummoner? summoner, PlaygroundRespawn respawn, ScreenFader? fade, VirtualCamera? camera, Vector2 start)
+    public static PlayerManager AddTo(Scene scene, PlayerController controller, CreatureSummoner? summoner, PlaygroundRespawn respawn, ScreenFader? fade, VirtualCamera? camera, Vector2 start)
     {
         var engine = scene.Engine;
         var allies = PlaygroundAllies.Build(scene, start);
@@ -42,7 +43,7 @@ public static class PlaygroundPlayerSide
         voice.Volume = 0.8f;
         var manager = holder.AddComponent<PlayerManager>();
         manager.AllyManager = allyManager;
-        manager.PlayerController = driver;
+        manager.PlayerController = controller;
 
         // The Playground starts as a level of skills (the hero's skill calls his creature); Y makes
         // it a timed one, where allies play for a while and then recharge.
@@ -51,7 +52,7 @@ public static class PlaygroundPlayerSide
         manager._deathClip = AudioClip.Load(engine.Content, LifeLostClip);
         manager._gameOverClip = AudioClip.Load(engine.Content, GameOverClip);
         holder.SetActive(true);
-        driver.Manager = manager;
+        holder.AddComponent<PlaygroundAllyKeys>().Manager = manager;
 
         if (camera is not null)
         {
@@ -75,7 +76,7 @@ public static class PlaygroundPlayerSide
         manager.OnSwitchToAlly += _ => Play(switchClip);
         manager.OnSwitchToPlayer += () =>
         {
-            if (!manager.IsRespawning && driver is { IsCharacterDead: false })
+            if (!manager.IsRespawning && !controller.IsCharacterDead)
             {
                 Play(switchClip);
             }
@@ -89,7 +90,7 @@ public static class PlaygroundPlayerSide
         var lives = livesObject.AddComponent<PlaygroundLives>();
         lives.Manager = manager;
         lives.Respawn = respawn;
-        lives.Driver = driver;
+        lives.Controller = controller;
         lives.StartPosition = start;
         lives.Fade = fade;
         lives.FollowCamera = camera;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Input;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Storage;
@@ -125,6 +126,15 @@ public sealed class PlaygroundQuickSave : Component
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.F5))
+        {
+            SaveNow();
+        }
+        else if (Input.GetKeyDown(Key.F9))
+        {
+            LoadNow();
+        }
+
         if (_noticeLeft <= 0f || Notice is null)
         {
             return;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
 using Vador.Engine.Routines;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
@@ -14,7 +15,8 @@ namespace Vador.Game.Scenes;
 /// Until lives and checkpoints exist, the Playground puts its hero back where he started when his
 /// health runs out or he falls off the map: he stops (his death plays out), the screen fades to
 /// black, he stands there whole and restored again, and the screen fades back in (a fall off the
-/// map makes the hurt sound first).
+/// map makes the hurt sound first). With a player controller, it answers the controller's death
+/// notice (the development kill key's too) and revives the hero through it once he stands again.
 /// </summary>
 public sealed class PlaygroundRespawn : Component
 {
@@ -27,7 +29,9 @@ public sealed class PlaygroundRespawn : Component
     private const float LowestHeight = -10f;
 
     private readonly Action _respawnNow;
+    private readonly PlayerController.PlayerDiedHandler _died;
     private readonly Action _darkened;
+    private PlayerController? _controller;
     private bool _respawning;
     private bool _instant;
     private bool _dark;
@@ -35,6 +39,7 @@ public sealed class PlaygroundRespawn : Component
     public PlaygroundRespawn()
     {
         _respawnNow = HandleOnInstantRespawnRequested;
+        _died = HandleOnPlayerDied;
         _darkened = () => _dark = true;
     }
 
@@ -55,12 +60,36 @@ public sealed class PlaygroundRespawn : Component
 
     public PlaygroundSounds? Sounds { get; set; }
 
+    /// <summary>The player controller that tells of the hero's death and revives him; none: the hero is watched directly.</summary>
+    public PlayerController? Controller
+    {
+        get => _controller;
+        set
+        {
+            var active = IsActiveAndEnabled;
+            if (active)
+            {
+                OnDisable();
+            }
+
+            _controller = value;
+            if (active)
+            {
+                OnEnable();
+            }
+        }
+    }
+
     /// <summary>Whether the hero is between dying and standing at the start again.</summary>
     public bool Respawning => _respawning;
 
     protected override void OnEnable()
     {
-        if (Character is { } character)
+        if (_controller is { } controller)
+        {
+            controller.OnPlayerDied += _died;
+        }
+        else if (Character is { } character)
         {
             character.OnInstantRespawnRequested += _respawnNow;
         }
@@ -68,6 +97,11 @@ public sealed class PlaygroundRespawn : Component
 
     protected override void OnDisable()
     {
+        if (_controller is { } controller)
+        {
+            controller.OnPlayerDied -= _died;
+        }
+
         if (Character is { } character)
         {
             character.OnInstantRespawnRequested -= _respawnNow;
@@ -84,14 +118,36 @@ public sealed class PlaygroundRespawn : Component
         var fell = body.Position.Y < LowestHeight;
         if ((Health is not null && (Health.CurrentHealth <= 0f || Health.IsDead)) || Character is { IsDead: true } || fell)
         {
-            _respawning = true;
             if (fell)
             {
                 Sounds?.Play(PlaygroundSounds.HurtClip, 0.9f);
             }
 
+            if (_controller is { } controller)
+            {
+                // The controller's notice starts the respawn.
+                controller.HandleDeath(false);
+                if (_respawning)
+                {
+                    return;
+                }
+            }
+
+            _respawning = true;
             StartRoutine(Respawn());
         }
+    }
+
+    private void HandleOnPlayerDied(bool instant)
+    {
+        if (_respawning)
+        {
+            return;
+        }
+
+        _respawning = true;
+        _instant = instant;
+        StartRoutine(Respawn());
     }
 
     /// <summary>A load found the hero with no health left: he starts again at once, after one frame.</summary>
@@ -135,6 +191,7 @@ public sealed class PlaygroundRespawn : Component
         FollowCamera?.SnapToTarget();
         Movement.MovementStopped = false;
         _respawning = false;
+        _controller?.RevivePlayer();
         if (Fade is { Alpha: > 0f } shown)
         {
             shown.FadeScreen(false, FadeSeconds, null);

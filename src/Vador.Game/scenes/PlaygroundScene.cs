@@ -7,6 +7,7 @@ using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
@@ -60,8 +61,7 @@ public static class PlaygroundScene
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;
 
-        var hero = PlaygroundHero.Build(scene, start, input);
-        AddEnemyRegistry(scene, hero);
+        var hero = PlaygroundHero.Build(scene, start);
 
         var follow = SceneObject.CreateInactive("Follow Camera", scene);
         var virtualCamera = follow.AddComponent<VirtualCamera>();
@@ -76,7 +76,9 @@ public static class PlaygroundScene
         follow.SetActive(true);
 
         var player = hero.GetComponent<Player>()!;
-        player.OnCameraSwitchTarget += target =>
+        var controller = AddController(scene, hero, input, fade);
+        AddEnemyRegistry(scene, controller);
+        controller.OnCameraSwitchTarget += target =>
         {
             virtualCamera.Follow = target;
             virtualCamera.SnapToTarget();
@@ -85,23 +87,60 @@ public static class PlaygroundScene
         var summoner = AddCreatures(scene, player);
         AddLevelLimits(scene, level);
         var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-        var driver = PlaygroundHero.DriverOf(hero)!;
-        driver.QuickSave = quickSave;
-        driver.Fader = fade;
 
         var progress = AddProgress(scene, quickSave);
-        AddDialogues(scene, hero, progress);
+        AddDialogues(scene, controller, progress);
 
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         respawn.Fade = fade;
         respawn.FollowCamera = virtualCamera;
-        PlaygroundPlayerSide.AddTo(scene, driver, summoner, respawn, fade, virtualCamera, start);
+        respawn.Controller = controller;
+        PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start);
 
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
         AddBackdrop(scene, brain);
+    }
+
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
+    /// </summary>
+    private static void AddDialogues(Scene scene, PlayerController controller, ProgressManager progress)
+    {
+        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
+        play.OnPlayDisabled += controller.DisableInputs;
+        play.OnPlayEnabled += controller.EnableInputs;
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
+    }
+
+    /// <summary>
+    /// The player controller that hands the hero (or whoever is played) the gestures and the action
+    /// buttons, the screen fades it asks for, and the cursor shown while aiming.
+    /// </summary>
+    private static PlayerController AddController(Scene scene, SceneObject hero, InputManager input, ScreenFader fade)
+    {
+        var controllerObject = SceneObject.CreateInactive("Player Controller", scene);
+        var controller = controllerObject.AddComponent<PlayerController>();
+        controller.InputManager = input;
+        controller.PlayerCharacter = hero.GetComponent<Player>();
+        controller.OnScreenFade += fade.FadeScreen;
+        var buttons = controllerObject.AddComponent<PlayerActionButtons>();
+        buttons.Controller = controller;
+        buttons.Gestures = input;
+        buttons.Weapons = PlaygroundHero.Weapons(hero);
+        controllerObject.SetActive(true);
+
+        var cursor = SceneObject.CreateInactive("Aim Cursor", scene);
+        cursor.AddComponent<AimCursor>().Controller = controller;
+        cursor.SetActive(true);
+        return controller;
     }
 
     /// <summary>
@@ -134,21 +173,6 @@ public static class PlaygroundScene
         edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
     }
 
-    /// <summary>
-    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
-    /// one runs. The hero's name in them is the player's nickname from the progress, given again
-    /// whenever the progress is read.
-    /// </summary>
-    private static void AddDialogues(Scene scene, SceneObject hero, ProgressManager progress)
-    {
-        var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        PlaygroundHero.DriverOf(hero)!.Play = play;
-        var dialogues = DialogueLayer.AddTo(scene);
-        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
-        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
-        play.Follow(dialogues);
-    }
-
     /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
     private static ProgressManager AddProgress(Scene scene, PlaygroundQuickSave notices)
     {
@@ -164,12 +188,11 @@ public static class PlaygroundScene
     }
 
     /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>
-    private static void AddEnemyRegistry(Scene scene, SceneObject hero)
+    private static void AddEnemyRegistry(Scene scene, PlayerController controller)
     {
         var registry = new SceneObject("AI", scene).AddComponent<AIManager>();
-        var body = hero.GetComponent<Collider2D>();
-        registry.SetPlayerPosition(() => hero.Transform.Position);
-        registry.SetPlayerCollider(() => body);
+        registry.SetPlayerPosition(() => controller.PlayerPosition);
+        registry.SetPlayerCollider(() => controller.PlayerCollider);
     }
 
     /// <summary>The village's loop, under everything, for as long as the Playground is open.</summary>

@@ -3,6 +3,7 @@ using Vador.Engine;
 using Vador.Engine.Hosting;
 using Vador.Engine.Physics;
 using Vador.Game.Allies;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Manager;
 using Vador.Game.Input;
@@ -12,8 +13,7 @@ using Vador.Game.Scenes;
 namespace Vador.Game.Tests.Allies;
 
 /// <summary>
-/// Flat ground, the Playground's hero with his controls (the driver, as the controller the player
-/// manager works through), the four Playground allies, their manager and the player manager; one
+/// Flat ground, the Playground's hero with his player controller, the four Playground allies, their manager and the player manager; one
 /// physics step per frame. The tests build the managers with the settings they need.
 /// </summary>
 public sealed class AllyRig : IDisposable
@@ -30,9 +30,13 @@ public sealed class AllyRig : IDisposable
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(400f, 2f);
 
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
-        var heroObject = PlaygroundHero.Build(scene, Start, input);
+        var heroObject = PlaygroundHero.Build(scene, Start);
         Hero = heroObject.GetComponent<Player>()!;
-        Driver = PlaygroundHero.DriverOf(heroObject)!;
+        var controllerObject = SceneObject.CreateInactive("Player Controller", scene);
+        Controller = controllerObject.AddComponent<PlayerController>();
+        Controller.InputManager = input;
+        Controller.PlayerCharacter = Hero;
+        controllerObject.SetActive(true);
 
         Allies = PlaygroundAllies.Build(scene, Start);
         var alliesObject = SceneObject.CreateInactive("Allies", scene);
@@ -46,7 +50,7 @@ public sealed class AllyRig : IDisposable
         Manager._initialLives = lives;
         Manager._levelControlType = kind;
         Manager.AllyManager = AllyManager;
-        Manager.PlayerController = Driver;
+        Manager.PlayerController = Controller;
         holder.SetActive(true);
         Manager.OnCheckpointLoad += type =>
         {
@@ -62,7 +66,7 @@ public sealed class AllyRig : IDisposable
 
     public Player Hero { get; }
 
-    public PlaygroundDriver Driver { get; }
+    public PlayerController Controller { get; }
 
     public Ally[] Allies { get; }
 

@@ -62,8 +62,8 @@ public sealed class PlayerManagerTests
             rig.Runner.RunFor(0.2);
             Assert.Equal(death, rig.Loads.Count);
             Assert.False(rig.Hero.IsDead);
-            Assert.False(rig.Driver.IsCharacterDead);
-            Assert.False(rig.Driver.InputsDisabled);
+            Assert.False(rig.Controller.IsCharacterDead);
+            Assert.False(rig.Controller.InputsDisabled);
         }
 
         Assert.Equal([SaveType.Minor, SaveType.Minor, SaveType.Major], rig.Loads);
@@ -96,7 +96,7 @@ public sealed class PlayerManagerTests
         rig.Manager.SwitchToAlly(2);
         var tsoto = rig.Allies[2];
         Assert.Same(tsoto, rig.Manager.ControlledCharacter);
-        Assert.True(rig.Driver.InputsDisabled);
+        Assert.True(rig.Controller.InputsDisabled);
         Assert.InRange(tsoto.Transform.Position.X, heroBottom.X - PlayerManager.SwitchDistance - 0.01f, heroBottom.X - 9f);
         rig.Runner.RunFor(rig.Manager.TimeToSwitchCharacter + 0.05);
 
@@ -104,7 +104,7 @@ public sealed class PlayerManagerTests
         Assert.Equal(heroBottom.X, tsoto.BottomPosition.X, 2);
         Assert.Equal([null, tsoto.Transform], targets);
         Assert.Equal([2], switched);
-        Assert.False(rig.Driver.InputsDisabled);
+        Assert.False(rig.Controller.InputsDisabled);
         Assert.Equal(2, rig.Manager.ControlledAllyIndex);
     }
 
@@ -142,7 +142,7 @@ public sealed class PlayerManagerTests
         nanko.Rigidbody!.Position = new Vector2(x + 5f, 0f);
         Assert.True(rig.Runner.RunUntil(() => ReferenceEquals(rig.Manager.ControlledCharacter, rig.Hero), 1));
         Assert.True(rig.AllyManager.RechargeTimerRunning);
-        Assert.True(rig.Driver.IsAllyRecharging);
+        Assert.True(rig.Controller.IsAllyRecharging);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class PlayerManagerTests
         Assert.False(rig.Manager.CanSwitchCharacter);
         rig.Runner.RunFor(rig.AllyManager.RechargeDuration);
 
-        Assert.False(rig.Driver.IsAllyRecharging);
+        Assert.False(rig.Controller.IsAllyRecharging);
         Assert.True(rig.Manager.CanSwitchCharacter);
     }
 
@@ -215,7 +215,7 @@ public sealed class PlayerManagerTests
         Assert.Same(rig.Hero, rig.Manager.ControlledCharacter);
         Assert.True(rig.Hero.SceneObject.ActiveSelf);
         Assert.False(dezar.SceneObject.ActiveSelf);
-        Assert.Equal((2, false), (rig.Manager.NumberOfLives, rig.Driver.IsAllyRecharging));
+        Assert.Equal((2, false), (rig.Manager.NumberOfLives, rig.Controller.IsAllyRecharging));
         Assert.Equal(dezar.HealthHandler!.MaxHealth, dezar.HealthHandler.CurrentHealth);
         Assert.True(rig.Manager.CanSwitchCharacter);
 

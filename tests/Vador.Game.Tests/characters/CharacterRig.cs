@@ -41,9 +41,7 @@ public sealed class CharacterRig : IDisposable
     /// </summary>
     public Player Hero(Vector2 feet, bool practiceSkill = true)
     {
-        var input = new SceneObject("Input", Scene).AddComponent<InputManager>();
-        var hero = PlaygroundHero.Build(Scene, feet, input).GetComponent<Player>()!;
-        PlaygroundHero.DriverOf(hero.SceneObject)!.Enabled = false;
+        var hero = PlaygroundHero.Build(Scene, feet).GetComponent<Player>()!;
         if (practiceSkill)
         {
             var skill = hero.AddComponent<PracticeSkill>();

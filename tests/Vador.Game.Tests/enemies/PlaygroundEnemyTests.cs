@@ -45,7 +45,9 @@ public sealed class PlaygroundEnemyTests : IDisposable
         var registry = _runner.Engine.FindObjectOfType<AIManager>()!;
         Assert.Equal(["Charged shambler", "Shambler A", "Shambler B", "Shambler D"], registry.Enemies.Select(e => e.Name).Order(StringComparer.Ordinal));
         var a = Shambler("Shambler A");
-        Assert.Equal(Vector2.Distance(a.Transform.Position, Hero.Transform.Position), a.DistanceToPlayer, 3);
+        // The registry asks the player controller: the controlled character's centre (a ridden creature's while riding).
+        var controller = _runner.Engine.FindObjectOfType<Vador.Game.Characters.Controller.PlayerController>()!;
+        Assert.Equal(Vector2.Distance(a.Transform.Position, controller.PlayerPosition), a.DistanceToPlayer, 3);
         Assert.All(registry.Enemies.OfType<ShamblerEnemy>(), e => Assert.False(e.IsActive));
     }
 

@@ -30,45 +30,35 @@ public sealed class DesktopGestureTests
     }
 
     [Fact]
-    public void A_short_click_taps_and_a_long_press_holds_at_the_mouse()
+    public void Without_the_finger_mode_the_mouse_makes_no_gesture()
     {
         using var rig = new GestureRig(touch: false);
         rig.Click(Point);
         rig.Runner.Step(12);
         rig.Click(Point);
-        Assert.Equal(new[] { "SingleTap", "DoubleTap" }, rig.Names);
-        Assert.Equal(GestureRig.World(Point), rig.Events[0].Position);
-
-        rig.Wait(0.6);
-        rig.Input.MoveMouse(Point);
         rig.Input.PressMouse();
-        rig.Wait(1.1);
-        var moved = Point + new Vector2(30f, 0f);
-        rig.Input.MoveMouse(moved);
-        rig.Runner.Step();
+        rig.Wait(1.5);
         rig.Input.ReleaseMouse();
         rig.Runner.Step();
 
-        Assert.Equal(new[] { "SingleTap", "DoubleTap", "StartHold", "StopHold" }, rig.Names);
-        Assert.Equal(GestureRig.World(moved), rig.Updates[^1].Position);
-        Assert.Equal(GestureRig.World(moved), rig.Events[^1].Position);
+        Assert.Empty(rig.Events);
+        Assert.Empty(rig.Updates);
     }
 
-    [Fact]
-    public void While_disabled_the_mouse_is_ignored_and_a_hold_counts_only_from_when_inputs_came_back()
+    [Theory]
+    [InlineData(GamepadButton.South, 1f)]
+    [InlineData(GamepadButton.East, -1f)]
+    public void The_gamepad_s_jump_and_crawl_buttons_push_the_stick_up_and_down(GamepadButton button, float vertical)
     {
         using var rig = new GestureRig(touch: false);
-        rig.Manager.SetInputsDisabled(true);
-        rig.Click(Point);
-        rig.Input.PressMouse();
-        rig.Wait(2);
-        Assert.Empty(rig.Events);
+        rig.Input.SetGamepadButton(button, true);
+        rig.Runner.Step(2);
+        Assert.Equal(vertical, rig.Verticals[^1]);
+        Assert.Equal(vertical, rig.Axes[^1].Y);
 
-        rig.Manager.SetInputsDisabled(false);
-        rig.Wait(0.5);
-        Assert.Empty(rig.Events);
-        rig.Wait(0.6);
-        Assert.Equal(new[] { "StartHold" }, rig.Names);
+        rig.Input.SetGamepadButton(button, false);
+        rig.Runner.Step(2);
+        Assert.Equal(new[] { "VerticalReleased" }, rig.Names);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class PlaygroundCreatureTests : IDisposable
     {
         var hero = Open("Slopes");
         var strider = Creature<GroundMount>("Strider by the slopes");
-        var driver = PlaygroundHero.DriverOf(hero.SceneObject)!;
+        var driver = _runner.Engine.FindObjectOfType<Vador.Game.Characters.Controller.PlayerController>()!;
         Hold(Key.Left, 0.25);
         UseAndWait(_runner.Engine.FindObjectOfType<ScreenFader>()!);
         _runner.Input.Press(Key.Right);

@@ -145,43 +145,121 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(bar.Position.Y > 6f + 1.5f, "standing, the bar is over his head again");
     }
 
-    [Fact]
-    public void In_the_interaction_area_the_keys_ring_the_bell_wiggle_the_sign_push_the_crate_and_strike_and_shoot_the_post()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_interaction_area_the_keys_or_the_gamepad_ring_the_bell_wiggle_the_sign_push_the_crate_and_strike_and_shoot_the_post(bool gamepad)
     {
         var bell = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Bell>()!;
         var sign = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.Sign>()!;
         var post = _runner.Engine.FindObjectOfType<Vador.Game.World.Props.TargetPost>()!;
         var character = _hero.GetComponent<Vador.Game.Characters.Playable.PlayableCharacter>()!;
+        void Use(Key key, GamepadButton button)
+        {
+            if (gamepad)
+            {
+                Press(button);
+            }
+            else
+            {
+                Tap(key);
+            }
+        }
 
         PlaceAt(245.5f, 6f);
-        Tap(Key.E);
+        Use(Key.E, GamepadButton.West);
         Assert.Equal(1, bell.Rings);
 
         PlaceAt(249f, 6f);
-        Tap(Key.R);
+        Use(Key.R, GamepadButton.North);
         Assert.Equal(1, sign.Taps);
 
         PlaceAt(252.9f, 6f);
-        Tap(Key.E);
+        Use(Key.E, GamepadButton.West);
         Assert.True(character.IsPushing);
         Hold(Key.Right, 1.0);
-        Tap(Key.E);
+        Use(Key.E, GamepadButton.West);
         Assert.False(character.IsPushing);
 
         PlaceAt(261f, 6f);
-        Tap(Key.J);
+        Use(Key.J, GamepadButton.RightShoulder);
         _runner.RunFor(0.8);
         Assert.Equal(1, post.Hits);
-        Tap(Key.T);
+        Use(Key.T, GamepadButton.LeftTrigger);
         Assert.IsType<Vador.Game.Combat.Weapons.ReturnableWeaponHandler>(character.WeaponHandler);
         PlaceAt(258.5f, 6f);
-        Keys.Press(Key.L);
+
+        // Aimed with L held (straight ahead), or the right stick leaning that way.
+        if (gamepad)
+        {
+            Keys.SetRightStick(new Vector2(1f, 0.05f));
+        }
+        else
+        {
+            Keys.Press(Key.L);
+        }
+
         _runner.RunFor(0.3);
         Assert.True(character.IsAiming);
-        Keys.Release(Key.L);
+        if (gamepad)
+        {
+            Keys.SetRightStick(Vector2.Zero);
+        }
+        else
+        {
+            Keys.Release(Key.L);
+        }
+
         _runner.RunFor(0.8);
         Assert.Equal(2, post.Hits);
     }
+
+    private void Press(GamepadButton button)
+    {
+        Keys.SetGamepadButton(button, true);
+        _runner.Step(2);
+        Keys.SetGamepadButton(button, false);
+        _runner.Step();
+    }
+
+    [Fact]
+    public void With_a_gamepad_the_stick_runs_a_jumps_and_start_pauses()
+    {
+        PlaceAt(240f, 6f);
+        Keys.SetStick(new Vector2(1f, 0f));
+        _runner.RunFor(0.4);
+        Keys.SetStick(Vector2.Zero);
+        _runner.Step();
+        Assert.True(Position.X > 241f);
+        Press(GamepadButton.South);
+        _runner.Step(4);
+        Assert.False(_hero.Grounded);
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 3));
+
+        Press(GamepadButton.Start);
+        Assert.True(Vador.Game.Level.LevelState.IsPaused);
+        Keys.Press(Key.Escape);
+        _runner.Step(2);
+        Keys.Release(Key.Escape);
+        _runner.Step();
+        Assert.False(Vador.Game.Level.LevelState.IsPaused);
+    }
+
+#if DEBUG
+    [Fact]
+    public void The_development_kill_key_puts_the_hero_back_at_the_start_and_gives_him_the_controls_again()
+    {
+        var controller = _runner.Engine.FindObjectOfType<Vador.Game.Characters.Controller.PlayerController>()!;
+        var start = Position;
+        PlaceAt(start.X + 6f, start.Y);
+        Tap(Key.K);
+        Assert.True(controller.IsCharacterDead);
+        Assert.True(_runner.RunUntil(() => !controller.IsCharacterDead, 5));
+        Assert.Equal(start.X, Position.X, 0);
+        Hold(Key.Right, 0.5);
+        Assert.True(Position.X > start.X + 0.5f);
+    }
+#endif
 
     [Fact]
     public void In_the_interaction_area_the_items_heal_and_hasten_the_hero_the_rope_is_caught_in_a_jump_and_the_ladder_climbed()

@@ -6,8 +6,8 @@ namespace Vador.ArtGen.Sprites;
 
 /// <summary>
 /// The interface atlas (<c>art/ui/ui.png</c>): the health bar's frame, track and fill, a
-/// panel and a button, all 9-sliced (their borders stay put while the middle stretches), and a
-/// heart icon.
+/// panel and a button, all 9-sliced (their borders stay put while the middle stretches), a
+/// heart icon, and the aim cursor shown where a throw will go.
 /// </summary>
 internal static class UiSprites
 {
@@ -23,6 +23,7 @@ internal static class UiSprites
         atlas.Add("button", Drawing.Sprites.Draw(96, 48, c => Button(c, pressed: false)), border: new float[] { 16, 16, 16, 16 });
         atlas.Add("button_pressed", Drawing.Sprites.Draw(96, 48, c => Button(c, pressed: true)), border: new float[] { 16, 16, 16, 16 });
         atlas.Add("heart", Drawing.Sprites.Draw(32, 32, Heart));
+        atlas.Add("aim_cursor", Drawing.Sprites.Draw(56, 56, AimCursor));
         atlas.Write(output, Folder, "ui");
     }
 
@@ -88,5 +89,26 @@ internal static class UiSprites
         c.DrawPath(path, ink);
         using var shine = Shapes.Fill(Palette.Fade(SKColors.White, 0.55f));
         c.DrawOval(10, 10, 2.5f, 3.2f, shine);
+    }
+
+    /// <summary>A gold ring with four notches and a bright centre, outlined dark so that it reads on sky and on ground.</summary>
+    private static void AimCursor(SKCanvas c)
+    {
+        // Drawn inside a clear margin, so that nothing reaches the picture's edges.
+        const float centre = 28f;
+        using var outline = Shapes.Stroke(Palette.Fade(Palette.EarthDeep, 0.85f), 6f);
+        using var ring = Shapes.Stroke(Palette.Gold, 3f);
+        c.DrawCircle(centre, centre, 13, outline);
+        c.DrawCircle(centre, centre, 13, ring);
+        foreach (var (x0, y0, x1, y1) in new[] { (centre, 8f, centre, 17f), (centre, 39f, centre, 48f), (8f, centre, 17f, centre), (39f, centre, 48f, centre) })
+        {
+            c.DrawLine(x0, y0, x1, y1, outline);
+            c.DrawLine(x0, y0, x1, y1, ring);
+        }
+
+        using var dotBack = Shapes.Fill(Palette.Fade(Palette.EarthDeep, 0.85f));
+        c.DrawCircle(centre, centre, 4f, dotBack);
+        using var dot = Shapes.Fill(Palette.EmberLight);
+        c.DrawCircle(centre, centre, 2.5f, dot);
     }
 }

@@ -4,6 +4,7 @@ using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Tweens;
 using Vador.Game.Allies;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
@@ -40,17 +41,18 @@ public sealed partial class PlayerManager : Component
     internal AudioClip? _deathClip;
     internal AudioClip? _gameOverClip;
 
-    private readonly Action<bool> _playerDied;
+    private readonly PlayerController.PlayerDiedHandler _playerDied;
     private readonly Action _switchConditions;
     private readonly Action _allyTimeOver;
     private readonly Action _rechargeOver;
     private readonly AllyManager.AlliesHandler _alliesUpdated;
     private readonly AllyManager.SkillsHandler _alliesLoaded;
     private readonly Action _instantRespawn;
+    private readonly Action _switchRequested;
     private readonly Func<Vector2> _playerPosition;
     private readonly Func<PlayableCharacter?> _controlledCharacter;
     private AllyManager? _allyManager;
-    private IPlayerControl? _playerController;
+    private PlayerController? _playerController;
     private CreatureSummoner? _summoner;
     private AudioSource? _audio;
     private int m_NumberOfLives;
@@ -82,6 +84,7 @@ public sealed partial class PlayerManager : Component
         _alliesUpdated = HandleOnUpdateAllies;
         _alliesLoaded = HandleOnLoadAllies;
         _instantRespawn = HandleOnInstantRespawnRequested;
+        _switchRequested = HandleOnSwitchCharacterRequested;
         _playerPosition = () => PlayerPosition;
         _controlledCharacter = () => ControlledCharacter;
     }
@@ -123,7 +126,7 @@ public sealed partial class PlayerManager : Component
     public event Action? OnStopAllyTimer;
 
     /// <summary>The character being played died; subscribing subscribes to the controller's event.</summary>
-    public event Action<bool>? OnPlayerDied
+    public event PlayerController.PlayerDiedHandler? OnPlayerDied
     {
         add
         {
@@ -170,7 +173,7 @@ public sealed partial class PlayerManager : Component
     }
 
     /// <summary>The controller of the character being played (set before the manager wakes).</summary>
-    public IPlayerControl? PlayerController
+    public PlayerController? PlayerController
     {
         get => _playerController;
         set => _playerController = value;
@@ -480,6 +483,7 @@ public sealed partial class PlayerManager : Component
         {
             controller.OnPlayerDied += _playerDied;
             controller.OnUpdateSwitchConditions += _switchConditions;
+            controller.OnSwitchCharacterRequested += _switchRequested;
         }
 
         if (_allyManager is { } allies)
@@ -511,6 +515,7 @@ public sealed partial class PlayerManager : Component
         {
             controller.OnPlayerDied -= _playerDied;
             controller.OnUpdateSwitchConditions -= _switchConditions;
+            controller.OnSwitchCharacterRequested -= _switchRequested;
         }
 
         if (_allyManager is { } allies)
@@ -567,5 +572,43 @@ public sealed partial class PlayerManager : Component
         }
     }
 
-    private void HandleOnInstantRespawnRequested() => _playerController?.HandleInstantRespawn();
+    private void HandleOnInstantRespawnRequested() => _playerController?.HandleDeath(true);
+
+    /// <summary>
+    /// The switch button: with one ally unlocked, the quick switch to it; with several (until the
+    /// ally selection menu asks which), the next unlocked ally after the one played, the hero
+    /// counting as the start.
+    /// </summary>
+    private void HandleOnSwitchCharacterRequested()
+    {
+        if (_allyManager is not { } allies || !CanSwitchCharacter)
+        {
+            return;
+        }
+
+        if (allies.HasOnlyOneAlly)
+        {
+            QuickSwitch();
+            return;
+        }
+
+        var count = allies.AlliesAvailable.Count;
+        var from = ControlledAllyIndex;
+        for (var step = 1; step <= count; step++)
+        {
+            var index = (from + step + count) % count;
+            if (from >= 0 && index <= from)
+            {
+                // Past the last ally the turn goes back to the hero.
+                SwitchToPlayer(false);
+                return;
+            }
+
+            if (allies.IsSelectable(index))
+            {
+                SwitchToAlly(index);
+                return;
+            }
+        }
+    }
 }

@@ -33,6 +33,15 @@ public abstract partial class PlayableCharacter
         }
     }
 
+    /// <summary>Stops aiming without a shot (the aim was called off).</summary>
+    public void CancelAiming()
+    {
+        if (_isAiming)
+        {
+            RaiseStopAiming();
+        }
+    }
+
     /// <summary>A double hold released: shoots at the point with a ranged weapon, or strikes with a melee one.</summary>
     public void ManualShoot(Vector2 position) => ManualShoot(position, false);
 

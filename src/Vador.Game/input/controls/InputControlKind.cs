@@ -1,0 +1,8 @@
+namespace Vador.Game.Input.Controls;
+
+public enum InputControlKind
+{
+    Key,
+    MouseButton,
+    GamepadButton,
+}
