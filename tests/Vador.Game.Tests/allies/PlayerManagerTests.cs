@@ -261,4 +261,20 @@ public sealed class PlayerManagerTests
         Assert.Equal([SaveType.Minor], rig.Loads);
         Assert.False(rig.Hero.IsDead);
     }
+
+    [Fact]
+    public void The_switch_button_goes_through_the_unlocked_allies_and_back_to_the_hero()
+    {
+        using var rig = new AllyRig(AllySelection.Dezar | AllySelection.Tsoto, PlayerManager.ControlType.NoTimeAndSkills);
+        var seen = new List<int>();
+        for (var press = 0; press < 3; press++)
+        {
+            Assert.True(rig.Controller.RequestSwitchCharacter());
+            rig.Runner.RunFor(rig.Manager.TimeToSwitchCharacter + 0.1);
+            seen.Add(rig.Manager.ControlledAllyIndex);
+        }
+
+        Assert.Equal([0, 2, -1], seen);
+    }
 }
+

@@ -49,6 +49,7 @@ public sealed partial class PlayerManager : Component
     private readonly AllyManager.SkillsHandler _alliesLoaded;
     private readonly Action _instantRespawn;
     private readonly Action _switchRequested;
+    private readonly PlayableCharacter.CameraSwitchTargetHandler _cameraTarget;
     private readonly Func<Vector2> _playerPosition;
     private readonly Func<PlayableCharacter?> _controlledCharacter;
     private AllyManager? _allyManager;
@@ -85,6 +86,7 @@ public sealed partial class PlayerManager : Component
         _alliesLoaded = HandleOnLoadAllies;
         _instantRespawn = HandleOnInstantRespawnRequested;
         _switchRequested = HandleOnSwitchCharacterRequested;
+        _cameraTarget = target => OnCameraShouldSwitchTarget?.Invoke(target);
         _playerPosition = () => PlayerPosition;
         _controlledCharacter = () => ControlledCharacter;
     }
@@ -484,6 +486,7 @@ public sealed partial class PlayerManager : Component
             controller.OnPlayerDied += _playerDied;
             controller.OnUpdateSwitchConditions += _switchConditions;
             controller.OnSwitchCharacterRequested += _switchRequested;
+            controller.OnCameraSwitchTarget += _cameraTarget;
         }
 
         if (_allyManager is { } allies)
@@ -516,6 +519,7 @@ public sealed partial class PlayerManager : Component
             controller.OnPlayerDied -= _playerDied;
             controller.OnUpdateSwitchConditions -= _switchConditions;
             controller.OnSwitchCharacterRequested -= _switchRequested;
+            controller.OnCameraSwitchTarget -= _cameraTarget;
         }
 
         if (_allyManager is { } allies)
