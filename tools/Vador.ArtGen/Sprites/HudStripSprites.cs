@@ -6,7 +6,7 @@ using Vador.ArtGen.Output;
 namespace Vador.ArtGen.Sprites;
 
 /// <summary>
-/// The pieces of the HUD strip (<c>art/ui/hud.png</c>), drawn white so that the interface tints
+/// The pieces of the HUD strip (<c>art/ui/hud_strip.png</c>), drawn white so that the interface tints
 /// them with each character's accent: a disc (a button's face and the radial fill of a timer), a
 /// ring around it, a rounded bar (sliced) for health, a heart for each life, and each ally's head
 /// and shoulders for their button (<c>icon_NAME</c>).
@@ -29,7 +29,7 @@ internal static class HudStripSprites
             atlas.Add($"icon_{name}", Drawing.Sprites.Draw(80, 80, c => Icon(c, frame)), 0.5f, 0.5f);
         }
 
-        atlas.Write(output, Folder, "hud");
+        atlas.Write(output, Folder, "hud_strip");
     }
 
     /// <summary>Head and shoulders of an ally's standing frame, large enough to tell them apart on a button.</summary>

@@ -17,7 +17,7 @@ namespace Vador.Game.UI.Hud;
 /// </summary>
 public sealed class PlayerHudStrip : Component
 {
-    public const string Atlas = "art/ui/hud.atlas.json";
+    public const string Atlas = "art/ui/hud_strip.atlas.json";
 
     /// <summary>The hearts drawn at most; more lives than this still count.</summary>
     public const int MostHearts = 9;
