@@ -110,9 +110,7 @@ public sealed class InputWindowTests : IDisposable
             sleep 0.3
             key F12
             sleep 0.3
-            key Down
-            sleep 0.1
-            key Down
+            key Up
             sleep 0.1
             key Return
             """);

@@ -25,7 +25,7 @@ public sealed class ProgressWindowTests : IDisposable
     /// <summary>The stored items' ids, and how many pickups the history holds.</summary>
     private (string Held, int Pickups) Stored()
     {
-        var inventory = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "SaveData", "Progress.sav")))!["data"]!["SerializedInventory"]!;
+        var inventory = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "Playground", "SaveData", "Progress.sav")))!["data"]!["SerializedInventory"]!;
         return (string.Join(",", inventory["m_ItemsList"]!.AsArray().Select(i => (int)i!["InventoryItem"]!)), inventory["m_PropHistoryList"]!.AsArray().Count);
     }
 
@@ -35,7 +35,7 @@ public sealed class ProgressWindowTests : IDisposable
             ["--scene", "Playground", "--data-dir", Data, "--mute", "--screenshot-after", "40", Path.Combine(_folder, "never.png")],
             new Dictionary<string, string>(),
             // A loaded machine takes a while to open the Playground; keys a frame apart are each seen.
-            "sleep 3\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Down\nsleep 0.1\nkey Down\nsleep 0.1\nkey Return");
+            "sleep 3\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Up\nsleep 0.1\nkey Return");
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         Assert.False(File.Exists(Path.Combine(_folder, "never.png")), "the game did not quit from its pause menu");
     }

@@ -1,5 +1,6 @@
 using Vador.Engine.Storage;
 using Vador.Game.Characters.Hero;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
@@ -7,26 +8,31 @@ namespace Vador.SaveProbe;
 
 /// <summary>
 /// The save tests' child process.
-///   save-loop DIR FIRST RECORDS   writes the minor chapter save over and over, the Nth one with every
-///                                 record holding FIRST+N, and prints "saved N" after each one, until killed
+///   save-loop DIR FIRST RECORDS [background]
+///                                 writes the minor chapter save over and over, the Nth one with every
+///                                 record holding FIRST+N, and prints "saved N" after each one, until killed;
+///                                 with "background", through the store's writer off the calling thread,
+///                                 as the checkpoints do (a few handed over at once, then waited for)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["save-loop", var folder, var first, var records])
+        if (args is ["save-loop", var folder, var first, var records, .. var rest] && rest is [] or ["background"])
         {
-            return SaveLoop(folder, long.Parse(first, System.Globalization.CultureInfo.InvariantCulture), int.Parse(records, System.Globalization.CultureInfo.InvariantCulture));
+            var start = long.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+            var count = int.Parse(records, System.Globalization.CultureInfo.InvariantCulture);
+            return rest is [] ? SaveLoop(folder, start, count) : BackgroundSaveLoop(folder, start, count);
         }
 
-        Console.Error.WriteLine("usage: save-loop DIR FIRST RECORDS");
+        Console.Error.WriteLine("usage: save-loop DIR FIRST RECORDS [background]");
         return 2;
     }
 
     /// <summary>The record every loop writes: <paramref name="count"/> hero records, all holding <paramref name="value"/>.</summary>
-    public static PlaygroundQuickSave.PlaygroundSaveData Record(long value, int count)
+    public static ChapterSaveData Record(long value, int count)
     {
-        var save = new PlaygroundQuickSave.PlaygroundSaveData();
+        var save = new ChapterSaveData { ChapterId = 3, SaveDatas = new() };
         for (var i = 0; i < count; i++)
         {
             var id = NameBasedUuid.Create(NameBasedUuid.LevelObjects, "probe#" + i);
@@ -49,6 +55,43 @@ public static class Program
 
             output.WriteLine($"saved {value}");
             output.Flush();
+        }
+    }
+
+    private static int BackgroundSaveLoop(string folder, long first, int records)
+    {
+        var store = new SaveStore(new DataFolder(folder));
+        var output = Console.Out;
+        var failed = false;
+        for (var value = first; ; value += 3)
+        {
+            for (var n = value; n < value + 3; n++)
+            {
+                var written = n;
+                var handed = store.SaveSnapshotInBackground(SaveStore.GetCheckpointFileName(SaveType.Minor), store.CheckpointFolder, Record(n, records), ok =>
+                {
+                    if (ok)
+                    {
+                        output.WriteLine($"saved {written}");
+                        output.Flush();
+                    }
+                    else
+                    {
+                        failed = true;
+                    }
+                });
+                if (!handed)
+                {
+                    return 1;
+                }
+            }
+
+            store.Flush();
+            store.DeliverWrites();
+            if (failed)
+            {
+                return 1;
+            }
         }
     }
 }

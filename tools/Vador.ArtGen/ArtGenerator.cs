@@ -27,11 +27,13 @@ internal static class ArtGenerator
         VillagerPainter.Generate(files);
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
+        CheckpointSprites.Generate(files);
         WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         TrainingSprites.Generate(files);
         UiSprites.Generate(files);
         UiSkin.Generate(files);
+        HudSprites.Generate(files);
         ItemIcons.Generate(files);
         TitleEmblem.Generate(files);
         SoundEffects.Generate(files);

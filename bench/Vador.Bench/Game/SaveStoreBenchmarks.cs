@@ -4,6 +4,7 @@ using Vador.Engine.Hosting;
 using Vador.Engine.Storage;
 using Vador.Game;
 using Vador.Game.Characters.Hero;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
@@ -20,8 +21,8 @@ public class SaveStoreBenchmarks
 {
     private string _folder = string.Empty;
     private SaveStore? _store;
-    private PlaygroundQuickSave.PlaygroundSaveData? _major;
-    private PlaygroundQuickSave.PlaygroundSaveData? _minor;
+    private ChapterSaveData? _major;
+    private ChapterSaveData? _minor;
     private HeadlessRunner? _playground;
 
     [GlobalSetup]
@@ -50,19 +51,19 @@ public class SaveStoreBenchmarks
 
     [Benchmark]
     public bool MajorSaveOf2000RecordsWrittenAndRead() =>
-        _store!.SaveMajorCheckpoint(3, _major!) && _store.LoadMajorCheckpoint(3, out PlaygroundQuickSave.PlaygroundSaveData? _);
+        _store!.SaveMajorCheckpoint(3, _major!) && _store.LoadMajorCheckpoint(3, out ChapterSaveData? _);
 
     [Benchmark]
     public bool MinorSaveOf200RecordsWrittenAndRead() =>
-        _store!.SaveMinorCheckpoint(_minor!) && _store.LoadMinorCheckpoint(out PlaygroundQuickSave.PlaygroundSaveData? _);
+        _store!.SaveMinorCheckpoint(_minor!) && _store.LoadMinorCheckpoint(out ChapterSaveData? _);
 
-    /// <summary>A Playground frame (one physics step) with its registry and quick save, when nothing saves.</summary>
+    /// <summary>A Playground frame (one physics step) with its registry and chapter saves, when nothing saves.</summary>
     [Benchmark]
     public void PlaygroundFrameWhenNothingSaves() => _playground!.Engine.Tick(0.02);
 
-    private static PlaygroundQuickSave.PlaygroundSaveData Records(int count)
+    private static ChapterSaveData Records(int count)
     {
-        var save = new PlaygroundQuickSave.PlaygroundSaveData();
+        var save = new ChapterSaveData { ChapterId = 3, SaveDatas = new() };
         for (var i = 0; i < count; i++)
         {
             save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "bench#" + i)] = new Player.PlayerSaveData { Position = new(i * 1.25f, 6f + (i % 7)), Health = 100f - (i % 100) };

@@ -89,10 +89,13 @@ public sealed class ContentValidator
                 findings.AddRange(CheckAgainstContent(path, obj, content));
             }
 
+            var ground = new List<TileCollisionGeometry>();
             foreach (var layer in map.LayersOf<TiledTileLayer>().Where(TiledConventions.IsSolid))
             {
-                SolidLayers.Merge(map, layer, findings);
+                ground.Add(SolidLayers.Merge(map, layer, findings));
             }
+
+            findings.AddRange(StandingPlaces.Check(check, ground));
 
             foreach (var obj in check.Objects.Where(o => o.Template is not null))
             {

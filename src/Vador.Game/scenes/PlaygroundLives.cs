@@ -9,10 +9,11 @@ using Vador.Game.UI;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's side of a death until chapter checkpoints hold its saves: the player manager
-/// asks for a save back and this gives the hero back at the spawn point the Playground was opened
-/// at, whole — after a game over with the lives whole again too. The screen goes dark while the
-/// manager waits and clears once he stands there. Whoever is played falling off the map dies.
+/// The Playground's part in a death: the screen goes dark while the player manager waits, and
+/// when the manager has asked for a save back (the level's checkpoints give it) and none came —
+/// no lantern reached yet — the hero starts again whole at the spawn point the Playground was
+/// opened at, after a game over with the lives whole again too; then the screen clears. Whoever
+/// is played falling off the map dies, and F10 loses a life at once.
 /// </summary>
 public sealed class PlaygroundLives : Component
 {
@@ -22,6 +23,8 @@ public sealed class PlaygroundLives : Component
     private readonly Action<SaveType> _load;
     private PlayerManager? _manager;
     private float _darkenIn = -1f;
+    private int _savesAtDeath;
+    private bool _listening;
 
     public PlaygroundLives()
     {
@@ -55,7 +58,6 @@ public sealed class PlaygroundLives : Component
         if (_manager is { } manager)
         {
             manager.OnPlayerDied += _died;
-            manager.OnCheckpointLoad += _load;
         }
     }
 
@@ -64,6 +66,24 @@ public sealed class PlaygroundLives : Component
         if (_manager is { } manager)
         {
             manager.OnPlayerDied -= _died;
+        }
+    }
+
+    /// <summary>On the first frame, once the level has taken its place among the listeners: a save asked for is looked for by the level first.</summary>
+    protected override void Start()
+    {
+        if (_manager is { } manager && !_listening)
+        {
+            _listening = true;
+            manager.OnCheckpointLoad += _load;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_manager is { } manager && _listening)
+        {
+            _listening = false;
             manager.OnCheckpointLoad -= _load;
         }
     }
@@ -79,7 +99,8 @@ public sealed class PlaygroundLives : Component
             }
         }
 
-        if (Controller is { IsCharacterDead: false, ControlledCharacter: { } character } controller && character.Transform.Position.Y < LowestHeight)
+        if (Controller is { IsCharacterDead: false, ControlledCharacter: { } character } controller
+            && (character.Transform.Position.Y < LowestHeight || (Input.GetKeyDown(Vador.Engine.Input.Key.F10) && !Vador.Game.Level.LevelState.IsPaused)))
         {
             controller.HandleDeath(false);
         }
@@ -87,6 +108,7 @@ public sealed class PlaygroundLives : Component
 
     private void HandleOnPlayerDied(bool instant)
     {
+        _savesAtDeath = Respawn?.SavesGivenBack ?? 0;
         if (!instant && _manager is { } manager)
         {
             // Dark a little before the save comes back, after the fall has shown.
@@ -97,11 +119,23 @@ public sealed class PlaygroundLives : Component
     private void HandleOnCheckpointLoad(SaveType saveType)
     {
         _darkenIn = -1f;
-        var at = StartPosition;
-        LastRespawn = at;
-        Respawn?.PutBack(at);
-        Respawn?.Health?.ResetHealth();
-        _manager?.HandleOnLoadPlayerLives(saveType, _manager.GetPlayerLives());
+        if (Respawn is not { } respawn || respawn.SavesGivenBack == _savesAtDeath)
+        {
+            // No save put him back: the start of the level, whole.
+            LastRespawn = StartPosition;
+            Respawn?.PutBack(StartPosition);
+            Respawn?.Health?.ResetHealth();
+            _manager?.HandleOnLoadPlayerLives(saveType, _manager.GetPlayerLives());
+        }
+        else
+        {
+            LastRespawn = respawn.Transform.Position;
+            if (respawn.Health is { CurrentHealth: <= 0f } health)
+            {
+                health.ResetHealth();
+            }
+        }
+
         FollowCamera?.SnapToTarget();
         if (Fade is { } fade && (fade.Alpha > 0f || fade.IsFading))
         {

@@ -12,23 +12,31 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground's pause until the real pause menu comes: the pause button (Escape, a gamepad's
-/// Start) stops the game (time stands still, gestures are ignored) and shows three choices on a
-/// dimmed view — go on, back to the title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter,
-/// Space or a click confirms, and Escape again goes on. Drawn on the camera, so it stays upright
-/// and whole at every turn and zoom.
+/// Start) stops the game (time stands still, gestures are ignored) and shows its choices on a
+/// dimmed view — go on, start again from the last checkpoint or from the chapter's last major one,
+/// back to the title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter, Space or a click
+/// confirms, and Escape again goes on. Drawn on the camera, so it stays upright and whole at every
+/// turn and zoom.
 /// </summary>
 public sealed class PlaygroundPause : Component
 {
     public const string ClickClip = "audio/sfx/ui_click.wav";
 
     /// <summary>The choices, top to bottom.</summary>
-    public static readonly IReadOnlyList<string> Choices = ["Resume", "Back to title", "Quit"];
+    public static readonly IReadOnlyList<string> Choices = ["Resume", "Restart from checkpoint", "Restart chapter", "Back to title", "Quit"];
+
+    public const int ResumeChoice = 0;
+    public const int RestartFromCheckpointChoice = 1;
+    public const int RestartChapterChoice = 2;
+    public const int TitleChoice = 3;
+    public const int QuitChoice = 4;
 
     /// <summary>The camera size the menu is laid out for; it scales with the camera's.</summary>
     private const float LayoutSize = 6f;
 
     private const int Order = 30000;
-    private static readonly Vector2 ButtonSize = new(5f, 1f);
+    private static readonly Vector2 ButtonSize = new(5.6f, 0.9f);
+    private const float ButtonStep = 1.1f;
     private static readonly Color Plain = new(0.86f, 0.82f, 0.95f);
     private static readonly Color Chosen = new(1f, 0.98f, 0.92f);
 
@@ -41,6 +49,15 @@ public sealed class PlaygroundPause : Component
     public Vador.Engine.Rendering.Camera? Camera { get; set; }
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>Raised when the menu opens: the game is paused.</summary>
+    public event Action? OnOpened;
+
+    /// <summary>Raised, once the menu has closed, for a start again from the last checkpoint reached.</summary>
+    public event Action? OnRestartFromCheckpoint;
+
+    /// <summary>Raised, once the menu has closed, for a start again from the chapter's last major checkpoint.</summary>
+    public event Action? OnRestartLevel;
 
     /// <summary>The choice under the cursor, an index into <see cref="Choices"/>.</summary>
     public int Selected { get; private set; }
@@ -59,6 +76,7 @@ public sealed class PlaygroundPause : Component
         Time.TimeScale = 0f;
         LevelState.IsPaused = true;
         Select(0, quiet: true);
+        SafeEvents.Raise(OnOpened, this, "the game being paused");
     }
 
     public void Close()
@@ -74,20 +92,28 @@ public sealed class PlaygroundPause : Component
         LevelState.IsPaused = false;
     }
 
-    /// <summary>Carries out a choice: 0 goes on, 1 goes back to the title, 2 quits the game.</summary>
+    /// <summary>Carries out a choice, an index into <see cref="Choices"/>.</summary>
     public void Choose(int choice)
     {
         Click();
         switch (choice)
         {
-            case 0:
+            case ResumeChoice:
                 Close();
                 break;
-            case 1:
+            case RestartFromCheckpointChoice:
+                Close();
+                SafeEvents.Raise(OnRestartFromCheckpoint, this, "a restart from the last checkpoint");
+                break;
+            case RestartChapterChoice:
+                Close();
+                SafeEvents.Raise(OnRestartLevel, this, "a restart from the last major checkpoint");
+                break;
+            case TitleChoice:
                 Close();
                 Engine.Scenes.LoadScene(GameScenes.Intro);
                 break;
-            case 2:
+            case QuitChoice:
                 Close();
                 Engine.Quit();
                 break;
@@ -208,22 +234,22 @@ public sealed class PlaygroundPause : Component
         {
             var panel = AddSprite(menu, "Panel", panelSprite, new Vector2(0f, -0.2f), Order + 1);
             panel.DrawMode = SpriteDrawMode.Sliced;
-            panel.Size = new Vector2(7f, 6.4f);
+            panel.Size = new Vector2(7.4f, 8f);
         }
 
-        AddText(menu, "Title", "Paused", new Vector2(0f, 2.05f), 0.8f, Plain, Order + 2);
+        AddText(menu, "Title", "Paused", new Vector2(0f, 2.85f), 0.8f, Plain, Order + 2);
         var button = atlases.Frame(PlaygroundHero.UiAtlas, "button") ?? BuiltInSprites.White;
         for (var i = 0; i < Choices.Count; i++)
         {
-            var y = 0.75f - (i * 1.3f);
+            var y = 1.75f - (i * ButtonStep);
             var back = AddSprite(menu, Choices[i], button, new Vector2(0f, y), Order + 2);
             back.DrawMode = SpriteDrawMode.Sliced;
             back.Size = ButtonSize;
-            var text = AddText(back.SceneObject, "Label", Choices[i], new Vector2(0f, -0.05f), 0.5f, Plain, Order + 3);
+            var text = AddText(back.SceneObject, "Label", Choices[i], new Vector2(0f, -0.05f), 0.45f, Plain, Order + 3);
             _items.Add((back, text, y));
         }
 
-        AddText(menu, "Hint", "↑ ↓ to choose · Enter to confirm · Esc to go on", new Vector2(0f, -3.0f), 0.3f, new Color(0.8f, 0.78f, 0.95f), Order + 2);
+        AddText(menu, "Hint", "↑ ↓ to choose · Enter to confirm · Esc to go on", new Vector2(0f, -3.75f), 0.3f, new Color(0.8f, 0.78f, 0.95f), Order + 2);
         return menu;
     }
 

@@ -8,29 +8,24 @@ using ChapterProgress = Vador.Game.Level.Progress.ChapterProgressData.ChapterPro
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's side of the inventory and progress, until a level manager and checkpoints
-/// exist: it keeps the level's change log of the inventory, rebuilds the live inventory from
-/// the stored one when the progress is loaded (and hides the items already taken), and answers
-/// the progress manager's queries. Its keys: F6 writes the progress (a full save, merging the
-/// items picked up), F7 uses up the newest usable item as the inventory screen would, F8 finishes
-/// the next chapter as its level would (and unlocks what follows), Shift+F8 discards all progress.
-/// The Playground is no chapter of the story: its changes are logged under chapter -1.
+/// The Playground's keys of the inventory and progress: F6 writes the progress (a full save,
+/// merging the items picked up), F7 uses up the newest usable item as the inventory screen would,
+/// F8 finishes the next chapter of the story as its level would (and unlocks what follows),
+/// Shift+F8 discards all progress and opens the Playground afresh. The Playground keeps its
+/// progress apart from the player's (its own data folder), so none of this touches the game's
+/// saves. Items taken in an earlier run and saved with the progress stay gone.
 /// </summary>
 public sealed class PlaygroundProgress : Component
 {
-    public const int ChapterId = -1;
-
-    private InventoryChanges _changes = new();
-    private InventoryItemsTableData? _catalogue;
     private float _openedAt;
 
     public ProgressManager? Progress { get; set; }
 
-    /// <summary>Where the keys say what they did.</summary>
-    public PlaygroundQuickSave? Notices { get; set; }
+    /// <summary>The Playground's own chapter, which F8 leaves to be played.</summary>
+    public int OwnChapterId { get; set; } = -1;
 
-    /// <summary>The change log since the Playground opened (or its progress was discarded).</summary>
-    public InventoryChanges Changes => _changes;
+    /// <summary>Where the keys say what they did.</summary>
+    public PlaygroundNotice? Notices { get; set; }
 
     /// <summary>Writes the progress: the items picked up since the last save go into the stored inventory.</summary>
     public bool SaveProgress()
@@ -39,7 +34,6 @@ public sealed class PlaygroundProgress : Component
         Notices?.ShowNotice(saved ? "Progress saved" : "Progress not saved");
         return saved;
     }
-
     /// <summary>Uses up the newest usable item held, as the inventory screen's use button does; false when there is none.</summary>
     public bool UseNewestItem()
     {
@@ -74,7 +68,7 @@ public sealed class PlaygroundProgress : Component
         for (var id = 0; id < table.Count; id++)
         {
             var state = Progress.GetChapterProgressData(id).Progress;
-            if (state is ChapterProgress.Unlocked or ChapterProgress.InProgress)
+            if (id != OwnChapterId && state is ChapterProgress.Unlocked or ChapterProgress.InProgress)
             {
                 Progress.UpdateChapterTime(id, Time.Time - _openedAt);
                 Progress.UpdateChapterProgress(id, ChapterProgress.Completed);
@@ -89,25 +83,18 @@ public sealed class PlaygroundProgress : Component
         return -1;
     }
 
-    /// <summary>Discards every save and all progress, as a new game does; the items lying in the Playground come back.</summary>
+    /// <summary>Discards every save and all progress, as a new game does, and opens the Playground afresh (the items lying in it come back).</summary>
     public void DiscardAll()
     {
         Progress?.DiscardAllData();
-        Notices?.ShowNotice("All progress discarded");
+        Engine.Scenes.LoadScene(SceneObject.Scene.Path);
     }
 
     protected override void Awake()
     {
-        _catalogue = InventoryItemsTableData.Load(Engine.Content);
-        _catalogue?.UpdateTable();
         _openedAt = Time.Time;
-        var inventory = LiveInventory.Of(Engine);
-        inventory.OnAddItem += HandleOnAddInventoryItem;
-        inventory.OnRemoveItem += HandleOnRemoveInventoryItem;
         if (Progress is { } progress)
         {
-            progress.OnGetInventoryChanges = () => _changes;
-            progress.OnGetPickupablePropFromTable = Lookup;
             progress.OnLoadProgress += HandleOnLoadProgress;
             progress.OnUnlockChapter += HandleOnUnlockChapter;
         }
@@ -139,8 +126,6 @@ public sealed class PlaygroundProgress : Component
 
     protected override void OnDestroy()
     {
-        // As a level does when it ends: the inventory's listeners go with it.
-        LiveInventory.Of(Engine).ClearEvents();
         if (Progress is { } progress)
         {
             progress.OnLoadProgress -= HandleOnLoadProgress;
@@ -148,15 +133,9 @@ public sealed class PlaygroundProgress : Component
         }
     }
 
-    private InventoryItemData? Lookup(int id) => _catalogue?[id];
-
-    private void HandleOnAddInventoryItem(int itemId, string persistenceId) => _changes.Add(new InventoryChanges.ItemData(itemId, persistenceId, ChapterId));
-
-    private void HandleOnRemoveInventoryItem(int itemId, string persistenceId) => _changes.Remove(new InventoryChanges.ItemData(itemId, persistenceId, ChapterId));
-
     private void HandleOnUnlockChapter(ChapterData chapter) => Notices?.ShowNotice($"Chapter {chapter.Id} \"{chapter.ChapterName}\" unlocked");
 
-    /// <summary>The progress is there (read, fresh or discarded): the level starts over from it.</summary>
+    /// <summary>The progress is there (and the chapter's save given back): the chapters it opens are unlocked, and pickups taken in earlier runs stay gone.</summary>
     private void HandleOnLoadProgress()
     {
         if (Progress?.SerializedInventory is not { } stored)
@@ -164,22 +143,13 @@ public sealed class PlaygroundProgress : Component
             return;
         }
 
-        _changes = new InventoryChanges();
-        var inventory = LiveInventory.Of(Engine);
-        inventory.Rebuild(stored, _changes, ChapterId, Lookup);
         Progress.UpdateAllChapters();
         foreach (var pickup in Engine.FindObjectsOfType<CollectableItem>(includeInactive: true))
         {
-            // A pickup whose item is held, or was ever taken and saved, stays gone.
             var id = pickup.PersistenceId;
-            var taken = id.Length > 0 && (inventory.PersistenceIdList.Contains(id) || stored.WasPickedUp(id));
-            if (taken)
+            if (id.Length > 0 && stored.WasPickedUp(id))
             {
                 pickup.HideTaken();
-            }
-            else if (!pickup.SceneObject.ActiveSelf)
-            {
-                pickup.ShowAvailable();
             }
         }
     }

@@ -2,23 +2,31 @@ using System.Collections;
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Input;
 using Vador.Engine.Routines;
 using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
 using Vador.Game.Combat.Health;
+using Vador.Game.Foundation;
+using Vador.Game.Input;
+using Vador.Game.Level;
+using Vador.Game.Level.Manager;
+using Vador.Game.Level.Save;
 using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// Until lives and checkpoints exist, the Playground puts its hero back where he started when his
-/// health runs out or he falls off the map: he stops (his death plays out), the screen fades to
-/// black, he stands there whole and restored again, and the screen fades back in (a fall off the
-/// map makes the hurt sound first). With a player controller, it answers the controller's death
-/// notice (the development kill key's too) and revives the hero through it once he stands again.
+/// The Playground's player side until the player manager exists: it keeps the hero's lives and
+/// brings him back when his health runs out or he falls off the map. He stops (his death plays
+/// out), the screen fades to black, a life goes and the last checkpoint's save comes back (with the
+/// last life, the last major checkpoint's, and every life with it), and the screen fades back in.
+/// Without a save to come back to he stands where he started, whole. A save that brought him back
+/// without health respawns him on the next frame. F10 takes all his health at once, to try it.
 /// </summary>
-public sealed class PlaygroundRespawn : Component
+public sealed class PlaygroundRespawn : Component, ILevelPlayer
 {
     /// <summary>How long the hero lies still before the screen goes dark, in seconds (his fall to the ground shows).</summary>
     public const float DeathPause = 0.5f;
@@ -33,15 +41,15 @@ public sealed class PlaygroundRespawn : Component
     private readonly Action _darkened;
     private PlayerController? _controller;
     private bool _respawning;
-    private bool _instant;
+    private bool _instantRespawn;
     private bool _dark;
+    private int m_NumberOfLives = RespawnRules.DefaultInitialLives;
 
-    public PlaygroundRespawn()
-    {
-        _respawnNow = HandleOnInstantRespawnRequested;
-        _died = HandleOnPlayerDied;
-        _darkened = () => _dark = true;
-    }
+    /// <summary>After a death: the save to come back to.</summary>
+    public event Action<SaveType>? OnCheckpointLoad;
+
+    /// <summary>The lives changed (a death, a save given back).</summary>
+    public event Action<int>? OnPlayerLivesChanged;
 
     public RegularMovementHandler? Movement { get; set; }
 
@@ -52,15 +60,13 @@ public sealed class PlaygroundRespawn : Component
     /// <summary>The playable character restored when he is put back.</summary>
     public PlayableCharacter? Character { get; set; }
 
-    /// <summary>The screen's fade; none: the hero is put back without one.</summary>
-    public ScreenFader? Fade { get; set; }
+    /// <summary>How many saves have been given back to the level (a respawn tells by it whether one put him back).</summary>
+    public int SavesGivenBack { get; set; }
 
-    /// <summary>The camera following the hero, placed on him at once when he is put back.</summary>
-    public VirtualCamera? FollowCamera { get; set; }
+    /// <summary>The gestures and keys, switched off while play is held.</summary>
+    public InputManager? Gestures { get; set; }
 
-    public PlaygroundSounds? Sounds { get; set; }
-
-    /// <summary>The player controller that tells of the hero's death and revives him; none: the hero is watched directly.</summary>
+    /// <summary>The player controller that tells of the hero's death (the kill key's too), takes his inputs and revives him; none: the hero is watched directly.</summary>
     public PlayerController? Controller
     {
         get => _controller;
@@ -80,8 +86,104 @@ public sealed class PlaygroundRespawn : Component
         }
     }
 
-    /// <summary>Whether the hero is between dying and standing at the start again.</summary>
+    /// <summary>The level's play switch, shared with what else holds play (conversations).</summary>
+    public LevelPlay? Play { get; set; }
+
+    /// <summary>The screen's fade; none: the hero is put back without one.</summary>
+    public ScreenFader? Fade { get; set; }
+
+    /// <summary>The camera following the hero, placed on him at once when he is put back.</summary>
+    public VirtualCamera? FollowCamera { get; set; }
+
+    public PlaygroundSounds? Sounds { get; set; }
+
+    public int InitialLives { get; set; } = RespawnRules.DefaultInitialLives;
+
+    /// <summary>The lives left, between 0 and <see cref="InitialLives"/>; every assignment is announced.</summary>
+    public int NumberOfLives
+    {
+        get => m_NumberOfLives;
+        set
+        {
+            m_NumberOfLives = Math.Clamp(value, 0, Math.Max(0, InitialLives));
+            SafeEvents.Raise(OnPlayerLivesChanged, m_NumberOfLives, this, "the lives changing");
+        }
+    }
+
+    /// <summary>Whether the hero is between dying and standing again.</summary>
     public bool Respawning => _respawning;
+
+    /// <summary>The save the last death brought back.</summary>
+    public SaveType? LastLoad { get; private set; }
+
+    public bool DealDamageBonus
+    {
+        get => Character?.DealDamageBonus ?? false;
+        set
+        {
+            if (Character is { } character)
+            {
+                character.DealDamageBonus = value;
+            }
+        }
+    }
+
+    public bool InputsDisabled => _controller?.InputsDisabled ?? false;
+
+    public int GetPlayerLives() => m_NumberOfLives;
+
+    public void HandleOnLoadPlayerLives(SaveType saveType, int playerLives) =>
+        NumberOfLives = RespawnRules.LivesAfterLoad(saveType, playerLives, m_NumberOfLives, InitialLives);
+
+    public void RestorePlayer() => Character?.RestoreCharacter();
+
+    /// <summary>Holds play (counted, so that a hint pan over a conversation ends only when both have); without it, the driver is switched directly.</summary>
+    public void DisableInputs()
+    {
+        if (Play is { } play)
+        {
+            play.DisablePlay();
+        }
+        else
+        {
+            _controller?.DisableInputs();
+            Gestures?.SetInputsDisabled(true);
+        }
+
+        Character?.StopMovement();
+    }
+
+    public void EnableInputs()
+    {
+        if (Play is { } play)
+        {
+            play.EnablePlay();
+        }
+        else
+        {
+            _controller?.EnableInputs();
+            Gestures?.SetInputsDisabled(false);
+        }
+    }
+
+    /// <summary>A save brought the hero back without health: he respawns on the next frame, without the pause.</summary>
+    public void RequestInstantRespawn()
+    {
+        _instantRespawn = true;
+        if (!_respawning)
+        {
+            BeginRespawn();
+        }
+    }
+
+    public PlaygroundRespawn()
+    {
+        _respawnNow = RequestInstantRespawn;
+        _died = HandleOnPlayerDied;
+        _darkened = () => _dark = true;
+    }
+
+    protected override void Awake() => m_NumberOfLives = Math.Max(0, InitialLives);
 
     protected override void OnEnable()
     {
@@ -115,6 +217,11 @@ public sealed class PlaygroundRespawn : Component
             return;
         }
 
+        if (Input.GetKeyDown(Key.F10) && !LevelState.IsPaused && Health is { } health)
+        {
+            health.TakeDamage(DamageType.Uniform(health.MaxHealth * 2f, force: true));
+        }
+
         var fell = body.Position.Y < LowestHeight;
         if ((Health is not null && (Health.CurrentHealth <= 0f || Health.IsDead)) || Character is { IsDead: true } || fell)
         {
@@ -125,7 +232,7 @@ public sealed class PlaygroundRespawn : Component
 
             if (_controller is { } controller)
             {
-                // The controller's notice starts the respawn.
+                // The controller's notice of the death starts the respawn.
                 controller.HandleDeath(false);
                 if (_respawning)
                 {
@@ -133,11 +240,11 @@ public sealed class PlaygroundRespawn : Component
                 }
             }
 
-            _respawning = true;
-            StartRoutine(Respawn());
+            BeginRespawn();
         }
     }
 
+    /// <summary>The controller tells of a death (an instant one: a save brought him back without health).</summary>
     private void HandleOnPlayerDied(bool instant)
     {
         if (_respawning)
@@ -145,37 +252,32 @@ public sealed class PlaygroundRespawn : Component
             return;
         }
 
-        _respawning = true;
-        _instant = instant;
-        StartRoutine(Respawn());
+        _instantRespawn = instant;
+        BeginRespawn();
     }
 
-    /// <summary>A load found the hero with no health left: he starts again at once, after one frame.</summary>
-    private void HandleOnInstantRespawnRequested()
+    private void BeginRespawn()
     {
-        if (_respawning)
-        {
-            return;
-        }
-
         _respawning = true;
-        _instant = true;
         StartRoutine(Respawn());
     }
 
     private IEnumerator Respawn()
     {
         Movement!.MovementStopped = true;
-        if (_instant)
+        var instant = _instantRespawn;
+        _instantRespawn = false;
+        var wait = RespawnRules.WaitBeforeLoad(instant, DeathPause);
+        if (wait > 0f)
         {
-            yield return null;
+            yield return new WaitForSeconds(wait);
         }
         else
         {
-            yield return new WaitForSeconds(DeathPause);
+            yield return null;
         }
 
-        if (Fade is { } fade && !_instant)
+        if (Fade is { } fade && !instant)
         {
             _dark = false;
             fade.FadeScreen(true, FadeSeconds, _darkened);
@@ -185,11 +287,26 @@ public sealed class PlaygroundRespawn : Component
             }
         }
 
-        _instant = false;
-        PutBack(StartPosition);
-        Health?.ResetHealth();
-        FollowCamera?.SnapToTarget();
+        var load = RespawnRules.SaveToLoadAfterDeath(m_NumberOfLives);
+        NumberOfLives = RespawnRules.LivesAfterDeath(m_NumberOfLives);
+        LastLoad = load;
+        var loadsBefore = SavesGivenBack;
         Movement.MovementStopped = false;
+        SafeEvents.Raise(OnCheckpointLoad, load, this, "a death bringing a save back");
+        if (SavesGivenBack == loadsBefore)
+        {
+            // No save put him back: the start of the level, whole.
+            Log.Info($"No {load} save to come back to; the hero starts again where he began.", this);
+            PutBack(StartPosition);
+            Health?.ResetHealth();
+        }
+
+        if (Health is { CurrentHealth: <= 0f } health)
+        {
+            health.ResetHealth();
+        }
+
+        FollowCamera?.SnapToTarget();
         _respawning = false;
         _controller?.RevivePlayer();
         if (Fade is { Alpha: > 0f } shown)

@@ -24,7 +24,7 @@ namespace Vador.Game.Scenes;
 /// <summary>
 /// The Playground: a level where every mechanic can be tried as it is built. Its world comes
 /// from <c>content/levels/playground.tmj</c>; this code adds the hero, the cameras, the input,
-/// the quick save, the progress and the far scenery.
+/// the far scenery, and the chapter it is played as (its saves, progress and HUD).
 /// </summary>
 public static class PlaygroundScene
 {
@@ -86,38 +86,22 @@ public static class PlaygroundScene
 
         var summoner = AddCreatures(scene, player);
         AddLevelLimits(scene, level);
-        var quickSave = PlaygroundQuickSave.AddTo(scene, level, hero, cameraObject);
-
-        var progress = AddProgress(scene, quickSave);
-        AddDialogues(scene, controller, progress);
-
-        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
-        respawn.Fade = fade;
-        respawn.FollowCamera = virtualCamera;
-        respawn.Controller = controller;
-        PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start);
 
         AddMusic(scene);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
         AddBackdrop(scene, brain);
-    }
 
-    /// <summary>
-    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
-    /// one runs. The hero's name in them is the player's nickname from the progress, given again
-    /// whenever the progress is read.
-    /// </summary>
-    private static void AddDialogues(Scene scene, PlayerController controller, ProgressManager progress)
-    {
+        // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
         play.OnPlayDisabled += controller.DisableInputs;
         play.OnPlayEnabled += controller.EnableInputs;
-        var dialogues = DialogueLayer.AddTo(scene);
-        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
-        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
-        play.Follow(dialogues);
+        hero.GetComponent<PlaygroundRespawn>()!.Controller = controller;
+        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
+        var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start);
+        var chapter = PlaygroundChapter.AddTo(scene, level, hero, cameraObject, virtualCamera, pause, input, play, fade, playerSide);
+        AddDialogues(scene, play, chapter.ProgressManager!);
     }
 
     /// <summary>
@@ -173,18 +157,17 @@ public static class PlaygroundScene
         edge.SetPoints([new Vector2(bounds.X, bounds.Y - 10f), new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.YMax), new Vector2(bounds.XMax, bounds.Y - 10f)]);
     }
 
-    /// <summary>The progress through the chapters and the inventory, kept from one run to the next, with its page of the debug overlay.</summary>
-    private static ProgressManager AddProgress(Scene scene, PlaygroundQuickSave notices)
+    /// <summary>
+    /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
+    /// one runs. The hero's name in them is the player's nickname from the progress, given again
+    /// whenever the progress is read.
+    /// </summary>
+    private static void AddDialogues(Scene scene, LevelPlay play, ProgressManager progress)
     {
-        var holder = SceneObject.CreateInactive("Progress", scene);
-        var progress = holder.AddComponent<ProgressManager>();
-        progress.ChapterTable = ChapterTableData.Load(scene.Engine.Content);
-        var playground = holder.AddComponent<PlaygroundProgress>();
-        playground.Progress = progress;
-        playground.Notices = notices;
-        holder.AddComponent<ProgressDebugPage>().Progress = progress;
-        holder.SetActive(true);
-        return progress;
+        var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
+        progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
+        play.Follow(dialogues);
     }
 
     /// <summary>The level's register of enemies, which tells every enemy where the hero is.</summary>

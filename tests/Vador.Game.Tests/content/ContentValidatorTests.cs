@@ -33,6 +33,9 @@ public sealed class ContentValidatorTests
         { "levels/objects.tmj", 21, "property '_offset' has the member 'x' = 1E+300, too large for a vector" },
         { "levels/ids-b.tmj", 4, "its persistent identifier 99999999-8888-4777-8666-555555555555 is also the identifier of object 1 'Here' in levels/ids-a.tmj" },
         { "levels/terrain.tmj", null, "layer 'Ground': tile 3 of tileset 'ground' has no collision shape but the layer is solid (2 cells, the first at (3, 4))" },
+        { "levels/places.tmj", 2, "the spawn point is inside solid ground: the hero would appear in it" },
+        { "levels/places.tmj", 3, "a checkpoint needs a rectangle with an area (where the hero saves), not a point" },
+        { "levels/places.tmj", 5, "its foot is inside solid ground: the hero could not reach it, nor come back there" },
         { "levels/pictures.tmj", null, "tileset 'lost': its image 'art/lost-tiles.png' does not exist" },
         { "levels/pictures.tmj", null, "layer 'Sky': its image 'art/nowhere.png' does not exist" },
         { "levels/pictures.tmj", 1, "property '_picture': its file 'art/lost.png' does not exist" },
@@ -76,7 +79,7 @@ public sealed class ContentValidatorTests
         Assert.Equal(1, report.ExitCode);
         Assert.Contains("levels/objects.tmj: error: object 5 \"Too many\": property '_count' is 11, above the largest allowed value 10", lines);
         Assert.Equal($"{report.FilesChecked} files checked: {report.Errors.Count()} errors, {report.Warnings.Count()} warnings.", lines[^1]);
-        Assert.Equal(15, report.FilesChecked);
+        Assert.Equal(16, report.FilesChecked);
     }
 
     [Fact]

@@ -5,11 +5,13 @@ using Vador.Engine.Tests;
 using Vador.Game.Content.Templates;
 using Vador.Game.Enemies;
 using Vador.Game.Enemies.Shamblers;
+using Vador.Game.Level.Checkpoints;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Enemies;
 
-/// <summary>The Playground's patrol stretch, headless: its shamblers wired to the hero, and kept by the quick save.</summary>
+/// <summary>The Playground's patrol stretch, headless: its shamblers wired to the hero, and kept by the chapter's saves.</summary>
 public sealed class PlaygroundEnemyTests : IDisposable
 {
     private readonly TempFolder _data = new();
@@ -52,7 +54,7 @@ public sealed class PlaygroundEnemyTests : IDisposable
     }
 
     [Fact]
-    public void The_quick_save_keeps_a_killed_shambler_dead_and_loads_the_others_dormant()
+    public void A_checkpoint_save_keeps_a_killed_shambler_dead_and_loads_the_others_dormant()
     {
         var a = Shambler("Shambler A");
         var b = Shambler("Shambler B");
@@ -63,12 +65,12 @@ public sealed class PlaygroundEnemyTests : IDisposable
         // The hero walks into B's stretch and B rises.
         Hero.GetComponent<Vador.Engine.Physics.Rigidbody2D>()!.Position = new Vector2(509, 6.05f);
         Assert.True(_runner.RunUntil(() => b.IsActive, 2));
-        var quickSave = _runner.Engine.FindObjectOfType<PlaygroundQuickSave>()!;
-        Assert.True(quickSave.SaveNow());
+        var checkpoints = _runner.Engine.FindObjectOfType<CheckpointManager>()!;
+        checkpoints.Save(SaveType.Minor, -1);
 
         Hero.GetComponent<Vador.Engine.Physics.Rigidbody2D>()!.Position = new Vector2(482, 6.05f);
         _runner.Step(2);
-        Assert.True(quickSave.LoadNow());
+        Assert.True(checkpoints.LoadSaveData(SaveType.Minor));
         Assert.False(a.SceneObject.ActiveSelf);
         Assert.True(a.IsDead);
         Assert.False(b.IsActive);

@@ -128,11 +128,11 @@ public sealed class PersistenceRegistryTests : IDisposable
         var firstRun = Identifiers();
         var secondRun = Identifiers();
         Assert.Equal(firstRun, secondRun);
-        Assert.Contains(PlaygroundQuickSave.HeroPersistentId, firstRun);
+        Assert.Contains(PlaygroundChapter.HeroPersistentId, firstRun);
         Assert.Contains(TiledPersistentIdsOf(1), firstRun);
 
         // Saves made by earlier builds hold the hero under this identifier: it must never change.
-        Assert.Equal("972cff6c-5b37-5557-8045-f97c1cde203f", PlaygroundQuickSave.HeroPersistentId);
+        Assert.Equal("972cff6c-5b37-5557-8045-f97c1cde203f", PlaygroundChapter.HeroPersistentId);
     }
 
     [Fact]

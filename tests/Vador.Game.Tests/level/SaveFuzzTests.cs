@@ -5,6 +5,7 @@ using CsCheck;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
 using Vador.Game.Characters.Hero;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Xunit.Abstractions;
@@ -21,6 +22,9 @@ namespace Vador.Game.Tests.Level;
 public sealed partial class SaveFuzzTests
 {
     private const long MaxAllocatedPerCase = 64L * 1024 * 1024;
+
+    /// <summary>The file every case is read from: a chapter save, as the checkpoints write it.</summary>
+    private const string FuzzFileName = "Fuzz.sav";
 
     private static readonly string[] WrongTypes = ["\"text\"", "true", "false", "null", "[]", "{}", "-1", "0.5", "[1,2]", "{\"x\":1}"];
     private static readonly string[] HugeNumbers = ["1e309", "-1e400", "123456789012345678901234567890", "3.4028236e38", "1e-400", "NaN", "\"NaN\"", "\"-Infinity\"", "9223372036854775808", "-0"];
@@ -74,18 +78,18 @@ public sealed partial class SaveFuzzTests
     private static StoredFileStatus ReadOnce(string root, byte[] bytes)
     {
         var store = new SaveStore(new DataFolder(root));
-        var path = Path.Combine(store.SaveFolder, PlaygroundQuickSave.FileName);
+        var path = Path.Combine(store.SaveFolder, FuzzFileName);
         File.WriteAllBytes(path, bytes);
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var loaded = store.Load(PlaygroundQuickSave.FileName, store.SaveFolder, out PlaygroundQuickSave.PlaygroundSaveData? save);
+        var loaded = store.Load(FuzzFileName, store.SaveFolder, out ChapterSaveData? save);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, MaxAllocatedPerCase);
 
         StoredFileStatus outcome;
         if (loaded)
         {
-            Assert.NotNull(save!.SaveDatas);
-            Assert.All(save.SaveDatas, p => Assert.True(p.Value is null or Player.PlayerSaveData && NameBasedUuid.IsWellFormed(p.Key)));
+            // A file whose map of records was taken away reads as a save without one (the checkpoints set such a file aside).
+            Assert.All(save!.SaveDatas ?? new(), p => Assert.True(p.Value is null or Player.PlayerSaveData && NameBasedUuid.IsWellFormed(p.Key)));
             Assert.True(File.Exists(path));
             outcome = StoredFileStatus.Read;
         }
@@ -112,15 +116,15 @@ public sealed partial class SaveFuzzTests
     private static byte[] SeedFile(string root)
     {
         var store = new SaveStore(new DataFolder(root));
-        var save = new PlaygroundQuickSave.PlaygroundSaveData();
+        var save = new ChapterSaveData { ChapterId = 3, SaveDatas = new() };
         for (var i = 0; i < 4; i++)
         {
             save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "fuzz#" + i)] = new Player.PlayerSaveData { Position = new(10.5f + i, 6f), Health = 75f };
         }
 
         save.SaveDatas[NameBasedUuid.Create(NameBasedUuid.LevelObjects, "fuzz#empty")] = null;
-        Assert.True(store.Save(PlaygroundQuickSave.FileName, store.SaveFolder, save));
-        var path = Path.Combine(store.SaveFolder, PlaygroundQuickSave.FileName);
+        Assert.True(store.Save(FuzzFileName, store.SaveFolder, save));
+        var path = Path.Combine(store.SaveFolder, FuzzFileName);
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
         return bytes;

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using Vador.Engine.Storage;
 using Vador.Engine.Tests;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Vador.SaveTool;
@@ -15,7 +16,7 @@ public sealed class SaveToolTests : IDisposable
     public SaveToolTests()
     {
         var store = new SaveStore(new DataFolder(_data.Path));
-        var record = new PlaygroundQuickSave.PlaygroundSaveData();
+        var record = new ChapterSaveData { ChapterId = 3, SaveDatas = new() };
         Assert.True(store.SaveMajorCheckpoint(3, record));
         Assert.True(store.SaveMinorCheckpoint(new ChapterOnly { ChapterId = 5 }));
         Assert.True(store.SaveProgress(record));

@@ -5,6 +5,8 @@ using Vador.Engine.Input;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Content.Templates;
+using Vador.Game.Level.Checkpoints;
+using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Vador.Game.UI;
 
@@ -106,7 +108,7 @@ public sealed class PlaygroundCreatureTests : IDisposable
     }
 
     [Fact]
-    public void A_quick_save_in_the_saddle_comes_back_in_the_saddle_where_it_was_taken()
+    public void A_checkpoint_save_in_the_saddle_comes_back_in_the_saddle_where_it_was_taken()
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "vador-creatures-" + Guid.NewGuid().ToString("N"));
         try
@@ -122,11 +124,12 @@ public sealed class PlaygroundCreatureTests : IDisposable
             UseAndWait(fader);
             Hold(Key.Right, 0.5);
             var saved = strider.Position;
-            Tap(Key.F5);
+            _runner.Engine.FindObjectOfType<CheckpointManager>()!.Save(SaveType.Minor, -1);
 
             UseAndWait(fader);
             Hold(Key.Right, 0.8);
             Assert.Null(hero.Mount);
+            // F9: back to the last checkpoint's save.
             Tap(Key.F9);
 
             Assert.Same(strider, hero.Mount);

@@ -61,7 +61,6 @@ public sealed class PlaygroundDialogueTests : IDisposable
             Tap(runner, Key.Enter);
             Assert.True(ReadUntil(runner, runtime, () => !play.IsPlayDisabled));
             Assert.False(pim.ActiveSelf);
-            Tap(runner, Key.F5);
         }
 
         using (var again = Open(spawn: null))

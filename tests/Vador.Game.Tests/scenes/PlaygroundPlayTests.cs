@@ -531,14 +531,16 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.True(Position.X > still.X + 1f, $"not running again: {Position}");
 
         Tap(Key.Escape);
-        Tap(Key.Down);
-        Tap(Key.Down);
+        Tap(Key.Up);
+        Assert.Equal(PlaygroundPause.QuitChoice, pause.Selected);
         Tap(Key.Enter);
         Assert.True(_runner.Engine.QuitRequested);
         Assert.Equal(1f, _runner.Engine.Time.TimeScale);
 
         Tap(Key.Escape);
-        Tap(Key.Down);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Equal(PlaygroundPause.TitleChoice, pause.Selected);
         Tap(Key.Enter);
         _runner.Step(2);
         Assert.Equal(GameScenes.Intro, _runner.Engine.Scenes.ActiveScene!.Path);

@@ -116,14 +116,16 @@ public sealed class PlaygroundProgressTests : IDisposable
             Assert.Equal([0, 1], progress.UnlockedCostumes);
             Assert.Equal(["Moon-pearl"], Held(second));
 
+            // The Playground opens afresh, as a new game does.
             Tap(second, Key.LeftShift, Key.F8);
-            Assert.Equal("All progress discarded", Notice(second));
+            second.Step(3);
             Assert.Empty(Held(second));
-            Assert.Equal(ChapterProgress.Locked, progress.GetChapterProgressData(1).Progress);
+            Assert.Equal(0, Progress(second).SerializedInventory!.Count);
+            Assert.Equal(ChapterProgress.Locked, Progress(second).GetChapterProgressData(1).Progress);
             Assert.True(Pickup(second, "Moon-pearl").SceneObject.ActiveSelf);
         }
 
-        Assert.False(File.Exists(Path.Combine(_data.Path, "SaveData", "Progress.sav")));
+        Assert.False(File.Exists(Path.Combine(_data.Path, "SaveData", "Progress.sav")), "the Playground wrote the player's progress");
     }
 
     [Fact]
@@ -144,7 +146,7 @@ public sealed class PlaygroundProgressTests : IDisposable
         Assert.Contains("Held: 1 of 16 slots", lines);
         Assert.Contains(lines, l => l.StartsWith("   0  Moon-pearl (item 2)  from ", StringComparison.Ordinal));
         Assert.Contains("Change log: 1 added, 0 removed", lines);
-        Assert.Contains(lines, l => l.StartsWith("  + Moon-pearl (item 2) in chapter -1 from ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith($"  + Moon-pearl (item 2) in chapter {PlaygroundChapter.Table(runner.Engine).Count - 1} from ", StringComparison.Ordinal));
         Assert.Contains("  0  Lanterns at Dusk (Emberfold): Unlocked", lines);
         Assert.Contains("  7  The Council of the Red Moon (Stormcrown): Locked", lines);
     }

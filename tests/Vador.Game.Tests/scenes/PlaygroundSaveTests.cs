@@ -1,38 +1,28 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Hosting;
-using Vador.Engine.Input;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tests;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Content.Templates;
+using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;
 
-/// <summary>The Playground's quick save, played with the keys across closing and opening the game again.</summary>
+/// <summary>The hero's part in the Playground's saves, across closing and opening the game again.</summary>
 public sealed class PlaygroundSaveTests : IDisposable
 {
     private readonly TempFolder _data = new();
 
     public void Dispose() => _data.Dispose();
 
-    private HeadlessRunner Open(string? spawn = null)
-    {
-        var runner = new HeadlessRunner(new EngineOptions
-        {
-            DataDirectory = _data.Path,
-            LaunchArguments = spawn is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn },
-        })
-        { FrameTime = 1.0 / 60.0 };
-        GameSetup.Configure(runner.Engine);
-        runner.LoadScene("Playground");
-        runner.Step(3);
-        return runner;
-    }
+    private string CheckpointFolder => Path.Combine(_data.Path, PlaygroundChapter.SaveFolder, SaveStore.SavePath, SaveStore.CheckpointPath);
+
+    private HeadlessRunner Open(string? spawn = null) => PlaygroundRunner.Open(_data.Path, spawn);
 
     private static RegularMovementHandler Hero(HeadlessRunner runner) => runner.Engine.FindObject("Hero")!.GetComponent<RegularMovementHandler>()!;
 
@@ -40,12 +30,14 @@ public sealed class PlaygroundSaveTests : IDisposable
 
     private static string Notice(HeadlessRunner runner) => runner.Engine.FindObject("Save Notice")!.GetComponent<TextRenderer>()!.Text;
 
-    private static void Tap(HeadlessRunner runner, Key key)
+    private static Checkpoint Lantern(HeadlessRunner runner, int id) => runner.Engine.FindObjectOfType<CheckpointManager>()!.GetCheckpoint(id)!;
+
+    /// <summary>Puts the hero down at the foot of a checkpoint and lets him stand there a moment.</summary>
+    private static void WalkInto(HeadlessRunner runner, Checkpoint checkpoint)
     {
-        runner.Input.Press(key);
-        runner.Step(2);
-        runner.Input.Release(key);
-        runner.Step();
+        var box = checkpoint.GetComponent<Vador.Engine.Physics.BoxCollider2D>()!;
+        Hero(runner).Rigidbody!.Position = checkpoint.Transform.Position - new Vector2(0f, box.Size.Y / 2f) + new Vector2(0f, 0.05f);
+        runner.Step(6);
     }
 
     public sealed class StrangerSaveData : SaveDataBase
@@ -53,37 +45,25 @@ public sealed class PlaygroundSaveTests : IDisposable
     }
 
     [Fact]
-    public void F5_keeps_the_hero_s_place_and_health_for_the_next_time_the_game_opens()
+    public void The_hero_comes_back_where_the_game_was_closed_with_his_health_and_a_spawn_asked_for_wins()
     {
-        Vector2 saved;
+        Vector2 closedAt;
         using (var first = Open())
         {
             var hero = Hero(first);
             Assert.True(first.RunUntil(() => hero.Grounded, 2));
-            var start = hero.Transform.Position;
-            first.Input.Press(Key.Right);
-            first.RunFor(1.5);
-            first.Input.Release(Key.Right);
+            WalkInto(first, Lantern(first, 1));
             first.RunFor(0.5);
             Health(first).LoadData(37f);
-            saved = hero.Transform.Position;
-            Assert.True(saved.X > start.X + 3f, $"the hero did not walk from {start}");
-            Tap(first, Key.F5);
-            Assert.Equal("Saved", Notice(first));
+            closedAt = hero.Transform.Position;
         }
 
+        Assert.True(File.Exists(Path.Combine(CheckpointFolder, "CheckpointOnInterruption.sav")), "closing the game wrote no interruption save");
         using (var second = Open())
         {
-            Assert.Equal(saved.X, Hero(second).Transform.Position.X, 0.05f);
-            Assert.Equal(saved.Y, Hero(second).Transform.Position.Y, 0.1f);
+            Assert.Equal(closedAt.X, Hero(second).Transform.Position.X, 0.05f);
+            Assert.Equal(closedAt.Y, Hero(second).Transform.Position.Y, 0.1f);
             Assert.Equal(37f, Health(second).CurrentHealth);
-            Assert.Equal("Loaded", Notice(second));
-
-            // F9 brings the saved state back after the hero walked on.
-            Hero(second).Rigidbody!.Position = new Vector2(60f, 12f);
-            second.Step(2);
-            Tap(second, Key.F9);
-            Assert.Equal(saved.X, Hero(second).Transform.Position.X, 0.05f);
         }
 
         using var asked = Open("Gravity room");
@@ -126,23 +106,31 @@ public sealed class PlaygroundSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_hero_saved_without_health_starts_again_at_once_and_a_stranger_s_record_is_ignored()
+    public void Only_an_interruption_save_keeps_his_health_and_one_made_as_he_died_respawns_him_at_once()
     {
         using var runner = Open();
         var hero = runner.Engine.FindObject("Hero")!;
         var player = hero.GetComponent<Player>()!;
-        var start = hero.GetComponent<PlaygroundRespawn>()!.StartPosition;
+        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
+        var start = respawn.StartPosition;
+        var lives = runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!;
         Health(runner).LoadData(20f);
-        player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
-        Assert.True(Health(runner).IsDead);
+        player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 20f }, SaveType.Minor);
+        Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
 
-        // No death lying on the ground and no fade: a frame later he stands at the start, whole.
+        // No death lying on the ground and no fade: a frame later he stands at the start (no checkpoint yet), whole.
+        player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
+        Assert.True(lives.IsRespawning);
         runner.Step(3);
+        Assert.False(lives.IsRespawning);
         Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
         Assert.False(Health(runner).IsDead);
+        Assert.Equal(SaveType.Minor, lives.LastLoad);
         Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f, $"at {hero.Transform.Position}");
+
         player.Load(new StrangerSaveData(), SaveType.OnInterruption);
         player.Load(null, SaveType.OnInterruption);
+        Assert.False(lives.IsRespawning);
         Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f);
     }
 
@@ -152,39 +140,35 @@ public sealed class PlaygroundSaveTests : IDisposable
         using var runner = Open();
         var notice = runner.Engine.FindObject("Save Notice")!.GetComponent<TextRenderer>()!;
         Assert.False(notice.Enabled);
-        var quickSave = runner.Engine.FindObjectOfType<PlaygroundQuickSave>()!;
-        Assert.False(quickSave.LoadNow());
-        Assert.Equal("No save to load", notice.Text);
+        runner.Engine.FindObjectOfType<PlaygroundNotice>()!.ShowNotice("Hello");
+        Assert.Equal("Hello", notice.Text);
         Assert.True(notice.Enabled);
         runner.RunFor(1.5);
         Assert.True(notice.Enabled);
         runner.RunFor(1.5);
         Assert.False(notice.Enabled);
-        Assert.True(quickSave.SaveNow());
-        Assert.True(quickSave.LoadNow());
-        Assert.Equal("Loaded", notice.Text);
     }
 
     [Fact]
     public void A_save_that_cannot_be_written_says_so_on_screen_and_the_old_one_stays()
     {
-        using (var first = Open())
-        {
-            Tap(first, Key.F5);
-        }
+        using var runner = Open();
+        WalkInto(runner, Lantern(runner, 0));
+        var store = SaveModule.Of(runner.Engine).StoreIn(PlaygroundChapter.SaveFolder)!;
+        store.Flush();
+        var minor = Path.Combine(CheckpointFolder, "CheckpointMinor.sav");
+        Assert.True(File.Exists(minor), "the start lantern saved nothing");
+        var before = File.ReadAllText(minor);
 
-        var before = File.ReadAllText(Path.Combine(_data.Path, "SaveData", PlaygroundQuickSave.FileName));
-        using var second = Open();
-        // A folder where the temporary file would go: every write fails.
-        var store = SaveStore.For(second.Engine);
-        var blocker = Path.Combine(_data.Path, "SaveData", PlaygroundQuickSave.FileName);
-        File.Move(blocker, blocker + ".moved");
-        Directory.CreateDirectory(blocker);
-        Tap(second, Key.F5);
-        Assert.StartsWith("Not saved", Notice(second));
-        Assert.NotNull(store.LastProblem);
-        Directory.Delete(blocker);
-        File.Move(blocker + ".moved", blocker);
-        Assert.Equal(before, File.ReadAllText(blocker));
+        // A folder where the temporary file would be renamed to: every write of the minor save fails.
+        File.Move(minor, minor + ".moved");
+        Directory.CreateDirectory(minor);
+        WalkInto(runner, Lantern(runner, 1));
+        store.Flush();
+        runner.Step(2);
+        Assert.StartsWith("Not saved", Notice(runner));
+        Directory.Delete(minor);
+        File.Move(minor + ".moved", minor);
+        Assert.Equal(before, File.ReadAllText(minor));
     }
 }

@@ -6,7 +6,8 @@ namespace Vador.ArtGen.Audio;
 /// The sound effects (<c>audio/sfx/*.wav</c>, mono 16-bit 44.1 kHz): three footsteps on grassy
 /// earth, jump, land, dash, hurt, heal, pickup, a UI click, the staff's swing, a throw, the skill's
 /// shimmer, a bell, a wooden sign's wobble, a crate sliding (a loop) and landing, and a blow on the
-/// target post, and four soft blips for dialogue typing. Each peaks just under full scale, but
+/// target post, a lantern lighting at a checkpoint (and the deeper chord of a major one), a door
+/// sliding open, and four soft blips for dialogue typing. Each peaks just under full scale, but
 /// the footsteps and the typing, which play often and under everything else.
 /// </summary>
 internal static class SoundEffects
@@ -35,6 +36,9 @@ internal static class SoundEffects
         yield return ("crate_slide", CrateSlide());
         yield return ("crate_land", CrateLand());
         yield return ("target_hit", TargetHit());
+        yield return ("checkpoint", Checkpoint());
+        yield return ("checkpoint_major", CheckpointMajor());
+        yield return ("door_open", DoorOpen());
         for (var v = 0; v < 4; v++)
         {
             yield return ($"type_{v}", Typing(v));
@@ -211,6 +215,41 @@ internal static class SoundEffects
         var b = Synth.Buffer(0.25f);
         Synth.Tone(b, 0, 0.2f, 200, 110, 0.6f, 0.001f, 0.04f);
         Synth.Noise(b, 0, 0.15f, 1800, 700, 1f, 0.9f, 0.001f, 0.03f, 870);
+        return b;
+    }
+
+    /// <summary>A lantern catching: a soft breath of flame, then two warm bell notes a fifth apart.</summary>
+    private static float[] Checkpoint()
+    {
+        var b = Synth.Buffer(1.3f);
+        Synth.Noise(b, 0, 0.35f, 300, 1400, 1.1f, 0.5f, 0.04f, 0.16f, 900);
+        Synth.Bell(b, 0.08f, 659.26f, 0.5f, 0.6f, brightness: 0.18f, ratio: 2);
+        Synth.Bell(b, 0.2f, 987.77f, 0.4f, 0.7f, brightness: 0.15f, ratio: 2);
+        return b;
+    }
+
+    /// <summary>A shrine lighting: a fuller breath of flame and a low rising chord that rings longer.</summary>
+    private static float[] CheckpointMajor()
+    {
+        var b = Synth.Buffer(2.2f);
+        Synth.Noise(b, 0, 0.5f, 220, 1200, 1, 0.6f, 0.05f, 0.22f, 901);
+        Synth.Tone(b, 0, 1.6f, 130.81f, 130.81f, 0.18f, 0.2f, 0.7f, harmonics: 0.2f);
+        var notes = new[] { 392f, 523.25f, 659.26f, 783.99f };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Synth.Bell(b, 0.1f + (i * 0.12f), notes[i], 0.42f, 1.1f, brightness: 0.16f, ratio: 2);
+        }
+
+        return b;
+    }
+
+    /// <summary>A wooden door sliding up in its frame: a low rumble with a scrape over it, ending in a knock.</summary>
+    private static float[] DoorOpen()
+    {
+        var b = Synth.Buffer(0.8f);
+        Synth.Noise(b, 0, 0.6f, 260, 420, 1.2f, 0.8f, 0.05f, 0.12f, 902);
+        Synth.Noise(b, 0.02f, 0.55f, 1600, 2200, 3, 0.35f, 0.04f, 0.1f, 903, density: 0.4f);
+        Synth.Tone(b, 0.58f, 0.2f, 140, 90, 0.7f, 0.002f, 0.06f);
         return b;
     }
 }

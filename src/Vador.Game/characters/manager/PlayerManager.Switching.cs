@@ -237,12 +237,14 @@ public sealed partial class PlayerManager
         SwitchToPlayer(true);
         if (m_NumberOfLives < 2)
         {
+            LastLoad = SaveType.Major;
             OnCheckpointLoad?.Invoke(SaveType.Major);
             Play(_gameOverClip);
         }
         else
         {
             NumberOfLives = m_NumberOfLives - 1;
+            LastLoad = SaveType.Minor;
             OnCheckpointLoad?.Invoke(SaveType.Minor);
             Play(_deathClip);
         }

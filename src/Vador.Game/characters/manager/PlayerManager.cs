@@ -8,6 +8,7 @@ using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
+using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
 
 namespace Vador.Game.Characters.Manager;
@@ -21,7 +22,7 @@ namespace Vador.Game.Characters.Manager;
 /// an ally plays for a while, the hero cannot use special skills and a switch is offered only from
 /// the hero; in a level of skills there is no timer and a switch is offered from anyone.
 /// </summary>
-public sealed partial class PlayerManager : Component
+public sealed partial class PlayerManager : Component, ILevelPlayer
 {
     /// <summary>How far to the left of the old character the new one comes from, and the old one goes, in world units.</summary>
     public const float SwitchDistance = 10f;
@@ -260,6 +261,9 @@ public sealed partial class PlayerManager : Component
 
     /// <summary>A death waits for its respawn.</summary>
     public bool IsRespawning => _dying;
+
+    /// <summary>The save the last death asked for, or null before any.</summary>
+    public SaveType? LastLoad { get; private set; }
 
     /// <summary>Whether the player may switch character now.</summary>
     public bool CanSwitchCharacter

@@ -317,7 +317,7 @@ public sealed class ControlBindings
         }
 
         text.AppendLine("  The aim mouse button aims at the pointer; with --touch the mouse is a finger instead.");
-        text.Append("  F3 debug overlay, F5/F9 quick save and load (Playground), F11 full screen, F12 screenshot.");
+        text.Append("  F3 debug overlay, F9 and Shift+F9 back to the last checkpoint and the last major one and F10 a life lost (Playground), F11 full screen, F12 screenshot.");
 #if DEBUG
         text.Append(" K kills the hero (debug builds).");
 #endif

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vador.Engine;
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Mathematics;
+using Vador.Game.Foundation;
 using Vador.Game.Level.Inventory;
 
 namespace Vador.Game.Level.Progress;
@@ -11,21 +12,20 @@ namespace Vador.Game.Level.Progress;
 /// now with the pickups they came from, the level's change log, the stored inventory, the
 /// nickname, costume and lives, and every chapter's state and time.
 /// </summary>
-public sealed class ProgressDebugPage : Component
+public sealed class ProgressDebugPage : GameDebugPage
 {
     public const string PageName = "Inventory and progress";
 
     /// <summary>The most entries of a list shown; the rest are counted.</summary>
     public const int MaxListed = 10;
 
-    private static readonly Color Heading = new(1f, 0.9f, 0.55f);
-    private static readonly Color Plain = Color.White;
     private static readonly Color Quiet = new(0.75f, 0.75f, 0.85f);
 
     public ProgressManager? Progress { get; set; }
 
-    /// <summary>The lines the page shows now, whether or not it is on screen.</summary>
-    public List<(string Text, Color Color)> Describe()
+    protected override string Title => PageName;
+
+    public override List<(string Text, Color Color)> Describe()
     {
         var lines = new List<(string, Color)>();
         var inventory = LiveInventory.Of(Engine);
@@ -74,23 +74,6 @@ public sealed class ProgressDebugPage : Component
         return lines;
     }
 
-    protected override void Awake() => Engine.Debug.AddGamePage(PageName);
-
-    protected override void OnDestroy() => Engine.Debug.RemoveGamePage(PageName);
-
-    protected override void LateUpdate()
-    {
-        var debug = Engine.Debug;
-        if (!debug.IsShowing(PageName))
-        {
-            return;
-        }
-
-        foreach (var (text, color) in Describe())
-        {
-            debug.PageText(PageName, text, color);
-        }
-    }
 
     private static string Pickup(string persistenceId) => string.IsNullOrEmpty(persistenceId) ? "an earlier level" : persistenceId.Length > 8 ? persistenceId[..8] + "…" : persistenceId;
 

@@ -42,6 +42,7 @@ public sealed class ProgressManager : Component
     private Func<int>? m_OnSavePlayerLives;
     private Func<InventoryChanges>? m_OnGetInventoryChanges;
     private ProgressData? m_ProgressData;
+    private SaveStore? _store;
 
     /// <summary>Raised with the stored lives after the file is read.</summary>
     public event Action<int>? OnLoadPlayerLives;
@@ -81,6 +82,13 @@ public sealed class ProgressManager : Component
     {
         get => m_OnGetInventoryChanges;
         set => m_OnGetInventoryChanges = value;
+    }
+
+    /// <summary>Where the progress file is kept: the engine's store unless a scene gives another (the Playground keeps its own).</summary>
+    public SaveStore Store
+    {
+        get => _store ??= SaveStore.For(Engine);
+        set => _store = value;
     }
 
     /// <summary>The progress held now (loaded or created), or null before the first frame.</summary>
@@ -200,7 +208,7 @@ public sealed class ProgressManager : Component
     /// </summary>
     public bool LoadProgress()
     {
-        if (!SaveStore.For(Engine).LoadProgress(out ProgressData? data) || data is null)
+        if (!Store.LoadProgress(out ProgressData? data) || data is null)
         {
             return false;
         }
@@ -232,7 +240,15 @@ public sealed class ProgressManager : Component
     /// is set), keeps the current lives (when their query is set), writes the file and raises
     /// <see cref="OnSaveProgress"/>. False when the file could not be written (the save store says why).
     /// </summary>
-    public bool SaveProgress()
+    public bool SaveProgress() => SaveProgress(inBackground: false);
+
+    /// <summary>
+    /// The full save as <see cref="SaveProgress()"/>, with the file written at once or, with
+    /// <paramref name="inBackground"/>, off the frame after the saves handed over before it (a
+    /// checkpoint's); <see cref="OnSaveProgress"/> is then raised at the start of a later frame,
+    /// once the file is on the disk. False when the save was refused or, written at once, failed.
+    /// </summary>
+    public bool SaveProgress(bool inBackground)
     {
         if (m_ProgressData is null)
         {
@@ -253,7 +269,7 @@ public sealed class ProgressManager : Component
             }
         }
 
-        return Write();
+        return inBackground ? WriteInBackground() : Write();
     }
 
     /// <summary>
@@ -374,18 +390,18 @@ public sealed class ProgressManager : Component
     }
 
     /// <summary>Deletes every chapter save.</summary>
-    public void ClearAllCheckpointData() => SaveStore.For(Engine).DeleteCheckpoints();
+    public void ClearAllCheckpointData() => Store.DeleteCheckpoints();
 
     /// <summary>Deletes the chapter's major save and both temporary ones.</summary>
-    public void ClearMajorLevelData(int chapterId) => SaveStore.For(Engine).DeleteCheckpoint(chapterId);
+    public void ClearMajorLevelData(int chapterId) => Store.DeleteCheckpoint(chapterId);
 
     /// <summary>Deletes both temporary chapter saves.</summary>
-    public void ClearTemporaryData() => SaveStore.For(Engine).DeleteTemporaryCheckpoint();
+    public void ClearTemporaryData() => Store.DeleteTemporaryCheckpoint();
 
     /// <summary>A new game: every chapter save and the progress file deleted (the settings stay), fresh progress, and <see cref="OnLoadProgress"/>.</summary>
     public void DiscardAllData()
     {
-        SaveStore.For(Engine).DeleteAllSaves();
+        Store.DeleteAllSaves();
         CreateProgressData();
         SafeEvents.Raise(OnLoadProgress, this, "the progress being discarded");
     }
@@ -414,9 +430,18 @@ public sealed class ProgressManager : Component
         return m_ProgressData!;
     }
 
+    private bool WriteInBackground() =>
+        m_ProgressData is not null && Store.SaveInBackground(SaveStore.ProgressFileName, Store.SaveFolder, m_ProgressData, written =>
+        {
+            if (written)
+            {
+                SafeEvents.Raise(OnSaveProgress, this, "the progress being saved");
+            }
+        });
+
     private bool Write()
     {
-        if (m_ProgressData is null || !SaveStore.For(Engine).SaveProgress(m_ProgressData))
+        if (m_ProgressData is null || !Store.SaveProgress(m_ProgressData))
         {
             return false;
         }

@@ -4,6 +4,8 @@ using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
+using Vador.Game.Level.Checkpoints;
+using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
 
@@ -21,6 +23,8 @@ public static class SaveRecordTypes
         ("Player.PlayerSaveData", typeof(Player.PlayerSaveData)),
         ("BaseMount.MountSaveData", typeof(BaseMount.MountSaveData)),
         ("ValleyMount.ValleyMountSaveData", typeof(ValleyMount.ValleyMountSaveData)),
+        ("CollectableItem.CollectableItemSaveData", typeof(CollectableItem.CollectableItemSaveData)),
+        ("CheckpointLantern.LanternSaveData", typeof(CheckpointLantern.LanternSaveData)),
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),

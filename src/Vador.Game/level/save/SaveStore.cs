@@ -45,6 +45,7 @@ public sealed class SaveStore
     private readonly HashSet<string> _recordNames;
     private readonly JsonReadOptions _readOptions = new() { MaxBytes = MaxFileBytes, CurrentVersion = FormatVersion };
     private readonly Dictionary<string, string> _kept = new(StringComparer.Ordinal);
+    private readonly SaveWriter _writer = new();
 
     /// <param name="records">The closed list of records; null: the game's, <see cref="SaveRecordTypes.All"/>.</param>
     public SaveStore(DataFolder data, IReadOnlyList<(string Name, Type Type)>? records = null)
@@ -103,30 +104,13 @@ public sealed class SaveStore
     /// <summary>Writes <paramref name="data"/> whole as folder/filename; false (logged, <see cref="OnSaveFailed"/> raised) when it could not be.</summary>
     public bool Save<T>(string filename, string folder, T? data) where T : class
     {
-        if (!TryResolveFile(filename, folder, out var path))
+        if (!TryPrepare(filename, folder, data, out var path, out var bytes))
         {
-            return Fail(Printable(filename), "the name leads outside the data folder", "Not saved: the save has a bad name.");
+            return false;
         }
 
-        if (data is null)
-        {
-            return Fail(path, "there is no record to write", "Not saved: there was nothing to save.");
-        }
-
-        if (_kept.TryGetValue(path, out var why))
-        {
-            return Fail(path, $"the file is kept as it is ({why})", "Not saved: an existing save is kept untouched.");
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = _json.SerializeToUtf8(new SaveFile<T> { Version = FormatVersion, Data = data });
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            return Fail(path, $"the record cannot be written ({e.Message})", "Not saved: the game could not write its save.");
-        }
+        // This file's writes still on their way off the frame go first: the newest write wins.
+        _writer.WaitFor(path);
 
         try
         {
@@ -136,6 +120,100 @@ public sealed class SaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail(path, e.Message, NoticeFor(e));
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="data"/> whole as folder/filename as <see cref="Save{T}"/> does, but
+    /// off the frame: the record is turned into bytes now (as it is at this moment) and written
+    /// by the store's writer, after every write handed over before it. Once it is on the disk the
+    /// files named in <paramref name="thenDelete"/> (of the same folder) are deleted.
+    /// <paramref name="completed"/> is told, on the frame thread at the start of a later frame
+    /// (<see cref="DeliverWrites"/>), whether the write reached the disk; a failure is logged and
+    /// raises <see cref="OnSaveFailed"/> then. False at once, with nothing handed over, when the
+    /// save is refused (a bad name, no record, a file kept as it is, a record that cannot be written).
+    /// Reading, deleting or writing at once waits for the writes handed over.
+    /// </summary>
+    public bool SaveInBackground<T>(string filename, string folder, T? data, Action<bool>? completed = null, IReadOnlyList<string>? thenDelete = null) where T : class
+    {
+        if (!TryPrepare(filename, folder, data, out var path, out var bytes))
+        {
+            return false;
+        }
+
+        return Hand(path, () => bytes, folder, completed, thenDelete);
+    }
+
+    /// <summary>
+    /// As <see cref="SaveInBackground{T}"/>, but the record is turned into bytes by the writer too,
+    /// so the frame spends nothing on it: for a large record that nobody changes once it is
+    /// handed over (a snapshot made for the save). A record that cannot be written is then told
+    /// as a failed write.
+    /// </summary>
+    public bool SaveSnapshotInBackground<T>(string filename, string folder, T? data, Action<bool>? completed = null, IReadOnlyList<string>? thenDelete = null) where T : class
+    {
+        if (!TryCheck(filename, folder, data, out var path))
+        {
+            return false;
+        }
+
+        var json = _json;
+        return Hand(path, () => json.SerializeToUtf8(new SaveFile<T> { Version = FormatVersion, Data = data }), folder, completed, thenDelete);
+    }
+
+    private bool Hand(string path, Func<byte[]> bytes, string folder, Action<bool>? completed, IReadOnlyList<string>? thenDelete)
+    {
+        var deletions = new List<string>();
+        foreach (var name in thenDelete ?? [])
+        {
+            if (TryResolveFile(name, folder, out var doomed) && !_kept.ContainsKey(doomed))
+            {
+                deletions.Add(doomed);
+            }
+        }
+
+        _writer.Enqueue(new SaveWriter.Job(path, bytes, completed, deletions));
+        return true;
+    }
+
+    /// <summary>Whether writes handed to <see cref="SaveInBackground{T}"/> are still on their way to the disk.</summary>
+    public bool IsWriting => _writer.Queued > 0;
+
+    /// <summary>Waits until every write handed over is on the disk (or has failed); what they came to is told by the next <see cref="DeliverWrites"/>.</summary>
+    public void Flush() => _writer.WaitForAll();
+
+    /// <summary>
+    /// Tells the game what became of the writes done off the frame since the last call: a failed
+    /// one is logged and raises <see cref="OnSaveFailed"/>, then each one's completion is called.
+    /// Run at the start of every frame by the save module.
+    /// </summary>
+    public void DeliverWrites()
+    {
+        while (_writer.TryTakeFinished(out var finished))
+        {
+            var ok = finished.Error is null;
+            if (!ok)
+            {
+                var reason = finished.Error is IOException or UnauthorizedAccessException ? finished.Error.Message : $"{finished.Error!.GetType().Name}: {finished.Error.Message}";
+                Fail(finished.Job.Path, reason, NoticeFor(finished.Error!));
+            }
+
+            foreach (var (path, problem) in finished.FailedDeletes)
+            {
+                Log.Error($"'{path}' could not be deleted after '{finished.Job.Path}' was written: {problem}.");
+            }
+
+            if (finished.Job.Completed is { } completed)
+            {
+                try
+                {
+                    completed(ok);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, this, "telling the game a save was written");
+                }
+            }
         }
     }
 
@@ -152,6 +230,9 @@ public sealed class SaveStore
             Log.Error($"Load refused: '{Printable(filename)}' in '{Printable(folder)}' is not a place inside the data folder.");
             return false;
         }
+
+        // Only this file's writes still on their way are waited for: the others go on off the frame.
+        _writer.WaitFor(path);
 
         var read = JsonFile.Read<SaveFile<T>>(path, _json, _readOptions);
         if (read.MustBeKept)
@@ -177,7 +258,16 @@ public sealed class SaveStore
     }
 
     /// <summary>Whether folder/filename exists (a name leading outside the data folder never does).</summary>
-    public bool Exists(string filename, string folder) => TryResolveFile(filename, folder, out var path) && File.Exists(path);
+    public bool Exists(string filename, string folder)
+    {
+        if (!TryResolveFile(filename, folder, out var path))
+        {
+            return false;
+        }
+
+        _writer.WaitFor(path);
+        return File.Exists(path);
+    }
 
     /// <summary>Deletes folder/filename if it is there; a kept file is not deleted.</summary>
     public bool Delete(string filename, string folder)
@@ -191,11 +281,35 @@ public sealed class SaveStore
         return DeletePath(path);
     }
 
+    /// <summary>
+    /// Moves folder/filename aside as damaged (<c>NAME.corrupt</c>), for a file that reads but
+    /// holds a record the game cannot use; it is then missing, as a damaged file is. A kept file is left alone.
+    /// </summary>
+    public void SetAside(string filename, string folder, string reason)
+    {
+        if (!TryResolveFile(filename, folder, out var path))
+        {
+            return;
+        }
+
+        _writer.WaitFor(path);
+        if (_kept.ContainsKey(path) || !File.Exists(path))
+        {
+            return;
+        }
+
+        JsonFile.SetAside(path, reason);
+    }
+
     public bool SaveProgress<T>(T data) where T : class => Save(ProgressFileName, SaveFolder, data);
 
     public bool LoadProgress<T>(out T? saveData) where T : class => Load(ProgressFileName, SaveFolder, out saveData);
 
-    public bool ProgressExists() => File.Exists(Path.Combine(SaveFolderPath, ProgressFileName));
+    public bool ProgressExists()
+    {
+        Flush();
+        return File.Exists(Path.Combine(SaveFolderPath, ProgressFileName));
+    }
 
     public bool SaveMajorCheckpoint<T>(int chapterId, T data) where T : class =>
         IsChapter(chapterId) ? Save(GetMajorCheckpointFileName(chapterId), CheckpointFolder, data) : Fail(GetMajorCheckpointFileName(chapterId), $"{chapterId} is not a chapter", "Not saved: the chapter is unknown.");
@@ -215,7 +329,11 @@ public sealed class SaveStore
     public bool LoadOnInterruptionCheckpoint<T>(out T? saveData) where T : class => Load(GetCheckpointFileName(SaveType.OnInterruption), CheckpointFolder, out saveData);
 
     /// <summary>True when the checkpoint folder holds at least one chapter save (damaged copies and leftovers do not count).</summary>
-    public bool CheckpointExists() => SaveFilesIn(CheckpointFolderPath).Any();
+    public bool CheckpointExists()
+    {
+        Flush();
+        return SaveFilesIn(CheckpointFolderPath).Any();
+    }
 
     /// <summary>Deletes CheckpointOnInterruption.sav, then CheckpointMinor.sav, each only if present.</summary>
     public void DeleteTemporaryCheckpoint()
@@ -253,11 +371,16 @@ public sealed class SaveStore
     }
 
     /// <summary>Deletes the temporary files killed writers left in the save folders; only while holding the data folder's lock.</summary>
-    public int RemoveLeftovers() => AtomicFile.RemoveLeftovers(SaveFolderPath) + AtomicFile.RemoveLeftovers(CheckpointFolderPath);
+    public int RemoveLeftovers()
+    {
+        Flush();
+        return AtomicFile.RemoveLeftovers(SaveFolderPath) + AtomicFile.RemoveLeftovers(CheckpointFolderPath);
+    }
 
     /// <summary>Every file of the save folders, what it is, its chapter (when it has one), time and size; nothing is created or changed.</summary>
     public IReadOnlyList<SaveFileInfo> List()
     {
+        Flush();
         var found = new List<SaveFileInfo>();
         foreach (var folder in new[] { SaveFolderPath, CheckpointFolderPath })
         {
@@ -286,6 +409,7 @@ public sealed class SaveStore
     /// <summary>What the game would make of a save file, without moving, changing or keeping anything.</summary>
     public SaveCheck Check(string path)
     {
+        Flush();
         byte[] bytes;
         try
         {
@@ -463,6 +587,7 @@ public sealed class SaveStore
 
     private bool DeletePath(string path)
     {
+        _writer.WaitFor(path);
         if (_kept.TryGetValue(path, out var why))
         {
             Log.Warning($"'{path}' is not deleted: it is kept as it is ({why}).");
@@ -470,6 +595,47 @@ public sealed class SaveStore
         }
 
         return JsonFile.Delete(path);
+    }
+
+    /// <summary>The checks and the bytes of a write; false (logged, <see cref="OnSaveFailed"/> raised) when it is refused.</summary>
+    private bool TryPrepare<T>(string filename, string folder, T? data, out string path, out byte[] bytes) where T : class
+    {
+        bytes = [];
+        if (!TryCheck(filename, folder, data, out path))
+        {
+            return false;
+        }
+
+        try
+        {
+            bytes = _json.SerializeToUtf8(new SaveFile<T> { Version = FormatVersion, Data = data });
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            return Fail(path, $"the record cannot be written ({e.Message})", "Not saved: the game could not write its save.");
+        }
+    }
+
+    /// <summary>The checks of a write: a name inside the data folder, a record, a file not kept as it is.</summary>
+    private bool TryCheck<T>(string filename, string folder, T? data, out string path) where T : class
+    {
+        if (!TryResolveFile(filename, folder, out path))
+        {
+            return Fail(Printable(filename), "the name leads outside the data folder", "Not saved: the save has a bad name.");
+        }
+
+        if (data is null)
+        {
+            return Fail(path, "there is no record to write", "Not saved: there was nothing to save.");
+        }
+
+        if (_kept.TryGetValue(path, out var why))
+        {
+            return Fail(path, $"the file is kept as it is ({why})", "Not saved: an existing save is kept untouched.");
+        }
+
+        return true;
     }
 
     private bool Fail(string path, string reason, string notice)

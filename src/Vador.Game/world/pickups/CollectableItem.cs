@@ -18,10 +18,11 @@ namespace Vador.Game.World.Pickups;
 /// A story item lying in a level, named by its id in the item catalogue. When the player touches
 /// it (not in the first moment after it appears) its item goes into the inventory, with this
 /// object's persistent identifier as the pickup it came from, and it vanishes with a small burst
-/// and a sound. It floats gently while it waits. Whoever rebuilds the level's inventory hides the
-/// ones already taken (<see cref="HideTaken"/>).
+/// and a sound. It floats gently while it waits. Saves keep whether it was taken: a record that
+/// says it was not leaves it available, anything else (taken, no record, a record of another
+/// kind) hides it; so does the level when its item is held.
 /// </summary>
-public sealed class CollectableItem : Component
+public sealed class CollectableItem : Component, ISavable
 {
     public const string DefaultPickedClip = "audio/sfx/pickup.wav";
 
@@ -60,6 +61,23 @@ public sealed class CollectableItem : Component
 
     /// <summary>The pickup's identifier in the level's persistence registry, or empty.</summary>
     public string PersistenceId => SaveModule.Of(Engine).Registry?.IdOf(SceneObject) ?? string.Empty;
+
+    public SaveDataBase? Save() => new CollectableItemSaveData { Picked = Taken };
+
+    public void Load(SaveDataBase? saveData, SaveType saveType)
+    {
+        if (saveData is CollectableItemSaveData { Picked: false })
+        {
+            if (!SceneObject.ActiveSelf)
+            {
+                ShowAvailable();
+            }
+
+            return;
+        }
+
+        HideTaken();
+    }
 
     /// <summary>Hides it without a sound, as taken (its item is held, or was used up).</summary>
     public void HideTaken()
@@ -217,6 +235,12 @@ public sealed class CollectableItem : Component
             Glow.Transform.LocalScale = new Vector2(GlowScale);
             Glow.Color = Glow.Color.WithAlpha(0.8f);
         }
+    }
+
+    /// <summary>A pickup's record: whether it has been taken.</summary>
+    public sealed class CollectableItemSaveData : SaveDataBase
+    {
+        public bool Picked;
     }
 
     /// <summary>The icons are drawn at 128 pixels, two units; in the world an item's frame is a little over one unit.</summary>
