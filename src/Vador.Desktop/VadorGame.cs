@@ -49,6 +49,16 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private bool _frameEnded = true;
     private long? _firstFrameAt;
 
+    /// <summary>
+    /// Set from the environment variable VADOR_FRAME_SECONDS (a number of seconds, above 0 and at
+    /// most 1): every frame lasts that long for the game, however long it took on the clock, so
+    /// that two runs show the same picture at the same frame even on a busy machine.
+    /// </summary>
+    internal static double? FrameSeconds { get; } =
+        double.TryParse(Environment.GetEnvironmentVariable("VADOR_FRAME_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is > 0 and <= 1
+            ? seconds
+            : null;
+
     public VadorGame(GameEngine engine, DesktopOptions options, string firstScene)
     {
         _engine = engine;
@@ -137,7 +147,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _frameEnded = false;
         UpdateScreenSize();
         HandleHostKeys();
-        var seconds = gameTime.ElapsedGameTime.TotalSeconds;
+        var seconds = FrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
         _overlay?.CountFrame(seconds);
         _engine.Tick(seconds);
         _audio?.Sync(_engine.Audio);
@@ -324,6 +334,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     private void SetFocus(bool focused)
     {
+        Log.Debug(focused ? "The window has the keyboard focus." : "The window lost the keyboard focus.");
         if (!focused)
         {
             _presses?.ReleaseAll();

@@ -16,29 +16,33 @@ public sealed class CreatureWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var (exit, output) = GameProcess.RunDriven(
-            ["--scene", "Playground", "--spawn", "Slopes", "--data-dir", data, "--mute", "--screenshot-after", "14", Path.Combine(_folder, "end.png")],
+            ["--scene", "Playground", "--spawn", "Slopes", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
-            """
-            sleep 3
+            // Each darkened picture is taken as soon as the screen is black, each clear one once it has come back.
+            $"""
             key F12
-            sleep 0.3
+            await Screenshot written
             key e
-            sleep 0.5
+            await The screen has faded out.
             key F12
-            sleep 1.6
+            await Screenshot written
+            await The screen has faded in.
             key F12
-            sleep 0.3
+            await Screenshot written
             keydown Right
             sleep 1
             keyup Right
             sleep 0.8
             key F12
-            sleep 0.3
+            await Screenshot written
             key e
-            sleep 0.5
+            await The screen has faded out.
             key F12
-            sleep 1.6
+            await Screenshot written
+            await The screen has faded in.
             key F12
+            await Screenshot written
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");

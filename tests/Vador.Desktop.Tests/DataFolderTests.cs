@@ -23,7 +23,13 @@ public sealed class DataFolderTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var log = Path.Combine(data, "vador.log");
-        var first = Task.Run(() => GameProcess.Run(["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "6", Path.Combine(_folder, "first.png")], new Dictionary<string, string>()));
+        var secondDone = Path.Combine(_folder, "second-done");
+
+        // The first plays on until the second has been refused, then quits from its pause menu.
+        var first = Task.Run(() => GameProcess.RunDriven(
+            ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "first.png")],
+            new Dictionary<string, string>(),
+            $"await-file {secondDone}\n{GameProcess.QuitFromPause}"));
 
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (!(File.Exists(log) && ReadShared(log).Contains("Vador starts", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !first.IsCompleted)
@@ -33,12 +39,14 @@ public sealed class DataFolderTests : IDisposable
 
         var (secondExit, secondOutput) = GameProcess.Run(["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "1", Path.Combine(_folder, "second.png")], new Dictionary<string, string>());
         Assert.False(first.IsCompleted, "the first game closed before the second one tried");
+        File.WriteAllText(secondDone, string.Empty);
         Assert.Equal(Program.AlreadyRunning, secondExit);
         Assert.Contains($"Vador is already running with the data folder '{data}'", secondOutput, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(_folder, "second.png")));
 
         var (firstExit, firstOutput) = await first;
         Assert.True(firstExit == 0, $"exit {firstExit}:\n{firstOutput}");
+        Assert.False(File.Exists(Path.Combine(_folder, "first.png")), "the first game ran on until its screenshot instead of quitting");
         Assert.False(File.Exists(Path.Combine(data, "vador.1.log")), "the refused game rotated the first one's log");
         Assert.Contains("Vador ends", File.ReadAllText(log), StringComparison.Ordinal);
 

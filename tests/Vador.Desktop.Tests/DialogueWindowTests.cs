@@ -14,23 +14,25 @@ public sealed class DialogueWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var (exit, output) = GameProcess.RunDriven(
-            ["--scene", "Playground", "--spawn", "Dialogue", "--data-dir", data, "--mute", "--screenshot-after", "16", Path.Combine(_folder, "end.png")],
+            ["--scene", "Playground", "--spawn", "Dialogue", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
-            """
-            sleep 2.5
+            // Each picture is taken once its box has written the whole line (its box and portraits are in by then).
+            $"""
             keydown Right
             sleep 1.5
             keyup Right
-            sleep 2
+            await The popup box shows all of its line.
             key F12
-            sleep 0.3
+            await Screenshot written
             key Return
             sleep 0.6
             keydown Right
             sleep 3
             keyup Right
-            sleep 2.5
+            await The main box shows all of its line.
             key F12
+            await Screenshot written
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");

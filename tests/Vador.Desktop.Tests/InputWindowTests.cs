@@ -28,23 +28,25 @@ public sealed class InputWindowTests : IDisposable
     public void A_press_let_go_before_the_next_frame_still_counts(string press, bool touch)
     {
         // The game is held still while the press and the release are sent: both wait for the same frame.
-        var shot = Path.Combine(_folder, "after.png");
-        string[] arguments = ["--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "4", shot];
+        var data = Path.Combine(_folder, "data");
+        string[] arguments = ["--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "never.png")];
         var (exit, output) = GameProcess.RunDriven(touch ? [.. arguments, "--touch"] : arguments, new Dictionary<string, string>(), $"""
-            sleep 1.5
             mousemove 640 360
             sleep 0.2
             freeze
             {press}
             thaw
+            await no scene uses any more left the graphics device
+            key F12
+            await Screenshot written
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
-        var image = TestPng.Read(shot);
+        var image = TestPng.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
         var backdrop = IntroPlaceholderScene.Background;
         var title = ((byte)(backdrop.R * 255), (byte)(backdrop.G * 255), (byte)(backdrop.B * 255));
         Assert.False(Near(image.At(1260, 20), title) && Near(image.At(640, 650), title), "the title was left: the Playground is shown");
-        Assert.Contains("no scene uses any more left the graphics device", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -52,12 +54,11 @@ public sealed class InputWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var (exit, output) = GameProcess.RunDriven(
-            ["--scene", "Playground", "--touch", "--data-dir", data, "--mute", "--screenshot-after", "9", Path.Combine(_folder, "end.png")],
+            ["--scene", "Playground", "--touch", "--data-dir", data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "end.png")],
             new Dictionary<string, string>(),
-            """
-            sleep 1.5
+            $"""
             key F12
-            sleep 0.3
+            await Screenshot written
             mousemove 640 400
             mousedown 1
             mousemove 660 400
@@ -69,6 +70,7 @@ public sealed class InputWindowTests : IDisposable
             mousemove 820 400
             sleep 0.8
             key F12
+            await Screenshot written
             mouseup 1
             sleep 1.2
             mousemove 640 520
@@ -82,6 +84,8 @@ public sealed class InputWindowTests : IDisposable
             mouseup 1
             sleep 0.3
             key F12
+            await Screenshot written
+            {GameProcess.QuitFromPause}
             """);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
@@ -101,17 +105,18 @@ public sealed class InputWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var never = Path.Combine(_folder, "never.png");
+
+        // ↑ from the first choice comes round to the last, quit, in one press: two presses sent
+        // while one slow frame is drawn would count once.
         var (exit, output) = GameProcess.RunDriven(
-            ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "30", never],
+            ["--scene", "Playground", "--data-dir", data, "--mute", "--screenshot-after", "60", never],
             new Dictionary<string, string>(),
             """
-            sleep 3
             key Escape
-            sleep 0.3
+            await The Playground is paused.
             key F12
-            sleep 0.3
+            await Screenshot written
             key Up
-            sleep 0.1
             key Return
             """);
 

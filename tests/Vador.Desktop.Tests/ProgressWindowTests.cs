@@ -32,10 +32,10 @@ public sealed class ProgressWindowTests : IDisposable
     private void Play(string keys)
     {
         var (exit, output) = GameProcess.RunDriven(
-            ["--scene", "Playground", "--data-dir", Data, "--mute", "--screenshot-after", "40", Path.Combine(_folder, "never.png")],
+            ["--scene", "Playground", "--data-dir", Data, "--mute", "--screenshot-after", "60", Path.Combine(_folder, "never.png")],
             new Dictionary<string, string>(),
-            // A loaded machine takes a while to open the Playground; keys a frame apart are each seen.
-            "sleep 3\n" + keys + "\nsleep 0.3\nkey Escape\nsleep 0.3\nkey Up\nsleep 0.1\nkey Return");
+            // Each key waits for what the one before it did.
+            keys + "\n" + GameProcess.QuitFromPause);
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         Assert.False(File.Exists(Path.Combine(_folder, "never.png")), "the game did not quit from its pause menu");
     }
@@ -45,22 +45,24 @@ public sealed class ProgressWindowTests : IDisposable
     {
         Play("""
             keydown Right
-            sleep 1.4
+            await Add item Map of Vador
+            await Add item Grandmother's chest key
             keyup Right
-            sleep 0.5
             key F6
+            await Notice: Progress saved
             """);
         Assert.Equal(("0,1", 2), Stored());
 
         // The key can be used only if the inventory was built again from the saved progress.
         Play("""
             key F7
-            sleep 0.3
+            await Notice: Used Grandmother's chest key
             key F6
+            await Notice: Progress saved
             """);
         Assert.Equal(("0", 2), Stored());
 
-        Play("key F6");
+        Play("key F6\nawait Notice: Progress saved");
         Assert.Equal(("0", 2), Stored());
     }
 }

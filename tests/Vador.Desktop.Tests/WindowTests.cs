@@ -70,7 +70,7 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(_folder, "intro.png");
         var (exit, output) = GameProcess.Run(
             ["--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "0.5", shot],
-            new Dictionary<string, string>());
+            new Dictionary<string, string>([GameProcess.SteadyFrames]));
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var image = TestPng.Read(shot);
@@ -87,7 +87,7 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(_folder, "showcase.png");
         var (exit, output) = GameProcess.Run(
             ["--scene", "UiShowcase", "--data-dir", Path.Combine(_folder, "data"), "--mute", "--screenshot-after", "1.5", shot],
-            new Dictionary<string, string>());
+            new Dictionary<string, string>([GameProcess.SteadyFrames]));
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var image = TestPng.Read(shot);

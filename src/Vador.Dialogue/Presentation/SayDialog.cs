@@ -1,3 +1,5 @@
+using Vador.Engine.Diagnostics;
+
 namespace Vador.Dialogue.Presentation;
 
 /// <summary>
@@ -328,5 +330,7 @@ public sealed class SayDialog
     private sealed class Reveal(SayDialog dialog) : IWriterListener
     {
         void IWriterListener.OnCharactersWritten(Writer writer, int start, int count) => dialog._view?.RevealCharacters(writer.VisibleCount);
+
+        void IWriterListener.OnAllWritten(Writer writer) => Log.Debug($"The {dialog.Name} box shows all of its line.");
     }
 }

@@ -1,5 +1,6 @@
 using Vador.Engine;
 using Vador.Engine.Cameras;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
@@ -12,6 +13,7 @@ using Vador.Game.Level;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Inventory;
 using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
 using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
 using Vador.Game.Level.Save;
@@ -21,8 +23,9 @@ using Vador.Game.UI.Notifications;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground played as a chapter of its own: it starts, saves at its lanterns, counts down
-/// the Red Moon when played again once finished, and ends at the gate at its east end. Its
+/// The Playground played as a chapter of its own: it starts, saves at its lanterns, follows its
+/// mission (the map's "Mission" object) on the HUD, counts down the Red Moon when played again once
+/// finished, and ends at the gate at its east end, once the mission is done. Its
 /// progress and chapter saves live in a data folder of their own (<see cref="SaveFolder"/>), with
 /// a chapter table of their own — the story's chapters and, after them, the Playground's — so that
 /// playing it never touches the player's progress or a real chapter's saves.
@@ -114,8 +117,7 @@ public static class PlaygroundChapter
                 respawn.PutBack(respawn.StartPosition);
             }
         };
-        var mission = holder.AddComponent<PlaygroundMission>();
-        mission.Notifications = banner;
+        var mission = AddMission(scene, hud, banner, respawn, notice);
 
         var level = holder.AddComponent<LevelManager>();
         level.ChapterTableData = table;
@@ -130,6 +132,10 @@ public static class PlaygroundChapter
         level.GameUiManager = hud;
         level.NotificationManager = banner;
         level.MissionManager = mission;
+        if (hud.Objective is { } strip)
+        {
+            strip.OnHintRequested += level.HandleOnEnterObjectiveBarrierTrigger;
+        }
 
         var keys = holder.AddComponent<PlaygroundProgress>();
         keys.Progress = progress;
@@ -142,5 +148,36 @@ public static class PlaygroundChapter
         pause.OnRestartLevel += () => hud.RequestCheckpointLoad(SaveType.Major);
         holder.SetActive(true);
         return level;
+    }
+
+    /// <summary>
+    /// The map's mission (its "Mission" object), shown on the HUD: its objective strip and banners,
+    /// the hero moved where an objective says; until the allies and their skills exist, what an
+    /// objective unlocks is only told. Null when the map has none.
+    /// </summary>
+    private static MissionManager? AddMission(Scene scene, PlaygroundChapterHud hud, NotificationBanner banner, PlaygroundRespawn respawn, PlaygroundNotice notice)
+    {
+        var missions = scene.Engine.FindObjectsOfType<MissionManager>(includeInactive: true).Where(m => m.SceneObject.Scene == scene).ToList();
+        if (missions.Count == 0)
+        {
+            return null;
+        }
+
+        var mission = missions[0];
+        if (missions.Count > 1)
+        {
+            Log.Warning($"The level has {missions.Count} missions; only the first, '{mission.Name}', is followed.", mission);
+        }
+
+        if (hud.Objective is { } strip)
+        {
+            strip.Mission = mission;
+            strip.Notifications = banner;
+        }
+
+        mission.OnTeleport += position => respawn.PlaceAt(new System.Numerics.Vector2(position.X, position.Y));
+        mission.OnUnlockAlly += allies => notice.ShowNotice($"Allies unlocked: {allies}");
+        mission.OnUnlockSkills += () => notice.ShowNotice("Special skills unlocked");
+        return mission;
     }
 }

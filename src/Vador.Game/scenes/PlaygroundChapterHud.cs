@@ -11,14 +11,16 @@ using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
 using Vador.Game.UI;
 using Vador.Game.UI.Hud;
+using Vador.Game.UI.Notifications;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's HUD for its chapter, until the game's HUD exists: the Red Moon's countdown at
-/// the top right, the screen's fade, the words that end the chapter ("Level Completed!", "Time is
-/// up!") over it, and the pause menu's restarts (its choices, and keys: F9 goes back to the last
-/// checkpoint, Shift+F9 to the last major one).
+/// The Playground's HUD for its chapter, until the game's HUD exists: the mission's current
+/// objective and its hint button at the top left, the Red Moon's countdown at the top right, the
+/// screen's fade, the words that end the chapter ("Level Completed!", "Time is up!") over it, and
+/// the pause menu's restarts (its choices, and keys: F9 goes back to the last checkpoint, Shift+F9
+/// to the last major one).
 /// </summary>
 public sealed class PlaygroundChapterHud : Component, ILevelHud
 {
@@ -29,6 +31,9 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
 
     public RedMoonTimerUIHandler? Timer { get; set; }
 
+    /// <summary>The mission's strip: the current objective and the hint button.</summary>
+    public ObjectiveUIHandler? Objective { get; set; }
+
     public ScreenFader? Fade { get; set; }
 
     /// <summary>The words over the fade at the chapter's end.</summary>
@@ -36,12 +41,17 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
 
     public PlaygroundNotice? Notice { get; set; }
 
-    /// <summary>Builds the HUD on a canvas of its own: the countdown and the end's words.</summary>
+    /// <summary>Builds the HUD on a canvas of its own: the objective's strip, the countdown and the end's words.</summary>
     public static PlaygroundChapterHud Build(Scene scene, UiFactory ui, ScreenFader fade, PlaygroundNotice notice)
     {
         var canvas = ui.Canvas(scene, "Chapter HUD", sortingOrder: 5);
         var timer = RedMoonTimerUIHandler.Build(ui, canvas.Rect);
         timer.SceneObject.RectTransform!.Place(new Vector2(1f, 1f), RedMoonTimerUIHandler.Size, new Vector2(-24f, -20f));
+        var objective = ObjectiveUIHandler.Build(ui, canvas.Rect);
+        objective.SceneObject.RectTransform!.Place(new Vector2(0f, 1f), ObjectiveUIHandler.Size, new Vector2(24f, -20f), new Vector2(0f, 1f));
+        objective.BannerWidth = NotificationBanner.Width;
+        objective.BannerHeight = NotificationBanner.Height + 20f;
+
         // The words stay readable over the fade to black: their canvas is above the fader's.
         var words = ui.Canvas(scene, "Chapter Words", sortingOrder: ScreenFader.CanvasOrder + 1);
         var caption = ui.Text(words.Rect, "End Caption", string.Empty, 56f, TextAnchor.MiddleCenter, UiFactory.GoldColor);
@@ -50,6 +60,7 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         caption.Color = UiFactory.GoldColor.WithAlpha(0f);
         var hud = canvas.SceneObject.AddComponent<PlaygroundChapterHud>();
         hud.Timer = timer;
+        hud.Objective = objective;
         hud.Fade = fade;
         hud.Caption = caption;
         hud.Notice = notice;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Level.Save;
@@ -55,6 +56,7 @@ public sealed class PlaygroundNotice : Component
     /// <summary>Shows a line at the top of the view for a moment.</summary>
     public void ShowNotice(string text)
     {
+        Log.Debug("Notice: " + text, this);
         if (Notice is null)
         {
             return;

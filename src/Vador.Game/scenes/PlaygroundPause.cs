@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Engine.Audio;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
@@ -76,6 +77,7 @@ public sealed class PlaygroundPause : Component
         Time.TimeScale = 0f;
         LevelState.IsPaused = true;
         Select(0, quiet: true);
+        Log.Debug("The Playground is paused.", this);
         SafeEvents.Raise(OnOpened, this, "the game being paused");
     }
 

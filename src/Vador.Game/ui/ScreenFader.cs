@@ -1,4 +1,5 @@
 using Vador.Engine;
+using Vador.Engine.Diagnostics;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Scenes;
 using Vador.Engine.Tweens;
@@ -29,6 +30,7 @@ public sealed class ScreenFader : Component
     private readonly Action _finished;
     private Tween _fade;
     private bool _opened;
+    private bool _fadingOut;
 
     public ScreenFader()
     {
@@ -92,6 +94,7 @@ public sealed class ScreenFader : Component
     {
         var duration = !float.IsFinite(fadeDuration) || fadeDuration < 0f ? _generalFadeDuration : fadeDuration;
         _fade.Kill();
+        _fadingOut = fadeOut;
         EventToInvoke = eventToInvoke;
         if (_fadeImage is not { } group)
         {
@@ -130,6 +133,7 @@ public sealed class ScreenFader : Component
 
     private void HandleFadeFinished()
     {
+        Log.Debug(_fadingOut ? "The screen has faded out." : "The screen has faded in.", this);
         _fade = default;
         var call = EventToInvoke;
         EventToInvoke = null;

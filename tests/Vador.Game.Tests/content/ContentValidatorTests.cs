@@ -36,6 +36,12 @@ public sealed class ContentValidatorTests
         { "levels/places.tmj", 2, "the spawn point is inside solid ground: the hero would appear in it" },
         { "levels/places.tmj", 3, "a checkpoint needs a rectangle with an area (where the hero saves), not a point" },
         { "levels/places.tmj", 5, "its foot is inside solid ground: the hero could not reach it, nor come back there" },
+        { "levels/missions.tmj", 1, "_objective3 is set but _objective2 is not" },
+        { "levels/missions.tmj", 2, "_objective2 names object 3, which _objective1 names already" },
+        { "levels/missions.tmj", 3, "a DefeatEnemies objective needs the enemies to defeat" },
+        { "levels/missions.tmj", 4, "property '_trigger' refers to object 99, which the map does not have" },
+        { "levels/missions.tmj", 5, "it asks for item 4, but the item catalogue (data/items.json) cannot be read" },
+        { "levels/missions.tmj", 6, "property '_dialog' refers to object 1 'Gap'" },
         { "levels/pictures.tmj", null, "tileset 'lost': its image 'art/lost-tiles.png' does not exist" },
         { "levels/pictures.tmj", null, "layer 'Sky': its image 'art/nowhere.png' does not exist" },
         { "levels/pictures.tmj", 1, "property '_picture': its file 'art/lost.png' does not exist" },
@@ -79,7 +85,7 @@ public sealed class ContentValidatorTests
         Assert.Equal(1, report.ExitCode);
         Assert.Contains("levels/objects.tmj: error: object 5 \"Too many\": property '_count' is 11, above the largest allowed value 10", lines);
         Assert.Equal($"{report.FilesChecked} files checked: {report.Errors.Count()} errors, {report.Warnings.Count()} warnings.", lines[^1]);
-        Assert.Equal(16, report.FilesChecked);
+        Assert.Equal(17, report.FilesChecked);
     }
 
     [Fact]

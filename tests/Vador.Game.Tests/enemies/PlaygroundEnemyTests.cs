@@ -45,7 +45,7 @@ public sealed class PlaygroundEnemyTests : IDisposable
     public void The_stretch_s_shamblers_are_registered_and_follow_the_hero()
     {
         var registry = _runner.Engine.FindObjectOfType<AIManager>()!;
-        Assert.Equal(["Charged shambler", "Shambler A", "Shambler B", "Shambler D"], registry.Enemies.Select(e => e.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["Charged shambler", "Shambler A", "Shambler B", "Shambler D", "Shambler of the yard"], registry.Enemies.Select(e => e.Name).Order(StringComparer.Ordinal));
         var a = Shambler("Shambler A");
         // The registry asks the player controller: the controlled character's centre (a ridden creature's while riding).
         var controller = _runner.Engine.FindObjectOfType<Vador.Game.Characters.Controller.PlayerController>()!;

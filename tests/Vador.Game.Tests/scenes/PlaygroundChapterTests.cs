@@ -9,6 +9,7 @@ using Vador.Game.Characters.Movement;
 using Vador.Game.Content.Templates;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
 using Vador.Game.Level.Save;
 using Vador.Game.Scenes;
 using Vador.Game.UI;
@@ -124,7 +125,7 @@ public sealed class PlaygroundChapterTests : IDisposable
     }
 
     [Fact]
-    public void The_gate_holds_him_while_a_lantern_is_dark_lets_him_out_once_all_are_lit_and_a_replay_runs_against_the_Red_Moon()
+    public void The_gate_holds_him_while_the_mission_is_open_lets_him_out_once_it_is_done_and_a_replay_runs_against_the_Red_Moon()
     {
         using var runner = Open("Chapter end");
         var gate = runner.Engine.FindObjectOfType<ChapterEndTrigger>()!;
@@ -143,12 +144,14 @@ public sealed class PlaygroundChapterTests : IDisposable
         Assert.False(dialog.IsOpen);
         Assert.False(driver.InputsDisabled);
 
-        foreach (var id in new[] { 0, 1, 2, 3 })
+        var mission = runner.Engine.FindObjectOfType<MissionManager>()!;
+        foreach (var objective in mission.Objectives)
         {
-            StandAt(runner, FootOf(Checkpoint(runner, id)));
+            objective.CompleteObjective();
         }
 
-        Assert.True(runner.Engine.FindObjectOfType<PlaygroundMission>()!.IsMissionCompleted());
+        Assert.True(mission.IsMissionCompleted());
+        StandAt(runner, FootOf(gate) - new Vector2(6f, 0f));
         StandAt(runner, FootOf(gate));
         Assert.True(Level(runner).Finished);
         Assert.True(runner.RunUntil(() => runner.Engine.Scenes.ActiveScene?.Path == GameScenes.Intro, 6), "the Playground did not go back to the title");

@@ -62,7 +62,7 @@ public sealed class ControlBindings
         _ => [],
     };
 
-    /// <summary>The game's own keys, which no action may take: the function keys, and in debug builds the kill and debugger keys.</summary>
+    /// <summary>The game's own keys, which no action may take: the function keys, N (the current objective's hint), and in debug builds the kill and debugger keys.</summary>
     public static bool IsReserved(InputControl control)
     {
         if (control.Kind != InputControlKind.Key)
@@ -71,7 +71,7 @@ public sealed class ControlBindings
         }
 
         var key = (Key)control.Code;
-        if (key is >= Key.F1 and <= Key.F12)
+        if (key is >= Key.F1 and <= Key.F12 or Key.N)
         {
             return true;
         }
@@ -317,7 +317,7 @@ public sealed class ControlBindings
         }
 
         text.AppendLine("  The aim mouse button aims at the pointer; with --touch the mouse is a finger instead.");
-        text.Append("  F3 debug overlay, F9 and Shift+F9 back to the last checkpoint and the last major one and F10 a life lost (Playground), F11 full screen, F12 screenshot.");
+        text.Append("  N the current objective's hint, F3 debug overlay, F9 and Shift+F9 back to the last checkpoint and the last major one and F10 a life lost (Playground), F11 full screen, F12 screenshot.");
 #if DEBUG
         text.Append(" K kills the hero (debug builds).");
 #endif

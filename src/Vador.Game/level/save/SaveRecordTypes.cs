@@ -5,6 +5,8 @@ using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
 using Vador.Game.Enemies;
 using Vador.Game.Level.Checkpoints;
+using Vador.Game.Level.Missions;
+using Vador.Game.Scenes.Playground;
 using Vador.Game.World.Pickups;
 
 namespace Vador.Game.Level.Save;
@@ -28,6 +30,8 @@ public static class SaveRecordTypes
         ("BaseEnemy.EnemySaveData", typeof(BaseEnemy.EnemySaveData)),
         ("LoopingEnemy.LoopingEnemySaveData", typeof(LoopingEnemy.LoopingEnemySaveData)),
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
+        ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
+        ("PracticeLever.PracticeLeverSaveData", typeof(PracticeLever.PracticeLeverSaveData)),
         ("Ally.AllySaveData", typeof(Ally.AllySaveData)),
         ("AllyManager.AlliesSaveData", typeof(AllyManager.AlliesSaveData)),
     ];

@@ -29,6 +29,11 @@ public sealed class NotificationBanner : Component, ILevelNotifications
     public const string ItemText = "Congratulations, you've picked up ";
     public const string HintTitle = "Hint";
 
+    /// <summary>The banner's size on its canvas, in canvas units.</summary>
+    public const float Width = 560f;
+
+    public const float Height = 96f;
+
     /// <summary>How far above its place the banner waits, in canvas units.</summary>
     private const float Hidden = 160f;
 
@@ -71,7 +76,7 @@ public sealed class NotificationBanner : Component, ILevelNotifications
     public static NotificationBanner Build(UiFactory ui, Canvas canvas, string name = "Notification Banner")
     {
         var panel = ui.Panel(canvas.Rect, name);
-        panel.Rect.Place(new Vector2(0.5f, 1f), new Vector2(560f, 96f), new Vector2(0f, Hidden), new Vector2(0.5f, 1f));
+        panel.Rect.Place(new Vector2(0.5f, 1f), new Vector2(Width, Height), new Vector2(0f, Hidden), new Vector2(0.5f, 1f));
         panel.RaycastTarget = false;
         var icon = RectTransform.Create("Icon", panel.Rect).Place(new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(20f, 0f), new Vector2(0f, 0.5f)).SceneObject.AddComponent<Image>();
         icon.PreserveAspect = true;
