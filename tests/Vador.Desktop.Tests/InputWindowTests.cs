@@ -130,7 +130,7 @@ public sealed class InputWindowTests : IDisposable
 
     /// <summary>Where the hero is on a screenshot: the middle of his orange headband and red health bar, or null.</summary>
     private const int HudStripRight = 470;
-    private const int HudStripHeight = 210;
+    private const int HudStripBottom = 300;
 
     private static Vector2? HeroOnScreen(StbImageSharp.ImageResult image)
     {
@@ -140,8 +140,8 @@ public sealed class InputWindowTests : IDisposable
         {
             for (var x = 0; x < image.Width; x++)
             {
-                // The HUD strip at the bottom left shows his health in his colour: only the world counts.
-                if (x < HudStripRight && y >= image.Height - HudStripHeight)
+                // The HUD strip at the top left shows his health in his colour: only the world counts.
+                if (x < HudStripRight && y < HudStripBottom)
                 {
                     continue;
                 }

@@ -8,7 +8,7 @@ using Vador.Game.Characters.Manager;
 namespace Vador.Game.UI.Hud;
 
 /// <summary>
-/// The strip at the bottom left of the screen (the objective and the Red Moon take the top corners): the hero's health, the lives as hearts, the health of
+/// The strip at the top left of the screen, under the objective (conversations take the bottom): the hero's health, the lives as hearts, the health of
 /// the ally being played (in its accent, only while one is), and a round button for each unlocked
 /// ally — its face in its accent with its picture, a ring filling away while its time runs, and a
 /// dark sweep over every button while the allies recharge. A button is dim while no switch is
@@ -76,7 +76,7 @@ public sealed class PlayerHudStrip : Component
         var atlases = engine.Atlases;
         var panel = ui.Panel(canvas.Rect, "HUD Strip");
         var rect = panel.Rect;
-        rect.Place(new Vector2(0f, 0f), new Vector2(440f, 178f), new Vector2(16f, 16f), new Vector2(0f, 0f));
+        rect.Place(new Vector2(0f, 1f), new Vector2(440f, 178f), new Vector2(24f, -114f), new Vector2(0f, 1f));
         panel.Color = panel.Color with { A = 0.88f };
         panel.RaycastTarget = false;
         var holder = panel.SceneObject;
