@@ -45,6 +45,9 @@ public static class CommandLine
         };
         var overlay = new Option<bool>("--debug-overlay") { Description = "Starts with the debug overlay shown (F3 toggles it)." };
         var spawn = Text("--spawn", $"Starts at the spawn point of this name in the level{spawns}; any case.", "NAME", "the name of a spawn point");
+        var record = Text("--record", "Records every frame's input into FILE: the game starts new (its saves kept apart, in replay-run/ in the data folder), with a fixed frame time and seed, so that --replay plays it again the same way.", "FILE", "a file to record into");
+        var replay = Text("--replay", "Plays the recording FILE back instead of reading the devices, and checks that it reaches the recorded end in the same frame (status 0; 5 when it does not, 4 when the file cannot be played to its end).", "FILE", "a recording");
+        var headless = new Option<bool>("--headless") { Description = "With --replay: plays the recording without a window, as fast as it can." };
         var fps = Text("--fps", "Frames per second to draw instead of following the display's refresh; 0 draws as fast as it can (for measuring).", "N", "a number of frames per second");
 
         screenshot.Validators.Add(result =>
@@ -114,11 +117,47 @@ public static class CommandLine
             }
         });
 
+        record.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && OutputPathProblem(value, "to record into") is { } problem)
+            {
+                result.AddError($"--record: {problem}.");
+            }
+        });
+        replay.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && !File.Exists(value))
+            {
+                result.AddError(Directory.Exists(value) ? $"--replay: '{value}' is a folder, not a recording." : $"--replay: there is no file '{value}'.");
+            }
+        });
+
         var controls = launch?.ControlsHelp is { Length: > 0 } help ? Environment.NewLine + Environment.NewLine + help : string.Empty;
         var root = new RootCommand("Vador: a story-driven 2D platform adventure." + controls)
         {
-            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps,
+            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps, record, replay, headless,
         };
+
+        // A replay starts as its recording did: what it was started with comes from the file.
+        Option[] fromRecording = [scene, spawn, seed, touch, size, dpi, record];
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(replay) is not null)
+            {
+                foreach (var option in fromRecording)
+                {
+                    if (result.GetResult(option) is { Implicit: false })
+                    {
+                        result.AddError($"--replay starts as the recording did: leave out {option.Name}.");
+                        return;
+                    }
+                }
+            }
+            else if (result.GetResult(headless) is not null)
+            {
+                result.AddError("--headless plays a recording: give it --replay FILE.");
+            }
+        });
 
         DesktopOptions? options = null;
         root.SetAction(result =>
@@ -143,6 +182,9 @@ public static class CommandLine
                 DebugOverlay = result.GetValue(overlay),
                 Spawn = result.GetValue(spawn),
                 Fps = result.GetValue(fps) is { } fpsText && TryParseFps(fpsText, out var rate) ? rate : null,
+                RecordPath = result.GetValue(record),
+                ReplayPath = result.GetValue(replay),
+                Headless = result.GetValue(headless),
             };
             return 0;
         });
@@ -192,13 +234,14 @@ public static class CommandLine
         result.Tokens.Count > 0 && result.Tokens[0].Value is { } value && !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal) ? value : null;
 
     /// <summary>Why a screenshot cannot be written to <paramref name="path"/>, or null when it can be tried.</summary>
-    private static string? ScreenshotPathProblem(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal))
-        {
-            return $"the screenshot needs a file to go to, not '{path}'";
-        }
+    private static string? ScreenshotPathProblem(string path) =>
+        string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal)
+            ? $"the screenshot needs a file to go to, not '{path}'"
+            : OutputPathProblem(path, "to write");
 
+    /// <summary>Why a file cannot be written at <paramref name="path"/> (not a path, a folder, no folder for it), or null when it can be tried.</summary>
+    private static string? OutputPathProblem(string path, string purpose)
+    {
         string full;
         try
         {
@@ -211,7 +254,7 @@ public static class CommandLine
 
         if (Directory.Exists(full))
         {
-            return $"'{path}' is a folder; give the file to write";
+            return $"'{path}' is a folder; give the file {purpose}";
         }
 
         var folder = Path.GetDirectoryName(full);

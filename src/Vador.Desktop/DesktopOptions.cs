@@ -42,4 +42,13 @@ public sealed record DesktopOptions
 
     /// <summary>The name of the spawn point to start at, or null for the level's default one.</summary>
     public string? Spawn { get; init; }
+
+    /// <summary>A file to record every frame's input into (a new game, with a fixed frame time and seed).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of reading the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Plays the recording without a window, as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
 }

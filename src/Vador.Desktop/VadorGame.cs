@@ -11,7 +11,9 @@ using Vador.Engine;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vador.Engine.Audio;
 using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
 using Vador.Engine.Input;
+using Vador.Engine.Replay;
 using Vador.Engine.Text;
 using Vador.Engine.UI;
 
@@ -48,6 +50,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private FramePacer? _pacer;
     private bool _frameEnded = true;
     private long? _firstFrameAt;
+    private InputReplay? _replay;
 
     /// <summary>
     /// Set from the environment variable VADOR_FRAME_SECONDS (a number of seconds, above 0 and at
@@ -98,6 +101,39 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
 
     internal GameEngine Engine => _engine;
 
+    /// <summary>The game, which names its state for the checks of a recording or replay.</summary>
+    internal IGameLaunch? Launch { get; init; }
+
+    /// <summary>Records every frame's input (with a fixed frame time) when set.</summary>
+    internal InputRecorder? Recorder { get; init; }
+
+    /// <summary>How the recorded run starts; the window's size, density and gestures are filled in when it opens.</summary>
+    internal RecordingHeader? RecordingHeader { get; init; }
+
+    /// <summary>Plays a recording instead of the devices when set; the window then closes at its end.</summary>
+    internal InputReplay? Replay
+    {
+        get => _replay;
+        init
+        {
+            _replay = value;
+            if (value is not null)
+            {
+                _graphics.PreferredBackBufferWidth = value.Recording.Header.Width;
+                _graphics.PreferredBackBufferHeight = value.Recording.Header.Height;
+            }
+        }
+    }
+
+    /// <summary>How the replay ended, once it has.</summary>
+    internal ReplayResult? ReplayResult { get; private set; }
+
+    /// <summary>How the replay ended when the window closed: its result, or where it was closed.</summary>
+    internal ReplayResult? ReplayResultAtClose =>
+        ReplayResult ?? (_replay is null ? null
+            : _replay.Finished ? ReplayRun.Finish(_replay)
+            : new ReplayResult(ReplayOutcome.Closed, _replay.Frame, null, $"The replay was closed at frame {_replay.Frame} of {_replay.Recording.Frames}; it agreed with the recording so far."));
+
     /// <summary>Writes a screenshot of the next frame drawn to this path.</summary>
     internal void RequestScreenshot(string path) => _screenshotRequest = path;
 
@@ -113,7 +149,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window, _engine.Screen, _options.Touch, _presses);
         _engine.Input.Source = InputOverride ?? _input;
         _engine.Haptics.Output = _input;
-        if (SdlClipboard.TryCreate() is { } clipboard)
+        // A recorded run keeps to the game's own clipboard: what another program copied is no input a replay has.
+        if (Recorder is null && _replay is null && SdlClipboard.TryCreate() is { } clipboard)
         {
             _engine.UI.Clipboard = clipboard;
         }
@@ -133,6 +170,29 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             : _pacer.Pacing ? FormattableString.Invariant($"Frames are paced to {_pacer.TargetRate:0.##} a second.") : "Frames are not paced (--fps 0).");
 
         UpdateScreenSize();
+        if (_replay is not null)
+        {
+            _engine.Input.Source = _replay;
+            ReplayRun.Start(_engine, _replay.Recording.Header);
+            Log.Info($"Replaying {_replay.Recording.Frames} recorded frames.");
+            return;
+        }
+
+        if (Recorder is not null)
+        {
+            Recorder.Devices = InputOverride ?? _input;
+            _engine.Input.Source = Recorder;
+            Recorder.Begin(_engine, (RecordingHeader ?? new RecordingHeader()) with
+            {
+                Width = _engine.Screen.Width,
+                Height = _engine.Screen.Height,
+                Dpi = _engine.Screen.Dpi,
+                Touch = _engine.Input.TouchSupported,
+                Scene = _firstScene,
+            });
+            Log.Info($"Recording every frame's input into '{Recorder.Path}'.");
+        }
+
         _engine.Scenes.LoadScene(_firstScene);
     }
 
@@ -149,7 +209,20 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         HandleHostKeys();
         var seconds = FrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
         _overlay?.CountFrame(seconds);
-        _engine.Tick(seconds);
+        if (_replay is not null)
+        {
+            ReplayFrame();
+        }
+        else
+        {
+            // A recorded run steps by its fixed frame time, whatever the clock says, as its replay will.
+            _engine.Tick(Recorder is not null ? RecordingHeader?.FrameTime ?? HeadlessRunner.DefaultFrameTime : seconds);
+            if (Launch is not null)
+            {
+                Recorder?.EndFrame(Launch);
+            }
+        }
+
         _audio?.Sync(_engine.Audio);
 
         if (_options.ScreenshotAfter is { } after && !_screenshotAfterDone && _engine.Time.UnscaledTimeAsDouble >= after)
@@ -244,6 +317,28 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         FrameEnded?.Invoke(this, _pacer);
     }
 
+    private void ReplayFrame()
+    {
+        if (ReplayResult is not null)
+        {
+            return;
+        }
+
+        if (!_replay!.BeginFrame(_engine))
+        {
+            ReplayResult = ReplayRun.Finish(_replay);
+            Exit();
+            return;
+        }
+
+        _engine.Tick(_replay.Recording.Header.FrameTime);
+        if (Launch is not null && ReplayRun.AfterFrame(_engine, _replay, Launch) is { } result)
+        {
+            ReplayResult = result;
+            Exit();
+        }
+    }
+
     private void UpdateScreenSize()
     {
         var parameters = GraphicsDevice.PresentationParameters;
@@ -260,7 +355,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         }
 
-        _engine.Screen.SetSize(width, height);
+        if (_replay is null)
+        {
+            // A replay's screen is the recorded one.
+            _engine.Screen.SetSize(width, height);
+        }
+
         _engine.Screen.IsFullScreen = _graphics.IsFullScreen;
     }
 
@@ -343,6 +443,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         if (_input is not null)
         {
             _input.Active = focused;
+        }
+
+        if (_replay is not null)
+        {
+            // A replay's focus is the recorded one.
+            return;
         }
 
         _engine.SetApplicationFocus(focused);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Vador.Engine;
 using Vador.Engine.Hosting;
+using Vador.Game.Characters.Controller;
 using Vador.Game.Content.Templates;
 using Vador.Game.Scenes;
 
@@ -20,6 +22,19 @@ public sealed class GameLaunch : IGameLaunch
     public string ControlsHelp => new Input.Controls.ControlBindings().HelpText();
 
     public void Configure(GameEngine engine) => GameSetup.Configure(engine);
+
+    /// <summary>The controlled character's place and health, for the checks of an input recording.</summary>
+    public string DescribeState(GameEngine engine)
+    {
+        if (engine.FindObjectOfType<PlayerController>() is not { ControlledCharacter: { IsDestroyed: false } character })
+        {
+            return "no hero";
+        }
+
+        var position = character.Position;
+        var health = character.HealthHandler is { IsDestroyed: false } handler ? handler.CurrentHealth : float.NaN;
+        return string.Create(CultureInfo.InvariantCulture, $"{character.SceneObject.Name} at ({position.X:R}, {position.Y:R}), health {health:R}");
+    }
 
     public IReadOnlyDictionary<string, string> LaunchArguments(string? spawn) =>
         spawn is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn };

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(["--help"], out var exit, output, new StringWriter(), new Game.GameLaunch());
         Assert.Null(options);
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "--fps", "Playground", "'Gravity room'" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "--fps", "--record", "--replay", "--headless", "Playground", "'Gravity room'" })
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }
@@ -56,6 +56,9 @@ public sealed class CommandLineTests
         Assert.Equal(Path.Combine(folder, "shot.png"), options.ScreenshotPath);
     }
 
+    /// <summary>A file that is there (it need not be a recording for the command line).</summary>
+    private static readonly string AFile = typeof(CommandLineTests).Assembly.Location;
+
     public static TheoryData<string[], string> BadSwitches => new()
     {
         // the command line, what the one line it prints says
@@ -83,6 +86,17 @@ public sealed class CommandLineTests
         { ["--content-dir", "/no-such-folder"], "--content-dir: there is no folder '/no-such-folder'" },
         { ["--font", "/no-such-font.ttf"], "--font: there is no file '/no-such-font.ttf'" },
         { ["--data-dir"], "--data-dir" },
+        { ["--record"], "--record" },
+        { ["--record", "--mute"], "--record needs a file to record into after it, but '--mute' follows it" },
+        { ["--record", "/no-such-folder/run.vrec"], "--record: there is no folder '/no-such-folder' to write 'run.vrec' in" },
+        { ["--record", "/"], "--record: '/' is a folder; give the file to record into" },
+        { ["--replay"], "--replay" },
+        { ["--replay", "/no-such-recording.vrec"], "--replay: there is no file '/no-such-recording.vrec'" },
+        { ["--replay", "/"], "--replay: '/' is a folder, not a recording" },
+        { ["--headless"], "--headless plays a recording: give it --replay FILE" },
+        { ["--replay", AFile, "--seed", "3"], "--replay starts as the recording did: leave out --seed" },
+        { ["--replay", AFile, "--spawn", "Tunnel"], "--replay starts as the recording did: leave out --spawn" },
+        { ["--replay", AFile, "--record", "/tmp/x.vrec"], "--replay starts as the recording did: leave out --record" },
         { ["stray"], "'stray'" },
     };
 

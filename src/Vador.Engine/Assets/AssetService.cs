@@ -178,7 +178,7 @@ public sealed class AssetService : EngineModule
         {
             Finish(entry, (null, problem), fromWorker: false);
         }
-        else if (!now && Loaders.OffFrameThread(type))
+        else if (!now && Loaders.OffFrameThread(type) && (!Engine.Repeatable || type == typeof(Rendering.TexturePixels)))
         {
             Interlocked.Increment(ref _inFlight);
             var content = Engine.Content;

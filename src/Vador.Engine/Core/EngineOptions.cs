@@ -26,8 +26,20 @@ public sealed class EngineOptions
     /// </summary>
     public DataFolderLock? DataFolderLock { get; init; }
 
+    /// <summary>
+    /// A run that must repeat frame for frame (recorded and replayed runs): every asset is read on
+    /// the frame thread when it is asked for, and whatever the game hands to other threads (saves
+    /// written off the frame) is waited for at the next frame, so that when work lands never
+    /// depends on the machine's speed. Pictures, which only the window's drawing waits for, are
+    /// still decoded alongside.
+    /// </summary>
+    public bool Repeatable { get; init; }
+
     /// <summary>Whether to write <c>vador.log</c> into the data folder.</summary>
     public bool WriteLogFile { get; init; }
+
+    /// <summary>The folder for <c>vador.log</c> when it is not the data folder (a recorded run keeps its saves apart, its log beside the player's).</summary>
+    public string? LogDirectory { get; init; }
 
     /// <summary>Named values the game was started with (a spawn point to start at, say), for scenes to read.</summary>
     public IReadOnlyDictionary<string, string> LaunchArguments { get; init; } = new Dictionary<string, string>();

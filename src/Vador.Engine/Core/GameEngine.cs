@@ -101,12 +101,12 @@ public sealed class GameEngine : IDisposable
         {
             try
             {
-                _logFile = new FileLogSink(Data.Root);
+                _logFile = new FileLogSink(_options.LogDirectory ?? Data.Root);
                 Log.AddSink(_logFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The log file cannot be written in '{Data.Root}': {e.Message}");
+                Log.Warning($"The log file cannot be written in '{_options.LogDirectory ?? Data.Root}': {e.Message}");
             }
         }
     }
@@ -130,6 +130,13 @@ public sealed class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Whether this run must repeat frame for frame (a recorded or replayed one): work handed to
+    /// other threads is then done or waited for so that it lands in the same frame every time
+    /// (see <see cref="EngineOptions.Repeatable"/>).
+    /// </summary>
+    public bool Repeatable => _options.Repeatable;
 
     /// <summary>Shapes and text for the debug overlay.</summary>
     public DebugDraw Debug { get; } = new();

@@ -36,6 +36,7 @@ public sealed class HeadlessRunner : IDisposable
             Json = given.Json,
             WriteLogFile = given.WriteLogFile,
             LaunchArguments = given.LaunchArguments,
+            Repeatable = given.Repeatable,
         });
         registerScenes?.Invoke(Engine.Scenes);
     }

@@ -19,6 +19,12 @@ public interface IGameLaunch
     /// <summary>The player's controls as the help lists them (several lines); empty for none.</summary>
     string ControlsHelp => string.Empty;
 
+    /// <summary>
+    /// The game's own part of the state an input recording checks (its hero's place and health,
+    /// say), written so that two runs agree on it only when they agree to the bit; empty for none.
+    /// </summary>
+    string DescribeState(GameEngine engine) => string.Empty;
+
     /// <summary>Sets an engine up before any scene loads: layers, key bindings, scenes.</summary>
     void Configure(GameEngine engine);
 

@@ -70,6 +70,12 @@ public sealed class InputSnapshot
         Gamepad = default;
     }
 
+    /// <summary>The keys held, by <see cref="Key"/> number (for recordings).</summary>
+    internal Span<bool> Keys => _keys;
+
+    /// <summary>The mouse buttons held, by <see cref="MouseButton"/> number (for recordings).</summary>
+    internal Span<bool> MouseButtons => _mouseButtons;
+
     internal void CopyTo(InputSnapshot other)
     {
         Array.Copy(_keys, other._keys, KeyCount);

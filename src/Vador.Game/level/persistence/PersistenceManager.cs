@@ -55,12 +55,30 @@ public sealed class PersistenceManager : Component
         string id;
         do
         {
-            id = Guid.NewGuid().ToString("D");
+            id = RandomId();
         }
         while (_persistentTable.Contains(id));
 
         _persistentTable[id] = gameObject;
         return true;
+    }
+
+    /// <summary>
+    /// A random (version 4) UUID drawn from the engine's seeded random source, so that a replayed
+    /// run hands out the same identifiers as the run it repeats.
+    /// </summary>
+    private string RandomId()
+    {
+        var random = Engine.Random;
+        Span<byte> bytes = stackalloc byte[16];
+        for (var i = 0; i < 16; i += 4)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes[i..], random.NextUInt());
+        }
+
+        bytes[6] = (byte)((bytes[6] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes, bigEndian: true).ToString("D");
     }
 
     /// <summary>

@@ -102,6 +102,12 @@ public sealed class SaveModule : EngineModule
     {
         foreach (var store in AllStores())
         {
+            if (Engine.Repeatable)
+            {
+                // A repeatable run hears of every write the frame after it was handed over, however quick the disk.
+                store.Flush();
+            }
+
             store.DeliverWrites();
         }
     }
