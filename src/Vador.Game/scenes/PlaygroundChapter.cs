@@ -58,8 +58,8 @@ public static class PlaygroundChapter
         return new ChapterTableData { ChaptersTable = chapters, IconAtlas = story?.IconAtlas, AssetPath = story?.AssetPath ?? string.Empty };
     }
 
-    /// <summary>Adds the Playground's registry, saves, HUD, notifications, hint camera and level manager, and wires them; the level holds play through <paramref name="play"/>.</summary>
-    public static LevelManager AddTo(Scene scene, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play, ScreenFader fade)
+    /// <summary>Adds the Playground's registry, saves, HUD, notifications, hint camera and level manager, and wires them; the level holds play through <paramref name="play"/>, and <paramref name="playerSide"/> (the player manager; none: the Playground's respawn) keeps the lives.</summary>
+    public static LevelManager AddTo(Scene scene, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play, ScreenFader fade, ILevelPlayer? playerSide = null)
     {
         var engine = scene.Engine;
         var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
@@ -127,7 +127,8 @@ public static class PlaygroundChapter
         level.HintCamera = hint;
         level.FullscreenDialog = dialog;
         level.SingleTimeNotificationManager = tips;
-        level.PlayerManager = respawn;
+        // The player side: the player manager when the scene has one, else the Playground's own respawn.
+        level.PlayerManager = playerSide ?? respawn;
         level.GameUiManager = hud;
         level.NotificationManager = banner;
         level.MissionManager = mission;
