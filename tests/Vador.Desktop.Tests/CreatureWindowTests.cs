@@ -67,11 +67,16 @@ public sealed class CreatureWindowTests : IDisposable
         Assert.True(Difference(riding, ridden) > 0.2, "the strider carried him away along the slopes");
     }
 
+    private const int HudStripRight = 470;
+    private const int HudStripBottom = 300;
+
     private static double Brightness(ImageResult image) => Mean(image, c => (c.R + c.G + c.B) / 3.0);
 
-    /// <summary>The pixels of a health bar's red fill.</summary>
+    /// <summary>The pixels of a health bar's red fill over the world (the HUD strip's corner, whose hearts are red too, left out).</summary>
     private static int Bars(ImageResult image) =>
-        TestPng.Count(image, 0, 0, image.Width, image.Height, c => c.R is > 168 and < 212 && c.G is > 50 and < 88 && c.B is > 66 and < 95 && c.B > c.G + 4);
+        TestPng.Count(image, 0, 0, image.Width, image.Height, IsBarRed) - TestPng.Count(image, 0, 0, HudStripRight, HudStripBottom, IsBarRed);
+
+    private static bool IsBarRed((byte R, byte G, byte B) c) => c.R is > 168 and < 212 && c.G is > 50 and < 88 && c.B is > 66 and < 95 && c.B > c.G + 4;
 
     private static double Mean(ImageResult image, Func<(byte R, byte G, byte B), double> value)
     {

@@ -129,6 +129,9 @@ public sealed class InputWindowTests : IDisposable
     }
 
     /// <summary>Where the hero is on a screenshot: the middle of his orange headband and red health bar, or null.</summary>
+    private const int HudStripRight = 470;
+    private const int HudStripBottom = 300;
+
     private static Vector2? HeroOnScreen(StbImageSharp.ImageResult image)
     {
         var sum = Vector2.Zero;
@@ -137,6 +140,12 @@ public sealed class InputWindowTests : IDisposable
         {
             for (var x = 0; x < image.Width; x++)
             {
+                // The HUD strip at the top left shows his health in his colour: only the world counts.
+                if (x < HudStripRight && y < HudStripBottom)
+                {
+                    continue;
+                }
+
                 var (r, g, b) = image.At(x, y);
                 if (r > 190 && g < 125 && b < 85 && r - g > 90)
                 {

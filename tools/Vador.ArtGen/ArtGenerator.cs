@@ -17,6 +17,10 @@ internal static class ArtGenerator
         GroundTileset.Generate(files);
         BackgroundLayers.Generate(files);
         HeroAnimations.Generate(files);
+        AllyAnimations.Generate(files);
+        AllyShotSprites.Generate(files);
+        AllySounds.Generate(files);
+        HudStripSprites.Generate(files);
         CreatureAnimations.Generate(files);
         ShamblerAnimations.Generate(files);
         Portraits.Generate(files);

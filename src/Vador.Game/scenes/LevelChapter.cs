@@ -29,8 +29,8 @@ namespace Vador.Game.Scenes;
 /// </summary>
 public static class LevelChapter
 {
-    /// <summary>Adds the level's registry, saves, HUD, notifications, hint camera and level manager, and wires them; the level holds play through <paramref name="play"/>.</summary>
-    public static LevelManager AddTo(Scene scene, LevelSceneSetup setup, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play, ScreenFader fade)
+    /// <summary>Adds the level's registry, saves, HUD, notifications, hint camera and level manager, and wires them; the level holds play through <paramref name="play"/>, and <paramref name="playerSide"/> (the player manager; none: the hero's own respawn) keeps the lives.</summary>
+    public static LevelManager AddTo(Scene scene, LevelSceneSetup setup, LoadedLevelMap map, SceneObject hero, SceneObject cameraObject, VirtualCamera followCamera, PlaygroundPause pause, InputManager input, LevelPlay play, ScreenFader fade, ILevelPlayer? playerSide = null)
     {
         var engine = scene.Engine;
         var registry = new SceneObject("Persistence", scene).AddComponent<PersistenceManager>();
@@ -99,7 +99,8 @@ public static class LevelChapter
         level.HintCamera = hint;
         level.FullscreenDialog = dialog;
         level.SingleTimeNotificationManager = tips;
-        level.PlayerManager = respawn;
+        // The player side: the player manager when the scene has one, else the hero's own respawn.
+        level.PlayerManager = playerSide ?? respawn;
         level.GameUiManager = hud;
         level.NotificationManager = banner;
         level.MissionManager = mission;

@@ -84,7 +84,7 @@ public static class LevelScene
             virtualCamera.SnapToTarget();
         };
 
-        AddCreatures(scene, player);
+        var summoner = AddCreatures(scene, player);
         AddLevelLimits(scene, level);
 
         AddMusic(scene, setup);
@@ -98,7 +98,9 @@ public static class LevelScene
         play.OnPlayDisabled += controller.DisableInputs;
         play.OnPlayEnabled += controller.EnableInputs;
         hero.GetComponent<PlaygroundRespawn>()!.Controller = controller;
-        var chapter = LevelChapter.AddTo(scene, setup, level, hero, cameraObject, virtualCamera, pause, input, play, fade);
+        var respawn = hero.GetComponent<PlaygroundRespawn>()!;
+        var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start);
+        var chapter = LevelChapter.AddTo(scene, setup, level, hero, cameraObject, virtualCamera, pause, input, play, fade, playerSide);
         AddDialogues(scene, play, chapter.ProgressManager!);
     }
 
@@ -129,7 +131,7 @@ public static class LevelScene
     /// The level's creatures: a manager keeping ridden ones out of the level's sections, and the
     /// hero's valley creature, which his skill calls (levels without sections: it stays where it is put).
     /// </summary>
-    private static void AddCreatures(Scene scene, Player hero)
+    private static CreatureSummoner AddCreatures(Scene scene, Player hero)
     {
         var creatures = new SceneObject("Creatures", scene);
         creatures.AddComponent<MountManager>();
@@ -139,6 +141,7 @@ public static class LevelScene
         component.SummoningMount = scene.Engine.FindObjectOfType<ValleyMount>(includeInactive: true);
         component.GetCameraArea = static _ => null;
         summoner.SetActive(true);
+        return component;
     }
 
     /// <summary>Walls along the map's sides and over its top, so that nothing flies out of the level.</summary>

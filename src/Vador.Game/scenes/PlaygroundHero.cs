@@ -142,20 +142,24 @@ public static class PlaygroundHero
     public static WeaponHandler[] Weapons(SceneObject hero) => hero.GetComponents<WeaponHandler>();
 
     /// <summary>A ranged weapon throwing the projectile of <c>templates/projectiles/NAME.tj</c> from his hand at enemies.</summary>
-    private static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo) where T : RangedWeaponHandler, new()
+    private static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo) where T : RangedWeaponHandler, new() =>
+        Ranged<T>(hero, hand, projectile, damage, ammo, CharacterTag.Tavo);
+
+    /// <summary>A ranged weapon of a playable character, its blows marked with <paramref name="thrower"/>.</summary>
+    internal static T Ranged<T>(SceneObject hero, SceneObject hand, string projectile, float damage, int ammo, CharacterTag thrower) where T : RangedWeaponHandler, new()
     {
         var weapon = hero.AddComponent<T>();
         weapon._projectileOrigin = hand.Transform;
         weapon._projectilePrefab = new AssetReference<Prefab>($"templates/projectiles/{projectile}.tj");
         weapon._initialAmmo = ammo;
         weapon._projectileLayer = LayerType.PlayerProjectile;
-        weapon.DamageType = DamageType.Uniform(damage, tags: CharacterTag.Tavo);
+        weapon.DamageType = DamageType.Uniform(damage, tags: thrower);
         weapon.TargetTags = Tag.Enemy;
         return weapon;
     }
 
     /// <summary>The staff: a blow strikes what is in a round zone in front of him (it turns with his sprite).</summary>
-    private static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite)
+    internal static MeleeWeaponHandler AddStaff(SceneObject hero, SceneObject sprite, float damage = 10f)
     {
         var zone = new SceneObject("Staff reach", hero.Scene);
         zone.Layer = (int)LayerType.Player;
@@ -170,7 +174,7 @@ public static class PlaygroundHero
 
         var staff = hero.AddComponent<MeleeWeaponHandler>();
         staff.Listener = listener;
-        staff.DamageType = DamageType.Uniform(10f);
+        staff.DamageType = DamageType.Uniform(damage);
         staff.TargetTags = Tag.Enemy;
         staff.BarrierTag = Tag.ProjectileBarrier;
         return staff;

@@ -80,21 +80,21 @@ public sealed class PlaygroundChapterTests : IDisposable
     public void F10_costs_a_life_and_brings_him_back_to_the_last_lantern_or_to_the_start_before_any()
     {
         using var runner = Open();
-        var respawn = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundRespawn>()!;
+        var lives = runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!;
         var start = Hero(runner).Position;
         StandAt(runner, new Vector2(40f, 12f));
         Tap(runner, Key.F10);
-        Assert.True(runner.RunUntil(() => !respawn.Respawning, 5));
+        Assert.True(runner.RunUntil(() => !lives.IsRespawning, 5));
         Assert.Equal(start.X, Hero(runner).Position.X, 0.5f);
-        Assert.Equal(2, respawn.NumberOfLives);
+        Assert.Equal(2, lives.NumberOfLives);
 
         var foot = FootOf(Checkpoint(runner, 1));
         StandAt(runner, foot);
         StandAt(runner, new Vector2(80f, 14f));
         Tap(runner, Key.F10);
-        Assert.True(runner.RunUntil(() => !respawn.Respawning, 5));
+        Assert.True(runner.RunUntil(() => !lives.IsRespawning, 5));
         Assert.Equal(foot.X, Hero(runner).Position.X, 0.5f);
-        Assert.Equal((1, SaveType.Minor), (respawn.NumberOfLives, respawn.LastLoad));
+        Assert.Equal((1, SaveType.Minor), (lives.NumberOfLives, lives.LastLoad));
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class PlaygroundChapterTests : IDisposable
     public void The_pause_menu_starts_again_from_the_last_checkpoint_or_the_last_major_one_and_costs_no_life(int choice, int backTo)
     {
         using var runner = Open();
-        var respawn = runner.Engine.FindObject("Hero")!.GetComponent<PlaygroundRespawn>()!;
+        var lives = runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!;
         foreach (var id in new[] { 3, 1 })
         {
             StandAt(runner, FootOf(Checkpoint(runner, id)));
@@ -121,7 +121,7 @@ public sealed class PlaygroundChapterTests : IDisposable
         runner.Step(3);
         Assert.False(pause.IsOpen);
         Assert.Equal(FootOf(Checkpoint(runner, backTo)).X, Hero(runner).Position.X, 0.5f);
-        Assert.Equal(respawn.InitialLives, respawn.NumberOfLives);
+        Assert.Equal(lives.InitialNumberOfLives, lives.NumberOfLives);
     }
 
     [Fact]

@@ -113,23 +113,24 @@ public sealed class PlaygroundSaveTests : IDisposable
         var player = hero.GetComponent<Player>()!;
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
         var start = respawn.StartPosition;
+        var lives = runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!;
         Health(runner).LoadData(20f);
         player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 20f }, SaveType.Minor);
         Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
 
         // No death lying on the ground and no fade: a frame later he stands at the start (no checkpoint yet), whole.
         player.Load(new Player.PlayerSaveData { Position = new(40f, 8f), Health = 0f }, SaveType.OnInterruption);
-        Assert.True(respawn.Respawning);
+        Assert.True(lives.IsRespawning);
         runner.Step(3);
-        Assert.False(respawn.Respawning);
+        Assert.False(lives.IsRespawning);
         Assert.Equal(Health(runner).MaxHealth, Health(runner).CurrentHealth);
         Assert.False(Health(runner).IsDead);
-        Assert.Equal(SaveType.Minor, respawn.LastLoad);
+        Assert.Equal(SaveType.Minor, lives.LastLoad);
         Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f, $"at {hero.Transform.Position}");
 
         player.Load(new StrangerSaveData(), SaveType.OnInterruption);
         player.Load(null, SaveType.OnInterruption);
-        Assert.False(respawn.Respawning);
+        Assert.False(lives.IsRespawning);
         Assert.True(Vector2.Distance(start, hero.Transform.Position) < 0.1f);
     }
 

@@ -28,7 +28,10 @@ internal static class HeroPainter
     /// <summary>The farthest a blow's swoosh is drawn from the shoulder, so that it stays inside the frame.</summary>
     private const float SwooshReach = 33;
 
-    public static SKBitmap Draw(HeroPose pose)
+    public static SKBitmap Draw(HeroPose pose) => Draw(pose, CharacterLook.Hero);
+
+    /// <summary>The pose drawn as <paramref name="look"/>: an ally on the hero's skeleton, with a build, tones, headwear and staff of their own.</summary>
+    public static SKBitmap Draw(HeroPose pose, CharacterLook look)
     {
         var body = Skeleton.Of(pose, new SKPoint((Frame / 2f) + pose.HipX, StandingHip + pose.HipY));
         if (pose.Grounded)
@@ -41,7 +44,7 @@ internal static class HeroPainter
         using var canvas = new SKCanvas(bitmap);
 
         // Squash and stretch about the feet, so that the feet stay on the ground.
-        canvas.Scale(pose.ScaleX, pose.ScaleY, Frame / 2f, Frame - 1.5f);
+        canvas.Scale(pose.ScaleX * look.BuildX, pose.ScaleY * look.BuildY, Frame / 2f, Frame - 1.5f);
 
         if (pose.Glow > 0)
         {
@@ -55,23 +58,31 @@ internal static class HeroPainter
 
         if (pose.Held == HeroProp.Staff && MathF.Abs(pose.ArcTo - pose.ArcFrom) > 1)
         {
-            DrawSwoosh(canvas, body, pose);
+            DrawSwoosh(canvas, body, pose, look);
         }
 
         // The far limbs in a lighter tone so they read behind the body.
-        DrawLimb(canvas, body.BackShoulder, body.BackElbow, body.BackHand, 7.5f, 6.5f, Palette.HeroBack);
-        DrawLeg(canvas, body.BackHip, body.BackKnee, body.BackFoot, Palette.HeroBack);
+        DrawLimb(canvas, body.BackShoulder, body.BackElbow, body.BackHand, 7.5f, 6.5f, look.Back);
+        DrawLeg(canvas, body.BackHip, body.BackKnee, body.BackFoot, look.Back);
 
         using var silhouette = new SKPictureRecorder();
         var layer = silhouette.BeginRecording(SKRect.Create(Frame, Frame));
-        DrawBody(layer, body, pose);
+        DrawBody(layer, body, pose, look);
         using var picture = silhouette.EndRecording();
 
         // The rim: the silhouette, less itself moved down and back, in warm light.
         canvas.DrawPicture(picture);
-        Shapes.Rim(canvas, picture, Palette.Fade(Palette.HeroRim, 0.8f), -2.2f, 2.2f);
+        Shapes.Rim(canvas, picture, Palette.Fade(look.Rim, 0.8f), -2.2f, 2.2f);
 
-        DrawHeadband(canvas, body, pose);
+        if (look.Headwear == CharacterLook.HeadwearKind.Headband)
+        {
+            DrawHeadband(canvas, body, pose, look);
+        }
+        else
+        {
+            AllyHeadwear.DrawAccent(canvas, body.Head, body.Shoulder, HeadRadius, pose.TailAngle, pose.TailWave, look);
+        }
+
         DrawEye(canvas, body, pose);
         if (pose.Held == HeroProp.Stone)
         {
@@ -86,38 +97,40 @@ internal static class HeroPainter
         return bitmap;
     }
 
-    private static void DrawBody(SKCanvas canvas, Skeleton body, HeroPose pose)
+    private static void DrawBody(SKCanvas canvas, Skeleton body, HeroPose pose, CharacterLook look)
     {
-        using var torso = Shapes.Stroke(Palette.HeroBody, 16);
+        using var torso = Shapes.Stroke(look.Body, 16);
         canvas.DrawLine(body.Hip, body.Shoulder, torso);
         // A tunic flaring a little over the hips.
         using (var tunic = new SKPath())
         {
             var across = Perpendicular(body.Hip, body.Shoulder);
             var down = Normalize(body.Hip - body.Shoulder);
+            var hem = look.Robe ? 20f : 6f;
+            var flare = look.Robe ? 13f : 10f;
             tunic.MoveTo(body.Shoulder + Scale(across, 7));
-            tunic.LineTo(body.Hip + Scale(across, 10) + Scale(down, 6));
-            tunic.LineTo(body.Hip - Scale(across, 10) + Scale(down, 6));
+            tunic.LineTo(body.Hip + Scale(across, flare) + Scale(down, hem));
+            tunic.LineTo(body.Hip - Scale(across, flare) + Scale(down, hem));
             tunic.LineTo(body.Shoulder - Scale(across, 7));
             tunic.Close();
-            using var fill = Shapes.Fill(Palette.HeroBody);
+            using var fill = Shapes.Fill(look.Body);
             canvas.DrawPath(tunic, fill);
         }
 
-        DrawLeg(canvas, body.FrontHip, body.FrontKnee, body.FrontFoot, Palette.HeroBody);
-        using (var neck = Shapes.Stroke(Palette.HeroBody, 8))
+        DrawLeg(canvas, body.FrontHip, body.FrontKnee, body.FrontFoot, look.Body);
+        using (var neck = Shapes.Stroke(look.Body, 8))
         {
             canvas.DrawLine(body.Shoulder, body.Head, neck);
         }
 
-        using (var head = Shapes.Fill(Palette.HeroBody))
+        using (var head = Shapes.Fill(look.Body))
         {
             canvas.DrawCircle(body.Head, HeadRadius, head);
             // A tuft of hair sweeping back over the crown.
             using var hair = new SKPath();
             var up = Normalize(body.Head - body.Shoulder);
             var back = new SKPoint(up.Y, -up.X);
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < (look.Headwear == CharacterLook.HeadwearKind.Headband ? 3 : 0); i++)
             {
                 var root = body.Head + Scale(up, HeadRadius * 0.6f) + Scale(back, -3 + (i * 5));
                 var tip = root + Scale(up, 6 - (i * 2f)) + Scale(back, 9 + (i * 2));
@@ -130,23 +143,34 @@ internal static class HeroPainter
             canvas.DrawPath(hair, head);
         }
 
-        if (pose.Held == HeroProp.Staff)
+        if (look.Headwear != CharacterLook.HeadwearKind.Headband)
         {
-            DrawStaff(canvas, body, pose);
+            AllyHeadwear.DrawShape(canvas, body.Head, body.Shoulder, HeadRadius, pose.TailAngle, pose.TailWave, look);
         }
 
-        DrawLimb(canvas, body.FrontShoulder, body.FrontElbow, body.FrontHand, 8, 7, Palette.HeroBody);
+        if (pose.Held == HeroProp.Staff)
+        {
+            DrawStaff(canvas, body, pose, look);
+        }
+
+        DrawLimb(canvas, body.FrontShoulder, body.FrontElbow, body.FrontHand, 8, 7, look.Body);
     }
 
     /// <summary>The short staff in the front hand: a dark shaft, an ember wrap above the grip and a worn pale tip.</summary>
-    private static void DrawStaff(SKCanvas canvas, Skeleton body, HeroPose pose)
+    private static void DrawStaff(SKCanvas canvas, Skeleton body, HeroPose pose, CharacterLook look)
     {
         var direction = Direction(pose.StaffAngle);
+        if (look.Staff != CharacterLook.StaffKind.Short)
+        {
+            AllyHeadwear.DrawStaff(canvas, body.FrontHand, direction, StaffLength, look);
+            return;
+        }
+
         var butt = body.FrontHand - Scale(direction, 9);
         var tip = body.FrontHand + Scale(direction, StaffLength);
         using var shaft = Shapes.Stroke(Palette.WoodDark, 4.5f);
         canvas.DrawLine(butt, tip, shaft);
-        using var wrap = Shapes.Stroke(Palette.Ember, 5.5f);
+        using var wrap = Shapes.Stroke(look.Accent, 5.5f);
         canvas.DrawLine(body.FrontHand + Scale(direction, 5), body.FrontHand + Scale(direction, 9), wrap);
         using var cap = Shapes.Stroke(Palette.WoodLight, 5f);
         canvas.DrawLine(tip - Scale(direction, 4), tip, cap);
@@ -161,7 +185,7 @@ internal static class HeroPainter
     }
 
     /// <summary>A pale crescent along the path of the staff's tip, thick in the middle of the blow.</summary>
-    private static void DrawSwoosh(SKCanvas canvas, Skeleton body, HeroPose pose)
+    private static void DrawSwoosh(SKCanvas canvas, Skeleton body, HeroPose pose, CharacterLook look)
     {
         var radius = MathF.Min(SwooshReach, Distance(body.FrontShoulder, body.FrontHand + Scale(Direction(pose.StaffAngle), StaffLength)));
         var from = MathF.Min(pose.ArcFrom, pose.ArcTo);
@@ -172,7 +196,8 @@ internal static class HeroPainter
             var a = from + ((to - from) * i / Steps);
             var b = from + ((to - from) * (i + 1) / Steps);
             var middle = 1f - MathF.Abs((((i + 0.5f) / Steps) * 2f) - 1f);
-            using var paint = Shapes.Stroke(Palette.Fade(Palette.Wind, 0.18f + (0.5f * middle)), 2f + (5f * middle));
+            var tint = look.Headwear == CharacterLook.HeadwearKind.Headband ? Palette.Wind : Palette.Mix(Palette.Wind, look.AccentLight, 0.55f);
+            using var paint = Shapes.Stroke(Palette.Fade(tint, 0.18f + (0.5f * middle)), 2f + (5f * middle));
             canvas.DrawLine(body.FrontShoulder + Scale(Direction(a), radius), body.FrontShoulder + Scale(Direction(b), radius), paint);
         }
     }
@@ -224,15 +249,15 @@ internal static class HeroPainter
         canvas.DrawCircle(c, lower * 0.62f, fill);
     }
 
-    private static void DrawHeadband(SKCanvas canvas, Skeleton body, HeroPose pose)
+    private static void DrawHeadband(SKCanvas canvas, Skeleton body, HeroPose pose, CharacterLook look)
     {
         var up = Normalize(body.Head - body.Shoulder);
         var forward = new SKPoint(-up.Y, up.X);
-        using var band = Shapes.Stroke(Palette.Ember, 4.5f);
+        using var band = Shapes.Stroke(look.Accent, 4.5f);
         var front = body.Head + Scale(forward, HeadRadius * 0.92f) + Scale(up, 3);
         var back = body.Head - Scale(forward, HeadRadius * 0.92f) + Scale(up, 3);
         canvas.DrawLine(back, front, band);
-        using var knot = Shapes.Fill(Palette.EmberLight);
+        using var knot = Shapes.Fill(look.AccentLight);
         canvas.DrawCircle(back, 3, knot);
 
         // Two tails from the knot, streaming where the air pushes them.
@@ -250,7 +275,7 @@ internal static class HeroPainter
             tail.QuadTo(mid + Scale(normal, -2.5f), tip);
             tail.QuadTo(mid + Scale(normal, 2.5f), back + Scale(normal, 2));
             tail.Close();
-            using var fill = Shapes.Fill(t == 0 ? Palette.Ember : Palette.Mix(Palette.Ember, Palette.HeroBody, 0.35f));
+            using var fill = Shapes.Fill(t == 0 ? look.Accent : Palette.Mix(look.Accent, look.Body, 0.35f));
             canvas.DrawPath(tail, fill);
         }
     }

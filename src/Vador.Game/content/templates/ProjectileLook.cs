@@ -47,12 +47,12 @@ internal static class ProjectileLook
         return box;
     }
 
-    /// <summary>The picture, a child drawing one frame of the weapons' atlas (spinning when asked).</summary>
-    public static SpriteRenderer Picture(TemplateContext context, string frame, float spin = 0f, int order = 25)
+    /// <summary>The picture, a child drawing one frame of the weapons' atlas (or another) (spinning when asked).</summary>
+    public static SpriteRenderer Picture(TemplateContext context, string frame, float spin = 0f, int order = 25, string atlas = Atlas)
     {
         var child = SceneObject.CreateChild("Picture", context.Object);
         var renderer = child.AddComponent<SpriteRenderer>();
-        renderer.Sprite = context.Object.Engine.Atlases.Frame(Atlas, frame);
+        renderer.Sprite = context.Object.Engine.Atlases.Frame(atlas, frame);
         renderer.SortingOrder = order;
         if (spin != 0f)
         {
@@ -63,12 +63,15 @@ internal static class ProjectileLook
     }
 
     /// <summary>A few frames shown in turn on the picture (a glob that wobbles).</summary>
-    public static void Frames(SpriteRenderer picture, float fps, params string[] frames)
+    public static void Frames(SpriteRenderer picture, float fps, params string[] frames) => Frames(picture, fps, Atlas, frames);
+
+    /// <summary>A few frames of <paramref name="atlas"/> shown in turn on the picture.</summary>
+    public static void Frames(SpriteRenderer picture, float fps, string atlas, params string[] frames)
     {
         var atlases = picture.Engine.Atlases;
         var flipbook = picture.SceneObject.AddComponent<SpriteFlipbook>();
         flipbook.FramesPerSecond = fps;
-        flipbook.Frames = frames.Select(f => atlases.Frame(Atlas, f)).OfType<Sprite>().ToArray();
+        flipbook.Frames = frames.Select(f => atlases.Frame(atlas, f)).OfType<Sprite>().ToArray();
     }
 
     /// <summary>A fading streak behind it, <paramref name="width"/> wide at its head, in a colour.</summary>

@@ -1,4 +1,5 @@
 using Vador.Engine.Storage;
+using Vador.Game.Allies;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Dialogue;
@@ -31,6 +32,8 @@ public static class SaveRecordTypes
         ("DialogueTrigger.DialogueSaveData", typeof(DialogueTrigger.DialogueSaveData)),
         ("MissionManager.MissionSaveData", typeof(MissionManager.MissionSaveData)),
         ("PracticeLever.PracticeLeverSaveData", typeof(PracticeLever.PracticeLeverSaveData)),
+        ("Ally.AllySaveData", typeof(Ally.AllySaveData)),
+        ("AllyManager.AlliesSaveData", typeof(AllyManager.AlliesSaveData)),
     ];
 
     /// <summary>The serializer of the save files: the engine's typed JSON with this list and the record map's checks.</summary>
