@@ -13,11 +13,15 @@ public sealed class GameLaunch : IGameLaunch
     /// <summary>The Playground's spawn points (a test keeps this list equal to the map's).</summary>
     public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft", "Weapons", "Boomerang wall", "Creatures", "Dialogue", "Items", "Enemies", "Chapter end", "Door", "Mission", "Allies", "Allies tunnel", "Allies thorns"];
 
+    /// <summary>Chapter 0's spawn points (a test keeps this list equal to its map's).</summary>
+    public static readonly IReadOnlyList<string> Chapter0Spawns = ["Start", "Burrow", "Gran's house", "Meadow", "Shamblers", "Old gate"];
+
     public string FirstScene => GameScenes.First;
 
-    public IReadOnlyList<string> SceneNames { get; } = ["Intro", "Playground", "HostCheck", "UiShowcase"];
+    public IReadOnlyList<string> SceneNames { get; } = ["Intro", "Chapter0", "Playground", "HostCheck", "UiShowcase"];
 
-    public IReadOnlyList<string> SpawnNames => PlaygroundSpawns;
+    /// <summary>Every level's spawn points, each name once.</summary>
+    public IReadOnlyList<string> SpawnNames { get; } = PlaygroundSpawns.Concat(Chapter0Spawns).Distinct(StringComparer.OrdinalIgnoreCase).ToArray();
 
     public string ControlsHelp => new Input.Controls.ControlBindings().HelpText();
 

@@ -49,7 +49,7 @@ public sealed partial class ReplayWindowTests : IDisposable
             Assert.True(end.Success, replayOutput);
             Assert.Equal(frames, int.Parse(end.Groups[1].Value, CultureInfo.InvariantCulture));
 
-            // He ran away from the start (x = 5) before turning back: the keys reached the game.
+            // The title opened chapter 0 and he ran from its start (x = 4) towards the elder before turning back: the keys reached the game.
             Assert.True(float.Parse(end.Groups[2].Value, CultureInfo.InvariantCulture) > 7f, replayOutput);
         }
 
@@ -100,6 +100,6 @@ public sealed partial class ReplayWindowTests : IDisposable
     [GeneratedRegex(@"Recorded (\d+) frames into")]
     private static partial Regex RecordedFrames();
 
-    [GeneratedRegex(@"reached the recorded end at frame (\d+) in the recorded state: frame \d+; scene _Project/Scenes/Playground; Hero at \(([-0-9.E]+),")]
+    [GeneratedRegex(@"reached the recorded end at frame (\d+) in the recorded state: frame \d+; scene _Project/Scenes/Chapter0; Hero at \(([-0-9.E]+),")]
     private static partial Regex ReachedEnd();
 }

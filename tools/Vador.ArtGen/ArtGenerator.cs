@@ -28,6 +28,7 @@ internal static class ArtGenerator
         PropSprites.Generate(files);
         InteractionSprites.Generate(files);
         CheckpointSprites.Generate(files);
+        VillageSprites.Generate(files);
         WeaponSprites.Generate(files);
         MarkerSprites.Generate(files);
         TrainingSprites.Generate(files);
@@ -41,6 +42,7 @@ internal static class ArtGenerator
         WeaponSounds.Generate(files);
         EnemySounds.Generate(files);
         VillageLoop.Generate(files);
+        VillageAmbience.Generate(files);
         return files;
     }
 }

@@ -8,15 +8,17 @@ namespace Vador.Bench.Window;
 /// A scripted run through the Playground, played on the scripted input device as a player would on
 /// the keyboard: run, jumping now and then to climb steps, crawl through the low tunnel, and turn
 /// back whenever the hero has not got anywhere for two seconds (a wall, the end of the map).
+/// Each jump presses Enter and 1 too, which move a conversation on and pick its first answer.
+/// Chapter 0 is run the same way, with its burrow in place of the tunnel.
 /// </summary>
-internal sealed class PlaygroundRoute(ScriptedInput input)
+internal sealed class PlaygroundRoute(ScriptedInput input, string scene = "Playground")
 {
     private const double JumpEvery = 1.1;
     private const double JumpHold = 0.18;
     private const double StuckAfter = 2.0;
 
-    /// <summary>The stretch of columns where the tunnel is low enough that the hero must crawl.</summary>
-    private static readonly (float From, float To) Tunnel = (95f, 107f);
+    /// <summary>The stretch of columns where the tunnel (chapter 0: the burrow) is low enough that the hero must crawl.</summary>
+    private readonly (float From, float To) _tunnel = scene.Contains("Chapter0", StringComparison.OrdinalIgnoreCase) ? (42f, 56f) : (95f, 107f);
 
     private Key _run = Key.Right;
     private Vector2 _lastPlace;
@@ -50,18 +52,27 @@ internal sealed class PlaygroundRoute(ScriptedInput input)
         }
 
         input.ReleaseAllKeys();
-        input.Press(_run);
-        if (place.X > Tunnel.From && place.X < Tunnel.To)
+        if (place.X > _tunnel.From && place.X < _tunnel.To)
         {
+            input.Press(_run);
             input.Press(Key.Down);
         }
         else if (time - _lastJump > JumpEvery)
         {
+            // The run key is let go for this frame: a key held through a conversation counts
+            // again only once it has been let go.
             _lastJump = time;
         }
         else if (time - _lastJump < JumpHold)
         {
+            input.Press(_run);
             input.Press(Key.Up);
+            input.Press(Key.Enter);
+            input.Press(Key.Digit1);
+        }
+        else
+        {
+            input.Press(_run);
         }
     }
 }

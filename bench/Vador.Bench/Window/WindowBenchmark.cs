@@ -10,7 +10,7 @@ namespace Vador.Bench.Window;
 /// X screen (software rasteriser) along a scripted run, in several configurations and several
 /// times each, interleaved so that a change in the machine's load touches them all alike. Prints
 /// each figure's median and its range over the runs, and the machine's load before and after.
-/// <c>./vador bench window [--seconds S] [--runs N] [--only NAME]</c>.
+/// <c>./vador bench window [--seconds S] [--runs N] [--only NAME] [--scene Chapter0]</c>.
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -31,6 +31,7 @@ internal static class WindowBenchmark
         var runs = 3;
         string? only = null;
         string? shots = null;
+        var scene = "Playground";
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -47,8 +48,11 @@ internal static class WindowBenchmark
                 case "--shots":
                     shots = args[i + 1];
                     break;
+                case "--scene":
+                    scene = args[i + 1];
+                    break;
                 default:
-                    Console.Error.WriteLine($"bench window: unknown switch '{args[i]}' (--seconds S, --runs N, --only NAME, --shots DIR)");
+                    Console.Error.WriteLine($"bench window: unknown switch '{args[i]}' (--seconds S, --runs N, --only NAME, --shots DIR, --scene NAME)");
                     return 2;
             }
         }
@@ -61,14 +65,14 @@ internal static class WindowBenchmark
         }
 
         var loadBefore = CpuClock.LoadAverage();
-        Console.WriteLine(FormattableString.Invariant($"The Playground in a 1280x720 window on a virtual screen, {seconds:0} s measured after a 3 s warm-up, {runs} runs of each configuration, interleaved."));
+        Console.WriteLine(FormattableString.Invariant($"{scene} in a 1280x720 window on a virtual screen, {seconds:0} s measured after a 3 s warm-up, {runs} runs of each configuration, interleaved."));
         Console.WriteLine($"Load average before: {loadBefore} ({Environment.ProcessorCount} cores)");
         var results = chosen.ToDictionary(c => c.Name, _ => new List<WindowRunResult>());
         for (var run = 0; run < runs; run++)
         {
             foreach (var configuration in chosen)
             {
-                var result = RunOnce(screen, configuration, seconds, run == 0 ? shots : null);
+                var result = RunOnce(screen, configuration, scene, seconds, run == 0 ? shots : null);
                 if (result is null)
                 {
                     return 1;
@@ -108,7 +112,7 @@ internal static class WindowBenchmark
         return string.Create(CultureInfo.InvariantCulture, $"{median.ToString(format, CultureInfo.InvariantCulture)} ({values[0].ToString(format, CultureInfo.InvariantCulture)}-{values[^1].ToString(format, CultureInfo.InvariantCulture)})");
     }
 
-    private static WindowRunResult? RunOnce(VirtualScreen screen, (string Name, string Fps, int RasterThreads) configuration, double seconds, string? shots)
+    private static WindowRunResult? RunOnce(VirtualScreen screen, (string Name, string Fps, int RasterThreads) configuration, string scene, double seconds, string? shots)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -122,7 +126,7 @@ internal static class WindowBenchmark
             start.ArgumentList.Add(entry);
         }
 
-        foreach (var argument in new[] { "window-run", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--fps", configuration.Fps })
+        foreach (var argument in new[] { "window-run", "--scene", scene, "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--fps", configuration.Fps })
         {
             start.ArgumentList.Add(argument);
         }

@@ -25,6 +25,7 @@ internal static class WindowRun
         int? fps = null;
         string? shots = null;
         var spawn = "Start";
+        var scene = "Playground";
         double? shotEvery = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -45,6 +46,9 @@ internal static class WindowRun
                 case "--spawn":
                     spawn = args[i + 1];
                     break;
+                case "--scene":
+                    scene = args[i + 1];
+                    break;
                 case "--shot-every":
                     shotEvery = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
@@ -57,9 +61,9 @@ internal static class WindowRun
         Log.MinimumLevel = LogLevel.Warning;
         var data = Path.Combine(Path.GetTempPath(), "vador-bench-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var input = new ScriptedInput();
-        var route = new PlaygroundRoute(input);
+        var route = new PlaygroundRoute(input, scene);
         var measure = new Measurement(seconds, warmup, shots, shotEvery ?? seconds / 4);
-        var options = new DesktopOptions { Scene = "Playground", Spawn = spawn, Mute = true, DataDirectory = data, Fps = fps };
+        var options = new DesktopOptions { Scene = scene, Spawn = spawn, Mute = true, DataDirectory = data, Fps = fps };
         var exit = Vador.Desktop.Program.Run(options, new Vador.Game.GameLaunch(), (engine, o, scene) =>
         {
             var game = new VadorGame(engine, o, scene) { InputOverride = input };

@@ -11,6 +11,9 @@ public static class GameScenes
 
     public static readonly string Playground = SceneType.Playground.GetValue();
 
+    /// <summary>Chapter 0, "Lanterns at Dusk": the title opens it.</summary>
+    public const string Chapter0 = ChapterScene.Chapter0;
+
     /// <summary>A developer's scene that shows colour bars and every kind of drawing, and plays a tone: it checks a machine's picture and sound.</summary>
     public const string HostCheck = "_Project/Scenes/HostCheck";
 
@@ -24,6 +27,7 @@ public static class GameScenes
     {
         scenes.Register(Intro, IntroPlaceholderScene.Build);
         scenes.Register(Playground, PlaygroundScene.Build);
+        scenes.Register(Chapter0, static scene => ChapterScene.Build(scene, 0));
         scenes.Register(HostCheck, HostCheckScene.Build);
         scenes.Register(UiShowcase, UiShowcaseScene.Build);
     }

@@ -5,16 +5,20 @@ using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
 /// Stands in for the intro until its screens exist: the title on a night-blue backdrop and a hint;
-/// Enter, Space, a click or a tap opens the Playground.
+/// Enter, Space, a click or a tap opens chapter 0, and a button in the corner opens the Playground.
 /// </summary>
 public static class IntroPlaceholderScene
 {
     public const string TitlePicture = "art/ui/title.png";
+
+    /// <summary>The name of the button that opens the Playground.</summary>
+    public const string PlaygroundButton = "Playground Button";
 
     /// <summary>The backdrop's colour.</summary>
     public static readonly Color Background = new(0.08f, 0.1f, 0.22f);
@@ -44,11 +48,17 @@ public static class IntroPlaceholderScene
             title.Transform.LocalScale = new Vector2(2.2f, 2.2f);
         }
 
-        title.AddComponent<IntroStart>();
+        var start = title.AddComponent<IntroStart>();
         title.SetActive(true);
 
         AddText(scene, "Hint", new Vector2(0f, -2.9f), "Press Enter, or click or tap, to play", 0.42f, Color.White);
-        AddText(scene, "Note", new Vector2(0f, -3.7f), "The chapters are still being written: the Playground is open.", 0.3f, new Color(0.75f, 0.8f, 0.95f));
+        AddText(scene, "Note", new Vector2(0f, -3.7f), "Chapter 0: Lanterns at Dusk", 0.3f, new Color(0.75f, 0.8f, 0.95f));
+
+        var ui = new UiFactory(UiSkin.Load(scene.Engine));
+        var canvas = ui.Canvas(scene, "Title Buttons");
+        var playground = ui.Button(canvas.Rect, PlaygroundButton, "Playground", ButtonStyle.Cancel);
+        playground.Rect.Place(new Vector2(1f, 0f), new Vector2(220f, UiFactory.ButtonHeight), new Vector2(-24f, 24f), new Vector2(1f, 0f));
+        playground.OnClick.AddListener(() => start.Begin(GameScenes.Playground));
 
         var input = new SceneObject("Input", scene).AddComponent<InputManager>();
         input.Camera = camera;

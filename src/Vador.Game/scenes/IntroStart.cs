@@ -9,12 +9,21 @@ using Vador.Game.Input;
 
 namespace Vador.Game.Scenes;
 
-/// <summary>The placeholder intro's title: it breathes gently, and a tap, a click, Enter or Space flashes it and opens the Playground.</summary>
+/// <summary>
+/// The title: it breathes gently, and a tap, a click, Enter or Space flashes it and opens chapter 0
+/// (<see cref="Target"/>); a click or tap on one of the title's buttons is the button's, not this.
+/// </summary>
 public sealed class IntroStart : Component
 {
     private SpriteRenderer? _sprite;
     private InputManager? _input;
     private bool _starting;
+
+    /// <summary>The scene the title opens.</summary>
+    public string Target { get; set; } = GameScenes.Chapter0;
+
+    /// <summary>Whether the title is already on its way to a scene.</summary>
+    public bool Starting => _starting;
 
     protected override void Start()
     {
@@ -39,16 +48,28 @@ public sealed class IntroStart : Component
     protected override void Update()
     {
         // A tap comes through the gestures; at the desk the mouse makes none, so its click is read here.
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || (!Input.TouchSupported && Input.GetMouseButtonUp(MouseButton.Left)))
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || (!Input.TouchSupported && Input.GetMouseButtonUp(MouseButton.Left) && !Engine.UI.IsPointerOverUi(Input.MousePosition)))
         {
             Begin();
         }
     }
 
-    private void HandleOnTap(Vector2 worldPosition) => Begin();
-
-    private void Begin()
+    private void HandleOnTap(Vector2 worldPosition)
     {
+        if (!Engine.UI.IsPointerOverUi(Input.MousePosition))
+        {
+            Begin();
+        }
+    }
+
+    /// <summary>Flashes the title and opens <paramref name="scene"/> (null: <see cref="Target"/>); once only.</summary>
+    public void Begin(string? scene = null)
+    {
+        if (scene is not null && !_starting)
+        {
+            Target = scene;
+        }
+
         if (_starting)
         {
             return;
@@ -66,6 +87,6 @@ public sealed class IntroStart : Component
         }
 
         yield return new WaitForSecondsRealtime(0.35f);
-        Engine.Scenes.LoadScene(GameScenes.Playground);
+        Engine.Scenes.LoadScene(Target);
     }
 }

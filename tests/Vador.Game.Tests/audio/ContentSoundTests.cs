@@ -27,7 +27,9 @@ public sealed class ContentSoundTests
         var content = new ContentLibrary(ContentLibrary.LocateRoot()!, TypedJson.Plain);
         float Peak(string path) => AudioClip.Load(content, path)!.GetSamples().Max(s => Math.Abs((int)s)) / (float)short.MaxValue;
 
-        var music = Peak(Vador.Game.Scenes.PlaygroundScene.MusicClip) * Vador.Game.Scenes.PlaygroundScene.MusicVolume;
+        var music = Peak(Vador.Game.Scenes.PlaygroundScene.Setup.MusicClip) * Vador.Game.Scenes.LevelScene.MusicVolume;
+        var ambience = Peak(Vador.Game.Scenes.ChapterScene.VillageAmbience) * Vador.Game.Scenes.LevelScene.AmbientVolume;
+        Assert.True(ambience > 0.02f && ambience < music, $"the village's ambience ({ambience:0.000}) is heard, under the music ({music:0.000})");
         var steps = Peak("audio/sfx/footstep_0.wav") * 0.5f;
         for (var i = 0; i < Vador.Game.Dialogue.DialogueTypingSound.Variants; i++)
         {

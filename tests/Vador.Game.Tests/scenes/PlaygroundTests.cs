@@ -37,7 +37,8 @@ public sealed class PlaygroundTests : IDisposable
     {
         _runner.LoadScene("Playground");
         var onMap = _runner.Engine.FindObjectsOfType<SpawnPoint>(includeInactive: true).Select(s => s.Name).Order(StringComparer.Ordinal);
-        Assert.Equal(onMap, new GameLaunch().SpawnNames.Order(StringComparer.Ordinal));
+        Assert.Equal(onMap, GameLaunch.PlaygroundSpawns.Order(StringComparer.Ordinal));
+        Assert.Subset(new GameLaunch().SpawnNames.ToHashSet(), GameLaunch.PlaygroundSpawns.ToHashSet());
     }
 
     [Fact]

@@ -1,0 +1,82 @@
+using Vador.Engine.Diagnostics;
+using Vador.Engine.Hosting;
+using Vador.Engine.Tests;
+using Vador.Game.Content.Templates;
+using Vador.Game.Dialogue;
+using Vador.Game.Enemies;
+using Vador.Game.Level.Checkpoints;
+using Vador.Game.Level.Manager;
+using Vador.Game.Level.Missions;
+using Vador.Game.Scenes.Playground;
+using Vador.Game.Scenes;
+
+namespace Vador.Game.Tests.Scenes;
+
+public sealed class Chapter0Tests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly HeadlessRunner _runner;
+
+    public Chapter0Tests()
+    {
+        _runner = new HeadlessRunner(new Vador.Engine.EngineOptions { Json = GameJson.Types, DataDirectory = _data.Path });
+        GameSetup.Configure(_runner.Engine);
+    }
+
+    public void Dispose()
+    {
+        _runner.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Chapter_0_loads_from_its_map_without_a_warning_with_everything_its_story_needs()
+    {
+        using var log = Log.Capture();
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(30);
+        Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Equal(GameScenes.Chapter0, _runner.Engine.Scenes.ActiveScene!.Path);
+
+        var engine = _runner.Engine;
+        Assert.NotNull(engine.FindObject("Hero"));
+        var level = engine.FindObjectOfType<LevelManager>()!;
+        Assert.Equal(0, level.ChapterData!.Id);
+        var checkpoints = engine.FindObjectsOfType<Checkpoint>(includeInactive: true);
+        Assert.Equal(2, checkpoints.Count(c => c.Type == Vador.Game.Level.Save.SaveType.Minor));
+        Assert.Single(checkpoints, c => c.Type == Vador.Game.Level.Save.SaveType.Major);
+        Assert.Single(engine.FindObjectsOfType<ChapterEndTrigger>(includeInactive: true));
+        Assert.NotEmpty(engine.FindObjectsOfType<BaseEnemy>(includeInactive: true));
+        var blocks = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true).Select(t => t.BlockName).ToHashSet();
+        Assert.Superset(new HashSet<string> { "ElderAtDusk", "PimAtTheFence", "GranAtHome", "ChestOpened", "OldGate" }, blocks);
+    }
+
+    [Fact]
+    public void The_gate_of_the_old_road_is_a_wall_until_its_lever_is_pulled_and_the_mission_follows_the_story()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        var engine = _runner.Engine;
+        var gate = engine.FindObjectsOfType<PracticeDoor>().Single();
+        Assert.False(gate.IsOpen);
+        Assert.True(gate.Blocker!.Enabled);
+
+        var mission = engine.FindObjectOfType<LevelManager>()!.MissionManager as MissionManager;
+        Assert.NotNull(mission);
+        Assert.Equal(5, mission.Objectives.Count);
+        Assert.Equal(0, mission.CurrentObjectiveIndex);
+
+        gate.Lever!.Interact();
+        _runner.Step(5);
+        Assert.True(gate.IsOpen);
+        Assert.False(gate.Blocker.Enabled);
+    }
+
+    [Fact]
+    public void The_launch_offers_exactly_the_spawn_points_of_the_chapter_0_map()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        var onMap = _runner.Engine.FindObjectsOfType<SpawnPoint>(includeInactive: true).Select(s => s.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(onMap, GameLaunch.Chapter0Spawns.Order(StringComparer.Ordinal));
+    }
+}
