@@ -29,7 +29,9 @@ public sealed class PlaygroundAllyKeys : Component
         var input = Input;
         if (input.GetKeyDown(Key.U) && manager.AllyManager is { } allies)
         {
-            manager.SetupAllies(allies.Allies == AllySelection.None ? AllySelection.Dezar | AllySelection.Nanko | AllySelection.Tsoto | AllySelection.Ordo : AllySelection.None);
+            // U brings every friend along, and once they are all there sends them home.
+            const AllySelection everyone = AllySelection.Dezar | AllySelection.Nanko | AllySelection.Tsoto | AllySelection.Ordo;
+            manager.SetupAllies(allies.Allies == everyone ? AllySelection.None : everyone);
         }
 
         if (input.GetKeyDown(Key.Y))

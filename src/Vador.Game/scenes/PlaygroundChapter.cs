@@ -6,6 +6,7 @@ using Vador.Engine.Scenes;
 using Vador.Engine.Storage;
 using Vador.Game.Camera;
 using Vador.Game.Characters.Hero;
+using Vador.Game.Characters.Manager;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
 using Vador.Game.Input;
@@ -117,7 +118,7 @@ public static class PlaygroundChapter
                 respawn.PutBack(respawn.StartPosition);
             }
         };
-        var mission = AddMission(scene, hud, banner, respawn, notice);
+        var mission = AddMission(scene, hud, banner, respawn, notice, playerSide as PlayerManager);
 
         var level = holder.AddComponent<LevelManager>();
         level.ChapterTableData = table;
@@ -152,10 +153,11 @@ public static class PlaygroundChapter
 
     /// <summary>
     /// The map's mission (its "Mission" object), shown on the HUD: its objective strip and banners,
-    /// the hero moved where an objective says; until the allies and their skills exist, what an
-    /// objective unlocks is only told. Null when the map has none.
+    /// the hero moved where an objective says, the allies an objective unlocks joining the player
+    /// manager's selection (when the scene has one); until the special skills exist, unlocking them
+    /// is only told. Null when the map has none.
     /// </summary>
-    private static MissionManager? AddMission(Scene scene, PlaygroundChapterHud hud, NotificationBanner banner, PlaygroundRespawn respawn, PlaygroundNotice notice)
+    private static MissionManager? AddMission(Scene scene, PlaygroundChapterHud hud, NotificationBanner banner, PlaygroundRespawn respawn, PlaygroundNotice notice, PlayerManager? players)
     {
         var missions = scene.Engine.FindObjectsOfType<MissionManager>(includeInactive: true).Where(m => m.SceneObject.Scene == scene).ToList();
         if (missions.Count == 0)
@@ -176,7 +178,15 @@ public static class PlaygroundChapter
         }
 
         mission.OnTeleport += position => respawn.PlaceAt(new System.Numerics.Vector2(position.X, position.Y));
-        mission.OnUnlockAlly += allies => notice.ShowNotice($"Allies unlocked: {allies}");
+        mission.OnUnlockAlly += allies =>
+        {
+            if (players?.AllyManager is { } allyManager)
+            {
+                players.SetupAllies(allyManager.Allies | allies);
+            }
+
+            notice.ShowNotice($"Allies unlocked: {allies}");
+        };
         mission.OnUnlockSkills += () => notice.ShowNotice("Special skills unlocked");
         return mission;
     }

@@ -76,6 +76,10 @@ public sealed class PlaygroundMissionTests : IDisposable
             Assert.True(runner.RunUntil(() => mission.IsMissionCompleted(), 3), "Elder Maru's conversation did not complete the mission");
             Assert.Equal(1, completed);
             Assert.StartsWith(ObjectiveUIHandler.MissionDoneText, strip.Shown);
+
+            // Telling Maru brings Dezar along: he joins the allies the hero can switch to.
+            var players = runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!;
+            Assert.Equal(Vador.Game.Allies.AllySelection.Dezar, players.AllySelection);
             var banner = runner.Engine.FindObjectOfType<NotificationBanner>()!;
             Assert.True(runner.RunUntil(() => banner.Shown.Any(n => n.NotificationTitle == ObjectiveUIHandler.MissionCompletedTitle), 30), "the banner did not show the mission done");
 

@@ -22,6 +22,9 @@ public sealed class PlayerHudStrip : Component
     /// <summary>The hearts drawn at most; more lives than this still count.</summary>
     public const int MostHearts = 9;
 
+    private const float FullHeight = 178f;
+    private const float HeroOnlyHeight = 90f;
+
     private static readonly Color HeroAccent = new(0.96f, 0.6f, 0.3f);
     private static readonly Color LostHeart = new(0.25f, 0.2f, 0.35f, 0.7f);
     private static readonly Color RechargeShade = new(0.05f, 0.03f, 0.12f, 0.78f);
@@ -45,6 +48,8 @@ public sealed class PlayerHudStrip : Component
     private int _shownCanSwitch = -1;
     private int _shownKind = -1;
     private Label? _kind;
+    private RectTransform? _panel;
+    private int _shownButtons = -1;
 
     public PlayerManager? Manager
     {
@@ -76,7 +81,7 @@ public sealed class PlayerHudStrip : Component
         var atlases = engine.Atlases;
         var panel = ui.Panel(canvas.Rect, "HUD Strip");
         var rect = panel.Rect;
-        rect.Place(new Vector2(0f, 1f), new Vector2(440f, 178f), new Vector2(24f, -114f), new Vector2(0f, 1f));
+        rect.Place(new Vector2(0f, 1f), new Vector2(440f, FullHeight), new Vector2(24f, -114f), new Vector2(0f, 1f));
         panel.Color = panel.Color with { A = 0.88f };
         panel.RaycastTarget = false;
         var holder = panel.SceneObject;
@@ -84,6 +89,7 @@ public sealed class PlayerHudStrip : Component
         strip._manager = manager;
         strip._names = names;
         strip._accents = accents;
+        strip._panel = rect;
 
         ui.Text(rect, "Hero Name", "Tavo", UiFactory.SmallSize, color: UiFactory.TextColor).Rect
             .Place(new Vector2(0f, 1f), new Vector2(90f, 28f), new Vector2(18f, -14f), new Vector2(0f, 1f));
@@ -178,6 +184,7 @@ public sealed class PlayerHudStrip : Component
         _shownCanSwitch = canSwitch;
         var allies = manager.AllyManager;
         var controlled = manager.ControlledAllyIndex;
+        var anyShown = 0;
         var recharge = allies is { RechargeTimerRunning: true, RechargeDuration: > 0f } r ? r.AllyTimer / r.RechargeDuration : 0f;
         var use = allies is { AllyTimerRunning: true, AllyDuration: > 0f } u ? u.AllyTimer / u.AllyDuration : 0f;
         for (var i = 0; i < _buttons.Length; i++)
@@ -194,6 +201,8 @@ public sealed class PlayerHudStrip : Component
                 continue;
             }
 
+            anyShown = 1;
+
             button.Timer.FillAmount = i == controlled ? use : 0f;
             button.Shade.FillAmount = recharge;
             if (dimChanged)
@@ -202,6 +211,13 @@ public sealed class PlayerHudStrip : Component
                 button.Face.Color = canSwitch == 1 ? accent : accent with { A = 0.45f };
                 button.Picture.Color = canSwitch == 1 ? Color.White : new Color(1f, 1f, 1f, 0.5f);
             }
+        }
+
+        // Until an ally joins, the strip holds only the hero's row, so it keeps no empty space for buttons.
+        if (anyShown != _shownButtons && _panel is { } panel)
+        {
+            _shownButtons = anyShown;
+            panel.SizeDelta = new Vector2(panel.SizeDelta.X, anyShown == 1 ? FullHeight : HeroOnlyHeight);
         }
     }
 
