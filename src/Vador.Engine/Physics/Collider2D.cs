@@ -138,6 +138,22 @@ public abstract class Collider2D : Component
 
     internal List<ColliderShape> Shapes { get; } = new();
 
+    /// <summary>
+    /// The pieces of a collider that was disabled, kept off any body so that enabling it again
+    /// puts them back instead of building new ones; used only while the geometry, the scale and
+    /// the pose on the body are what they were built for.
+    /// </summary>
+    internal List<ColliderShape> ParkedShapes { get; } = new();
+
+    /// <summary>The static body this collider was the last to leave, kept for its return.</summary>
+    internal BodyHost? ParkedHost { get; set; }
+
+    /// <summary>The <see cref="GeometryVersion"/> the parked pieces were built from.</summary>
+    internal int ParkedGeometry { get; set; }
+
+    /// <summary>Counts changes to the collider's own geometry (size, offset, points…).</summary>
+    internal int GeometryVersion { get; private set; }
+
     /// <summary>The pairs this collider is part of, solid and trigger.</summary>
     internal List<ContactPair> Pairs { get; } = new();
 
@@ -217,7 +233,11 @@ public abstract class Collider2D : Component
     internal abstract void BuildShapes(ShapeBuilder builder);
 
     /// <summary>Asks for the shape to be built again before the next step or query.</summary>
-    protected void GeometryChanged() => _world?.MarkDirty(this);
+    protected void GeometryChanged()
+    {
+        GeometryVersion++;
+        _world?.MarkDirty(this);
+    }
 
     protected sealed override void Awake()
     {

@@ -36,6 +36,9 @@ internal sealed class ColliderShape
     /// <summary>For the pieces of a trigger, each child's entry in the world's tree of triggers (-1 for none).</summary>
     public int[]? TriggerEntries { get; set; }
 
+    /// <summary>The entry array of a trigger taken out of the tree, kept for when it goes back in.</summary>
+    public int[]? SpareTriggerEntries { get; set; }
+
     public DistanceProxy GetProxy(int child)
     {
         if (_proxies is null)

@@ -228,7 +228,8 @@ public sealed partial class PhysicsWorld
             }
 
             shape.Fixture.Body.GetTransform(out var xf);
-            var entries = new int[shape.ChildCount];
+            var entries = shape.SpareTriggerEntries ?? new int[shape.ChildCount];
+            shape.SpareTriggerEntries = null;
             for (var child = 0; child < entries.Length; child++)
             {
                 shape.Shape.ComputeAABB(out var box, ref xf, child);
@@ -253,6 +254,7 @@ public sealed partial class PhysicsWorld
         }
 
         shape.TriggerEntries = null;
+        shape.SpareTriggerEntries = entries;
     }
 
     private void MoveTriggerEntries(Collider2D collider)

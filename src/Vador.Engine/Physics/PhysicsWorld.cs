@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly ShapeBuilder _builder = new();
     private readonly LayeredBroadPhase _broadPhase;
     private readonly List<Shape> _shapeScratch = new();
+    private readonly List<Collider2D> _colliderScratch = new();
+    private readonly Action<SceneObject> _onLayerChanged;
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _jointsDirty;
     private bool _disposed;
@@ -55,6 +57,7 @@ public sealed partial class PhysicsWorld : EngineModule
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         CollisionMatrix.Changed += RefilterAll;
+        _onLayerChanged = OnLayerChanged;
         _triggerQuery = TriggerQueryCallback;
         _triggerTreeQuery = TriggerTreeQueryCallback;
         Queries = new Queries(this, _world, _broadPhase);
@@ -335,7 +338,7 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             collider.Registered = true;
             _colliders.Add(collider);
-            collider.SceneObject.LayerChanged += OnLayerChanged;
+            collider.SceneObject.LayerChanged += _onLayerChanged;
         }
 
         MarkDirty(collider);
@@ -347,11 +350,11 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             collider.Registered = false;
             _colliders.Remove(collider);
-            collider.SceneObject.LayerChanged -= OnLayerChanged;
+            collider.SceneObject.LayerChanged -= _onLayerChanged;
         }
 
         LeaveComposite(collider);
-        Detach(collider);
+        Detach(collider, park: collider is not CompositeCollider2D);
         if (collider is CompositeCollider2D composite)
         {
             foreach (var source in composite.Sources.ToArray())
@@ -478,7 +481,7 @@ public sealed partial class PhysicsWorld : EngineModule
         if (!collider.Registered || collider.IsDestroyed || !collider.IsActiveAndEnabled)
         {
             LeaveComposite(collider);
-            Detach(collider);
+            Detach(collider, park: !collider.IsDestroyed && collider is not CompositeCollider2D);
             return;
         }
 
@@ -508,7 +511,7 @@ public sealed partial class PhysicsWorld : EngineModule
         var host = ResolveHost(collider);
         if (!ReferenceEquals(host, collider.Host))
         {
-            Detach(collider);
+            Detach(collider, park: true);
             collider.Host = host;
             host.Colliders.Add(collider);
         }
@@ -519,6 +522,13 @@ public sealed partial class PhysicsWorld : EngineModule
 
         var transform = collider.Transform;
         var scale = transform.LossyScale;
+        if (Unpark(collider, host, scale))
+        {
+            ApplyMass(host);
+            MarkMover(collider);
+            return;
+        }
+
         _builder.Reset(scale);
         collider.BuildShapes(_builder);
         var (position, rotation) = RelativePose(collider, host);
@@ -581,6 +591,43 @@ public sealed partial class PhysicsWorld : EngineModule
         return null;
     }
 
+    /// <summary>Puts a re-enabled collider's parked pieces back on its body when they still fit it.</summary>
+    private bool Unpark(Collider2D collider, BodyHost host, Vector2 scale)
+    {
+        var parked = collider.ParkedShapes;
+        if (parked.Count == 0)
+        {
+            return false;
+        }
+
+        var (position, rotation) = RelativePose(collider, host);
+        if (collider.ParkedGeometry != collider.GeometryVersion || collider.BuiltScale != scale
+            || collider.BuiltPosition != position || collider.BuiltRotation != rotation)
+        {
+            parked.Clear();
+            return false;
+        }
+
+        // The trigger flag and the material may have changed while the collider was off.
+        var density = collider.IsTrigger ? 0f : 1f;
+        var material = collider.EffectiveMaterial;
+        foreach (var shape in parked)
+        {
+            var fixture = shape.Fixture;
+            fixture.IsSensor = collider.IsTrigger;
+            fixture.Friction = material.Friction;
+            fixture.Restitution = material.Bounciness;
+            shape.Shape.Density = density;
+            host.Body.Add(fixture);
+            collider.Shapes.Add(shape);
+        }
+
+        parked.Clear();
+        collider.SeenVersion = collider.Transform.Version;
+        UpdateTriggerEntries(collider);
+        return true;
+    }
+
     private static (Vector2 Position, float Rotation) RelativePose(Collider2D collider, BodyHost host)
     {
         var transform = collider.Transform;
@@ -617,8 +664,21 @@ public sealed partial class PhysicsWorld : EngineModule
             rotation = 0f;
         }
 
-        var body = _world.CreateBody(position.ToAether(), rotation * MathUtil.Deg2Rad, BodyType.Static);
-        host = new BodyHost(owner, body, null);
+        // A collider switched off and on again gets back the static body it left.
+        if (collider.ParkedHost is { } parked && ReferenceEquals(parked.Owner, owner))
+        {
+            host = parked;
+            _world.Add(host.Body);
+            host.Body.SetTransform(position.ToAether(), rotation * MathUtil.Deg2Rad);
+            host.SeenVersion = owner.Transform.Version;
+        }
+        else
+        {
+            var body = _world.CreateBody(position.ToAether(), rotation * MathUtil.Deg2Rad, BodyType.Static);
+            host = new BodyHost(owner, body, null);
+        }
+
+        collider.ParkedHost = null;
         _staticHosts.Add(owner, host);
         _staticHostList.Add(host);
         return host;
@@ -643,10 +703,13 @@ public sealed partial class PhysicsWorld : EngineModule
         }
     }
 
-    /// <summary>Takes the collider off its body; a static body left without colliders goes away.</summary>
-    private void Detach(Collider2D collider)
+    /// <summary>
+    /// Takes the collider off its body; a static body left without colliders goes away. Parked,
+    /// the pieces are kept for the collider's return (see <see cref="Collider2D.ParkedShapes"/>).
+    /// </summary>
+    private void Detach(Collider2D collider, bool park = false)
     {
-        DetachFixtures(collider);
+        DetachFixtures(collider, park);
         if (collider.Host is not { } host)
         {
             return;
@@ -659,6 +722,7 @@ public sealed partial class PhysicsWorld : EngineModule
             _staticHosts.Remove(host.Owner);
             _staticHostList.Remove(host);
             _world.Remove(host.Body);
+            collider.ParkedHost = park ? host : null;
         }
         else
         {
@@ -666,11 +730,23 @@ public sealed partial class PhysicsWorld : EngineModule
         }
     }
 
-    private void DetachFixtures(Collider2D collider)
+    private void DetachFixtures(Collider2D collider, bool park = false)
     {
         if (collider.Shapes.Count == 0)
         {
+            if (!park)
+            {
+                collider.ParkedShapes.Clear();
+            }
+
             return;
+        }
+
+        collider.ParkedShapes.Clear();
+        if (park)
+        {
+            collider.ParkedShapes.AddRange(collider.Shapes);
+            collider.ParkedGeometry = collider.GeometryVersion;
         }
 
         foreach (var shape in collider.Shapes)
@@ -690,13 +766,16 @@ public sealed partial class PhysicsWorld : EngineModule
     /// <summary>Moves the colliders below a newly enabled body onto it (off the static world or a body further up).</summary>
     private void ReattachBelow(Rigidbody2D rigidbody)
     {
-        foreach (var collider in rigidbody.SceneObject.GetComponentsInChildren<Collider2D>())
+        rigidbody.SceneObject.GetComponentsInChildren(_colliderScratch);
+        foreach (var collider in _colliderScratch)
         {
             if (collider.Registered && !ReferenceEquals(collider.Host?.Rigidbody, rigidbody))
             {
                 MarkDirty(collider);
             }
         }
+
+        _colliderScratch.Clear();
     }
 
     private void ApplyMass(BodyHost host)
