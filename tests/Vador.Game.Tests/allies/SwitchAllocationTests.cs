@@ -13,9 +13,8 @@ namespace Vador.Game.Tests.Allies;
 
 /// <summary>
 /// Switching from the hero to an ally and back, on the Playground's player side: once each
-/// character has been played the first time, the switches and the slides allocate nothing. (The
-/// ally's first frame in play still allocates one small object, outside the switch itself: it is
-/// left out here and shows in the ally benchmark.)
+/// character has been played the first time, a round trip (its slides and the HUD strip showing
+/// the ally's name included) allocates nothing.
 /// </summary>
 public sealed class SwitchAllocationTests : IDisposable
 {
@@ -54,9 +53,9 @@ public sealed class SwitchAllocationTests : IDisposable
 
     public void Dispose() => _runner.Dispose();
 
-    private void Ticks(int frames = SlideFrames)
+    private void Ticks()
     {
-        for (var frame = 0; frame < frames; frame++)
+        for (var frame = 0; frame < SlideFrames; frame++)
         {
             _runner.Engine.Tick(0.02);
         }
@@ -81,22 +80,20 @@ public sealed class SwitchAllocationTests : IDisposable
             {
                 var t0 = GC.GetAllocatedBytesForCurrentThread();
                 _manager.SwitchToAlly(ally);
-                var switched = GC.GetAllocatedBytesForCurrentThread() - t0;
-                _runner.Engine.Tick(0.02);
                 var t1 = GC.GetAllocatedBytesForCurrentThread();
-                Ticks(SlideFrames - 1);
+                Ticks();
                 var t2 = GC.GetAllocatedBytesForCurrentThread();
                 _manager.SwitchToPlayer(false);
                 var t3 = GC.GetAllocatedBytesForCurrentThread();
                 Ticks();
                 var t4 = GC.GetAllocatedBytesForCurrentThread();
-                fewest[0] = Math.Min(fewest[0], switched);
+                fewest[0] = Math.Min(fewest[0], t1 - t0);
                 fewest[1] = Math.Min(fewest[1], t2 - t1);
                 fewest[2] = Math.Min(fewest[2], t3 - t2);
                 fewest[3] = Math.Min(fewest[3], t4 - t3);
             }
         }
 
-        Assert.True(fewest.All(b => b == 0), $"bytes: to the ally {fewest[0]}, its slide after its first frame {fewest[1]}, back to the hero {fewest[2]}, his slide {fewest[3]}");
+        Assert.True(fewest.All(b => b == 0), $"bytes: to the ally {fewest[0]}, its slide {fewest[1]}, back to the hero {fewest[2]}, his slide {fewest[3]}");
     }
 }
