@@ -122,6 +122,16 @@ internal sealed class TextLayout
             return;
         }
 
+        ParseTags(source);
+    }
+
+    /// <summary>
+    /// Text with tags: the tags become spans of colour and weight. Kept apart from the plain case,
+    /// so that a plain text set again and again builds nothing: the state shared with the tag
+    /// reader (a closure) is only made here.
+    /// </summary>
+    private void ParseTags(string source)
+    {
         var plain = new StringBuilder(source.Length);
         var colors = new Stack<Color>();
         var bold = 0;

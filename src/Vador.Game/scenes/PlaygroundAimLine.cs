@@ -25,8 +25,16 @@ public sealed class PlaygroundAimLine : Component
 
     public AimingViewHandler? View { get; set; }
 
+    // The character's aim is followed from the first enabling until the end, and shown only while
+    // enabled: switching the character out and in again changes no subscription.
     protected override void OnEnable()
     {
+        if (ReferenceEquals(_watched, Character))
+        {
+            return;
+        }
+
+        Unwatch();
         _watched = Character;
         if (_watched is not null)
         {
@@ -35,7 +43,11 @@ public sealed class PlaygroundAimLine : Component
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => HandleOnStopAiming();
+
+    protected override void OnDestroy() => Unwatch();
+
+    private void Unwatch()
     {
         if (_watched is not null)
         {
@@ -43,8 +55,6 @@ public sealed class PlaygroundAimLine : Component
             _watched.OnStopAiming -= _stop;
             _watched = null;
         }
-
-        HandleOnStopAiming();
     }
 
     protected override void LateUpdate()
@@ -58,7 +68,7 @@ public sealed class PlaygroundAimLine : Component
 
     private void HandleOnStartAiming(Vector3 target)
     {
-        if (View is not { } view || Character is not { WeaponHandler: RangedWeaponHandler weapon } character)
+        if (!IsActiveAndEnabled || View is not { } view || Character is not { WeaponHandler: RangedWeaponHandler weapon } character)
         {
             return;
         }

@@ -30,7 +30,11 @@ public sealed class PlaygroundHeroLook : Component
     private static readonly int CeilingLayers = 1 << (int)LayerType.Default;
 
     private readonly List<SpriteRenderer> _barRenderers = new();
+    private readonly Combat.Health.HealthHandler.TakeDamageTypeHandler _onTakeDamage;
     private float _barAlpha = 1f;
+    private Combat.Health.HealthHandler? _watched;
+
+    public PlaygroundHeroLook() => _onTakeDamage = HandleOnTakeDamage;
 
     public RegularMovementHandler? Movement { get; set; }
 
@@ -53,19 +57,31 @@ public sealed class PlaygroundHeroLook : Component
         }
     }
 
+    // The hits are followed from the first enabling until the end, and shown only while enabled:
+    // switching the character out and in again changes no subscription.
     protected override void OnEnable()
     {
+        if (ReferenceEquals(_watched, Health))
+        {
+            return;
+        }
+
+        Unwatch();
         if (Health is { } h)
         {
-            h.OnTakeDamageType += HandleOnTakeDamage;
+            h.OnTakeDamageType += _onTakeDamage;
+            _watched = h;
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy() => Unwatch();
+
+    private void Unwatch()
     {
-        if (Health is { } h)
+        if (_watched is { } h)
         {
-            h.OnTakeDamageType -= HandleOnTakeDamage;
+            h.OnTakeDamageType -= _onTakeDamage;
+            _watched = null;
         }
     }
 
@@ -116,7 +132,7 @@ public sealed class PlaygroundHeroLook : Component
 
     private void HandleOnTakeDamage(DamageType damage)
     {
-        if (Sprite is not { } sprite)
+        if (!IsActiveAndEnabled || Sprite is not { } sprite)
         {
             return;
         }

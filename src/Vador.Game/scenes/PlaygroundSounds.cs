@@ -31,8 +31,20 @@ public sealed class PlaygroundSounds : Component
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly List<AudioSource> _voices = new();
     private readonly List<string> _played = new();
+    private readonly Action _onJump;
+    private readonly RegularMovementHandler.LandHandler _onLand;
+    private readonly Action<float> _onHealed;
     private float _lastHeal = float.NegativeInfinity;
     private int _next;
+    private RegularMovementHandler? _watchedMovement;
+    private HealthHandler? _watchedHealth;
+
+    public PlaygroundSounds()
+    {
+        _onJump = HandleOnJump;
+        _onLand = HandleOnLand;
+        _onHealed = HandleOnHealed;
+    }
 
     public RegularMovementHandler? Movement { get; set; }
 
@@ -70,38 +82,72 @@ public sealed class PlaygroundSounds : Component
         }
     }
 
+    // The body's events are followed from the first enabling until the end, and heard only while
+    // enabled: switching the character out and in again changes no subscription.
     protected override void OnEnable()
     {
-        if (Movement is { } movement)
+        if (!ReferenceEquals(_watchedMovement, Movement))
         {
-            movement.OnJump += HandleOnJump;
-            movement.OnLand += HandleOnLand;
+            UnwatchMovement();
+            if (Movement is { } movement)
+            {
+                movement.OnJump += _onJump;
+                movement.OnLand += _onLand;
+                _watchedMovement = movement;
+            }
         }
 
-        if (Health is { } health)
+        if (!ReferenceEquals(_watchedHealth, Health))
         {
-            health.OnHealed += HandleOnHealed;
+            UnwatchHealth();
+            if (Health is { } health)
+            {
+                health.OnHealed += _onHealed;
+                _watchedHealth = health;
+            }
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        if (Movement is { } movement)
-        {
-            movement.OnJump -= HandleOnJump;
-            movement.OnLand -= HandleOnLand;
-        }
+        UnwatchMovement();
+        UnwatchHealth();
+    }
 
-        if (Health is { } health)
+    private void UnwatchMovement()
+    {
+        if (_watchedMovement is { } movement)
         {
-            health.OnHealed -= HandleOnHealed;
+            movement.OnJump -= _onJump;
+            movement.OnLand -= _onLand;
+            _watchedMovement = null;
         }
     }
 
-    private void HandleOnJump() => Play(JumpClip, 0.6f);
+    private void UnwatchHealth()
+    {
+        if (_watchedHealth is { } health)
+        {
+            health.OnHealed -= _onHealed;
+            _watchedHealth = null;
+        }
+    }
+
+    private void HandleOnJump()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Play(JumpClip, 0.6f);
+        }
+    }
 
     private void HandleOnLand(float landHeight, float lastGroundHeight)
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         // From a jump the body lands where it left; the speed it comes down at tells the height it fell from.
         var speed = Movement is { } movement ? Vector2.Dot(movement.GravityVelocity, movement.PhysicalOrientation.OrientationVector) : 0f;
         var gravity = Movement?.Gravity.Length() ?? 0f;
@@ -114,6 +160,11 @@ public sealed class PlaygroundSounds : Component
 
     private void HandleOnHealed(float gained)
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         var now = Time.UnscaledTime;
         if (now - _lastHeal >= HealRepeat)
         {

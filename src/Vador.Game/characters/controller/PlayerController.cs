@@ -26,31 +26,17 @@ namespace Vador.Game.Characters.Controller;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    private readonly Action _onDeath;
-    private readonly Action _onModifierEffectFinished;
-    private readonly Action _onScreenFade;
-    private readonly Action _onStopAiming;
-    private readonly Action _onDistressReached;
-    private readonly Action _onStackedBoxes;
-    private readonly Action _onQuickAttack;
-    private readonly Action _onSpecialAttack;
     private readonly Action _onInstantRespawn;
     private readonly Action _onDismounted;
     private readonly Action _raiseFadeFinished;
     private readonly Action _killPressed;
-    private readonly PlayableCharacter.CameraSwitchTargetHandler _onCameraSwitchTarget;
-    private readonly Health.HealthChangedCharacterTypeHandler _onHealthChanged;
-    private readonly Health.HealthChangedHandler _onTakeDamage;
-    private readonly PlayableCharacter.StartAimingHandler _onStartAiming;
-    private readonly PlayableCharacter.ChangeDirectionHandler _onChangeDirection;
     private readonly Player.PlayerMountedHandler _onMounted;
     private readonly Func<Vector2> _activePosition;
     private readonly Func<MovementHandler?> _activeMovement;
 
     private InputManager? _inputManager;
+    private readonly List<CharacterLink> _links = [];
     private Player? _playerCharacter;
-    private PlayableCharacter? _subscribed;
-    private DistressHealthHandler? _subscribedHealth;
     private Player? _subscribedHero;
     private InputManager? _subscribedInput;
     private bool m_InputsDisabled;
@@ -68,23 +54,10 @@ public sealed class PlayerController : Component
 
     public PlayerController()
     {
-        _onDeath = () => HandleDeath(false);
-        _onModifierEffectFinished = HandleOnModifierEffectFinished;
-        _onScreenFade = HandleOnScreenFade;
-        _onStopAiming = () => OnStopAiming?.Invoke();
-        _onDistressReached = () => OnDistressReached?.Invoke();
-        _onStackedBoxes = () => OnStackedBoxes?.Invoke();
-        _onQuickAttack = () => OnQuickAttack?.Invoke();
-        _onSpecialAttack = () => OnSpecialAttack?.Invoke();
         _onInstantRespawn = () => HandleDeath(true);
         _onDismounted = HandleOnPlayerDismounted;
         _raiseFadeFinished = () => OnScreenFadeFinished?.Invoke();
         _killPressed = HandleOnKillPlayerPressed;
-        _onCameraSwitchTarget = t => OnCameraSwitchTarget?.Invoke(t);
-        _onHealthChanged = (p, type) => OnHealthChanged?.Invoke(p, type);
-        _onTakeDamage = a => OnTakeDamage?.Invoke(a);
-        _onStartAiming = t => OnStartAiming?.Invoke(t);
-        _onChangeDirection = d => OnChangeDirection?.Invoke(d);
         _onMounted = HandleOnPlayerMounted;
         _activePosition = () => PlayerPosition;
         _activeMovement = () => ControlledCharacter?.ControlledMovementHandler;
@@ -399,14 +372,13 @@ public sealed class PlayerController : Component
 
     /// <summary>
     /// Hands control to <paramref name="newCharacter"/> (an ally, or the hero back): the old
-    /// character's events are let go and the new one's followed, and the listeners hear the new
+    /// character's events are no longer handed on and the new one's are, and the listeners hear the new
     /// character's health as the player's.
     /// </summary>
     public void SwitchCharacter(PlayableCharacter newCharacter)
     {
         ArgumentNullException.ThrowIfNull(newCharacter);
         EndAim();
-        UnsubscribeCharacter();
         ControlledCharacter = newCharacter;
         if (IsActiveAndEnabled)
         {
@@ -522,7 +494,7 @@ public sealed class PlayerController : Component
     {
         UnsubscribeInput();
         UnsubscribeHero();
-        UnsubscribeCharacter();
+        UnsubscribeCharacters();
     }
 
     // ----- gestures -----
@@ -748,65 +720,231 @@ public sealed class PlayerController : Component
         _subscribedHero = null;
     }
 
+    /// <summary>
+    /// Follows the controlled character's events. Each character met is followed once and for as
+    /// long as the controller is on (events of one not under control are let through to nobody),
+    /// so that switching back and forth changes no subscription and builds no delegate.
+    /// </summary>
     private void SubscribeCharacter()
     {
-        if (ReferenceEquals(_subscribed, ControlledCharacter))
-        {
-            return;
-        }
-
-        UnsubscribeCharacter();
         if (ControlledCharacter is not { } c)
         {
             return;
         }
 
-        c.OnCameraSwitchTarget += _onCameraSwitchTarget;
-        c.OnDeath += _onDeath;
-        c.OnHealthChanged += _onHealthChanged;
-        c.OnModifierEffectFinished += _onModifierEffectFinished;
-        c.OnScreenFade += _onScreenFade;
-        c.OnStartAiming += _onStartAiming;
-        c.OnStopAiming += _onStopAiming;
-        c.OnTakeDamage += _onTakeDamage;
-        c.OnStackedBoxes += _onStackedBoxes;
-        c.OnQuickAttack += _onQuickAttack;
-        c.OnSpecialAttack += _onSpecialAttack;
-        c.OnChangeDirection += _onChangeDirection;
-        _subscribedHealth = c.HealthHandler;
-        if (_subscribedHealth is { } health)
+        CharacterLink? link = null;
+        foreach (var known in _links)
         {
-            health.OnDistressReached += _onDistressReached;
+            if (ReferenceEquals(known.Character, c))
+            {
+                link = known;
+                break;
+            }
         }
 
-        _subscribed = c;
+        if (link is null)
+        {
+            _links.RemoveAll(static l => l.Character.IsDestroyed);
+            link = new CharacterLink(this, c);
+            _links.Add(link);
+        }
+
+        link.Subscribe();
     }
 
-    private void UnsubscribeCharacter()
+    /// <summary>Lets go of every character followed (the controller is switched off).</summary>
+    private void UnsubscribeCharacters()
     {
-        if (_subscribed is not { } c)
+        foreach (var link in _links)
         {
-            return;
+            link.Unsubscribe();
+        }
+    }
+
+    /// <summary>One character's events, handed on while it is the controlled one.</summary>
+    private sealed class CharacterLink
+    {
+        private readonly PlayerController _owner;
+        private readonly Action _onDeath;
+        private readonly Action _onModifierEffectFinished;
+        private readonly Action _onScreenFade;
+        private readonly Action _onStopAiming;
+        private readonly Action _onDistressReached;
+        private readonly Action _onStackedBoxes;
+        private readonly Action _onQuickAttack;
+        private readonly Action _onSpecialAttack;
+        private readonly PlayableCharacter.CameraSwitchTargetHandler _onCameraSwitchTarget;
+        private readonly Health.HealthChangedCharacterTypeHandler _onHealthChanged;
+        private readonly Health.HealthChangedHandler _onTakeDamage;
+        private readonly PlayableCharacter.StartAimingHandler _onStartAiming;
+        private readonly PlayableCharacter.ChangeDirectionHandler _onChangeDirection;
+        private DistressHealthHandler? _health;
+        private bool _subscribed;
+
+        public CharacterLink(PlayerController owner, PlayableCharacter character)
+        {
+            _owner = owner;
+            Character = character;
+            _onDeath = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.HandleDeath(false);
+                }
+            };
+            _onModifierEffectFinished = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.HandleOnModifierEffectFinished();
+                }
+            };
+            _onScreenFade = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.HandleOnScreenFade();
+                }
+            };
+            _onStopAiming = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnStopAiming?.Invoke();
+                }
+            };
+            _onDistressReached = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnDistressReached?.Invoke();
+                }
+            };
+            _onStackedBoxes = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnStackedBoxes?.Invoke();
+                }
+            };
+            _onQuickAttack = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnQuickAttack?.Invoke();
+                }
+            };
+            _onSpecialAttack = () =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnSpecialAttack?.Invoke();
+                }
+            };
+            _onCameraSwitchTarget = t =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnCameraSwitchTarget?.Invoke(t);
+                }
+            };
+            _onHealthChanged = (p, type) =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnHealthChanged?.Invoke(p, type);
+                }
+            };
+            _onTakeDamage = a =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnTakeDamage?.Invoke(a);
+                }
+            };
+            _onStartAiming = t =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnStartAiming?.Invoke(t);
+                }
+            };
+            _onChangeDirection = d =>
+            {
+                if (IsControlled)
+                {
+                    owner.OnChangeDirection?.Invoke(d);
+                }
+            };
         }
 
-        c.OnCameraSwitchTarget -= _onCameraSwitchTarget;
-        c.OnDeath -= _onDeath;
-        c.OnHealthChanged -= _onHealthChanged;
-        c.OnModifierEffectFinished -= _onModifierEffectFinished;
-        c.OnScreenFade -= _onScreenFade;
-        c.OnStartAiming -= _onStartAiming;
-        c.OnStopAiming -= _onStopAiming;
-        c.OnTakeDamage -= _onTakeDamage;
-        c.OnStackedBoxes -= _onStackedBoxes;
-        c.OnQuickAttack -= _onQuickAttack;
-        c.OnSpecialAttack -= _onSpecialAttack;
-        c.OnChangeDirection -= _onChangeDirection;
-        if (_subscribedHealth is { } health)
+        public PlayableCharacter Character { get; }
+
+        private bool IsControlled => ReferenceEquals(_owner.ControlledCharacter, Character);
+
+        public void Subscribe()
         {
-            health.OnDistressReached -= _onDistressReached;
+            var c = Character;
+            if (!_subscribed)
+            {
+                c.OnCameraSwitchTarget += _onCameraSwitchTarget;
+                c.OnDeath += _onDeath;
+                c.OnHealthChanged += _onHealthChanged;
+                c.OnModifierEffectFinished += _onModifierEffectFinished;
+                c.OnScreenFade += _onScreenFade;
+                c.OnStartAiming += _onStartAiming;
+                c.OnStopAiming += _onStopAiming;
+                c.OnTakeDamage += _onTakeDamage;
+                c.OnStackedBoxes += _onStackedBoxes;
+                c.OnQuickAttack += _onQuickAttack;
+                c.OnSpecialAttack += _onSpecialAttack;
+                c.OnChangeDirection += _onChangeDirection;
+                _subscribed = true;
+            }
+
+            // The character's health is followed as it is now, should it have changed meanwhile.
+            if (!ReferenceEquals(_health, c.HealthHandler))
+            {
+                UnsubscribeHealth();
+                _health = c.HealthHandler;
+                if (_health is { } health)
+                {
+                    health.OnDistressReached += _onDistressReached;
+                }
+            }
         }
 
-        _subscribedHealth = null;
-        _subscribed = null;
+        public void Unsubscribe()
+        {
+            if (_subscribed)
+            {
+                var c = Character;
+                c.OnCameraSwitchTarget -= _onCameraSwitchTarget;
+                c.OnDeath -= _onDeath;
+                c.OnHealthChanged -= _onHealthChanged;
+                c.OnModifierEffectFinished -= _onModifierEffectFinished;
+                c.OnScreenFade -= _onScreenFade;
+                c.OnStartAiming -= _onStartAiming;
+                c.OnStopAiming -= _onStopAiming;
+                c.OnTakeDamage -= _onTakeDamage;
+                c.OnStackedBoxes -= _onStackedBoxes;
+                c.OnQuickAttack -= _onQuickAttack;
+                c.OnSpecialAttack -= _onSpecialAttack;
+                c.OnChangeDirection -= _onChangeDirection;
+                _subscribed = false;
+            }
+
+            UnsubscribeHealth();
+        }
+
+        private void UnsubscribeHealth()
+        {
+            if (_health is { } health)
+            {
+                health.OnDistressReached -= _onDistressReached;
+            }
+
+            _health = null;
+        }
     }
 }
