@@ -157,7 +157,7 @@ internal static class Chapter0Autopilot
             if (frame % 60 == 0)
             {
                 var mission = engine.FindObjectOfType<MissionManager>();
-                trace.WriteLine(FormattableString.Invariant($"{frame}: ({at.X:F2}, {at.Y:F2}) objective {mission?.CurrentObjectiveIndex} done {mission?.IsMissionCompleted()} {string.Join(",", mission?.Objectives.Select(o => o.Completed) ?? [])}"));
+                trace.WriteLine(FormattableString.Invariant($"{frame}: ({at.X:F2}, {at.Y:F2}) objective {mission?.CurrentObjectiveIndex} mission done {mission?.IsMissionCompleted()}"));
             }
 
             var objective = engine.FindObjectOfType<MissionManager>()?.CurrentObjectiveIndex ?? 0;
@@ -166,23 +166,21 @@ internal static class Chapter0Autopilot
             Set(Key.Enter, frame % 8 < 4);
 
             // A jump is a press of up held a third of a second, for its full height.
-            if (_jumpUntil > frame)
-            {
-                Set(Key.Up, true);
-            }
-            else
-            {
-                Set(Key.Up, false);
-            }
+            Set(Key.Up, _jumpUntil > frame);
 
-            var goLeft = (objective == 2 && at.X > 80f);
+            // Back to the attic's shelf if the key was left behind; through the burrow on all fours;
+            // on the watchman's step, hold E on the lever.
+            var goLeft = objective == 2 && at.X > 80f;
             var crawl = at.X > 41.5f && at.X < 55.5f;
             var pullLever = objective == 3 && at.X > 144.3f && at.X < 146f && at.Y > 5.3f;
             Set(Key.Down, crawl);
             Set(Key.E, pullLever);
+
             // Gran's attic: the fence walk and the shelf are solid slabs, so each is jumped from
             // beside it, straight up, and stepped onto from the top of the jump.
             var climb = Climb(objective, at);
+            // The arrows are let go a moment every second and a half, so that one held through a
+            // conversation (which holds play) is pressed afresh after it.
             var walk = !pullLever && climb == Hold.Walk && frame % 90 > 4;
             if (climb == Hold.JumpHere && _jumpUntil < frame - 10)
             {
