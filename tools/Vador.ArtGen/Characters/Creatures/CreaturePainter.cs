@@ -47,7 +47,4 @@ internal abstract class CreaturePainter
         canvas.DrawOval(new SKPoint(28, 10), new SKSize(6, 4.5f), core);
         return bitmap;
     }
-
-    /// <summary>Moves every point of a skeleton so that its lowest foot stands on the ground.</summary>
-    protected static float LiftToGround(float lowest, float ground) => ground - lowest;
 }
