@@ -73,6 +73,21 @@ public sealed class Chapter0Tests : IDisposable
     }
 
     [Fact]
+    public void The_hero_strip_names_the_kind_of_level_only_once_a_friend_has_joined()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        var label = _runner.Engine.FindObjectsOfType<Vador.Engine.UI.Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Level Kind");
+        var kind = label.SceneObject;
+        Assert.False(kind.ActiveInHierarchy, "the strip says what kind of level it is with no friend to switch to");
+
+        _runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!.SetupAllies(Vador.Game.Allies.AllySelection.Dezar);
+        _runner.Step(2);
+        Assert.True(kind.ActiveInHierarchy);
+        Assert.False(string.IsNullOrEmpty(label.Text));
+    }
+
+    [Fact]
     public void The_launch_offers_exactly_the_spawn_points_of_the_chapter_0_map()
     {
         _runner.LoadScene(GameScenes.Chapter0);

@@ -213,11 +213,13 @@ public sealed class PlayerHudStrip : Component
             }
         }
 
-        // Until an ally joins, the strip holds only the hero's row, so it keeps no empty space for buttons.
+        // Until an ally joins, the strip holds only the hero's row, so it keeps no empty space for
+        // buttons, and it names no kind of level: whether friends are timed means nothing without one.
         if (anyShown != _shownButtons && _panel is { } panel)
         {
             _shownButtons = anyShown;
             panel.SizeDelta = new Vector2(panel.SizeDelta.X, anyShown == 1 ? FullHeight : HeroOnlyHeight);
+            _kind?.SceneObject.SetActive(anyShown == 1);
         }
     }
 
