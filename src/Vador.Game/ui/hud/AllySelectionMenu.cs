@@ -166,6 +166,10 @@ public sealed class AllySelectionMenu : Component
 
         menu._characterButtons = buttons;
 
+        // The hero's face is only in the fan while an ally is played.
+        buttons[0].Button?.OnClick.AddListener(menu.SelectPlayer);
+        buttons[0].SceneObject.SetActive(false);
+
         var switchObject = RectTransform.Create("Switch", root).Stretch();
         var face = switchObject.SceneObject.AddComponent<Image>();
         face.Sprite = disc;
