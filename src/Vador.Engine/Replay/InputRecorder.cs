@@ -155,10 +155,27 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
+    /// <summary>Closes the file; one that never got its header (the game did not start) is removed.</summary>
     public void Dispose()
     {
-        _file?.Dispose();
+        if (_file is null)
+        {
+            return;
+        }
+
+        _file.Dispose();
         _file = null;
+        if (_header is null)
+        {
+            try
+            {
+                File.Delete(_partial);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The empty recording '{_partial}' could not be removed: {e.Message}");
+            }
+        }
     }
 
     private void WriteCheck(byte tag, string state)

@@ -237,6 +237,19 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("without its end", recording.Problem, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_recording_closed_before_it_began_leaves_no_file_and_an_older_recording_of_its_name_untouched()
+    {
+        // The game refused to start (an unknown scene, no window) after the file was opened.
+        var path = _folder.File("run.vrec");
+        File.WriteAllText(path, "an older recording");
+        var recorder = InputRecorder.Create(path, out var problem) ?? throw new InvalidOperationException(problem);
+        recorder.Dispose();
+
+        Assert.False(File.Exists(path + ".partial"));
+        Assert.Equal("an older recording", File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("no-such-folder/run.vrec", "cannot be written")]
     [InlineData("", "is a folder")]
