@@ -185,6 +185,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
             return;
         }
 
+        // The checksum covers the whole state, which a replay compares; a long description is kept shortened.
+        var checksum = RecordingFormat.Checksum(state);
         if (System.Text.Encoding.UTF8.GetByteCount(state) > RecordingFormat.MaxStateBytes)
         {
             state = state[..(RecordingFormat.MaxStateBytes / 4)];
@@ -192,7 +194,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
 
         _chunk.Byte(tag);
         _chunk.VarUInt((uint)Frames);
-        _chunk.UInt64(RecordingFormat.Checksum(state));
+        _chunk.UInt64(checksum);
         _chunk.Text(state);
         _chunk.UInt32(RecordingFormat.Crc32(_chunk.Written));
         Flush();

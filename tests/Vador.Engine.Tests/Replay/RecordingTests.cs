@@ -163,6 +163,24 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("the game closed", closed.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_state_too_long_for_a_check_is_kept_shortened_and_still_compared_whole()
+    {
+        var path = _folder.File("run.vrec");
+        var more = "; " + new string('x', 5000);
+        Record(path, new StateLaunch { More = more + "a" });
+        var recording = Recording.Read(path, out _)!;
+        Assert.True(recording.CheckAt(10)!.Value.State.Length < 5000);
+
+        var (same, _) = Replay(recording, new StateLaunch { More = more + "a" });
+        Assert.True(same.Outcome == ReplayOutcome.Same, same.Message);
+
+        // A difference past the part the file keeps is still a difference.
+        var (diverged, _) = Replay(recording, new StateLaunch { More = more + "b" });
+        Assert.Equal(ReplayOutcome.Diverged, diverged.Outcome);
+        Assert.Equal(10, diverged.Divergence!.Frame);
+    }
+
     public static TheoryData<string, bool, int, string> DamagedFiles => new()
     {
         // how the file is spoilt, whether it can still be replayed, to which frame, what the message says
@@ -304,6 +322,9 @@ public sealed class RecordingTests : IDisposable
     {
         public int ChangesAfter { get; init; } = int.MaxValue;
 
+        /// <summary>Text added to the state, to make it long.</summary>
+        public string More { get; init; } = string.Empty;
+
         public string FirstScene => "Empty";
 
         public IReadOnlyList<string> SceneNames => ["Empty"];
@@ -318,7 +339,7 @@ public sealed class RecordingTests : IDisposable
 
         public string DescribeState(GameEngine engine)
         {
-            return engine.Time.FrameCount > ChangesAfter ? "hero at 2" : "hero at 1";
+            return (engine.Time.FrameCount > ChangesAfter ? "hero at 2" : "hero at 1") + More;
         }
     }
 }
