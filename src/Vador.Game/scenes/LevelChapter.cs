@@ -169,8 +169,8 @@ public static class LevelChapter
 
     /// <summary>The tip the first time a friend joins: the key (on a keyboard) and the button that make him the one played.</summary>
     public static string JoinedTip(string name, string key) => key.Length > 0
-        ? $"{name} walks with you now! Press {key}, or click the round button at the top right, to play as {name}; press it again to switch back."
-        : $"{name} walks with you now! Tap the round button at the top right to play as {name}; tap it again to switch back.";
+        ? $"{name} is with you! Press {key}, or click the button at the top right, to play as {name} and back."
+        : $"{name} is with you! Tap the button at the top right to play as {name}, and again to switch back.";
 
     /// <summary>The switch key's name on the keyboard (the first one bound); empty on a touch screen.</summary>
     private static string SwitchKeyName(GameEngine engine)

@@ -100,12 +100,16 @@ public sealed class AllyHUDButton : Component
         picture.Rect.OffsetMin = new Vector2(7f, 7f);
         picture.Rect.OffsetMax = new Vector2(-7f, -7f);
 
+        // The key that chooses it, on a dark little disc at its lower right.
         if (key.Length > 0)
         {
-            var label = ui.Text(upright, "Key", key, UiFactory.SmallSize, TextAnchor.LowerRight);
+            var badge = RectTransform.Create("Key Badge", upright).Place(new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(2f, -2f), new Vector2(1f, 0f));
+            var badgeImage = badge.SceneObject.AddComponent<Image>();
+            badgeImage.Sprite = disc;
+            badgeImage.Color = new Color(0.09f, 0.06f, 0.16f, 0.95f);
+            badgeImage.RaycastTarget = false;
+            var label = ui.Text(badge, "Key", key, UiFactory.SmallSize, TextAnchor.MiddleCenter);
             label.Rect.Stretch();
-            label.Rect.OffsetMin = new Vector2(0f, -8f);
-            label.Rect.OffsetMax = new Vector2(6f, 0f);
         }
 
         hud._button = button;

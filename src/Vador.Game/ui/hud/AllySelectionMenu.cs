@@ -35,7 +35,7 @@ public sealed class AllySelectionMenu : Component
     public const float SwitchSize = 92f;
 
     /// <summary>How far from the switch button's middle the fan's buttons stand.</summary>
-    public const float FanRadius = 150f;
+    public const float FanRadius = 172f;
 
     /// <summary>The slot of each ally in the fan (degrees counter-clockwise from the right): a quarter circle from the left round to below.</summary>
     public static readonly IReadOnlyList<float> SlotAngles = [180f, 210f, 240f, 270f];
