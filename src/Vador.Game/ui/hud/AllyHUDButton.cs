@@ -66,6 +66,37 @@ public sealed class AllyHUDButton : Component
     }
 
     /// <summary>
+    /// Makes <paramref name="rect"/> a round character button: a disc in <paramref name="accent"/>
+    /// that takes the clicks, a dark disc <paramref name="inset"/> inside it, and the character's
+    /// picture over both.
+    /// </summary>
+    internal static (Image Face, Button Button, Image Picture) MakeRound(RectTransform rect, Sprite? disc, Sprite? icon, Color accent, float inset)
+    {
+        var face = rect.SceneObject.AddComponent<Image>();
+        face.Sprite = disc;
+        face.Color = accent;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.Navigation = new Navigation { Mode = NavigationMode.None };
+        button.Transition = SelectableTransition.None;
+
+        var back = RectTransform.Create("Inner", rect).Stretch();
+        back.OffsetMin = new Vector2(inset, inset);
+        back.OffsetMax = new Vector2(-inset, -inset);
+        var backImage = back.SceneObject.AddComponent<Image>();
+        backImage.Sprite = disc;
+        backImage.Color = new Color(0.09f, 0.06f, 0.16f, 1f);
+        backImage.RaycastTarget = false;
+
+        var picture = RectTransform.Create("Picture", rect).Stretch().SceneObject.AddComponent<Image>();
+        picture.Sprite = icon;
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.Rect.OffsetMin = new Vector2(inset + 1f, inset + 1f);
+        picture.Rect.OffsetMax = new Vector2(-inset - 1f, -inset - 1f);
+        return (face, button, picture);
+    }
+
+    /// <summary>
     /// Builds a button in <paramref name="fan"/>: its slot turned to <paramref name="angle"/>, the
     /// button <paramref name="radius"/> away from the middle, shrunk away (the fan starts closed).
     /// </summary>
@@ -78,27 +109,7 @@ public sealed class AllyHUDButton : Component
         var animated = RectTransform.Create("Animated", slot).Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
         animated.LocalScale = Vector2.Zero;
         var upright = RectTransform.Create($"{name} Button", animated).Place(new Vector2(0.5f, 0.5f), new Vector2(Size), new Vector2(radius, 0f));
-        var faceImage = upright.SceneObject.AddComponent<Image>();
-        faceImage.Sprite = disc;
-        faceImage.Color = accent;
-        var button = upright.SceneObject.AddComponent<Button>();
-        button.Navigation = new Navigation { Mode = NavigationMode.None };
-        button.Transition = SelectableTransition.None;
-
-        var back = RectTransform.Create("Inner", upright).Stretch();
-        back.OffsetMin = new Vector2(6f, 6f);
-        back.OffsetMax = new Vector2(-6f, -6f);
-        var backImage = back.SceneObject.AddComponent<Image>();
-        backImage.Sprite = disc;
-        backImage.Color = new Color(0.09f, 0.06f, 0.16f, 1f);
-        backImage.RaycastTarget = false;
-
-        var picture = RectTransform.Create("Picture", upright).Stretch().SceneObject.AddComponent<Image>();
-        picture.Sprite = icon;
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        picture.Rect.OffsetMin = new Vector2(7f, 7f);
-        picture.Rect.OffsetMax = new Vector2(-7f, -7f);
+        var (faceImage, button, picture) = MakeRound(upright, disc, icon, accent, 6f);
 
         // The key that chooses it, on a dark little disc at its lower right.
         if (key.Length > 0)

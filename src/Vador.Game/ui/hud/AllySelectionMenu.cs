@@ -171,30 +171,10 @@ public sealed class AllySelectionMenu : Component
         buttons[0].SceneObject.SetActive(false);
 
         var switchObject = RectTransform.Create("Switch", root).Stretch();
-        var face = switchObject.SceneObject.AddComponent<Image>();
-        face.Sprite = disc;
-        face.Color = heroAccent;
-        var button = switchObject.SceneObject.AddComponent<Button>();
-        button.Navigation = new Navigation { Mode = NavigationMode.None };
-        button.Transition = SelectableTransition.None;
+        var (face, button, picture) = AllyHUDButton.MakeRound(switchObject, disc, menu._icons[0], heroAccent, 7f);
         menu._switchButton = button;
         menu._switchFace = face;
         menu._switchObject = switchObject.SceneObject;
-
-        var back = RectTransform.Create("Inner", switchObject).Stretch();
-        back.OffsetMin = new Vector2(7f, 7f);
-        back.OffsetMax = new Vector2(-7f, -7f);
-        var backImage = back.SceneObject.AddComponent<Image>();
-        backImage.Sprite = disc;
-        backImage.Color = new Color(0.09f, 0.06f, 0.16f, 1f);
-        backImage.RaycastTarget = false;
-
-        var picture = RectTransform.Create("Picture", switchObject).Stretch().SceneObject.AddComponent<Image>();
-        picture.Sprite = menu._icons[0];
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        picture.Rect.OffsetMin = new Vector2(8f, 8f);
-        picture.Rect.OffsetMax = new Vector2(-8f, -8f);
         menu._switchPicture = picture;
 
         menu._switchShade = Radial(switchObject, "Recharge", disc, RechargeShade);
