@@ -33,7 +33,7 @@ internal static class BackgroundLayers
         Write(output, "trees_near.png", NearTrees);
     }
 
-    private static void Write(GeneratedFiles output, string name, Action<SKCanvas> draw)
+    internal static void Write(GeneratedFiles output, string name, Action<SKCanvas> draw)
     {
         using var bitmap = Png.NewBitmap(Width, Height);
         using (var canvas = new SKCanvas(bitmap))
@@ -216,7 +216,7 @@ internal static class BackgroundLayers
         }
     }
 
-    private static void Ridge(SKCanvas canvas, float baseline, float amplitude, int period, int seed, SKColor top, SKColor bottom)
+    internal static void Ridge(SKCanvas canvas, float baseline, float amplitude, int period, int seed, SKColor top, SKColor bottom)
     {
         float Height(float x) => baseline + (amplitude * (Noise.Fractal(x / (Width / (float)period), period, 4, seed) - 0.5f));
         using var ridge = Wrap.Skyline(Width, BackgroundLayers.Height, Height);
@@ -315,7 +315,7 @@ internal static class BackgroundLayers
         }
     }
 
-    private static void Bush(SKCanvas canvas, float x, float ground, float r, SKColor color)
+    internal static void Bush(SKCanvas canvas, float x, float ground, float r, SKColor color)
     {
         Lit(canvas, new List<(float, float, float)>
         {
@@ -326,9 +326,9 @@ internal static class BackgroundLayers
     }
 
     /// <summary>Leaf clumps with moonlight on their upper-left rims: drawn in the light colour, then again a little lower-right in the body colour.</summary>
-    private static void Lit(SKCanvas canvas, List<(float X, float Y, float R)> clumps, SKColor color)
+    internal static void Lit(SKCanvas canvas, List<(float X, float Y, float R)> clumps, SKColor color, SKColor? rimColor = null)
     {
-        using var rim = Shapes.Fill(Palette.TreesNearRim);
+        using var rim = Shapes.Fill(rimColor ?? Palette.TreesNearRim);
         using var body = Shapes.Fill(color);
         foreach (var (cx, cy, r) in clumps)
         {
