@@ -65,9 +65,21 @@ def tile(x, y):
     if not up:
         if not left and not right:
             return 16 + 1  # wall.top
+        if right and not left and cell(x + 1, y - 1):
+            return 107 + 1  # a one-tile step at the foot of a wall on its right
+        if left and not right and cell(x - 1, y - 1):
+            return 108 + 1  # a one-tile step at the foot of a wall on its left
+        if left and right and cell(x - 1, y - 1):
+            return 4 + 1  # ground at the foot of a wall on its left
+        if left and right and cell(x + 1, y - 1):
+            return 5 + 1  # ground at the foot of a wall on its right
         return (0 if not left else 2 if not right else 1) + 1
     if not down:
         return (20 if not left else 22 if not right else 21) + 1
+    if left and right and not cell(x + 1, y - 1):
+        return 3 + 1  # the inner corner under a wall's foot, open to the top right
+    if left and right and not cell(x - 1, y - 1):
+        return 6 + 1  # the inner corner, open to the top left
     return (10 if not left else 12 if not right else 11) + 1
 
 

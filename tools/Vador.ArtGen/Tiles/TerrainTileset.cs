@@ -67,6 +67,17 @@ internal sealed class TerrainTileset
         }
 
         catalogue.AddStamp("oneway", walkway);
+
+        // Added after the walkways, so that the tiles they bring take the next free ids and no
+        // earlier tile moves: a one-tile step at the foot of a higher wall, on either side.
+        catalogue.AddScene(new TerrainScene("shoulder", 6, 5, new[]
+        {
+            new SKPoint[] { new(-3, 3), new(1, 3), new(1, 2), new(2, 2), new(2, -3), new(9, -3), new(9, 8), new(-3, 8) },
+        }, new Dictionary<(int, int), string> { [(1, 2)] = "shoulder.left" }));
+        catalogue.AddScene(new TerrainScene("shoulder-right", 6, 5, new[]
+        {
+            new SKPoint[] { new(-3, -3), new(4, -3), new(4, 2), new(5, 2), new(5, 3), new(9, 3), new(9, 8), new(-3, 8) },
+        }, new Dictionary<(int, int), string> { [(4, 2)] = "shoulder.right" }));
         return catalogue;
     }
 
