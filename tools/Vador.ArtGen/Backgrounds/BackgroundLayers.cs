@@ -140,9 +140,7 @@ internal static class BackgroundLayers
         Ridge(canvas, 430, 70, 9, 21, Palette.HazeFar, Palette.Mix(Palette.HazeFar, Palette.Horizon, 0.35f));
         Ridge(canvas, 485, 85, 6, 22, Palette.HillsFar, Palette.Mix(Palette.HillsFar, Palette.HazeFar, 0.6f));
         // Mist lying in the valley at the bottom.
-        using var mist = new SKPath();
-        mist.AddRect(new SKRect(0, 560, Width, Height));
-        Shapes.VerticalGradient(canvas, mist, 560, Height, new[] { Palette.Fade(Palette.HazeFar, 0), Palette.Fade(Palette.HazeFar, 0.55f) });
+        Haze(canvas, 560, Palette.HazeFar, 0.55f);
     }
 
     private static void VillageHills(SKCanvas canvas)
@@ -174,9 +172,7 @@ internal static class BackgroundLayers
             Wrap.Horizontally(canvas, Width, () => Acacia(canvas, x, Ground(x) + 4, scale, Palette.Village));
         }
 
-        using var haze = new SKPath();
-        haze.AddRect(new SKRect(0, 600, Width, Height));
-        Shapes.VerticalGradient(canvas, haze, 600, Height, new[] { Palette.Fade(Palette.HillsFar, 0), Palette.Fade(Palette.HillsFar, 0.45f) });
+        Haze(canvas, 600, Palette.HillsFar, 0.45f);
     }
 
     private static void NearTrees(SKCanvas canvas)
@@ -214,6 +210,14 @@ internal static class BackgroundLayers
             var gx = x;
             Wrap.Horizontally(canvas, Width, () => canvas.DrawLine(gx, Ground(gx) + 3, gx + lean, Ground(gx) - h, blade));
         }
+    }
+
+    /// <summary>Haze or mist thickening from nothing at <paramref name="top"/> to <paramref name="alpha"/> at the picture's bottom.</summary>
+    internal static void Haze(SKCanvas canvas, float top, SKColor color, float alpha)
+    {
+        using var haze = new SKPath();
+        haze.AddRect(new SKRect(0, top, Width, Height));
+        Shapes.VerticalGradient(canvas, haze, top, Height, new[] { Palette.Fade(color, 0), Palette.Fade(color, alpha) });
     }
 
     internal static void Ridge(SKCanvas canvas, float baseline, float amplitude, int period, int seed, SKColor top, SKColor bottom)

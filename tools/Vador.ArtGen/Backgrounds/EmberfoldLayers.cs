@@ -80,9 +80,7 @@ internal static class EmberfoldLayers
         BackgroundLayers.Ridge(canvas, 548, 84, 5, 87, Palette.HillsFar, Palette.Mix(Palette.HillsFar, Palette.HillsMid, 0.5f));
 
         // Mist lying low at the foot of the hills.
-        using var mist = new SKPath();
-        mist.AddRect(new SKRect(0, 590, Width, Height));
-        Shapes.VerticalGradient(canvas, mist, 590, Height, new[] { Palette.Fade(Palette.HazeFar, 0), Palette.Fade(Palette.HazeFar, 0.5f) });
+        BackgroundLayers.Haze(canvas, 590, Palette.HazeFar, 0.5f);
     }
 
     private static void VillageRoofs(SKCanvas canvas)
@@ -134,9 +132,7 @@ internal static class EmberfoldLayers
             Wrap.Horizontally(canvas, Width, () => LanternString(canvas, new SKPoint(x0, y0), new SKPoint(x1, y1), 38, color));
         }
 
-        using var haze = new SKPath();
-        haze.AddRect(new SKRect(0, 610, Width, Height));
-        Shapes.VerticalGradient(canvas, haze, 610, Height, new[] { Palette.Fade(Palette.HillsFar, 0), Palette.Fade(Palette.HillsFar, 0.4f) });
+        BackgroundLayers.Haze(canvas, 610, Palette.HillsFar, 0.4f);
     }
 
     private static void NearFence(SKCanvas canvas)
