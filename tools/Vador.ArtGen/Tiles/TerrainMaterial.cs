@@ -83,7 +83,7 @@ internal sealed record TerrainMaterial
 
     public required SKColor GrassTip { get; init; }
 
-    /// <summary>Grass grows in tufts with bare earth between them (else all along the top).</summary>
+    /// <summary>Grass grows in tufts with bare earth and a few flat stones between them (else all along the top).</summary>
     public bool Tufts { get; init; }
 
     /// <summary>A crust of packed earth under the grass, <see cref="CrustDepth"/> pixels deep, with flat stones in it; none when the depth is 0.</summary>

@@ -84,6 +84,29 @@ internal static class TerrainPainter
     {
         var runs = ColumnRuns(band, width, height);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        if (material.Tufts)
+        {
+            // Between the tufts, flat stones lie on the packed earth, half sunk into it.
+            for (var x = -Margin; x < width + Margin; x++)
+            {
+                var k = (x + 64) % 64;
+                if (TuftShare(k) > 0.5f || k % 9 != 4 || Hash.Unit(k, 61) > 0.55f)
+                {
+                    continue;
+                }
+
+                foreach (var (_, bottom) in runs[x + Margin])
+                {
+                    var rx = 2.8f + (Hash.Unit(k, 62) * 2f);
+                    var ry = 2f + (Hash.Unit(k, 63) * 1f);
+                    paint.Color = material.BodyDeep;
+                    canvas.DrawOval(x + 0.5f, bottom + 0.6f, rx + 0.8f, ry + 0.6f, paint);
+                    paint.Color = Palette.Mix(material.CrustLight, Palette.Rim, 0.25f * Hash.Unit(k, 64));
+                    canvas.DrawOval(x + 0.5f, bottom, rx, ry, paint);
+                }
+            }
+        }
+
         // Two passes: the darker blades behind, the lit ones in front.
         for (var pass = 0; pass < 2; pass++)
         {
