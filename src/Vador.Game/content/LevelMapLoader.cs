@@ -256,6 +256,8 @@ public sealed class LevelMapLoader
         info.RepeatY = layer.RepeatY;
         info.Bottom = space.ToWorld(look.Offset + new System.Numerics.Vector2(0f, layer.ImageHeight)).Y;
         info.ExtendUp = layer.Properties.GetBool(TiledConventions.ExtendUp);
+        info.Color = look.Tint.WithAlpha(look.Tint.A * look.Opacity);
+        info.Visible = look.Visible;
         if (layer.Image.Length == 0 || layer.ImageWidth <= 0 || layer.ImageHeight <= 0 || info.IsBackdrop)
         {
             return;
@@ -265,8 +267,8 @@ public sealed class LevelMapLoader
         obj.Transform.LocalPosition = space.ToWorld(look.Offset + new System.Numerics.Vector2(layer.ImageWidth / 2f, layer.ImageHeight / 2f));
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.WholeTexture(layer.Image, layer.ImageWidth, layer.ImageHeight, map.TileWidth);
-        sprite.Color = look.Tint.WithAlpha(look.Tint.A * look.Opacity);
-        sprite.Visible = look.Visible;
+        sprite.Color = info.Color;
+        sprite.Visible = info.Visible;
         sprite.SortingOrder = order;
         sprite.SortingLayerName = layer.Properties.GetString(TiledConventions.SortingLayer) ?? "Default";
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vador.Engine;
+using Color = Vador.Engine.Mathematics.Color;
 
 namespace Vador.Game.Content;
 
@@ -27,6 +28,11 @@ public sealed class MapImageLayer : Component
 
     /// <summary>The world height of the picture's bottom edge.</summary>
     public float Bottom { get; internal set; }
+
+    /// <summary>The layer's tint with its opacity, and whether it is shown: a backdrop is drawn so.</summary>
+    public Color Color { get; internal set; } = Color.White;
+
+    public bool Visible { get; internal set; } = true;
 
     /// <summary>A backdrop's top row carries on above the picture.</summary>
     public bool ExtendUp { get; internal set; }

@@ -210,7 +210,9 @@ public static class LevelScene
         foreach (var layer in fromMap)
         {
             var picture = Sprite.WholeTexture(layer.Image, (int)layer.ImageSize.X, (int)layer.ImageSize.Y, layer.PixelsPerUnit);
-            component.Add(picture, Vector2.One - layer.Parallax, layer.Bottom, order++, layer.ExtendUp);
+            var renderer = component.Add(picture, Vector2.One - layer.Parallax, layer.Bottom, order++, layer.ExtendUp);
+            renderer.Color = layer.Color;
+            renderer.Visible = layer.Visible;
         }
 
         if (fromMap.Count == 0)

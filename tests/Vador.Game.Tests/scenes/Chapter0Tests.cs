@@ -73,6 +73,7 @@ public sealed class Chapter0Tests : IDisposable
         var camera = _runner.Engine.FindObjectOfType<Vador.Engine.Rendering.Camera>()!.Transform.Position;
         var roofs = layers[2].Transform.Position;
         Assert.Equal(camera.X * 0.7f, roofs.X, 0.01f);
+        Assert.Equal(-2f + ((camera.Y + 2f) * 0.7f), roofs.Y, 0.01f);
     }
 
     [Fact]
