@@ -91,15 +91,17 @@ public static class LevelScene
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
-        AddBackdrop(scene, brain, setup);
+        AddBackdrop(scene, brain, setup, level);
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        play.OnPlayDisabled += controller.DisableInputs;
-        play.OnPlayEnabled += controller.EnableInputs;
         hero.GetComponent<PlaygroundRespawn>()!.Controller = controller;
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
-        var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start);
+        var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start, setup.DeveloperKeys);
+
+        // Play is held through the player manager, so that a switch ending meanwhile keeps it held.
+        play.OnPlayDisabled += playerSide.DisableInputs;
+        play.OnPlayEnabled += playerSide.EnableInputs;
         var chapter = LevelChapter.AddTo(scene, setup, level, hero, cameraObject, virtualCamera, pause, input, play, fade, playerSide);
         AddDialogues(scene, play, chapter.ProgressManager!);
     }
@@ -196,18 +198,34 @@ public static class LevelScene
         }
     }
 
-    private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup)
+    /// <summary>
+    /// The far scenery: the map's image layers that repeat sideways, in the map's order, or where
+    /// the map has none, the level's own list of pictures.
+    /// </summary>
+    private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup, LoadedLevelMap level)
     {
         var backdrop = SceneObject.CreateInactive("Backdrop", scene);
         var component = backdrop.AddComponent<PlaygroundBackdrop>();
         component.Brain = brain;
         var order = -100;
-        foreach (var (picture, follow, bottom) in setup.Backdrop)
+        var fromMap = level.Root?.GetComponentsInChildren<MapImageLayer>(includeInactive: true).Where(l => l.IsBackdrop).ToList() ?? [];
+        foreach (var layer in fromMap)
         {
-            var path = $"art/backgrounds/{picture}.png";
-            if (scene.Engine.Content.Exists(path))
+            var picture = Sprite.WholeTexture(layer.Image, (int)layer.ImageSize.X, (int)layer.ImageSize.Y, layer.PixelsPerUnit);
+            var renderer = component.Add(picture, Vector2.One - layer.Parallax, layer.Bottom, order++, layer.ExtendUp);
+            renderer.Color = layer.Color;
+            renderer.Visible = layer.Visible;
+        }
+
+        if (fromMap.Count == 0)
+        {
+            foreach (var (picture, follow, bottom) in setup.Backdrop)
             {
-                component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
+                var path = $"art/backgrounds/{picture}.png";
+                if (scene.Engine.Content.Exists(path))
+                {
+                    component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
+                }
             }
         }
 
