@@ -113,6 +113,21 @@ public sealed class Chapter0Tests : IDisposable
     }
 
     [Fact]
+    public void Walking_east_to_grandmothers_chest_Tavo_takes_the_map_before_the_chest_is_talked_about()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(2);
+        var engine = _runner.Engine;
+        var map = engine.FindObjectsOfType<Vador.Game.World.Pickups.CollectableItem>(includeInactive: true).Single(p => p.ItemId == 0);
+        var chest = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true).Single(t => t.BlockName == "ChestOpened");
+        var reach = map.GetComponent<Vador.Engine.Physics.Collider2D>()!.Bounds;
+        var talk = chest.GetComponent<Vador.Engine.Physics.Collider2D>()!.Bounds;
+
+        // He walks in from the west: whatever he touches first happens first.
+        Assert.True(reach.Min.X < talk.Min.X - 0.25f, $"the chest's conversation (from x {talk.Min.X}) starts before the map (within reach from x {reach.Min.X}) is taken: \"A map?\" is asked of a map still floating");
+    }
+
+    [Fact]
     public void The_launch_offers_exactly_the_spawn_points_of_the_chapter_0_map()
     {
         _runner.LoadScene(GameScenes.Chapter0);
