@@ -174,6 +174,24 @@ public sealed class LevelMapLoader
         {
             composite.AddChain(line.Points, line.Closed);
         }
+
+        if (geometry.OneWay.Count == 0)
+        {
+            return;
+        }
+
+        // The one-way platforms: a collider of their own, one box per plank, never part of the
+        // ground's outlines (a body passing up through a plank must not meet the ground's edges).
+        var planks = SceneObject.CreateChild("One-way", layerObject);
+        planks.Transform.LocalPosition = -layerObject.Transform.LocalPosition;
+        planks.Layer = (int)Foundation.LayerType.Default;
+        var oneWay = planks.AddComponent<CompositeCollider2D>();
+        oneWay.GeometryType = CompositeGeometry.Polygons;
+        oneWay.OneWay = true;
+        foreach (var plank in geometry.OneWay)
+        {
+            oneWay.AddBox(plank.Center, plank.Size);
+        }
     }
 
     /// <summary>Draws a layer: its palette of tile pictures becomes the renderer's tile set, cell by cell.</summary>
