@@ -59,6 +59,51 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_jumps_up_through_a_plank_lands_on_it_and_drops_through_the_next_with_down_and_jump()
+    {
+        // The planks by the practice door: tops at 7 (columns 189-193), 9 (191-196) and 11 (188-192).
+        PlaceAt(190.5f, 6f);
+        var groundedGoingUp = false;
+        Keys.Press(Key.Up);
+        _runner.Step(2);
+        Keys.Release(Key.Up);
+        Assert.True(_runner.RunUntil(() =>
+        {
+            groundedGoingUp |= _hero.Grounded && Position.Y > 6.2f && _hero.Rigidbody!.Velocity.Y > 0.5f;
+            return _hero.Grounded && _hero.Rigidbody!.Velocity.Y <= 0f && Position.Y > 6.5f;
+        }, 3), $"never landed on the plank, at {Position}");
+        Assert.False(groundedGoingUp, "the hero counted as grounded while passing up through the plank");
+        Assert.InRange(Position.Y, 6.95f, 7.05f);
+        Assert.True(_hero.OnOneWayPlatform);
+
+        PlaceAt(192f, 9f);
+        Assert.True(_hero.OnOneWayPlatform);
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Tap(Key.Space);
+        Keys.Release(Key.Down);
+        Assert.True(_runner.RunUntil(() => Position.Y < 8.5f, 1), $"the hero did not drop, at {Position}");
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2), $"the hero did not land, at {Position}");
+        _runner.Step(10);
+        Assert.InRange(Position.Y, 6.95f, 7.05f);
+        Assert.True(_hero.OnOneWayPlatform);
+        Assert.False(_hero.Crouching);
+    }
+
+    [Fact]
+    public void Down_and_jump_on_solid_ground_does_not_drop_the_hero_through_it()
+    {
+        PlaceAt(186f, 6f);
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Tap(Key.Space);
+        Keys.Release(Key.Down);
+        _runner.Step(30);
+        Assert.InRange(Position.Y, 5.95f, 6.05f);
+        Assert.True(_hero.Grounded);
+    }
+
+    [Fact]
     public void Running_right_from_the_start_walks_up_and_down_the_gentle_slope()
     {
         Assert.InRange(Position.Y, 5.95f, 6.1f);
