@@ -40,8 +40,6 @@ for y in range(G, G + 1):
 fill(44, 54, 9, G - 2)
 fill(43, 44, 12, G - 2)
 fill(54, 55, 13, G - 2)
-# Gran's attic: a shelf to jump up to from the garden fence's walkway.
-fill(74, 80, G - 4, G - 4)
 # The creature's meadow: rises a strider takes in its stride.
 fill(90, 93, G - 1)
 fill(96, 99, G - 2)
@@ -72,9 +70,22 @@ def tile(x, y):
 
 
 data = [tile(x, y) for y in range(H) for x in range(W)]
-# One-way walkway along Gran's garden fence, below the attic shelf.
-for x, t in ((70, 104), (71, 105), (72, 106)):
-    data[(G - 2) * W + x] = t + 1
+
+
+def planks(x0, x1, row):
+    """One-way planks (tiles 104-106: left end, middle, right end) in columns x0..x1-1 of a row:
+    jumped up through from below, stood on from above, dropped through with down and jump."""
+    for x in range(x0, x1):
+        assert data[row * W + x] == 0, (x, row)
+        data[row * W + x] = (104 if x == x0 else 106 if x == x1 - 1 else 105) + 1
+
+
+# The plank shelf between the lantern poles by the elder's house.
+planks(19, 22, G - 2)
+# One-way walkway along Gran's garden fence, and above it the attic's plank balcony, reaching
+# out over the walkway's end so that a jump straight up from there comes through onto it.
+planks(70, 73, G - 2)
+planks(73, 80, G - 4)
 
 next_id = [1]
 
