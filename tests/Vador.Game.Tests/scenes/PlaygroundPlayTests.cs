@@ -61,8 +61,8 @@ public sealed class PlaygroundPlayTests : IDisposable
     [Fact]
     public void The_hero_jumps_up_through_a_plank_lands_on_it_and_drops_through_the_next_with_down_and_jump()
     {
-        // The planks by the practice door: tops at 7 (columns 189-193), 9 (191-196) and 11 (188-192).
-        PlaceAt(190.5f, 6f);
+        // The planks by the practice door: tops at 8 (columns 189-191), 10 (190-192) and 12 (189-191).
+        PlaceAt(190.2f, 6f);
         var groundedGoingUp = false;
         Keys.Press(Key.Up);
         _runner.Step(2);
@@ -73,21 +73,52 @@ public sealed class PlaygroundPlayTests : IDisposable
             return _hero.Grounded && _hero.Rigidbody!.Velocity.Y <= 0f && Position.Y > 6.5f;
         }, 3), $"never landed on the plank, at {Position}");
         Assert.False(groundedGoingUp, "the hero counted as grounded while passing up through the plank");
-        Assert.InRange(Position.Y, 6.95f, 7.05f);
+        Assert.InRange(Position.Y, 7.95f, 8.05f);
         Assert.True(_hero.OnOneWayPlatform);
 
-        PlaceAt(192f, 9f);
+        PlaceAt(190.8f, 10f);
         Assert.True(_hero.OnOneWayPlatform);
         Keys.Press(Key.Down);
         _runner.Step(3);
         Tap(Key.Space);
         Keys.Release(Key.Down);
-        Assert.True(_runner.RunUntil(() => Position.Y < 8.5f, 1), $"the hero did not drop, at {Position}");
+        Assert.True(_runner.RunUntil(() => Position.Y < 9.5f, 1), $"the hero did not drop, at {Position}");
         Assert.True(_runner.RunUntil(() => _hero.Grounded, 2), $"the hero did not land, at {Position}");
         _runner.Step(10);
-        Assert.InRange(Position.Y, 6.95f, 7.05f);
+        Assert.InRange(Position.Y, 7.95f, 8.05f);
         Assert.True(_hero.OnOneWayPlatform);
         Assert.False(_hero.Crouching);
+    }
+
+    [Fact]
+    public void On_a_phone_a_flick_down_on_a_plank_drops_the_hero_through_it_instead_of_crouching()
+    {
+        using var phone = new HeadlessRunner(new EngineOptions { Json = GameJson.Types, LaunchArguments = new Dictionary<string, string> { [Vador.Game.Content.Templates.SpawnPoint.LaunchArgument] = "OneWay" } }) { FrameTime = 1.0 / 60.0 };
+        GameSetup.Configure(phone.Engine);
+        phone.Engine.Input.TouchSupported = true;
+        phone.Engine.Screen.Dpi = 60f;
+        phone.LoadScene("Playground");
+        var hero = phone.Engine.FindObject("Hero")!.GetComponent<RegularMovementHandler>()!;
+        hero.Rigidbody!.Position = new Vector2(190.8f, 10.05f);
+        hero.SetGroundedHeight(10f);
+        Assert.True(phone.RunUntil(() => hero.Grounded && hero.OnOneWayPlatform, 2), $"the hero is not on the plank, at {hero.Transform.Position}");
+
+        // At 60 dpi and 60 frames a second: a flick down of 0.4 inch in a third of a second.
+        var start = new Vector2(900f, 400f);
+        phone.Input.TouchDown(1, start);
+        phone.Step(2);
+        for (var i = 1; i <= 12; i++)
+        {
+            phone.Input.TouchMove(1, start - new Vector2(0f, 2f * i));
+            phone.Step();
+        }
+
+        phone.Input.TouchUp(1);
+        Assert.True(phone.RunUntil(() => hero.Transform.Position.Y < 9.5f, 1), $"the hero did not drop, at {hero.Transform.Position}");
+        Assert.True(phone.RunUntil(() => hero.Grounded, 2));
+        phone.Step(10);
+        Assert.InRange(hero.Transform.Position.Y, 7.95f, 8.05f);
+        Assert.False(hero.Crouching);
     }
 
     [Fact]
