@@ -217,7 +217,7 @@ objectives = [
               "PlayDialog", _dialog=("object", elder_talk["id"])),
     objective("Visit grandmother", "Visit Gran", "Gran's house, with the blue door, is past the burrow under the hill. Hold down to crawl through it.",
               "PlayDialog", _dialog=("object", gran_talk["id"])),
-    objective("Take the chest's key", "Take the key from Gran's attic", "The key lies on the attic shelf over Gran's garden fence: jump onto the fence walk, then up to the shelf.",
+    objective("Take the chest's key", "Take the key from Gran's attic", "The key lies on the attic's plank balcony over Gran's garden fence: jump onto the fence walk, then from its end straight up through the planks.",
               "CollectItem", _itemId=("int", 1)),
     objective("Open the old gate", "Open the gate of the old road", "Past the shamblers' lane, climb the watchman's step before the gate and pull its lever (hold E).",
               "PhysicalTrigger", _physicalTrigger=("object", lever["id"])),

@@ -12,8 +12,8 @@ namespace Vador.Game.Input;
 /// Gestures at the desk: the "Horizontal" and "Vertical" axes (the movement keys, a gamepad's
 /// stick or pad) are the stick, and the buttons bound to jumping and crawling push it up and
 /// down too; jump pressed while down is held is the gesture to drop through a one-way platform
-/// (down keeps the stick while both are held). The mouse makes no gestures here: it aims (see the player's action buttons); the
-/// desktop's mouse-as-finger mode uses the touch system instead. In a debug build, P breaks into
+/// (down keeps the stick while both are held). The mouse makes no gestures here: it aims (see
+/// the player's action buttons); the desktop's mouse-as-finger mode uses the touch system instead. In a debug build, P breaks into
 /// an attached debugger and K asks to kill the player.
 /// </summary>
 public sealed class DesktopInputSystem : InputSystemBase
