@@ -151,6 +151,21 @@ public sealed class OneWayTests : IDisposable
         Assert.True(RestsOn(box, Top));
     }
 
+    [Fact]
+    public void A_plank_made_one_way_under_a_resting_body_still_holds_it_and_then_lets_a_body_from_below_through()
+    {
+        var plank = _s.StaticBox("plank", Vector2.Zero, new Vector2(4f, 0.25f));
+        var resting = Box(new Vector2(-1f, Top + 0.5f), Vector2.Zero);
+        _s.Step(20);
+
+        plank.OneWay = true;
+        var rising = Box(new Vector2(1.2f, -1.5f), new Vector2(0f, 10f));
+        _s.Step(150);
+
+        Assert.True(RestsOn(resting, Top), $"the resting box ended at {resting.Position}");
+        Assert.True(RestsOn(rising, Top), $"the box from below ended at {rising.Position}");
+    }
+
     public static TheoryData<string, float, float, float, float, float, float> TurnedGravity => new()
     {
         // what, gravity x, gravity y, start x, start y, where it ends (x, y)
@@ -216,9 +231,11 @@ public sealed class OneWayTests : IDisposable
 
         var ray = queries.Raycast(origin + new Vector2(0f, 0.05f), direction, hitsFound, 5f) > 0 && ReferenceEquals(hitsFound[0].Collider, plank);
         var box = queries.BoxCast(origin + new Vector2(0f, 0.15f), new Vector2(0.3f, 0.2f), 0f, direction, hitsFound, 5f) > 0 && ReferenceEquals(hitsFound[0].Collider, plank);
+        // A thrown stone sweeps its path with a circle.
+        var circle = queries.CircleCast(origin + new Vector2(0f, 0.1f), 0.1f, direction, hitsFound, 5f) > 0 && ReferenceEquals(hitsFound[0].Collider, plank);
         var capsule = queries.CapsuleCast(origin + new Vector2(0f, 0.5f), new Vector2(0.5f, 1f), CapsuleDirection2D.Vertical, 0f, direction, hitsFound, 5f) > 0 && ReferenceEquals(hitsFound[0].Collider, plank);
 
-        Assert.True((hits, hits, hits) == (ray, box, capsule), $"{what}: ray {ray}, box {box}, capsule {capsule}");
+        Assert.True((hits, hits, hits, hits) == (ray, box, circle, capsule), $"{what}: ray {ray}, box {box}, circle {circle}, capsule {capsule}");
         if (hits)
         {
             Assert.True(hitsFound[0].Normal.Y > 0.7f, $"{what}: the top face faces up, the hit's normal is {hitsFound[0].Normal}");

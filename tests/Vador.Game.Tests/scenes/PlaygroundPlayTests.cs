@@ -121,6 +121,25 @@ public sealed class PlaygroundPlayTests : IDisposable
         Assert.False(hero.Crouching);
     }
 
+    [Theory]
+    [InlineData("Crate A")]
+    [InlineData("Strider by the slopes")]
+    public void A_crate_and_a_creature_dropped_over_a_plank_come_to_rest_on_it(string name)
+    {
+        var thing = _runner.Engine.FindObject(name)!;
+        var body = thing.GetComponent<Vador.Engine.Physics.Rigidbody2D>()!;
+        var collider = thing.GetComponents<Vador.Engine.Physics.Collider2D>().First(c => !c.IsTrigger);
+        // Over the plank whose top is at 10 (columns 190-192).
+        body.Position = new Vector2(190.2f, 11f);
+        body.Velocity = Vector2.Zero;
+        thing.GetComponent<RegularMovementHandler>()?.SetGroundedHeight(11f);
+
+        _runner.RunFor(2.5);
+
+        Assert.InRange(collider.Bounds.Min.Y, 9.9f, 10.1f);
+        Assert.InRange(MathF.Abs(body.Velocity.Y), 0f, 0.2f);
+    }
+
     [Fact]
     public void Down_and_jump_on_solid_ground_does_not_drop_the_hero_through_it()
     {
