@@ -91,7 +91,7 @@ public static class LevelScene
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
-        AddBackdrop(scene, brain, setup);
+        AddBackdrop(scene, brain, setup, level);
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
@@ -196,18 +196,34 @@ public static class LevelScene
         }
     }
 
-    private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup)
+    /// <summary>
+    /// The far scenery: the map's image layers that repeat sideways, in the map's order, or where
+    /// the map has none, the level's own list of pictures.
+    /// </summary>
+    private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup, LoadedLevelMap level)
     {
         var backdrop = SceneObject.CreateInactive("Backdrop", scene);
         var component = backdrop.AddComponent<PlaygroundBackdrop>();
         component.Brain = brain;
         var order = -100;
-        foreach (var (picture, follow, bottom) in setup.Backdrop)
+        var fromMap = level.Root?.GetComponentsInChildren<MapImageLayer>(includeInactive: true).Where(l => l.IsBackdrop).ToList() ?? [];
+        foreach (var layer in fromMap)
         {
-            var path = $"art/backgrounds/{picture}.png";
-            if (scene.Engine.Content.Exists(path))
+            var picture = Sprite.WholeTexture(layer.Image, (int)layer.ImageSize.X, (int)layer.ImageSize.Y, layer.PixelsPerUnit);
+            var renderer = component.Add(picture, Vector2.One - layer.Parallax, layer.Bottom, order++, layer.ExtendUp);
+            renderer.Color = layer.Color;
+            renderer.Visible = layer.Visible;
+        }
+
+        if (fromMap.Count == 0)
+        {
+            foreach (var (picture, follow, bottom) in setup.Backdrop)
             {
-                component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
+                var path = $"art/backgrounds/{picture}.png";
+                if (scene.Engine.Content.Exists(path))
+                {
+                    component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
+                }
             }
         }
 
