@@ -95,9 +95,10 @@ def planks(x0, x1, row):
 # The plank shelf between the lantern poles by the elder's house.
 planks(19, 22, G - 2)
 # One-way walkway along Gran's garden fence, and above it the attic's plank balcony, reaching
-# out over the walkway's end so that a jump straight up from there comes through onto it.
+# out over the walkway's end so that a jump straight up from there comes through onto it. The
+# planks were drawn three tiles long, so each is three tiles long.
 planks(70, 73, G - 2)
-planks(73, 80, G - 4)
+planks(72, 75, G - 4)
 
 next_id = [1]
 
@@ -150,7 +151,7 @@ village.append(standing("Lantern by the burrow", "Checkpoint", 64.5, G, 1.5, 3, 
 village.append(obj("Gran's house", "SpawnPoint", 67, G, props={"_order": ("int", 1)}))
 village.append(standing("Gran at her door", "DialogueTrigger", 69, G, 3, 4,
                         {"_blockDialogueName": ("string", "GranAtHome"), "_flowchartDialogue": DLG}))
-village.append(obj("Grandmother's chest key", "CollectableItem", 78, G - 4.75, props={"_itemId": ("int", 1)}))
+village.append(obj("Grandmother's chest key", "CollectableItem", 74, G - 4.75, props={"_itemId": ("int", 1)}))
 
 creatures = [
     obj("Meadow", "SpawnPoint", 83, G, props={"_order": ("int", 2)}),
