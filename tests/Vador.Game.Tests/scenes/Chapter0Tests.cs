@@ -128,6 +128,25 @@ public sealed class Chapter0Tests : IDisposable
     }
 
     [Fact]
+    public void A_villager_calling_out_in_the_pop_up_box_covers_neither_the_objective_nor_the_heros_strip()
+    {
+        _runner.Engine.Screen.SetSize(1280, 720);
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        Vador.Engine.UI.RectTransform Named(string name) =>
+            _runner.Engine.FindObjectsOfType<Vador.Engine.UI.RectTransform>(includeInactive: true).Single(r => r.SceneObject.Name == name);
+
+        var popup = Named("Popup");
+        popup.ForceUpdateRect();
+        foreach (var hud in new[] { "HUD Strip", "Objective" })
+        {
+            var covered = Named(hud);
+            covered.ForceUpdateRect();
+            Assert.False(popup.WorldBounds.Overlaps(covered.WorldBounds), $"the pop-up box {popup.WorldBounds} covers the {hud} {covered.WorldBounds}");
+        }
+    }
+
+    [Fact]
     public void The_launch_offers_exactly_the_spawn_points_of_the_chapter_0_map()
     {
         _runner.LoadScene(GameScenes.Chapter0);
