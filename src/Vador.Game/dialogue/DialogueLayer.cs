@@ -28,8 +28,8 @@ public static class DialogueLayer
 
     public const float PopupHeight = 136f;
 
-    /// <summary>How far below the top of the screen the pop-up box hangs: under the objective and the hero's strip at the top left, which it would otherwise cover.</summary>
-    public const float PopupTop = 216f;
+    /// <summary>How far below the top of the screen the pop-up box hangs: under the objective and the hero's strip at the top left, which it would otherwise cover (its name plate stands on its top edge).</summary>
+    public const float PopupTop = 232f;
 
     /// <summary>The text of a line: large enough to read from the sofa, never under the interface's smallest.</summary>
     public const float LineSize = 25f;
