@@ -211,7 +211,7 @@ backdrop = [
     scenery("House on the lane", "house", 111, G, flip=True),
     scenery("Lanterns on the lane", "lanterns", 122, G),
     scenery("Lanterns further on", "lanterns", 133, G),
-    scenery("Fence before the gate", "fence", 145, G, width=4),
+    scenery("Fence on the watchman's step", "fence", 145, G - 1, width=4),
     scenery("Grandmother's chest", "chest", 151.5, G),
     scenery("Last tree", "tree", 154, G, flip=True),
 ]
