@@ -19,6 +19,9 @@ namespace Vador.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>Warmed pictures handed to the graphics device in one frame at most.</summary>
+    private const int WarmedPerFrame = 1;
+
     private readonly GraphicsDevice _device;
     private readonly SceneTextures? _source;
     private readonly Dictionary<string, CachedTexture> _textures = new(StringComparer.Ordinal);
@@ -49,6 +52,9 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Missing { get; }
 
     public Texture2D Checker { get; }
+
+    /// <summary>Pictures (and silhouettes) handed to the graphics device so far.</summary>
+    public int UploadCount { get; private set; }
 
     /// <summary>
     /// The texture at a content path; the placeholder when it cannot be loaded. One met for the
@@ -93,12 +99,15 @@ internal sealed class TextureCache : IDisposable
         }
 
         _source.Gather();
-        if (_source.RequestedCount == 0)
+        if (_source.RequestedCount == 0 && _source.WarmingCount == 0)
         {
             return;
         }
 
         _source.TakeRequested(_take);
+
+        // Pictures to be drawn later (interface images, portraits) join a few at a time, once decoded.
+        _source.TakeWarmed(_take, WarmedPerFrame);
         foreach (var (pixels, texture, coverage) in _arriving)
         {
             Replace(pixels.Path, texture is null ? Unloadable() : Adopt(pixels, texture, coverage.GetAwaiter().GetResult()));
@@ -115,27 +124,46 @@ internal sealed class TextureCache : IDisposable
         _lastPath = null;
     }
 
-    /// <summary>The white silhouette of a texture: every pixel white with the texture's alpha.</summary>
-    public Texture2D SilhouetteOf(CachedTexture cached)
+    /// <summary>
+    /// The white silhouette of a texture (every pixel white with the texture's alpha), for flash,
+    /// outline and glow. The silhouette of an engine picture is made from its pixels on a worker
+    /// thread the first time it is asked for, and null is returned until it is ready (a frame or
+    /// two, in which the effect is left out), so that the frame that first flashes a large picture
+    /// does not wait for it; one of a picture made in code is made at once.
+    /// </summary>
+    public Texture2D? SilhouetteOf(CachedTexture cached)
     {
         if (cached.Silhouette is not null)
         {
             return cached.Silhouette;
         }
 
-        var texture = cached.Texture;
-        var pixels = new XnaColor[texture.Width * texture.Height];
-        texture.GetData(pixels);
+        if (cached.SilhouetteMaking is { } making)
+        {
+            if (!making.IsCompleted)
+            {
+                return null;
+            }
+
+            cached.SilhouetteMaking = null;
+            return cached.Silhouette = SilhouetteTexture(cached.Texture, making.GetAwaiter().GetResult());
+        }
+
+        if (cached.Source is { } source && !cached.IsPlaceholder && MemoryMarshal.TryGetArray(source.Pixels, out var bytes) && bytes.Array is not null)
+        {
+            cached.SilhouetteMaking = Task.Run(() => SilhouettePixels(bytes));
+            return null;
+        }
+
+        var pixels = new XnaColor[cached.Texture.Width * cached.Texture.Height];
+        cached.Texture.GetData(pixels);
         for (var i = 0; i < pixels.Length; i++)
         {
             var a = pixels[i].A;
             pixels[i] = new XnaColor(a, a, a, a);
         }
 
-        var silhouette = new Texture2D(_device, texture.Width, texture.Height);
-        silhouette.SetData(pixels);
-        cached.Silhouette = silhouette;
-        return silhouette;
+        return cached.Silhouette = SilhouetteTexture(cached.Texture, MemoryMarshal.AsBytes(pixels.AsSpan()).ToArray());
     }
 
     public void Dispose()
@@ -157,6 +185,8 @@ internal sealed class TextureCache : IDisposable
     {
         if (_source?.Get(path, owner) is { } pixels)
         {
+            // Decoded and handed over in the middle of a frame: the frame that first draws it waits for it.
+            Log.Debug($"The picture '{path}' was drawn before it reached the graphics device: the frame waited for it.");
             return Upload(pixels) is { } texture ? Adopt(pixels, texture, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height)) : Unloadable();
         }
 
@@ -194,6 +224,8 @@ internal sealed class TextureCache : IDisposable
             var texture = new Texture2D(_device, pixels.Width, pixels.Height);
             texture.SetData(bytes.Array, bytes.Offset, bytes.Count);
             texture.Name = pixels.Path;
+            UploadCount++;
+            Log.Debug($"TEMP upload '{pixels.Path}' {pixels.Width}x{pixels.Height} frame");
             return texture;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -260,6 +292,31 @@ internal sealed class TextureCache : IDisposable
         {
             pixels.Released -= _onReleased;
         }
+    }
+
+    /// <summary>Premultiplied RGBA pixels made white with their alpha (a worker thread's job).</summary>
+    private static byte[] SilhouettePixels(ArraySegment<byte> rgba)
+    {
+        var white = new byte[rgba.Count];
+        var source = rgba.AsSpan();
+        for (var i = 3; i < white.Length; i += 4)
+        {
+            var a = source[i];
+            white[i - 3] = a;
+            white[i - 2] = a;
+            white[i - 1] = a;
+            white[i] = a;
+        }
+
+        return white;
+    }
+
+    private Texture2D SilhouetteTexture(Texture2D of, byte[] pixels)
+    {
+        var silhouette = new Texture2D(_device, of.Width, of.Height);
+        silhouette.SetData(pixels);
+        UploadCount++;
+        return silhouette;
     }
 
     /// <summary>The placeholder for a picture the engine could not load.</summary>
