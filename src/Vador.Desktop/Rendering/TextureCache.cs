@@ -11,16 +11,18 @@ namespace Vador.Desktop.Rendering;
 /// The graphics device's copies of the engine's pictures, and their white silhouettes for flash,
 /// outline and glow. The engine decodes the pictures (premultiplied, off the frame thread) and
 /// holds them for its scenes (<see cref="SceneTextures"/>); before each frame is drawn,
-/// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame, hands
-/// them to the device together once decoded, and drops the copies of pictures the engine let go.
-/// One met later is taken on first use. Each picture keeps what its pixels cover
+/// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame (decoded
+/// meanwhile on worker threads) and drops the copies of pictures the engine let go. A picture
+/// reaches the device when it is first drawn (waiting for its own decoding only), or before, one
+/// a frame, once decoded: so a new scene's first frame hands over only what it shows. Pictures
+/// warmed for later (interface images, portraits) join the same way. Each picture keeps what its pixels cover
 /// (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A missing or
 /// damaged picture is drawn as a magenta checker (the engine logged it once, with its path).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Warmed pictures handed to the graphics device in one frame at most.</summary>
-    private const int WarmedPerFrame = 1;
+    /// <summary>Pictures not drawn yet handed to the graphics device in one frame, at most, of each kind (a new scene's, warmed ones).</summary>
+    private const int ArrivalsPerFrame = 1;
 
     private readonly GraphicsDevice _device;
     private readonly SceneTextures? _source;
@@ -83,8 +85,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>
     /// Before a frame is drawn (main thread): drops the copies of pictures the engine let go, asks
     /// the engine for the pictures of renderers new since the last frame (decoded in parallel off
-    /// this thread), and hands each to the graphics device as soon as it is decoded, while what its
-    /// pixels cover is read on a worker thread.
+    /// this thread), and hands one of those decoded by now, and one warmed one, to the graphics
+    /// device, while what its pixels cover is read on a worker thread.
     /// </summary>
     public void Refresh()
     {
@@ -104,10 +106,10 @@ internal sealed class TextureCache : IDisposable
             return;
         }
 
-        _source.TakeRequested(_take);
-
-        // Pictures to be drawn later (interface images, portraits) join a few at a time, once decoded.
-        _source.TakeWarmed(_take, WarmedPerFrame);
+        // What the frame draws is handed over as it is drawn (waiting only for its own decoding);
+        // the rest joins a picture at a time, once decoded, so no frame hands them all at once.
+        _source.TakeDecoded(_take, ArrivalsPerFrame);
+        _source.TakeWarmed(_take, ArrivalsPerFrame);
         foreach (var (pixels, texture, coverage) in _arriving)
         {
             Replace(pixels.Path, texture is null ? Unloadable() : Adopt(pixels, texture, coverage.GetAwaiter().GetResult()));
@@ -183,11 +185,17 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A picture met that was not handed over before: the engine's pixels (loaded now if no scene holds them), or the placeholder.</summary>
     private CachedTexture Load(string path, Scene? owner)
     {
+        var asked = _source?.Holds(path) == true;
         if (_source?.Get(path, owner) is { } pixels)
         {
-            // Decoded and handed over in the middle of a frame: the frame that first draws it waits for it.
-            Log.Debug($"The picture '{path}' was drawn before it reached the graphics device: the frame waited for it.");
-            return Upload(pixels) is { } texture ? Adopt(pixels, texture, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height)) : Unloadable();
+            if (!asked)
+            {
+                // Nobody asked for it before it was drawn: the frame that first draws it waits for its decoding.
+                Log.Debug($"The picture '{path}' was decoded as it was first drawn.");
+            }
+
+            var coverage = Task.Run(() => TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+            return Upload(pixels) is { } texture ? Adopt(pixels, texture, coverage.GetAwaiter().GetResult()) : Unloadable();
         }
 
         // The engine said why, once; a picture it never loads is said here.
@@ -225,7 +233,6 @@ internal sealed class TextureCache : IDisposable
             texture.SetData(bytes.Array, bytes.Offset, bytes.Count);
             texture.Name = pixels.Path;
             UploadCount++;
-            Log.Debug($"TEMP upload '{pixels.Path}' {pixels.Width}x{pixels.Height} frame");
             return texture;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -126,6 +126,39 @@ public sealed class SceneTextures : EngineModule
     }
 
     /// <summary>
+    /// Hands to <paramref name="take"/> at most <paramref name="most"/> of the pictures asked for
+    /// that are decoded by now, without waiting for any: the host draws the others as it meets
+    /// them (<see cref="Get"/> waits for the one it needs), so that a new scene's first frame waits
+    /// only for what it shows, and the rest join over the next frames. Frame thread only.
+    /// </summary>
+    public void TakeDecoded(Action<TexturePixels> take, int most)
+    {
+        ArgumentNullException.ThrowIfNull(take);
+        var assets = Engine.Assets;
+        for (var i = 0; i < _requested.Count && most > 0;)
+        {
+            var (held, handle) = _requested[i];
+            if (handle is null || held.Gone)
+            {
+                _requested.RemoveAt(i);
+            }
+            else if (assets.IsFinished(handle))
+            {
+                _requested.RemoveAt(i);
+                if (handle.WaitForCompletion() is { } pixels)
+                {
+                    take(pixels);
+                    most--;
+                }
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    /// <summary>
     /// Asks for a picture that <paramref name="scene"/> will draw later but no renderer of it
     /// shows yet (an interface image, a portrait of its conversations), so that the frame that
     /// first draws it does not wait for its decoding. The scene holds it as it holds its

@@ -196,6 +196,33 @@ public static class LevelScene
         }
     }
 
+    /// <summary>
+    /// Gets a level ready to open from <paramref name="scene"/> (the title, before it opens it):
+    /// its map is read off the frame, and the largest pictures its first frame draws — its far
+    /// scenery and the hero — are decoded and handed to the graphics device, all held by that
+    /// scene until the level holds them itself; the level's build and its first frame then wait
+    /// for less.
+    /// </summary>
+    public static void Prepare(Scene scene, LevelSceneSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(setup);
+        scene.Engine.Assets.Load<Vador.Engine.Tiled.TiledMap>(setup.MapPath).ReleaseWith(scene);
+        var textures = scene.Engine.Textures;
+        foreach (var (picture, _, _) in setup.Backdrop)
+        {
+            var path = BackdropPath(picture);
+            if (scene.Engine.Content.Exists(path))
+            {
+                textures.Warm(scene, path);
+            }
+        }
+
+        textures.Warm(scene, scene.Engine.Atlases.Get(PlaygroundHero.Atlas)?.Texture);
+    }
+
+    private static string BackdropPath(string picture) => $"art/backgrounds/{picture}.png";
+
     private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup)
     {
         var backdrop = SceneObject.CreateInactive("Backdrop", scene);
@@ -204,7 +231,7 @@ public static class LevelScene
         var order = -100;
         foreach (var (picture, follow, bottom) in setup.Backdrop)
         {
-            var path = $"art/backgrounds/{picture}.png";
+            var path = BackdropPath(picture);
             if (scene.Engine.Content.Exists(path))
             {
                 component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");

@@ -3,69 +3,74 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
 using Vador.Engine.Input;
 using Vador.Engine.Tests;
-using Xunit.Abstractions;
+using Vador.Game.Scenes;
 
 namespace Vador.Game.Tests.Scenes;
 
-public sealed class Chapter0AllocationTests(ITestOutputHelper output)
+/// <summary>
+/// Chapter 0 in steady play allocates nothing a frame: once the hero has stood, run both ways and
+/// jumped somewhere, doing it there again allocates no byte in any frame but the one where a new
+/// direction or a jump takes hold (the hero's shape is turned or stretched then), away from the
+/// lanterns and shrines (each visit saves the chapter).
+/// </summary>
+public sealed class Chapter0AllocationTests : IDisposable
 {
+    private static readonly (Key? Key, int Frames)[] Play = [(null, 30), (Key.Right, 40), (Key.Left, 40), (Key.Up, 30), (null, 30)];
+
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
     [Theory]
     [InlineData("Burrow")]
-    [InlineData("Gran's house")]
     [InlineData("Meadow")]
-    [InlineData("Shamblers")]
-    [InlineData("Old gate")]
-    public void Probe(string spawn)
+    public void Standing_running_and_jumping_again_allocate_nothing_a_frame(string spawn)
     {
-        using var data = new TempFolder();
         var launch = new GameLaunch();
-        using var runner = new HeadlessRunner(new EngineOptions { Json = GameJson.Types, DataDirectory = data.Path, LaunchArguments = launch.LaunchArguments(spawn) });
-        launch.Configure(runner.Engine);
-        runner.LoadScene(Vador.Game.Scenes.GameScenes.Chapter0);
-        void Pattern(bool measure)
+        using var runner = new HeadlessRunner(new EngineOptions { Json = GameJson.Types, DataDirectory = _data.Path, LaunchArguments = launch.LaunchArguments(spawn) });
+        var level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
+        try
         {
-            foreach (var (key, frames) in new[] { ((Key?)null, 60), (Key.Right, 40), (Key.Left, 40), (Key.Up, 30), ((Key?)null, 30) })
+            launch.Configure(runner.Engine);
+            runner.LoadScene(GameScenes.Chapter0);
+            runner.Step(60);
+            PlayOnce(runner, null);
+            PlayOnce(runner, null);
+            var allocating = new List<string>();
+            PlayOnce(runner, allocating);
+            PlayOnce(runner, allocating);
+            Assert.True(allocating.Count == 0, $"frames that allocated (key, frame since it was pressed: bytes): {string.Join("; ", allocating)}");
+        }
+        finally
+        {
+            Log.MinimumLevel = level;
+        }
+    }
+
+    /// <summary>Plays the stretch once; frames in steady play that allocate are noted when <paramref name="allocating"/> is given.</summary>
+    private static void PlayOnce(HeadlessRunner runner, List<string>? allocating)
+    {
+        foreach (var (key, frames) in Play)
+        {
+            runner.Input.ReleaseAllKeys();
+            if (key is { } pressed)
             {
-                runner.Input.ReleaseAllKeys();
-                if (key is { } k) runner.Input.Press(k);
-                for (var frame = 0; frame < frames; frame++)
+                runner.Input.Press(pressed);
+            }
+
+            for (var frame = 0; frame < frames; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                runner.Engine.Tick(HeadlessRunner.DefaultFrameTime);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                // The press is read in one frame and takes hold in the next one's physics step.
+                if (allocating is not null && frame > 1 && bytes > 0)
                 {
-                    foreach (var x in runner.Engine.Profiler.Entries) x.Bytes = 0;
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    runner.Engine.Tick(1 / 60.0);
-                    var after = GC.GetAllocatedBytesForCurrentThread();
-                    if (measure && after > before)
-                        output.WriteLine($"{key} {frame}: {after - before} B: " + string.Join(", ", runner.Engine.Profiler.Entries.Where(x => x.Bytes > 0).Select(x => $"{x.Name} {x.Bytes}")) + " hero " + runner.Engine.FindObject("Hero")!.Transform.Position);
+                    allocating.Add($"{key?.ToString() ?? "nothing"} {frame}: {bytes}");
                 }
             }
-        }
-        Pattern(false);
-        Pattern(false);
-        output.WriteLine("hero " + runner.Engine.FindObject("Hero")!.Transform.Position);
-        using (var listener = new AllocListener())
-        {
-            for (var i = 0; i < 150; i++) Pattern(false);
-            foreach (var (t, n) in listener.Types.OrderByDescending(x => x.Value)) output.WriteLine($"sampled {t}: {n}");
-        }
-        Pattern(true);
-        output.WriteLine("hero " + runner.Engine.FindObject("Hero")!.Transform.Position);
-    }
-}
-
-internal sealed class AllocListener : System.Diagnostics.Tracing.EventListener
-{
-    public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Types = new();
-    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
-    {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
-    }
-    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
-    {
-        if (e.EventName?.StartsWith("GCAllocationTick") == true)
-        {
-            var i = e.PayloadNames!.IndexOf("TypeName");
-            Types.AddOrUpdate(e.Payload![i]?.ToString() ?? "?", 1, (_, n) => n + 1);
         }
     }
 }
