@@ -8,7 +8,8 @@ namespace Vador.ArtGen.Tests;
 
 public sealed class TilesetTests
 {
-    private static readonly Lazy<TileCatalogue> Catalogue = new(GroundTileset.Build);
+    private static readonly Dictionary<string, Lazy<TileCatalogue>> Catalogues =
+        TerrainTileset.All.ToDictionary(set => set.Name, set => new Lazy<TileCatalogue>(set.Build));
 
     private readonly ITestOutputHelper _output;
 
@@ -17,28 +18,55 @@ public sealed class TilesetTests
         _output = output;
     }
 
-    private static JsonElement Tileset()
+    public static TheoryData<string> Sets => new(TerrainTileset.All.Select(set => set.Name));
+
+    private static TerrainTileset Set(string name) => TerrainTileset.All.Single(set => set.Name == name);
+
+    private static JsonElement Tileset(string name = "ground")
     {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(Repository.ContentFile(GroundTileset.TilesetPath)));
+        using var document = JsonDocument.Parse(File.ReadAllBytes(Repository.ContentFile(Set(name).TilesetPath)));
         return document.RootElement.Clone();
     }
 
-    [Fact]
-    public void The_tileset_is_a_Tiled_tileset_whose_image_matches_its_grid()
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void The_tileset_is_a_Tiled_tileset_whose_image_matches_its_grid(string set)
     {
-        var tileset = Tileset();
+        var tileset = Tileset(set);
 
         Assert.Equal("tileset", tileset.GetProperty("type").GetString());
         Assert.Equal(64, tileset.GetProperty("tilewidth").GetInt32());
         Assert.Equal(64, tileset.GetProperty("tileheight").GetInt32());
         var columns = tileset.GetProperty("columns").GetInt32();
-        var image = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Repository.ContentFile(GroundTileset.TilesetPath))!, tileset.GetProperty("image").GetString()!));
+        var image = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Repository.ContentFile(Set(set).TilesetPath))!, tileset.GetProperty("image").GetString()!));
         using var codec = SKCodec.Create(image);
         Assert.NotNull(codec);
         Assert.Equal(codec.Info.Width, tileset.GetProperty("imagewidth").GetInt32());
         Assert.Equal(codec.Info.Height, tileset.GetProperty("imageheight").GetInt32());
         Assert.Equal(columns * 64, codec.Info.Width);
         Assert.Equal(columns * (codec.Info.Height / 64), tileset.GetProperty("tilecount").GetInt32());
+    }
+
+    /// <summary>
+    /// Every set is the ground's in other stuff: the same tiles under the same ids, with the same
+    /// collision and properties, so a map's tiling rules hold whichever set it names.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void Every_set_has_the_ground_s_tiles_under_the_same_ids(string set)
+    {
+        static string Tiles(JsonElement tileset) => tileset.GetProperty("tiles").GetRawText();
+
+        var ground = Tileset();
+        var tileset = Tileset(set);
+
+        Assert.Equal(Tiles(ground), Tiles(tileset));
+        foreach (var field in new[] { "columns", "tilecount", "imagewidth", "imageheight" })
+        {
+            Assert.Equal(ground.GetProperty(field).GetInt32(), tileset.GetProperty(field).GetInt32());
+        }
+
+        Assert.Equal(Set(set).Name, tileset.GetProperty("name").GetString());
     }
 
     [Fact]
@@ -120,7 +148,7 @@ public sealed class TilesetTests
     [Fact]
     public void Stamps_join_without_steps_at_tile_edges()
     {
-        var catalogue = Catalogue.Value;
+        var catalogue = Catalogues["ground"].Value;
         foreach (var (scene, stamp) in catalogue.Stamps)
         {
             var slope = scene.StartsWith("slope", StringComparison.Ordinal);
@@ -154,11 +182,18 @@ public sealed class TilesetTests
     /// line where light or grass stops short. Pixels are compared at the same place of two tiles'
     /// edges, so a wall or rim drawn on the edge itself is no seam.
     /// </summary>
-    [Fact]
-    public void Every_tile_join_of_the_Playground_s_ground_is_one_the_tiles_were_drawn_with()
+    public static TheoryData<string, string> LevelsAndTheirSets => new()
     {
-        var catalogue = Catalogue.Value;
-        var grid = GroundTileset.Layout(catalogue);
+        { "levels/playground.tmj", "ground" },
+        { "levels/chapter0.tmj", "village" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsAndTheirSets))]
+    public void Every_tile_join_of_a_level_s_ground_is_one_the_tiles_were_drawn_with(string level, string set)
+    {
+        var catalogue = Catalogues[set].Value;
+        var grid = TerrainTileset.Layout(catalogue);
         var idOf = catalogue.Tiles.Select(tile => Array.IndexOf(grid, tile)).ToArray();
         var beside = new Dictionary<(int Tile, bool Below), HashSet<int>>();
         var before = new Dictionary<(int Tile, bool Above), HashSet<int>>();
@@ -181,7 +216,8 @@ public sealed class TilesetTests
             }
         }
 
-        using var map = JsonDocument.Parse(File.ReadAllBytes(Repository.ContentFile("levels/playground.tmj")));
+        using var map = JsonDocument.Parse(File.ReadAllBytes(Repository.ContentFile(level)));
+        Assert.EndsWith($"/{Set(set).TilesetPath}", map.RootElement.GetProperty("tilesets")[0].GetProperty("source").GetString());
         var width = map.RootElement.GetProperty("width").GetInt32();
         var ground = map.RootElement.GetProperty("layers").EnumerateArray().First(l => l.GetProperty("name").GetString() == "Ground");
         var cells = ground.GetProperty("data").EnumerateArray().Select(c => (int)c.GetUInt32() - 1).ToArray();
@@ -249,7 +285,7 @@ public sealed class TilesetTests
         var exported = Path.Combine(folder.FullName, "ground.tsj");
         var start = new ProcessStartInfo("tiled") { RedirectStandardError = true, RedirectStandardOutput = true };
         start.Environment["QT_QPA_PLATFORM"] = "offscreen";
-        foreach (var arg in new[] { "--export-tileset", Repository.ContentFile(GroundTileset.TilesetPath), exported })
+        foreach (var arg in new[] { "--export-tileset", Repository.ContentFile(TerrainTileset.Ground.TilesetPath), exported })
         {
             start.ArgumentList.Add(arg);
         }

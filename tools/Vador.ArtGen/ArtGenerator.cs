@@ -14,8 +14,9 @@ internal static class ArtGenerator
     public static GeneratedFiles GenerateAll()
     {
         var files = new GeneratedFiles();
-        GroundTileset.Generate(files);
+        TerrainTileset.GenerateAll(files);
         BackgroundLayers.Generate(files);
+        EmberfoldLayers.Generate(files);
         HeroAnimations.Generate(files);
         AllyAnimations.Generate(files);
         AllyShotSprites.Generate(files);

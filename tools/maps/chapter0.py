@@ -65,9 +65,21 @@ def tile(x, y):
     if not up:
         if not left and not right:
             return 16 + 1  # wall.top
+        if right and not left and cell(x + 1, y - 1):
+            return 107 + 1  # a one-tile step at the foot of a wall on its right
+        if left and not right and cell(x - 1, y - 1):
+            return 108 + 1  # a one-tile step at the foot of a wall on its left
+        if left and right and cell(x - 1, y - 1):
+            return 4 + 1  # ground at the foot of a wall on its left
+        if left and right and cell(x + 1, y - 1):
+            return 5 + 1  # ground at the foot of a wall on its right
         return (0 if not left else 2 if not right else 1) + 1
     if not down:
         return (20 if not left else 22 if not right else 21) + 1
+    if left and right and not cell(x + 1, y - 1):
+        return 3 + 1  # the inner corner under a wall's foot, open to the top right
+    if left and right and not cell(x - 1, y - 1):
+        return 6 + 1  # the inner corner, open to the top left
     return (10 if not left else 12 if not right else 11) + 1
 
 
@@ -216,11 +228,34 @@ objectives = [
 mission_props = {f"_objective{i + 1}": ("object", o["id"]) for i, o in enumerate(objectives)}
 mission = [obj("Lanterns at Dusk", "Mission", 2, 2, props=mission_props)] + objectives
 
+def far_layer(lid, name, picture, follow, bottom, extend_up=False):
+    """A picture of far scenery, repeating sideways behind the playfield. It follows the camera by
+    `follow` (1: stays on screen; Tiled's parallax factor is the rest), and its bottom edge stands
+    at world height `bottom` (tiles above the map's foot) when the camera looks at that height."""
+    width, height = 2048, 720
+    layer = {"id": lid, "type": "imagelayer", "name": name, "image": f"../art/backgrounds/{picture}.png",
+             "imagewidth": width, "imageheight": height, "repeatx": True,
+             "parallaxx": round(1 - follow, 4), "parallaxy": round(1 - follow, 4),
+             "offsetx": 0, "offsety": (H - bottom) * T - height, "opacity": 1, "visible": True, "x": 0, "y": 0}
+    if extend_up:
+        layer["properties"] = [{"name": "extendUp", "type": "bool", "value": True}]
+    return layer
+
+
+# Emberfold at dusk behind the village, back to front: the sky and its moon, the far hills and
+# the river, the village's roofs and lantern-strung trees, the fence in the long grass.
+far_layers = [
+    far_layer(20, "Sky", "sky", 0.97, -6, extend_up=True),
+    far_layer(21, "Far hills", "emberfold_hills", 0.85, -3),
+    far_layer(22, "Roofs", "emberfold_roofs", 0.7, -2),
+    far_layer(23, "Fence", "emberfold_fence", 0.5, -1.5),
+]
+
 tmj = {
     "compressionlevel": -1,
     "height": H,
     "infinite": False,
-    "layers": [
+    "layers": far_layers + [
         {"data": data, "height": H, "id": 1, "name": "Ground", "opacity": 1, "type": "tilelayer", "visible": True,
          "width": W, "x": 0, "y": 0, "properties": [{"name": "solid", "type": "bool", "value": True}]},
         layer(6, "Scenery", backdrop),
@@ -230,13 +265,13 @@ tmj = {
         layer(5, "Chapter", chapter),
         layer(7, "Mission", mission),
     ],
-    "nextlayerid": 8,
+    "nextlayerid": 24,
     "nextobjectid": next_id[0],
     "orientation": "orthogonal",
     "renderorder": "right-down",
     "tiledversion": "1.8.2",
     "tileheight": T,
-    "tilesets": [{"firstgid": 1, "source": "../tilesets/ground.tsj"}],
+    "tilesets": [{"firstgid": 1, "source": "../tilesets/village.tsj"}],
     "tilewidth": T,
     "type": "map",
     "version": "1.8",

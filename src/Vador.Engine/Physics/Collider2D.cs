@@ -148,9 +148,6 @@ public abstract class Collider2D : Component
     /// <summary>The static body this collider was the last to leave, kept for its return.</summary>
     internal BodyHost? ParkedHost { get; set; }
 
-    /// <summary>The <see cref="GeometryVersion"/> the parked pieces were built from.</summary>
-    internal int ParkedGeometry { get; set; }
-
     /// <summary>Counts changes to the collider's own geometry (size, offset, points…).</summary>
     internal int GeometryVersion { get; private set; }
 
@@ -174,6 +171,9 @@ public abstract class Collider2D : Component
     internal float BuiltRotation { get; set; }
 
     internal Vector2 BuiltScale { get; set; }
+
+    /// <summary>The <see cref="GeometryVersion"/> the pieces were built from (parked ones are reused only while it holds).</summary>
+    internal int BuiltGeometry { get; set; }
 
     /// <summary>The geometry problem last logged, so that a shape that stays broken is reported once.</summary>
     internal string? ReportedProblem { get; set; }

@@ -535,6 +535,7 @@ public sealed partial class PhysicsWorld : EngineModule
         collider.BuiltPosition = position;
         collider.BuiltRotation = rotation;
         collider.BuiltScale = scale;
+        collider.BuiltGeometry = collider.GeometryVersion;
         collider.SeenVersion = transform.Version;
 
         var problem = _builder.Problem;
@@ -601,7 +602,7 @@ public sealed partial class PhysicsWorld : EngineModule
         }
 
         var (position, rotation) = RelativePose(collider, host);
-        if (collider.ParkedGeometry != collider.GeometryVersion || collider.BuiltScale != scale
+        if (collider.BuiltGeometry != collider.GeometryVersion || collider.BuiltScale != scale
             || collider.BuiltPosition != position || collider.BuiltRotation != rotation)
         {
             parked.Clear();
@@ -746,7 +747,6 @@ public sealed partial class PhysicsWorld : EngineModule
         if (park)
         {
             collider.ParkedShapes.AddRange(collider.Shapes);
-            collider.ParkedGeometry = collider.GeometryVersion;
         }
 
         foreach (var shape in collider.Shapes)

@@ -155,10 +155,27 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
+    /// <summary>Closes the file; one that never got its header (the game did not start) is removed.</summary>
     public void Dispose()
     {
-        _file?.Dispose();
+        if (_file is null)
+        {
+            return;
+        }
+
+        _file.Dispose();
         _file = null;
+        if (_header is null)
+        {
+            try
+            {
+                File.Delete(_partial);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The empty recording '{_partial}' could not be removed: {e.Message}");
+            }
+        }
     }
 
     private void WriteCheck(byte tag, string state)
@@ -168,6 +185,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
             return;
         }
 
+        // The checksum covers the whole state, which a replay compares; a long description is kept shortened.
+        var checksum = RecordingFormat.Checksum(state);
         if (System.Text.Encoding.UTF8.GetByteCount(state) > RecordingFormat.MaxStateBytes)
         {
             state = state[..(RecordingFormat.MaxStateBytes / 4)];
@@ -175,7 +194,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
 
         _chunk.Byte(tag);
         _chunk.VarUInt((uint)Frames);
-        _chunk.UInt64(RecordingFormat.Checksum(state));
+        _chunk.UInt64(checksum);
         _chunk.Text(state);
         _chunk.UInt32(RecordingFormat.Crc32(_chunk.Written));
         Flush();

@@ -222,9 +222,10 @@ public sealed class Recording
                     return true;
                 }
 
+                // A check, read when the file was: stepped over without decoding its text again.
                 reader.VarUInt();
                 reader.UInt64();
-                reader.Text(RecordingFormat.MaxStateBytes, "a check's state");
+                reader.Take(reader.VarInt(RecordingFormat.MaxStateBytes, "a check's state"));
                 reader.UInt32();
             }
 

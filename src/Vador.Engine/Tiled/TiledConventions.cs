@@ -18,5 +18,8 @@ public static class TiledConventions
     /// <summary>The sorting layer (string) a tile or image layer is drawn on.</summary>
     public const string SortingLayer = "sortingLayer";
 
+    /// <summary>An image layer repeating sideways with <c>extendUp: true</c> (bool) carries its top row on above the picture, as a sky does.</summary>
+    public const string ExtendUp = "extendUp";
+
     public static bool IsSolid(TiledTileLayer layer) => layer.Properties.GetBool(SolidLayer);
 }

@@ -246,23 +246,29 @@ public sealed class LevelMapLoader
     {
         var obj = SceneObject.CreateChild(layer.Name, root);
         var info = obj.AddComponent<MapImageLayer>();
+        var space = map.Space;
+        var look = layer.Effective;
         info.Image = layer.Image;
-        info.Parallax = layer.Effective.Parallax;
+        info.ImageSize = new System.Numerics.Vector2(layer.ImageWidth, layer.ImageHeight);
+        info.PixelsPerUnit = map.TileWidth;
+        info.Parallax = look.Parallax;
         info.RepeatX = layer.RepeatX;
         info.RepeatY = layer.RepeatY;
-        if (layer.Image.Length == 0 || layer.ImageWidth <= 0 || layer.ImageHeight <= 0)
+        info.Bottom = space.ToWorld(look.Offset + new System.Numerics.Vector2(0f, layer.ImageHeight)).Y;
+        info.ExtendUp = layer.Properties.GetBool(TiledConventions.ExtendUp);
+        info.Color = look.Tint.WithAlpha(look.Tint.A * look.Opacity);
+        info.Visible = look.Visible;
+        if (layer.Image.Length == 0 || layer.ImageWidth <= 0 || layer.ImageHeight <= 0 || info.IsBackdrop)
         {
             return;
         }
 
         // The picture's top-left sits at the layer's offset; the sprite is placed by its centre.
-        var space = map.Space;
-        obj.Transform.LocalPosition = space.ToWorld(layer.Effective.Offset + new System.Numerics.Vector2(layer.ImageWidth / 2f, layer.ImageHeight / 2f));
-        var look = layer.Effective;
+        obj.Transform.LocalPosition = space.ToWorld(look.Offset + new System.Numerics.Vector2(layer.ImageWidth / 2f, layer.ImageHeight / 2f));
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.WholeTexture(layer.Image, layer.ImageWidth, layer.ImageHeight, map.TileWidth);
-        sprite.Color = look.Tint.WithAlpha(look.Tint.A * look.Opacity);
-        sprite.Visible = look.Visible;
+        sprite.Color = info.Color;
+        sprite.Visible = info.Visible;
         sprite.SortingOrder = order;
         sprite.SortingLayerName = layer.Properties.GetString(TiledConventions.SortingLayer) ?? "Default";
     }

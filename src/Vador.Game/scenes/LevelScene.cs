@@ -6,6 +6,7 @@ using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
+using Vador.Engine.Tiled;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
@@ -91,7 +92,7 @@ public static class LevelScene
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
         pause.Camera = camera;
 
-        AddBackdrop(scene, brain, setup);
+        AddBackdrop(scene, brain, setup, level);
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
@@ -198,43 +199,82 @@ public static class LevelScene
 
     /// <summary>
     /// Gets a level ready to open from <paramref name="scene"/> (the title, before it opens it):
-    /// its map is read off the frame, and the largest pictures its first frame draws — its far
-    /// scenery and the hero — are decoded and handed to the graphics device, all held by that
-    /// scene until the level holds them itself; the level's build and its first frame then wait
-    /// for less.
+    /// its map is read off the frame, and the pictures its first frame draws most of — the map's
+    /// far scenery (or the level's own list) and tilesets, and the hero — are decoded and handed to
+    /// the graphics device, all held by that scene until the level holds them itself; the level's
+    /// build and its first frame then wait for less.
     /// </summary>
     public static void Prepare(Scene scene, LevelSceneSetup setup)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(setup);
-        scene.Engine.Assets.Load<Vador.Engine.Tiled.TiledMap>(setup.MapPath).ReleaseWith(scene);
         var textures = scene.Engine.Textures;
-        foreach (var (picture, _, _) in setup.Backdrop)
-        {
-            var path = BackdropPath(picture);
-            if (scene.Engine.Content.Exists(path))
-            {
-                textures.Warm(scene, path);
-            }
-        }
-
         textures.Warm(scene, scene.Engine.Atlases.Get(PlaygroundHero.Atlas)?.Texture);
+        scene.Engine.Assets.Load<TiledMap>(setup.MapPath, read =>
+        {
+            if (read.Asset is not { } map || !scene.IsLoaded)
+            {
+                return;
+            }
+
+            var backdrops = 0;
+            foreach (var layer in map.AllLayers)
+            {
+                if (layer is TiledImageLayer { Image.Length: > 0 } image)
+                {
+                    textures.Warm(scene, image.Image);
+                    backdrops++;
+                }
+            }
+
+            if (backdrops == 0)
+            {
+                foreach (var (picture, _, _) in setup.Backdrop)
+                {
+                    if (scene.Engine.Content.Exists(BackdropPath(picture)))
+                    {
+                        textures.Warm(scene, BackdropPath(picture));
+                    }
+                }
+            }
+
+            foreach (var tileset in map.Tilesets)
+            {
+                textures.Warm(scene, tileset.Tileset?.Image);
+            }
+        }).ReleaseWith(scene);
     }
 
     private static string BackdropPath(string picture) => $"art/backgrounds/{picture}.png";
 
-    private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup)
+    /// <summary>
+    /// The far scenery: the map's image layers that repeat sideways, in the map's order, or where
+    /// the map has none, the level's own list of pictures.
+    /// </summary>
+    private static void AddBackdrop(Scene scene, CameraBrain brain, LevelSceneSetup setup, LoadedLevelMap level)
     {
         var backdrop = SceneObject.CreateInactive("Backdrop", scene);
         var component = backdrop.AddComponent<PlaygroundBackdrop>();
         component.Brain = brain;
         var order = -100;
-        foreach (var (picture, follow, bottom) in setup.Backdrop)
+        var fromMap = level.Root?.GetComponentsInChildren<MapImageLayer>(includeInactive: true).Where(l => l.IsBackdrop).ToList() ?? [];
+        foreach (var layer in fromMap)
         {
-            var path = BackdropPath(picture);
-            if (scene.Engine.Content.Exists(path))
+            var picture = Sprite.WholeTexture(layer.Image, (int)layer.ImageSize.X, (int)layer.ImageSize.Y, layer.PixelsPerUnit);
+            var renderer = component.Add(picture, Vector2.One - layer.Parallax, layer.Bottom, order++, layer.ExtendUp);
+            renderer.Color = layer.Color;
+            renderer.Visible = layer.Visible;
+        }
+
+        if (fromMap.Count == 0)
+        {
+            foreach (var (picture, follow, bottom) in setup.Backdrop)
             {
-                component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
+                var path = BackdropPath(picture);
+                if (scene.Engine.Content.Exists(path))
+                {
+                    component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");
+                }
             }
         }
 

@@ -6,7 +6,7 @@ using Vador.Engine.Rendering;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's far scenery: endless picture layers that follow the camera by a share of its
+/// A level's far scenery: endless picture layers that follow the camera by a share of its
 /// movement (the farther, the more), placed after the camera of the frame is. The sky carries its
 /// edge rows on both ways and the nearer layers their bottom rows downwards, so that the view is
 /// covered at every angle, also upside down in the gravity room.
@@ -22,7 +22,11 @@ public sealed class PlaygroundBackdrop : Component
     /// screen), the world height of its bottom, and whether its top row carries on upwards (its
     /// bottom row always carries on downwards).
     /// </summary>
-    public BackdropRenderer Add(Sprite picture, float follow, float bottom, int order, bool extendUp = false)
+    public BackdropRenderer Add(Sprite picture, float follow, float bottom, int order, bool extendUp = false) =>
+        Add(picture, new Vector2(follow), bottom, order, extendUp);
+
+    /// <summary>Adds a layer that follows the camera's movement by one share sideways and another up and down.</summary>
+    public BackdropRenderer Add(Sprite picture, Vector2 follow, float bottom, int order, bool extendUp = false)
     {
         var child = SceneObject.CreateChild(picture.Name, SceneObject);
         var renderer = child.AddComponent<BackdropRenderer>();
@@ -61,9 +65,9 @@ public sealed class PlaygroundBackdrop : Component
         foreach (var layer in _layers)
         {
             // The layer moves by its share of the camera; it repeats without end, so no copy runs out.
-            layer.Transform.Position = new Vector2(view.X * layer.Follow, layer.Bottom + ((view.Y - layer.Bottom) * layer.Follow));
+            layer.Transform.Position = new Vector2(view.X * layer.Follow.X, layer.Bottom + ((view.Y - layer.Bottom) * layer.Follow.Y));
         }
     }
 
-    private sealed record Layer(Transform Transform, float Follow, float Bottom);
+    private sealed record Layer(Transform Transform, Vector2 Follow, float Bottom);
 }

@@ -113,6 +113,33 @@ public sealed class SwitchAllocationTests : IDisposable
         Assert.Contains("TriggerStay:Box", ground.Notices);
     }
 
+    public static TheoryData<string> WaysToChangeAndMove => new() { "collider", "object", "static box gains a body" };
+
+    [Theory]
+    [MemberData(nameof(WaysToChangeAndMove))]
+    public void A_size_changed_just_before_the_collider_leaves_its_body_is_the_size_it_comes_back_with(string way)
+    {
+        // The new size is set while the old pieces are still on the body, and the collider leaves
+        // the body (switched off, or moved onto a new one) before they are built again.
+        var box = _s.StaticBox("Crate", new Vector2(0, 5), Vector2.One);
+        _s.Step();
+        box.Size = new Vector2(2, 3);
+        if (way == "static box gains a body")
+        {
+            box.SceneObject.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        }
+        else
+        {
+            var turn = Turn(way);
+            turn(box, false);
+            _s.Step();
+            turn(box, true);
+        }
+
+        _s.Step();
+        Assert.True(Vector2.Distance(new Vector2(2, 3), box.Bounds.Size) < 0.01f, $"{way}: {box.Bounds.Size}");
+    }
+
     public static TheoryData<string, bool> CollidersToSwitch => new()
     {
         { "collider", false },

@@ -163,6 +163,24 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("the game closed", closed.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_state_too_long_for_a_check_is_kept_shortened_and_still_compared_whole()
+    {
+        var path = _folder.File("run.vrec");
+        var more = "; " + new string('x', 5000);
+        Record(path, new StateLaunch { More = more + "a" });
+        var recording = Recording.Read(path, out _)!;
+        Assert.True(recording.CheckAt(10)!.Value.State.Length < 5000);
+
+        var (same, _) = Replay(recording, new StateLaunch { More = more + "a" });
+        Assert.True(same.Outcome == ReplayOutcome.Same, same.Message);
+
+        // A difference past the part the file keeps is still a difference.
+        var (diverged, _) = Replay(recording, new StateLaunch { More = more + "b" });
+        Assert.Equal(ReplayOutcome.Diverged, diverged.Outcome);
+        Assert.Equal(10, diverged.Divergence!.Frame);
+    }
+
     public static TheoryData<string, bool, int, string> DamagedFiles => new()
     {
         // how the file is spoilt, whether it can still be replayed, to which frame, what the message says
@@ -237,6 +255,19 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("without its end", recording.Problem, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_recording_closed_before_it_began_leaves_no_file_and_an_older_recording_of_its_name_untouched()
+    {
+        // The game refused to start (an unknown scene, no window) after the file was opened.
+        var path = _folder.File("run.vrec");
+        File.WriteAllText(path, "an older recording");
+        var recorder = InputRecorder.Create(path, out var problem) ?? throw new InvalidOperationException(problem);
+        recorder.Dispose();
+
+        Assert.False(File.Exists(path + ".partial"));
+        Assert.Equal("an older recording", File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("no-such-folder/run.vrec", "cannot be written")]
     [InlineData("", "is a folder")]
@@ -291,6 +322,9 @@ public sealed class RecordingTests : IDisposable
     {
         public int ChangesAfter { get; init; } = int.MaxValue;
 
+        /// <summary>Text added to the state, to make it long.</summary>
+        public string More { get; init; } = string.Empty;
+
         public string FirstScene => "Empty";
 
         public IReadOnlyList<string> SceneNames => ["Empty"];
@@ -305,7 +339,7 @@ public sealed class RecordingTests : IDisposable
 
         public string DescribeState(GameEngine engine)
         {
-            return engine.Time.FrameCount > ChangesAfter ? "hero at 2" : "hero at 1";
+            return (engine.Time.FrameCount > ChangesAfter ? "hero at 2" : "hero at 1") + More;
         }
     }
 }

@@ -1,5 +1,6 @@
 using Vador.Engine.Diagnostics;
 using Vador.Engine.Hosting;
+using Vador.Engine.Rendering;
 using Vador.Engine.Tests;
 using Vador.Game.Content.Templates;
 using Vador.Game.Dialogue;
@@ -49,6 +50,30 @@ public sealed class Chapter0Tests : IDisposable
         Assert.NotEmpty(engine.FindObjectsOfType<BaseEnemy>(includeInactive: true));
         var blocks = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true).Select(t => t.BlockName).ToHashSet();
         Assert.Superset(new HashSet<string> { "ElderAtDusk", "PimAtTheFence", "GranAtHome", "ChestOpened", "OldGate" }, blocks);
+    }
+
+    public static TheoryData<string, string[]> Backdrops => new()
+    {
+        { GameScenes.Chapter0, ["sky", "emberfold_hills", "emberfold_roofs", "emberfold_fence"] },
+        { GameScenes.Playground, ["sky", "hills_far", "village", "trees_near"] },
+    };
+
+    /// <summary>Chapter 0's far scenery is its map's repeating image layers, each following the camera by what Tiled's parallax leaves; the Playground keeps its own.</summary>
+    [Theory]
+    [MemberData(nameof(Backdrops))]
+    public void A_level_s_far_scenery_comes_from_its_map_or_else_from_its_own_list(string scene, string[] pictures)
+    {
+        _runner.LoadScene(scene);
+        _runner.Step(5);
+        var layers = _runner.Engine.FindObjectsOfType<BackdropRenderer>().OrderBy(l => l.SortingOrder).ToList();
+        Assert.Equal(pictures.Select(p => $"art/backgrounds/{p}.png"), layers.Select(l => l.Picture!.Texture));
+        Assert.Equal([true, false, false, false], layers.Select(l => l.ExtendUp));
+        Assert.DoesNotContain(_runner.Engine.FindObjectsOfType<SpriteRenderer>(), s => s.Sprite?.Texture.StartsWith("art/backgrounds/", StringComparison.Ordinal) == true);
+
+        var camera = _runner.Engine.FindObjectOfType<Vador.Engine.Rendering.Camera>()!.Transform.Position;
+        var roofs = layers[2].Transform.Position;
+        Assert.Equal(camera.X * 0.7f, roofs.X, 0.01f);
+        Assert.Equal(-2f + ((camera.Y + 2f) * 0.7f), roofs.Y, 0.01f);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ internal static class BackgroundLayers
         Write(output, "trees_near.png", NearTrees);
     }
 
-    private static void Write(GeneratedFiles output, string name, Action<SKCanvas> draw)
+    internal static void Write(GeneratedFiles output, string name, Action<SKCanvas> draw)
     {
         using var bitmap = Png.NewBitmap(Width, Height);
         using (var canvas = new SKCanvas(bitmap))
@@ -140,9 +140,7 @@ internal static class BackgroundLayers
         Ridge(canvas, 430, 70, 9, 21, Palette.HazeFar, Palette.Mix(Palette.HazeFar, Palette.Horizon, 0.35f));
         Ridge(canvas, 485, 85, 6, 22, Palette.HillsFar, Palette.Mix(Palette.HillsFar, Palette.HazeFar, 0.6f));
         // Mist lying in the valley at the bottom.
-        using var mist = new SKPath();
-        mist.AddRect(new SKRect(0, 560, Width, Height));
-        Shapes.VerticalGradient(canvas, mist, 560, Height, new[] { Palette.Fade(Palette.HazeFar, 0), Palette.Fade(Palette.HazeFar, 0.55f) });
+        Haze(canvas, 560, Palette.HazeFar, 0.55f);
     }
 
     private static void VillageHills(SKCanvas canvas)
@@ -174,9 +172,7 @@ internal static class BackgroundLayers
             Wrap.Horizontally(canvas, Width, () => Acacia(canvas, x, Ground(x) + 4, scale, Palette.Village));
         }
 
-        using var haze = new SKPath();
-        haze.AddRect(new SKRect(0, 600, Width, Height));
-        Shapes.VerticalGradient(canvas, haze, 600, Height, new[] { Palette.Fade(Palette.HillsFar, 0), Palette.Fade(Palette.HillsFar, 0.45f) });
+        Haze(canvas, 600, Palette.HillsFar, 0.45f);
     }
 
     private static void NearTrees(SKCanvas canvas)
@@ -216,7 +212,15 @@ internal static class BackgroundLayers
         }
     }
 
-    private static void Ridge(SKCanvas canvas, float baseline, float amplitude, int period, int seed, SKColor top, SKColor bottom)
+    /// <summary>Haze or mist thickening from nothing at <paramref name="top"/> to <paramref name="alpha"/> at the picture's bottom.</summary>
+    internal static void Haze(SKCanvas canvas, float top, SKColor color, float alpha)
+    {
+        using var haze = new SKPath();
+        haze.AddRect(new SKRect(0, top, Width, Height));
+        Shapes.VerticalGradient(canvas, haze, top, Height, new[] { Palette.Fade(color, 0), Palette.Fade(color, alpha) });
+    }
+
+    internal static void Ridge(SKCanvas canvas, float baseline, float amplitude, int period, int seed, SKColor top, SKColor bottom)
     {
         float Height(float x) => baseline + (amplitude * (Noise.Fractal(x / (Width / (float)period), period, 4, seed) - 0.5f));
         using var ridge = Wrap.Skyline(Width, BackgroundLayers.Height, Height);
@@ -315,7 +319,7 @@ internal static class BackgroundLayers
         }
     }
 
-    private static void Bush(SKCanvas canvas, float x, float ground, float r, SKColor color)
+    internal static void Bush(SKCanvas canvas, float x, float ground, float r, SKColor color)
     {
         Lit(canvas, new List<(float, float, float)>
         {
@@ -326,9 +330,9 @@ internal static class BackgroundLayers
     }
 
     /// <summary>Leaf clumps with moonlight on their upper-left rims: drawn in the light colour, then again a little lower-right in the body colour.</summary>
-    private static void Lit(SKCanvas canvas, List<(float X, float Y, float R)> clumps, SKColor color)
+    internal static void Lit(SKCanvas canvas, List<(float X, float Y, float R)> clumps, SKColor color, SKColor? rimColor = null)
     {
-        using var rim = Shapes.Fill(Palette.TreesNearRim);
+        using var rim = Shapes.Fill(rimColor ?? Palette.TreesNearRim);
         using var body = Shapes.Fill(color);
         foreach (var (cx, cy, r) in clumps)
         {

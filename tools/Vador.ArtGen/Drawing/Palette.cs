@@ -46,6 +46,16 @@ internal static class Palette
     public static readonly SKColor Root = new(0x24, 0x1B, 0x30);
     public static readonly SKColor RootLight = new(0x3C, 0x30, 0x52);
 
+    // A village's ground: field stone laid in mortar, a crust of packed earth, timber edging.
+    public static readonly SKColor VillageStone = new(0x1B, 0x16, 0x29);
+    public static readonly SKColor VillageStoneLight = new(0x29, 0x22, 0x3B);
+    public static readonly SKColor VillageMortar = new(0x11, 0x0D, 0x1B);
+    public static readonly SKColor VillageTopLight = new(0x4E, 0x3C, 0x6A);
+    public static readonly SKColor VillageCrust = new(0x36, 0x27, 0x33);
+    public static readonly SKColor VillageCrustLight = new(0x5E, 0x4C, 0x5C);
+    public static readonly SKColor VillageTimber = new(0x2A, 0x1C, 0x1F);
+    public static readonly SKColor VillageTimberLight = new(0x4C, 0x34, 0x2E);
+
     // Wood and stone.
     public static readonly SKColor Wood = new(0x5A, 0x3B, 0x2E);
     public static readonly SKColor WoodLight = new(0x8A, 0x5E, 0x42);

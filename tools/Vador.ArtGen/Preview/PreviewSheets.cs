@@ -10,12 +10,13 @@ internal static class PreviewSheets
 {
     public static void Write(string content, string folder)
     {
-        var catalogue = GroundTileset.Build();
+        var catalogue = TerrainTileset.Ground.Build();
         var map = TileMapPreview.Build(catalogue);
         File.WriteAllText(Path.Combine(folder, "stamps.txt"), StampText(catalogue));
-        using (var scene = map.Render(outlines: false))
+        foreach (var set in TerrainTileset.All)
         {
-            Save(scene, folder, "tiles-scene.png");
+            using var scene = (set == TerrainTileset.Ground ? map : TileMapPreview.Build(set.Build())).Render(outlines: false);
+            Save(scene, folder, $"tiles-scene-{set.Name}.png");
         }
 
         using (var scene = map.Render(outlines: true))
@@ -89,7 +90,7 @@ internal static class PreviewSheets
     /// <summary>Each scene's grid of tile ids as the tileset numbers them ('.' for an empty cell), for the level makers' notes.</summary>
     private static string StampText(TileCatalogue catalogue)
     {
-        var grid = GroundTileset.Layout(catalogue);
+        var grid = TerrainTileset.Layout(catalogue);
         var text = new System.Text.StringBuilder();
         foreach (var (name, stamp) in catalogue.Stamps)
         {

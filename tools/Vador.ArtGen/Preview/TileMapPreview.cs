@@ -36,7 +36,7 @@ internal sealed class TileMapPreview
         var level = 12;
         var x = 0;
         x = map.Flat(x, level, 3);
-        foreach (var (name, run, rise) in GroundTileset.Slopes)
+        foreach (var (name, run, rise) in TerrainTileset.Slopes)
         {
             x = map.Stamp(name + ".up", x, level - (1 + rise));
             level -= rise;

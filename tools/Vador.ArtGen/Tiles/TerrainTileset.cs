@@ -4,17 +4,38 @@ using Vador.ArtGen.Output;
 namespace Vador.ArtGen.Tiles;
 
 /// <summary>
-/// The ground tileset: flat ground (top, fill, edges, corners, inner corners), thin walls and
-/// strips, floating ledges, one-way walkways, and slopes rising and falling at three angles:
+/// A tileset of solid ground: flat ground (top, fill, edges, corners, inner corners), thin walls
+/// and strips, floating ledges, one-way walkways, and slopes rising and falling at three angles:
 /// 3 tiles across for 1 up (18.435°), 6 across for 5 up (39.806°) and 4 across for 7 up
-/// (60.255°). Written as <c>art/tiles/ground.png</c> and the Tiled tileset
-/// <c>tilesets/ground.tsj</c>.
+/// (60.255°). Every set has these same tiles under the same ids, painted in its own material,
+/// so a map changes its look by naming another set. Written as <c>art/tiles/NAME.png</c> and
+/// the Tiled tileset <c>tilesets/NAME.tsj</c>.
 /// </summary>
-internal static class GroundTileset
+internal sealed class TerrainTileset
 {
     public const int Columns = 10;
-    public const string ImagePath = "art/tiles/ground.png";
-    public const string TilesetPath = "tilesets/ground.tsj";
+
+    /// <summary>The wild ground of the hills, under the Playground and the open land.</summary>
+    public static readonly TerrainTileset Ground = new("ground", TerrainMaterial.Earth);
+
+    /// <summary>Emberfold's ground: field stone, packed earth and timber.</summary>
+    public static readonly TerrainTileset Village = new("village", TerrainMaterial.Village);
+
+    public static readonly IReadOnlyList<TerrainTileset> All = [Ground, Village];
+
+    private TerrainTileset(string name, TerrainMaterial material)
+    {
+        Name = name;
+        Material = material;
+    }
+
+    public string Name { get; }
+
+    public TerrainMaterial Material { get; }
+
+    public string ImagePath => $"art/tiles/{Name}.png";
+
+    public string TilesetPath => $"tilesets/{Name}.tsj";
 
     /// <summary>The slopes as (name, tiles across, tiles up).</summary>
     public static readonly (string Name, int Run, int Rise)[] Slopes =
@@ -24,9 +45,9 @@ internal static class GroundTileset
         ("slope60", 4, 7),
     };
 
-    public static TileCatalogue Build()
+    public TileCatalogue Build()
     {
-        var catalogue = new TileCatalogue();
+        var catalogue = new TileCatalogue(Material);
         foreach (var scene in Scenes())
         {
             catalogue.AddScene(scene);
@@ -42,10 +63,21 @@ internal static class GroundTileset
         for (var i = 0; i < planks.Length; i++)
         {
             var strip = TerrainScene.Box(0, 0, TileCatalogue.Size, PlankPainter.Thickness);
-            walkway[i, 0] = catalogue.Add(new TileShape(planks[i].Item2, PlankPainter.Paint(planks[i].Item1), new[] { strip }, oneWay: true));
+            walkway[i, 0] = catalogue.Add(new TileShape(planks[i].Item2, PlankPainter.Paint(planks[i].Item1, Material), new[] { strip }, oneWay: true));
         }
 
         catalogue.AddStamp("oneway", walkway);
+
+        // Added after the walkways, so that the tiles they bring take the next free ids and no
+        // earlier tile moves: a one-tile step at the foot of a higher wall, on either side.
+        catalogue.AddScene(new TerrainScene("shoulder", 6, 5, new[]
+        {
+            new SKPoint[] { new(-3, 3), new(1, 3), new(1, 2), new(2, 2), new(2, -3), new(9, -3), new(9, 8), new(-3, 8) },
+        }, new Dictionary<(int, int), string> { [(1, 2)] = "shoulder.left" }));
+        catalogue.AddScene(new TerrainScene("shoulder-right", 6, 5, new[]
+        {
+            new SKPoint[] { new(-3, -3), new(4, -3), new(4, 2), new(5, 2), new(5, 3), new(9, 3), new(9, 8), new(-3, 8) },
+        }, new Dictionary<(int, int), string> { [(4, 2)] = "shoulder.right" }));
         return catalogue;
     }
 
@@ -140,7 +172,15 @@ internal static class GroundTileset
         return grid;
     }
 
-    public static void Generate(GeneratedFiles output)
+    public static void GenerateAll(GeneratedFiles output)
+    {
+        foreach (var set in All)
+        {
+            set.Generate(output);
+        }
+    }
+
+    public void Generate(GeneratedFiles output)
     {
         var catalogue = Build();
         var grid = Layout(catalogue);
@@ -158,7 +198,7 @@ internal static class GroundTileset
         }
 
         output.Add(ImagePath, Png.Encode(sheet));
-        output.Add(TilesetPath, TiledTilesetWriter.Write("ground", "../" + ImagePath, sheet.Width, sheet.Height, Columns, grid));
+        output.Add(TilesetPath, TiledTilesetWriter.Write(Name, "../" + ImagePath, sheet.Width, sheet.Height, Columns, grid));
     }
 
     private static SKPoint[] Slab(float left, float right) => new SKPoint[]
