@@ -13,7 +13,8 @@ namespace Vador.Desktop.Timing;
 /// graphics device, the slowest parts of the engine's frame when it was slow, and the log lines
 /// written during it, which say what happened then), and a last line with the run's totals:
 /// processor time per wall second, collections per generation and bytes allocated. Frames are held
-/// in memory until the end, so the log itself neither writes nor allocates while the game runs.
+/// in memory until the end, so the log writes nothing while the game runs and allocates only for a
+/// frame that logged something or was slow (after that frame's own count was taken).
 /// </summary>
 internal sealed class FrameLog : ILogSink
 {
