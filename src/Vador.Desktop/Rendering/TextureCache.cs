@@ -24,6 +24,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Pictures not drawn yet handed to the graphics device in one frame, at most, of each kind (a new scene's, warmed ones).</summary>
     private const int ArrivalsPerFrame = 1;
 
+    /// <summary>Bytes of such a picture handed over in one frame: a larger one goes over in bands of rows, a band a frame.</summary>
+    private const int BandBytes = 1 << 20;
+
     private readonly GraphicsDevice _device;
     private readonly SceneTextures? _source;
     private readonly Dictionary<string, CachedTexture> _textures = new(StringComparer.Ordinal);
@@ -32,6 +35,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Action<TexturePixels> _onReleased;
     private readonly Action<TexturePixels> _take;
     private string? _lastPath;
+    private Banded? _banded;
     private CachedTexture? _lastTexture;
 
     /// <summary>A cache of the pictures of <paramref name="source"/>; without one, only the built-in pictures and those added in code.</summary>
@@ -73,8 +77,21 @@ internal sealed class TextureCache : IDisposable
 
         if (!_textures.TryGetValue(path, out var cached))
         {
-            cached = Load(path, owner);
-            _textures[path] = cached;
+            if (_banded is { } banded && banded.Pixels.Path == path)
+            {
+                // Drawn before all its bands went over: the rest goes now.
+                while (_banded is not null)
+                {
+                    UploadBand();
+                }
+
+                cached = _textures[path];
+            }
+            else
+            {
+                cached = Load(path, owner);
+                _textures[path] = cached;
+            }
         }
 
         _lastPath = path;
@@ -101,15 +118,26 @@ internal sealed class TextureCache : IDisposable
         }
 
         _source.Gather();
-        if (_source.RequestedCount == 0 && _source.WarmingCount == 0)
+        if (_source.RequestedCount == 0 && _source.WarmingCount == 0 && _banded is null)
         {
             return;
         }
 
         // What the frame draws is handed over as it is drawn (waiting only for its own decoding);
         // the rest joins a picture at a time, once decoded, so no frame hands them all at once.
-        _source.TakeDecoded(_take, ArrivalsPerFrame);
-        _source.TakeWarmed(_take, ArrivalsPerFrame);
+        if (_banded is not null)
+        {
+            UploadBand();
+        }
+        else
+        {
+            _source.TakeDecoded(_take, ArrivalsPerFrame);
+            if (_banded is null)
+            {
+                _source.TakeWarmed(_take, ArrivalsPerFrame);
+            }
+        }
+
         foreach (var (pixels, texture, coverage) in _arriving)
         {
             Replace(pixels.Path, texture is null ? Unloadable() : Adopt(pixels, texture, coverage.GetAwaiter().GetResult()));
@@ -177,6 +205,8 @@ internal sealed class TextureCache : IDisposable
 
         _textures.Clear();
         _released.Clear();
+        _banded?.Texture.Dispose();
+        _banded = null;
         White.Dispose();
         Checker.Dispose();
         Missing.Dispose();
@@ -216,7 +246,56 @@ internal sealed class TextureCache : IDisposable
         }
 
         var coverage = Task.Run(() => TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+        if (_banded is null && pixels.Pixels.Length > BandBytes && MemoryMarshal.TryGetArray(pixels.Pixels, out var bytes) && bytes.Array is not null)
+        {
+            try
+            {
+                _banded = new Banded(pixels, bytes, new Texture2D(_device, pixels.Width, pixels.Height) { Name = pixels.Path }, coverage);
+                pixels.Released += _onReleased;
+                UploadBand();
+                return;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _banded = null;
+                Placeholder(pixels.Path, $"the graphics device refused it: {e.Message}");
+                return;
+            }
+        }
+
         _arriving.Add((pixels, Upload(pixels), coverage));
+    }
+
+    /// <summary>Hands the next band of rows of the picture going over in bands to the device; the last one puts it in the cache.</summary>
+    private void UploadBand()
+    {
+        var banded = _banded!;
+        var width = banded.Pixels.Width;
+        var height = banded.Pixels.Height;
+        var rows = Math.Clamp(BandBytes / (width * 4), 1, height - banded.Row);
+        try
+        {
+            banded.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, banded.Row, width, rows), banded.Bytes.Array!, banded.Bytes.Offset + (banded.Row * width * 4), rows * width * 4);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _banded = null;
+            banded.Texture.Dispose();
+            Replace(banded.Pixels.Path, Placeholder(banded.Pixels.Path, $"the graphics device refused it: {e.Message}"));
+            return;
+        }
+
+        banded.Row += rows;
+        if (banded.Row < height)
+        {
+            return;
+        }
+
+        _banded = null;
+        UploadCount++;
+        banded.Pixels.Released -= _onReleased;
+        Replace(banded.Pixels.Path, Adopt(banded.Pixels, banded.Texture, banded.Coverage.GetAwaiter().GetResult()));
+        _lastPath = null;
     }
 
     /// <summary>Hands decoded pixels to the graphics device (main thread only); null (logged once) when it refuses them.</summary>
@@ -264,6 +343,12 @@ internal sealed class TextureCache : IDisposable
     private void DropReleased()
     {
         var dropped = 0;
+        if (_banded is { } banded && _released.Contains(banded.Pixels))
+        {
+            _banded = null;
+            banded.Texture.Dispose();
+        }
+
         foreach (var pixels in _released)
         {
             if (_textures.TryGetValue(pixels.Path, out var cached) && ReferenceEquals(cached.Source, pixels))
@@ -349,5 +434,19 @@ internal sealed class TextureCache : IDisposable
         var texture = new Texture2D(_device, width, height);
         texture.SetData(pixels);
         return texture;
+    }
+
+    /// <summary>A picture going over to the device in bands of rows, and the next row to send.</summary>
+    private sealed class Banded(TexturePixels pixels, ArraySegment<byte> bytes, Texture2D texture, Task<TextureCoverage> coverage)
+    {
+        public TexturePixels Pixels { get; } = pixels;
+
+        public ArraySegment<byte> Bytes { get; } = bytes;
+
+        public Texture2D Texture { get; } = texture;
+
+        public Task<TextureCoverage> Coverage { get; } = coverage;
+
+        public int Row { get; set; }
     }
 }
