@@ -20,7 +20,7 @@ public sealed class SceneTextures : EngineModule
     private readonly Dictionary<Scene, Held> _scenes = new();
     private readonly List<(Held Scene, AssetHandle<TexturePixels>? Handle)> _requested = new();
     private readonly List<(Scene Scene, string Path)> _toWarm = new();
-    private readonly List<(Held Scene, AssetHandle<TexturePixels> Handle)> _warming = new();
+    private readonly List<(Held Scene, AssetHandle<TexturePixels>? Handle)> _warming = new();
     private long _registrationsSeen = -1;
 
     internal SceneTextures(GameEngine engine)
@@ -134,28 +134,7 @@ public sealed class SceneTextures : EngineModule
     public void TakeDecoded(Action<TexturePixels> take, int most)
     {
         ArgumentNullException.ThrowIfNull(take);
-        var assets = Engine.Assets;
-        for (var i = 0; i < _requested.Count && most > 0;)
-        {
-            var (held, handle) = _requested[i];
-            if (handle is null || held.Gone)
-            {
-                _requested.RemoveAt(i);
-            }
-            else if (assets.IsFinished(handle))
-            {
-                _requested.RemoveAt(i);
-                if (handle.WaitForCompletion() is { } pixels)
-                {
-                    take(pixels);
-                    most--;
-                }
-            }
-            else
-            {
-                i++;
-            }
-        }
+        TakeFinished(_requested, take, most);
     }
 
     /// <summary>
@@ -210,17 +189,23 @@ public sealed class SceneTextures : EngineModule
             }
         }
 
+        TakeFinished(_warming, take, most);
+    }
+
+    /// <summary>Hands on at most <paramref name="most"/> of the loads in <paramref name="list"/> that are done, and drops them and those of scenes gone.</summary>
+    private void TakeFinished(List<(Held Scene, AssetHandle<TexturePixels>? Handle)> list, Action<TexturePixels> take, int most)
+    {
         var assets = Engine.Assets;
-        for (var i = 0; i < _warming.Count && most > 0;)
+        for (var i = 0; i < list.Count && most > 0;)
         {
-            var (held, handle) = _warming[i];
-            if (held.Gone)
+            var (held, handle) = list[i];
+            if (handle is null || held.Gone)
             {
-                _warming.RemoveAt(i);
+                list.RemoveAt(i);
             }
             else if (assets.IsFinished(handle))
             {
-                _warming.RemoveAt(i);
+                list.RemoveAt(i);
                 if (handle.WaitForCompletion() is { } pixels)
                 {
                     take(pixels);
