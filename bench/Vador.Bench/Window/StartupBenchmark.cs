@@ -51,6 +51,7 @@ internal static partial class StartupBenchmark
         Console.WriteLine($"Launch to first frame, {runs} launches each, and chapter 0 opened from the title ({runs} more), interleaved; load average before: {CpuClock.LoadAverage()} ({Environment.ProcessorCount} cores)");
         var scenes = new[] { ("title", Array.Empty<string>()), ("Playground", new[] { "--scene", "Playground" }) };
         var times = new Dictionary<(string, string), List<double>>();
+        var silent = new HashSet<string>();
         for (var run = 0; run < runs; run++)
         {
             foreach (var program in programs)
@@ -67,10 +68,17 @@ internal static partial class StartupBenchmark
                     times[(program, name)].Add(ms.Value.FirstFrame);
                 }
 
+                // A build that does not say when a scene is on screen is timed to its title only.
+                if (silent.Contains(program))
+                {
+                    continue;
+                }
+
                 var chapter = Launch(screen, program, [], openChapter: true);
                 if (chapter?.Chapter is not { } opened)
                 {
-                    return 1;
+                    silent.Add(program);
+                    continue;
                 }
 
                 times.TryAdd((program, TitleToChapter), new List<double>());
@@ -86,7 +94,12 @@ internal static partial class StartupBenchmark
             Console.WriteLine(program);
             foreach (var name in scenes.Select(s => s.Item1).Append(TitleToChapter).Append(LaunchToChapter))
             {
-                var values = times[(program, name)].Order().ToArray();
+                if (!times.TryGetValue((program, name), out var measured))
+                {
+                    continue;
+                }
+
+                var values = measured.Order().ToArray();
                 Console.WriteLine(FormattableString.Invariant($"  {name,-11} median {values[values.Length / 2]:0} ms (min {values[0]:0}, max {values[^1]:0})"));
             }
         }
@@ -108,7 +121,10 @@ internal static partial class StartupBenchmark
             start.ArgumentList.Add(program);
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "vador-bench-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        // A data folder for each program and way of starting: the profile of what the last launch
+        // compiled (which the next one compiles ahead) is that of a launch the same way.
+        var way = openChapter ? "chapter" : arguments.Length == 0 ? "title" : string.Join('-', arguments).Replace("--", string.Empty, StringComparison.Ordinal);
+        var data = Path.Combine(Path.GetTempPath(), $"vador-bench-startup-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{(uint)program.GetHashCode(StringComparison.Ordinal)}-{way}");
         foreach (var argument in arguments.Concat(["--mute", "--data-dir", data]))
         {
             start.ArgumentList.Add(argument);
@@ -139,7 +155,7 @@ internal static partial class StartupBenchmark
         if (finished && openChapter)
         {
             PressEnter(screen, process.Id);
-            chapterOpened = chapter.Task.Wait(TimeSpan.FromSeconds(60));
+            chapterOpened = chapter.Task.Wait(TimeSpan.FromSeconds(15));
         }
 
         if (!process.HasExited)
@@ -157,7 +173,7 @@ internal static partial class StartupBenchmark
         if (openChapter && !chapterOpened)
         {
             Console.Error.WriteLine($"{program} never said that chapter 0 was on screen after Enter on its title.");
-            return null;
+            return ((seen.Task.Result - launched) * 1000.0 / Stopwatch.Frequency, null);
         }
 
         var toMs = 1000.0 / Stopwatch.Frequency;
