@@ -228,6 +228,17 @@ objectives = [
 mission_props = {f"_objective{i + 1}": ("object", o["id"]) for i, o in enumerate(objectives)}
 mission = [obj("Lanterns at Dusk", "Mission", 2, 2, props=mission_props)] + objectives
 
+# Dezar, down from the woodcutters' ridge for the lantern night, waits past the meadow where the
+# shamblers' lane begins; after a word he walks with Tavo as far as the old gate. (Last, so that
+# the objects before him keep their ids.)
+friends = [
+    obj("Dezar on the lane", "Villager", 104, G, props={"_facing": ("string", "Left"), "_look": ("string", "dezar"),
+                                                       "_ally": ("string", "Dezar")}),
+]
+friends.append(standing("Talk to Dezar", "DialogueTrigger", 103, G, 4, 4,
+                        {"_blockDialogueName": ("string", "DezarOnTheLane"), "_flowchartDialogue": DLG}))
+
+
 def far_layer(lid, name, picture, follow, bottom, extend_up=False):
     """A picture of far scenery, repeating sideways behind the playfield. It follows the camera by
     `follow` (1: stays on screen; Tiled's parallax factor is the rest), and its bottom edge stands
@@ -264,6 +275,7 @@ tmj = {
         layer(4, "Enemies", enemies),
         layer(5, "Chapter", chapter),
         layer(7, "Mission", mission),
+        layer(8, "Friends", friends),
     ],
     "nextlayerid": 24,
     "nextobjectid": next_id[0],

@@ -28,6 +28,9 @@ public abstract class InputSystemBase
     /// <summary>The movement stick's value and the vertical swipe distance.</summary>
     public event Action<Vector2, float>? OnAxisMoved;
 
+    /// <summary>Whether a screen point lies on a part of the interface that takes pointers (a HUD button): a finger put down there is the interface's, not a gesture.</summary>
+    protected bool IsOnInterface(Vector2 screenPoint) => _engine.UI.IsPointerOverUi(screenPoint);
+
     public event Action? OnHorizontalAxisReleased;
 
     public event Action? OnVerticalAxisReleased;

@@ -63,8 +63,9 @@ public sealed class MobileInputSystem : InputSystemBase
         var position = touch.Position;
         if (touch.Phase == TouchPhase.Began)
         {
-            // A finger that comes down while inputs are off is never tracked, even after they come back on.
-            if (InputsDisabled)
+            // A finger that comes down while inputs are off is never tracked, even after they come
+            // back on; nor one that comes down on a button of the interface (the ally switch).
+            if (InputsDisabled || IsOnInterface(position))
             {
                 _playerTouches.Remove(touch.FingerId);
                 return;

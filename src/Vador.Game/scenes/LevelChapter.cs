@@ -9,7 +9,9 @@ using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Manager;
 using Vador.Game.Content;
 using Vador.Game.Content.Templates;
+using Vador.Game.Allies;
 using Vador.Game.Input;
+using Vador.Game.Input.Controls;
 using Vador.Game.Level;
 using Vador.Game.Level.Checkpoints;
 using Vador.Game.Level.Inventory;
@@ -19,6 +21,7 @@ using Vador.Game.Level.Persistence;
 using Vador.Game.Level.Progress;
 using Vador.Game.Level.Save;
 using Vador.Game.UI;
+using Vador.Game.UI.Hud;
 using Vador.Game.UI.Notifications;
 
 namespace Vador.Game.Scenes;
@@ -91,6 +94,7 @@ public static class LevelChapter
             }
         };
         var mission = AddMission(scene, hud, banner, respawn, notice, playerSide as PlayerManager);
+        var menu = playerSide is PlayerManager players ? AddAllySelection(scene, ui, setup, registry, players, tips) : null;
 
         var level = holder.AddComponent<LevelManager>();
         level.ChapterTableData = table;
@@ -103,6 +107,7 @@ public static class LevelChapter
         // The player side: the player manager when the scene has one, else the hero's own respawn.
         level.PlayerManager = playerSide ?? respawn;
         level.GameUiManager = hud;
+        level.AllySelectionMenu = menu;
         level.NotificationManager = banner;
         level.MissionManager = mission;
         if (hud.Objective is { } strip)
@@ -125,6 +130,65 @@ public static class LevelChapter
         pause.OnRestartLevel += () => hud.RequestCheckpointLoad(SaveType.Major);
         holder.SetActive(true);
         return level;
+    }
+
+    /// <summary>The HUD's canvas for switching characters: over the world, under conversations and the pause menu.</summary>
+    public const int AllySelectionSortingOrder = 21;
+
+    /// <summary>
+    /// The ally selection menu, in the top right corner of the safe area, the level's allies and
+    /// their manager registered with the saves (so a friend along is along again after a checkpoint
+    /// is given back), and the tip the first time a friend joins: how to play as him.
+    /// </summary>
+    private static AllySelectionMenu AddAllySelection(Scene scene, UiFactory ui, LevelSceneSetup setup, PersistenceManager registry, PlayerManager players, SingleTimeNotificationsManager tips)
+    {
+        var engine = scene.Engine;
+        if (players.AllyManager is { } allies)
+        {
+            registry.Register(NameBasedUuid.Create(NameBasedUuid.LevelObjects, setup.MapPath + "#allies"), allies.SceneObject);
+            foreach (var ally in allies.AlliesAvailable)
+            {
+                if (ally is not null)
+                {
+                    registry.Register(NameBasedUuid.Create(NameBasedUuid.LevelObjects, $"{setup.MapPath}#ally/{ally.AllyName}"), ally.SceneObject);
+                }
+            }
+        }
+
+        var canvas = ui.Canvas(scene, "Ally Selection Canvas", AllySelectionSortingOrder);
+        var area = SafeAreaRect.Create(canvas.Rect);
+        var key = SwitchKeyName(engine);
+        var menu = AllySelectionMenu.Build(ui, area, "Tavo", PlayerHudStrip.HeroAccent, PlaygroundAllies.Names, PlaygroundAllies.Accents, key);
+        if (players.SceneObject.GetComponent<GuestAllies>() is { } guests)
+        {
+            guests.OnAllyJoined += (_, name) => tips.TryPlayAllyJoined(JoinedTip(name, key));
+        }
+
+        return menu;
+    }
+
+    /// <summary>The tip the first time a friend joins: the key (on a keyboard) and the button that make him the one played.</summary>
+    public static string JoinedTip(string name, string key) => key.Length > 0
+        ? $"{name} is with you! Press {key}, or click the button at the top right, to play as {name} and back."
+        : $"{name} is with you! Tap the button at the top right to play as {name}, and again to switch back.";
+
+    /// <summary>The switch key's name on the keyboard (the first one bound); empty on a touch screen.</summary>
+    private static string SwitchKeyName(GameEngine engine)
+    {
+        if (engine.Input.TouchSupported)
+        {
+            return string.Empty;
+        }
+
+        foreach (var control in GameSetup.Controls(engine).Get(PlayerAction.SwitchCharacter, ControlDevice.Keyboard))
+        {
+            if (control.Kind == InputControlKind.Key)
+            {
+                return control.Name;
+            }
+        }
+
+        return string.Empty;
     }
 
     /// <summary>

@@ -96,11 +96,13 @@ public static class LevelScene
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        play.OnPlayDisabled += controller.DisableInputs;
-        play.OnPlayEnabled += controller.EnableInputs;
         hero.GetComponent<PlaygroundRespawn>()!.Controller = controller;
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
-        var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start);
+        var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start, setup.DeveloperKeys);
+
+        // Play is held through the player manager, so that a switch ending meanwhile keeps it held.
+        play.OnPlayDisabled += playerSide.DisableInputs;
+        play.OnPlayEnabled += playerSide.EnableInputs;
         var chapter = LevelChapter.AddTo(scene, setup, level, hero, cameraObject, virtualCamera, pause, input, play, fade, playerSide);
         AddDialogues(scene, play, chapter.ProgressManager!);
     }

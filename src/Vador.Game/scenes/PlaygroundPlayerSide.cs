@@ -15,8 +15,9 @@ namespace Vador.Game.Scenes;
 /// <summary>
 /// The Playground's player side: the four allies (hidden, none unlocked until U), their manager
 /// with its use and recharge timers, the player manager with three lives (a level of skills until
-/// Y makes it a timed one), the Playground's
-/// respawn at spawn points, the sounds of switching and of the timers, and the HUD strip.
+/// Y makes it a timed one), the friends a conversation brings along, the Playground's respawn at
+/// spawn points, the sounds of switching and of the timers, and the HUD strip; with the
+/// developer's keys, the Playground's keys for the allies.
 /// </summary>
 public static class PlaygroundPlayerSide
 {
@@ -29,7 +30,7 @@ public static class PlaygroundPlayerSide
     /// <summary>The HUD's canvas: over the world, under conversations and the pause menu.</summary>
     public const int HudSortingOrder = 20;
 
-    public static PlayerManager AddTo(Scene scene, PlayerController controller, CreatureSummoner? summoner, PlaygroundRespawn respawn, ScreenFader? fade, VirtualCamera? camera, Vector2 start)
+    public static PlayerManager AddTo(Scene scene, PlayerController controller, CreatureSummoner? summoner, PlaygroundRespawn respawn, ScreenFader? fade, VirtualCamera? camera, Vector2 start, bool developerKeys = true)
     {
         var engine = scene.Engine;
         var allies = PlaygroundAllies.Build(scene, start);
@@ -52,7 +53,11 @@ public static class PlaygroundPlayerSide
         manager._deathClip = AudioClip.Load(engine.Content, LifeLostClip);
         manager._gameOverClip = AudioClip.Load(engine.Content, GameOverClip);
         holder.SetActive(true);
-        holder.AddComponent<PlaygroundAllyKeys>().Manager = manager;
+        holder.AddComponent<GuestAllies>().Manager = manager;
+        if (developerKeys)
+        {
+            holder.AddComponent<PlaygroundAllyKeys>().Manager = manager;
+        }
 
         if (camera is not null)
         {
@@ -98,7 +103,7 @@ public static class PlaygroundPlayerSide
 
         var ui = new UiFactory(UiSkin.Load(engine));
         var canvas = ui.Canvas(scene, "HUD Canvas", HudSortingOrder);
-        PlayerHudStrip.Build(ui, canvas, manager, PlaygroundAllies.Names, PlaygroundAllies.Accents, [.. PlaygroundAllies.Names.Select(n => $"icon_{n.ToLowerInvariant()}")]);
+        PlayerHudStrip.Build(ui, canvas, manager, PlaygroundAllies.Names, PlaygroundAllies.Accents);
         return manager;
     }
 }

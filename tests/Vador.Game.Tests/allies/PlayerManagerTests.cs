@@ -263,6 +263,20 @@ public sealed class PlayerManagerTests
     }
 
     [Fact]
+    public void A_switch_that_ends_while_the_level_holds_play_leaves_the_inputs_held_until_play_goes_on()
+    {
+        using var rig = new AllyRig(AllySelection.Dezar, PlayerManager.ControlType.NoTimeAndSkills);
+        rig.Manager.SwitchToAlly(0);
+        rig.Manager.DisableInputs();
+        rig.Runner.RunFor(rig.Manager.TimeToSwitchCharacter + 0.2);
+        Assert.Equal(0, rig.Manager.ControlledAllyIndex);
+        Assert.True(rig.Controller.InputsDisabled);
+
+        rig.Manager.EnableInputs();
+        Assert.False(rig.Controller.InputsDisabled);
+    }
+
+    [Fact]
     public void The_switch_button_goes_through_the_unlocked_allies_and_back_to_the_hero()
     {
         using var rig = new AllyRig(AllySelection.Dezar | AllySelection.Tsoto, PlayerManager.ControlType.NoTimeAndSkills);

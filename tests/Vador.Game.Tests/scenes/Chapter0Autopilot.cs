@@ -12,7 +12,9 @@ namespace Vador.Game.Tests.Scenes;
 /// <summary>
 /// Plays chapter 0 from the title to the road out of the village by looking at where the hero
 /// stands each frame and pressing keys as a player would, writing every frame's input into a
-/// recording. It is how recordings/chapter0.vrec is made again after the level changes.
+/// recording: past the meadow it talks with Dezar, switches to him with the switch key, throws
+/// his axe once and switches back to Tavo before the shrine. It is how recordings/chapter0.vrec
+/// is made again after the level changes.
 /// </summary>
 internal static class Chapter0Autopilot
 {
@@ -86,6 +88,10 @@ internal static class Chapter0Autopilot
         private readonly HashSet<Key> _held = new();
         private readonly Queue<float> _track = new();
         private int _jumpUntil;
+
+        // The turn as Dezar: 0 before, 1 switching to him, 2 playing him, 3 switching back, 4 done.
+        private int _dezarTurn;
+        private int _keyUntil;
 
         public bool Started { get; private set; }
 
@@ -187,18 +193,68 @@ internal static class Chapter0Autopilot
                 Jump(frame);
             }
 
+            // Once Dezar walks along: the switch key to play him, his axe thrown once, and the key again to be Tavo.
+            if (SwitchToDezar(frame, engine, hero, at))
+            {
+                walk = false;
+            }
+
             Set(Key.Right, walk && !goLeft && climb != Hold.Rising);
             Set(Key.Left, walk && goLeft);
 
-            // Stopped by a step or a wall: jump it.
+            // Stopped by a step or a wall (or by a switch, standing): jump it.
             _track.Enqueue(at.X);
             if (_track.Count > 12)
             {
                 var before = _track.Dequeue();
-                if (!crawl && !pullLever && Math.Abs(at.X - before) < 0.1f && _jumpUntil < frame - 30)
+                if (!crawl && !pullLever && _dezarTurn is 0 or 4 && Math.Abs(at.X - before) < 0.1f && _jumpUntil < frame - 30)
                 {
                     Jump(frame);
                 }
+            }
+        }
+
+        /// <summary>Steps the turn as Dezar; true while the hero should stand (a switch under way).</summary>
+        private bool SwitchToDezar(int frame, GameEngine engine, Vador.Game.Characters.Playable.PlayableCharacter played, Vector2 at)
+        {
+            var manager = engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>();
+            if (manager is null || _dezarTurn == 4)
+            {
+                return false;
+            }
+
+            Set(Key.Tab, _keyUntil > frame && _dezarTurn is 1 or 3);
+            Set(Key.J, _keyUntil > frame && _dezarTurn == 2);
+            var dezarAlong = manager.AllySelection.HasFlag(Vador.Game.Allies.AllySelection.Dezar);
+            switch (_dezarTurn)
+            {
+                case 0 when dezarAlong && at.X > 104.5f && manager.CanSwitchCharacter:
+                    trace.WriteLine(FormattableString.Invariant($"{frame}: switch to Dezar at {at.X:F2}"));
+                    _dezarTurn = 1;
+                    _keyUntil = frame + 4;
+                    return true;
+                case 1:
+                    if (manager.ControlledAllyIndex == 0 && !manager.IsSwitching)
+                    {
+                        _dezarTurn = 2;
+                        _keyUntil = frame + 4;
+                    }
+
+                    return true;
+                case 2 when at.X > 106.5f && _keyUntil < frame - 30 && manager.CanSwitchCharacter:
+                    trace.WriteLine(FormattableString.Invariant($"{frame}: back to Tavo at {at.X:F2}"));
+                    _dezarTurn = 3;
+                    _keyUntil = frame + 4;
+                    return true;
+                case 3:
+                    if (played is Vador.Game.Characters.Hero.Player && !manager.IsSwitching)
+                    {
+                        _dezarTurn = 4;
+                    }
+
+                    return true;
+                default:
+                    return _dezarTurn == 2 && _keyUntil > frame;
             }
         }
     }

@@ -9,7 +9,8 @@ namespace Vador.Game.Tests.Scenes;
 
 /// <summary>
 /// The whole of chapter 0, from the title to the road out of the village, played back from a
-/// recording: the chapter ends completed, its mission done, and nothing on the way logs a warning.
+/// recording: the chapter ends completed, its mission done, Dezar met on the way, played for a
+/// while and gone home again at the gate, and nothing on the way logs a warning.
 /// </summary>
 public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
 {
@@ -24,6 +25,9 @@ public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
         var missionDone = false;
         var progress = ChapterProgress.Locked;
         var chapterFrames = 0;
+        var dezarAlong = false;
+        var dezarPlayed = false;
+        var lastSelection = Vador.Game.Allies.AllySelection.None;
         using var play = RecordedPlay.Replay(RecordingPath, (_, engine) =>
         {
             if (engine.Scenes.ActiveScene?.Path != Vador.Game.Scenes.GameScenes.Chapter0)
@@ -32,6 +36,12 @@ public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
             }
 
             chapterFrames++;
+            if (engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>() is { } players)
+            {
+                lastSelection = players.AllySelection;
+                dezarAlong |= lastSelection.HasFlag(Vador.Game.Allies.AllySelection.Dezar);
+                dezarPlayed |= players.ControlledAllyIndex == 0;
+            }
             missionDone |= engine.FindObjectOfType<MissionManager>()?.IsMissionCompleted() == true;
             if (engine.FindObjectOfType<ProgressManager>()?.ChaptersCompletion.TryGetValue(0, out var chapter) == true)
             {
@@ -43,6 +53,8 @@ public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
         Assert.True(chapterFrames > 0, "the recording never reached chapter 0");
         Assert.True(missionDone, "the mission of chapter 0 was never completed");
         Assert.Equal(ChapterProgress.Completed, progress);
+        Assert.True(dezarAlong && dezarPlayed, "Dezar was never met and played");
+        Assert.Equal(Vador.Game.Allies.AllySelection.None, lastSelection);
         Assert.Equal(Vador.Game.Scenes.GameScenes.Intro, play.Engine.Scenes.ActiveScene?.Path);
         Assert.Empty(play.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => $"{e.Level}: {e.Message}"));
     }

@@ -6,7 +6,8 @@ namespace Vador.ArtGen.Audio;
 /// The sounds of changing characters and of the ally timer (<c>audio/sfx/*.wav</c>, mono 16-bit
 /// 44.1 kHz): the switch (a soft rush with two rising notes), the ally's time running out (two
 /// falling notes), the allies ready again after their recharge (a bright little chime), a life
-/// lost (a low falling sigh) and the game over (three slow falling bell notes).
+/// lost (a low falling sigh), the game over (three slow falling bell notes), and the woodcutters'
+/// horn calling from the ridge, far off (two long, low, breathy notes, the second higher).
 /// </summary>
 internal static class AllySounds
 {
@@ -17,6 +18,7 @@ internal static class AllySounds
         yield return ("ally_ready", Ready());
         yield return ("life_lost", LifeLost());
         yield return ("game_over", GameOver());
+        yield return ("ridge_horn", RidgeHorn());
     }
 
     public static void Generate(GeneratedFiles output)
@@ -59,6 +61,15 @@ internal static class AllySounds
         var b = Synth.Buffer(0.8f);
         Synth.Tone(b, 0, 0.7f, 330, 165, 0.5f, 0.02f, 0.5f, harmonics: 0.25f);
         Synth.Noise(b, 0, 0.5f, 900, 300, 1f, 0.15f, 0.05f, 0.3f, 702);
+        return b;
+    }
+
+    private static float[] RidgeHorn()
+    {
+        var b = Synth.Buffer(2.6f);
+        Synth.Tone(b, 0, 1.1f, 185, 196, 0.4f, 0.18f, 0.9f, harmonics: 0.55f, drive: 0.6f);
+        Synth.Tone(b, 0.95f, 1.6f, 247, 262, 0.45f, 0.2f, 1.1f, harmonics: 0.55f, drive: 0.6f);
+        Synth.Noise(b, 0, 2.4f, 500, 700, 1.5f, 0.05f, 0.3f, 1.2f, 703);
         return b;
     }
 

@@ -9,6 +9,8 @@ namespace Vador.ArtGen.Characters;
 /// + <c>.atlas.json</c>, 128×128 frames facing right, pivot at the feet): Elder Maru, bent over
 /// his lantern staff, and Pim, a small child in a yellow cap, each breathing in two frames
 /// (<c>maru_0..1</c>, <c>pim_0..1</c>). Silhouettes with the hero's warm rim and each one's accent.
+/// A friend met in the village before joining (<c>dezar_0..1</c>) is drawn as he is when played,
+/// from two of his standing frames.
 /// </summary>
 internal static class VillagerPainter
 {
@@ -30,6 +32,13 @@ internal static class VillagerPainter
         for (var i = 0; i < 2; i++)
         {
             atlas.Add($"pim_{i}", Draw(c => Pim(c, i)), pivotX: 0.5f, pivotY: 0f);
+        }
+
+        var idle = HeroAnimations.Frames().Where(f => f.Name is "idle_0" or "idle_4").Select(f => f.Pose).ToList();
+        var dezar = AllyAnimations.Allies.First(a => a.Name == "dezar").Look;
+        for (var i = 0; i < idle.Count; i++)
+        {
+            atlas.Add($"dezar_{i}", HeroPainter.Draw(idle[i], dezar), pivotX: 0.5f, pivotY: 0f);
         }
 
         atlas.Write(output, Folder, "villagers");

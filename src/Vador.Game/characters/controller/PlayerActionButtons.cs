@@ -142,6 +142,12 @@ public sealed class PlayerActionButtons : Component
         {
             if (input.GetButtonDown(Button(PlayerAction.Aim)))
             {
+                // A click on a button of the interface (the ally switch, the hint) is the button's, not an aim.
+                if (_withMouse && MouseWentDown(input) && Engine.UI.IsPointerOverUi(input.MousePosition))
+                {
+                    return;
+                }
+
                 _aim = _withMouse && MouseWentDown(input) && Gestures?.InputHandler is not null ? AimSource.Mouse : AimSource.Keys;
                 _aimAngle = 0f;
             }

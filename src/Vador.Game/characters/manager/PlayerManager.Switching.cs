@@ -121,7 +121,11 @@ public sealed partial class PlayerManager
     private void BringIn(PlayableCharacter character)
     {
         character.EnablePlayer();
-        _playerController?.EnableInputs();
+        if (!_playHeld)
+        {
+            _playerController?.EnableInputs();
+        }
+
         OnCameraShouldSwitchTarget?.Invoke(character.Transform);
         RaiseSetCanSwitchCharacter();
     }

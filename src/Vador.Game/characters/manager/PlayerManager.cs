@@ -8,6 +8,7 @@ using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Characters.Playable;
+using Vador.Game.Foundation;
 using Vador.Game.Level.Manager;
 using Vador.Game.Level.Save;
 
@@ -22,7 +23,7 @@ namespace Vador.Game.Characters.Manager;
 /// an ally plays for a while, the hero cannot use special skills and a switch is offered only from
 /// the hero; in a level of skills there is no timer and a switch is offered from anyone.
 /// </summary>
-public sealed partial class PlayerManager : Component, ILevelPlayer
+public sealed partial class PlayerManager : Component, ILevelPlayer, ILevelAllies
 {
     /// <summary>How far to the left of the old character the new one comes from, and the old one goes, in world units.</summary>
     public const float SwitchDistance = 10f;
@@ -59,6 +60,7 @@ public sealed partial class PlayerManager : Component, ILevelPlayer
     private AudioSource? _audio;
     private int m_NumberOfLives;
     private bool _wired;
+    private bool _playHeld;
 
     // A death waiting for its respawn: seconds left, or one frame for an instant one.
     private bool _dying;
@@ -127,6 +129,12 @@ public sealed partial class PlayerManager : Component, ILevelPlayer
 
     /// <summary>The ally timer or the recharge timer ended.</summary>
     public event Action? OnStopAllyTimer;
+
+    /// <summary>
+    /// The switch key was pressed with a switch allowed. When the level's ally selection menu
+    /// listens, it answers as its switch button; without one the manager goes on to the next ally itself.
+    /// </summary>
+    public event Action? OnSwitchButtonPressed;
 
     /// <summary>The character being played died; subscribing subscribes to the controller's event.</summary>
     public event PlayerController.PlayerDiedHandler? OnPlayerDied
@@ -292,6 +300,9 @@ public sealed partial class PlayerManager : Component, ILevelPlayer
         }
     }
 
+    /// <summary>The level holds play (a conversation, a video, the chapter's end): a switch that ends meanwhile leaves the inputs held.</summary>
+    public bool IsPlayHeld => _playHeld;
+
     // ----- called by the level -----
 
     /// <summary>Control goes to the ally of <paramref name="allyId"/>: refused (with a log line) for an ally not unlocked or not in the level.</summary>
@@ -364,6 +375,7 @@ public sealed partial class PlayerManager : Component, ILevelPlayer
 
     public void DisableInputs()
     {
+        _playHeld = true;
         _playerController?.DisableInputs();
         if (ControlledCharacter?.HealthHandler is { } health)
         {
@@ -373,6 +385,7 @@ public sealed partial class PlayerManager : Component, ILevelPlayer
 
     public void EnableInputs()
     {
+        _playHeld = false;
         _playerController?.EnableInputs();
         if (ControlledCharacter?.HealthHandler is { } health)
         {
@@ -591,6 +604,12 @@ public sealed partial class PlayerManager : Component, ILevelPlayer
     {
         if (_allyManager is not { } allies || !CanSwitchCharacter)
         {
+            return;
+        }
+
+        if (OnSwitchButtonPressed is { } menu)
+        {
+            SafeEvents.Raise(menu, this, "the switch key");
             return;
         }
 

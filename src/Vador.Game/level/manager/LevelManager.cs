@@ -7,6 +7,7 @@ using Vador.Game.Level.Inventory;
 using Vador.Game.Level.Progress;
 using Vador.Game.Level.Save;
 using Vador.Game.UI;
+using Vador.Game.UI.Hud;
 using Vador.Game.UI.Notifications;
 using Vador.Game.World.Doors;
 using ChapterProgress = Vador.Game.Level.Progress.ChapterProgressData.ChapterProgress;
@@ -69,6 +70,9 @@ public sealed partial class LevelManager : Component
     public ILevelPlayer? PlayerManager { get; set; }
 
     public ILevelHud? GameUiManager { get; set; }
+
+    /// <summary>The HUD's ally selection menu; its choices go to the player side when that is an <see cref="ILevelAllies"/>.</summary>
+    public AllySelectionMenu? AllySelectionMenu { get; set; }
 
     public ILevelNotifications? NotificationManager { get; set; }
 
@@ -242,6 +246,12 @@ public sealed partial class LevelManager : Component
             hud.OnCheckpointLoad += HandleOnCheckpointLoadFromMenu;
         }
 
+        // The ally selection menu asks the player side for switches, and hears what they did.
+        if (AllySelectionMenu is { } menu && PlayerManager is ILevelAllies allies)
+        {
+            WireAllySelection(menu, allies);
+        }
+
         // A death reloads a save. (The player's health, lives, mount, ally, aiming and fade go to
         // the HUD, and its camera requests to the camera system, wired with the player manager.)
         if (PlayerManager is { } player)
@@ -344,6 +354,25 @@ public sealed partial class LevelManager : Component
         var doors = DoorNotices.Of(Engine);
         doors.OnOpenDoor += HandleOnOpenDoor;
         doors.OnCloseDoor += HandleOnCloseDoor;
+    }
+
+    private static void WireAllySelection(AllySelectionMenu menu, ILevelAllies allies)
+    {
+        menu.OnSelectPlayer += () => allies.SwitchToPlayer(false);
+        menu.OnSelectAlly += allies.SwitchToAlly;
+        menu.OnQuickSwitch += allies.QuickSwitch;
+        menu.OnGetAllyTimer = () => allies.AllyTimer;
+        allies.OnUpdateAllies += menu.SetupSelection;
+        allies.OnSetCanSwitchCharacter += canSwitch => menu.CanSwitchCharacter = canSwitch;
+        allies.OnSwitchToAlly += menu.HandleOnSwitchToAlly;
+        allies.OnSwitchToPlayer += menu.HandleOnSwitchToPlayer;
+        allies.OnStartAllyTimer += menu.HandleOnStartAllyTimer;
+        allies.OnStopAllyTimer += menu.HandleOnStopAllyTimer;
+        allies.OnSwitchButtonPressed += menu.PressSwitchButton;
+
+        // The allies set up before the level woke are offered from the start.
+        menu.SetupSelection(allies.AllySelection);
+        menu.CanSwitchCharacter = allies.CanSwitchCharacter;
     }
 
     /// <summary>Every tween stopped, then the scene of <see cref="SceneToLoadWhenCompleted"/> (the title while the game has no map).</summary>

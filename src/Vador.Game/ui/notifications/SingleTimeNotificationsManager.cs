@@ -12,6 +12,7 @@ public sealed class SingleTimeNotificationsManager : Component
     public const string HealthIndicatorLowKey = "HealthIndicatorLow";
     public const string OpenDoorKey = "OpenDoor";
     public const string CloseDoorKey = "CloseDoor";
+    public const string AllyJoinedKey = "AllyJoined";
 
     public const string HealthIndicatorLowText = "Careful! Your health is getting low... watchout for your health indicator.";
     public const string OpenDoorText = "You have opened a door!";
@@ -30,6 +31,9 @@ public sealed class SingleTimeNotificationsManager : Component
 
     /// <summary>The tip of the first door opened; true only when it shows now.</summary>
     public bool TryPlayOpenDoor() => TryPlay(OpenDoorKey, OpenDoorText);
+
+    /// <summary>The tip of the first friend who joins (how to play as him, <paramref name="text"/>); true only when it shows now.</summary>
+    public bool TryPlayAllyJoined(string text) => TryPlay(AllyJoinedKey, text);
 
     /// <summary>The tip of the first door closed; true only when it shows now.</summary>
     public bool TryPlayCloseDoor() => TryPlay(CloseDoorKey, CloseDoorText);

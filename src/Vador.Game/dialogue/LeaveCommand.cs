@@ -1,0 +1,18 @@
+using Vador.Dialogue.Commands;
+using Vador.Game.Allies;
+
+namespace Vador.Game.Dialogue;
+
+/// <summary><c>leave Dezar</c>: the ally of that name goes his own way (played, he first hands back to the hero).</summary>
+[DialogueCommand("leave", "ally:string")]
+public sealed class LeaveCommand : DialogueCommand
+{
+    public override void Execute(DialogueCommandContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (context.Engine?.FindObjectOfType<GuestAllies>() is { } guests)
+        {
+            guests.Leave(context.Arguments.String(0));
+        }
+    }
+}

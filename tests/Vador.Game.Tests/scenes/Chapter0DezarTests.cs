@@ -1,0 +1,152 @@
+using Vador.Dialogue.Presentation;
+using Vador.Engine;
+using Vador.Engine.Hosting;
+using Vador.Engine.Input;
+using Vador.Engine.Tests;
+using Vador.Game.Allies;
+using Vador.Game.Characters.Hero;
+using Vador.Game.Characters.Manager;
+using Vador.Game.Content.Templates;
+using Vador.Game.Dialogue;
+using Vador.Game.Level;
+using Vador.Game.Level.Manager;
+using Vador.Game.Level.Progress;
+using Vador.Game.Scenes;
+using Vador.Game.UI.Hud;
+using Vador.Game.UI.Notifications;
+
+namespace Vador.Game.Tests.Scenes;
+
+/// <summary>
+/// Dezar in chapter 0, played as a player would: met on the lane after a word with him, switched
+/// to and back through the ally menu, still along after a respawn at the shrine, gone home at the
+/// chapter's end, and met again the same way when the chapter is played again.
+/// </summary>
+public sealed class Chapter0DezarTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public Chapter0DezarTests() => DialogueManager.DialogEnable = true;
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void Dezar_joins_on_the_lane_is_played_and_left_survives_a_respawn_and_goes_home_at_the_end_without_joining_for_good()
+    {
+        using (var runner = Open("Shamblers"))
+        {
+            var players = runner.Engine.FindObjectOfType<PlayerManager>()!;
+            var menu = runner.Engine.FindObjectOfType<AllySelectionMenu>()!;
+            var figure = Figure(runner);
+            Assert.Equal(AllySelection.None, players.AllySelection);
+            Assert.True(figure.IsStanding);
+            Assert.False(menu.SwitchButton!.SceneObject.ActiveInHierarchy);
+
+            // A step back to where he waits, a word with him (the first answer), and he comes along.
+            MeetDezar(runner);
+            Assert.Equal(AllySelection.Dezar, players.AllySelection);
+            Assert.Equal(AllySelection.Dezar, menu.Selection);
+            Assert.False(figure.IsStanding);
+            runner.RunFor(0.5);
+            Assert.True(menu.CanSwitchCharacter);
+            Assert.Equal(1, runner.Engine.Preferences.GetInt(SingleTimeNotificationsManager.AllyJoinedKey, 0));
+            var tip = runner.Engine.FindObjectOfType<NotificationBanner>()!.Shown.Last().NotificationDescription;
+            Assert.Equal(LevelChapter.JoinedTip("Dezar", "Tab"), tip);
+
+            // The switch key plays him, the switch button brings Tavo back.
+            Tap(runner, Key.Tab);
+            runner.RunFor(0.5);
+            Assert.Equal(0, players.ControlledAllyIndex);
+            new UiDriver(runner).ClickAt(menu.SwitchButton.Rect.WorldCenter);
+            runner.RunFor(0.5);
+            Assert.IsType<Player>(players.ControlledCharacter);
+
+            // On to the shrine (a major checkpoint), then a fall: the respawn there keeps him along.
+            runner.Input.Press(Key.Right);
+            Assert.True(runner.RunUntil(() => players.ControlledCharacter!.Position.X > 108.2f, 5));
+            runner.Input.Release(Key.Right);
+            runner.RunFor(0.5);
+            players.PlayerController!.HandleDeath(false);
+            Assert.True(runner.RunUntil(() => players.LastLoad is not null && !players.IsRespawning, 5));
+            Assert.Equal(2, players.NumberOfLives);
+            Assert.Equal(AllySelection.Dezar, players.AllySelection);
+            Assert.Equal(AllySelection.Dezar, menu.Selection);
+            Assert.False(figure.IsStanding);
+
+            // The horn at the gate sends him home, played or not, and the chapter ends without him.
+            Tap(runner, Key.Tab);
+            runner.RunFor(0.5);
+            Assert.True(runner.Engine.FindObjectOfType<GuestAllies>()!.Leave("Dezar"));
+            runner.RunFor(0.5);
+            Assert.IsType<Player>(players.ControlledCharacter);
+            Assert.Equal(AllySelection.None, players.AllySelection);
+            Assert.False(menu.SwitchButton.SceneObject.ActiveInHierarchy);
+            var level = runner.Engine.FindObjectOfType<LevelManager>()!;
+            level.SetChapterCompleted(true);
+            level.FinishChapter();
+            runner.RunFor(0.5);
+        }
+
+        // Played again (against the Red Moon), the chapter starts without him, and he waits on the lane as before.
+        using (var again = Open("Shamblers"))
+        {
+            var progress = again.Engine.FindObjectOfType<ProgressManager>()!;
+            Assert.Equal(ChapterProgressData.ChapterProgress.Replaying, progress.ChaptersCompletion[0].Progress);
+            Assert.True(again.Engine.FindObjectOfType<LevelManager>()!.CountdownRunning);
+            var players = again.Engine.FindObjectOfType<PlayerManager>()!;
+            Assert.Equal(AllySelection.None, players.AllySelection);
+            Assert.True(Figure(again).IsStanding);
+            MeetDezar(again);
+            Assert.Equal(AllySelection.Dezar, players.AllySelection);
+        }
+    }
+
+    private HeadlessRunner Open(string spawn)
+    {
+        var runner = new HeadlessRunner(new EngineOptions
+        {
+            DataDirectory = _data.Path,
+            Json = GameJson.Types,
+            LaunchArguments = new Dictionary<string, string> { [SpawnPoint.LaunchArgument] = spawn },
+        })
+        { FrameTime = 1.0 / 60.0 };
+        GameSetup.Configure(runner.Engine);
+        runner.LoadScene(GameScenes.Chapter0);
+        runner.RunFor(1);
+        return runner;
+    }
+
+    private static Villager Figure(HeadlessRunner runner) =>
+        runner.Engine.FindObjectsOfType<Villager>(includeInactive: true).Single(v => v.Look == "dezar");
+
+    private static void MeetDezar(HeadlessRunner runner)
+    {
+        var play = runner.Engine.FindObjectOfType<LevelPlay>()!;
+        var runtime = GameDialogue.Module(runner.Engine).Runtime;
+        runner.Input.Press(Key.Left);
+        Assert.True(runner.RunUntil(() => play.IsPlayDisabled, 3), "Dezar did not speak");
+        runner.Input.Release(Key.Left);
+        for (var frame = 0; frame < 4000 && play.IsPlayDisabled; frame++)
+        {
+            var box = runtime.ActiveSayDialog;
+            if (box.Choices.Count > 0 || box.Writer.State == WriterState.WaitingForInput)
+            {
+                Tap(runner, Key.Enter);
+            }
+            else
+            {
+                runner.Step();
+            }
+        }
+
+        Assert.False(play.IsPlayDisabled, "the conversation with Dezar did not end");
+    }
+
+    private static void Tap(HeadlessRunner runner, Key key)
+    {
+        runner.Input.Press(key);
+        runner.Step(2);
+        runner.Input.Release(key);
+        runner.Step(2);
+    }
+}
