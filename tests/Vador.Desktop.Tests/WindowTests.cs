@@ -98,6 +98,9 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Enumerable.Range(1, frames.Length).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         Assert.Contains(frames, f => f[14].Contains("The first frame is on screen", StringComparison.Ordinal));
         Assert.Matches(@"^# frames \d+ .*CPU-s per wall-s, collections gen0 \d+ gen1 \d+ gen2 \d+, allocated \d+ bytes", lines[^1]);
+
+        // What the run compiled is noted for the next launch to compile ahead.
+        Assert.True(File.Exists(Path.Combine(_folder, "data", Program.JitProfileFile)), "no profile of the compiled methods in the data folder");
     }
 
     [Fact]
