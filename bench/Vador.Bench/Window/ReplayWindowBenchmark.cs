@@ -111,6 +111,12 @@ internal static class ReplayWindowBenchmark
         var interval = frames.Select(f => f.Interval).ToArray();
         var seconds = frames.Sum(f => f.Interval) / 1000.0;
         Console.WriteLine(FormattableString.Invariant($"  {what}: {frames.Count} frames, {frames.Count / Math.Max(seconds, 1e-9):0.0} a second; work p50 {Percentile(work, 0.5):0.00} p95 {Percentile(work, 0.95):0.00} p99 {Percentile(work, 0.99):0.00} max {work.Max():0.0} ms; frame to frame p50 {Percentile(interval, 0.5):0.00} p99 {Percentile(interval, 0.99):0.00} ms; over 8 ms: {work.Count(w => w > 8)}, over 16.7 ms: {work.Count(w => w > 1000.0 / 60)}"));
+
+        // The game's own part (update and handing the drawing over) and the present, in which the
+        // graphics driver (a software rasteriser on a virtual screen) finishes the picture.
+        var own = frames.Select(f => f.Update + f.Draw).ToArray();
+        var present = frames.Select(f => f.Work - f.Update - f.Draw).ToArray();
+        Console.WriteLine(FormattableString.Invariant($"    update + drawing p50 {Percentile(own, 0.5):0.00} p95 {Percentile(own, 0.95):0.00} p99 {Percentile(own, 0.99):0.00} ms; present p50 {Percentile(present, 0.5):0.00} p95 {Percentile(present, 0.95):0.00} p99 {Percentile(present, 0.99):0.00} ms"));
     }
 
     private static double Percentile(IEnumerable<double> values, double share)
