@@ -45,6 +45,7 @@ public static class LevelScene
     public static void Build(Scene scene, LevelSceneSetup setup)
     {
         var level = new LevelMapLoader(scene.Engine.Content).Load(scene, setup.MapPath);
+        WarmMapPictures(scene, level);
         var spawn = SpawnPoint.Choose(scene.Engine);
         var start = spawn?.Transform.Position ?? setup.FallbackStart;
 
@@ -248,6 +249,25 @@ public static class LevelScene
     }
 
     private static string BackdropPath(string picture) => $"art/backgrounds/{picture}.png";
+
+    /// <summary>
+    /// Asks for the pictures of everything the map placed that is not drawn yet (the sections that
+    /// switch on as the hero nears, the people and things that wait in them), so that the frame
+    /// one first shows in does not wait for its decoding.
+    /// </summary>
+    private static void WarmMapPictures(Scene scene, LoadedLevelMap level)
+    {
+        if (level.Root is not { } root)
+        {
+            return;
+        }
+
+        var textures = scene.Engine.Textures;
+        foreach (var sprite in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            textures.Warm(scene, sprite.Sprite?.Texture);
+        }
+    }
 
     /// <summary>
     /// The far scenery: the map's image layers that repeat sideways, in the map's order, or where
