@@ -247,6 +247,20 @@ public sealed class SceneTextures : EngineModule
         return now.Asset;
     }
 
+    /// <summary>Whether a scene holds the picture at that path or asked for it to be warmed.</summary>
+    public bool Wants(string path)
+    {
+        foreach (var held in _scenes.Values)
+        {
+            if (held.Handles.ContainsKey(path) || held.Warmed.Contains(path))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a loaded scene holds the picture at that path.</summary>
     public bool Holds(string path)
     {
