@@ -11,7 +11,7 @@ namespace Vador.Game;
 public sealed class GameLaunch : IGameLaunch
 {
     /// <summary>The Playground's spawn points (a test keeps this list equal to the map's).</summary>
-    public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft", "Weapons", "Boomerang wall", "Creatures", "Dialogue", "Items", "Enemies", "Chapter end", "Door", "Mission", "Allies", "Allies tunnel", "Allies thorns"];
+    public static readonly IReadOnlyList<string> PlaygroundSpawns = ["Start", "Slopes", "Staircase", "Slide", "Tunnel", "Gravity room", "Weather", "Interaction", "Drop shaft", "Weapons", "Boomerang wall", "Creatures", "Dialogue", "Items", "Enemies", "Chapter end", "Door", "Mission", "Allies", "Allies tunnel", "Allies thorns", "OneWay"];
 
     /// <summary>Chapter 0's spawn points (a test keeps this list equal to its map's).</summary>
     public static readonly IReadOnlyList<string> Chapter0Spawns = ["Start", "Burrow", "Gran's house", "Meadow", "Shamblers", "Old gate"];

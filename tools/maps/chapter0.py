@@ -40,8 +40,6 @@ for y in range(G, G + 1):
 fill(44, 54, 9, G - 2)
 fill(43, 44, 12, G - 2)
 fill(54, 55, 13, G - 2)
-# Gran's attic: a shelf to jump up to from the garden fence's walkway.
-fill(74, 80, G - 4, G - 4)
 # The creature's meadow: rises a strider takes in its stride.
 fill(90, 93, G - 1)
 fill(96, 99, G - 2)
@@ -84,9 +82,23 @@ def tile(x, y):
 
 
 data = [tile(x, y) for y in range(H) for x in range(W)]
-# One-way walkway along Gran's garden fence, below the attic shelf.
-for x, t in ((70, 104), (71, 105), (72, 106)):
-    data[(G - 2) * W + x] = t + 1
+
+
+def planks(x0, x1, row):
+    """One-way planks (tiles 104-106: left end, middle, right end) in columns x0..x1-1 of a row:
+    jumped up through from below, stood on from above, dropped through with down and jump."""
+    for x in range(x0, x1):
+        assert data[row * W + x] == 0, (x, row)
+        data[row * W + x] = (104 if x == x0 else 106 if x == x1 - 1 else 105) + 1
+
+
+# The plank shelf between the lantern poles by the elder's house.
+planks(19, 22, G - 2)
+# One-way walkway along Gran's garden fence, and above it the attic's plank balcony, reaching
+# out over the walkway's end so that a jump straight up from there comes through onto it. The
+# planks were drawn three tiles long, so each is three tiles long.
+planks(70, 73, G - 2)
+planks(72, 75, G - 4)
 
 next_id = [1]
 
@@ -139,7 +151,7 @@ village.append(standing("Lantern by the burrow", "Checkpoint", 64.5, G, 1.5, 3, 
 village.append(obj("Gran's house", "SpawnPoint", 67, G, props={"_order": ("int", 1)}))
 village.append(standing("Gran at her door", "DialogueTrigger", 69, G, 3, 4,
                         {"_blockDialogueName": ("string", "GranAtHome"), "_flowchartDialogue": DLG}))
-village.append(obj("Grandmother's chest key", "CollectableItem", 78, G - 4.75, props={"_itemId": ("int", 1)}))
+village.append(obj("Grandmother's chest key", "CollectableItem", 74, G - 4.75, props={"_itemId": ("int", 1)}))
 
 creatures = [
     obj("Meadow", "SpawnPoint", 83, G, props={"_order": ("int", 2)}),
@@ -198,7 +210,7 @@ backdrop = [
     scenery("House on the lane", "house", 111, G, flip=True),
     scenery("Lanterns on the lane", "lanterns", 122, G),
     scenery("Lanterns further on", "lanterns", 133, G),
-    scenery("Fence before the gate", "fence", 145, G, width=4),
+    scenery("Fence on the watchman's step", "fence", 145, G - 1, width=4),
     scenery("Grandmother's chest", "chest", 151.5, G),
     scenery("Last tree", "tree", 154, G, flip=True),
 ]
@@ -218,7 +230,7 @@ objectives = [
               "PlayDialog", _dialog=("object", elder_talk["id"])),
     objective("Visit grandmother", "Visit Gran", "Gran's house, with the blue door, is past the burrow under the hill. Hold down to crawl through it.",
               "PlayDialog", _dialog=("object", gran_talk["id"])),
-    objective("Take the chest's key", "Take the key from Gran's attic", "The key lies on the attic shelf over Gran's garden fence: jump onto the fence walk, then up to the shelf.",
+    objective("Take the chest's key", "Take the key from Gran's attic", "The key lies on the attic's plank balcony over Gran's garden fence: jump onto the fence walk, then from its end straight up through the planks.",
               "CollectItem", _itemId=("int", 1)),
     objective("Open the old gate", "Open the gate of the old road", "Past the shamblers' lane, climb the watchman's step before the gate and pull its lever (hold E).",
               "PhysicalTrigger", _physicalTrigger=("object", lever["id"])),

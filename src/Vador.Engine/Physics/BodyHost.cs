@@ -30,6 +30,9 @@ internal sealed class BodyHost
     /// <summary>The colliders whose fixtures live on this body.</summary>
     public List<Collider2D> Colliders { get; } = new();
 
+    /// <summary>The pieces of one-way colliders (fixture and child) the body is dropping through, until it leaves them.</summary>
+    public List<(nkast.Aether.Physics2D.Dynamics.Fixture Fixture, int Child)> DroppingThrough { get; } = new();
+
     /// <summary>The transform version last matched with the body; a different one means game code moved it.</summary>
     public int SeenVersion { get; set; }
 

@@ -17,6 +17,7 @@ public abstract class Collider2D : Component
     private Vector2 _offset;
     private bool _isTrigger;
     private bool _usedByComposite;
+    private bool _oneWay;
     private PhysicsMaterial2D? _material;
     private PhysicsWorld? _world;
 
@@ -52,6 +53,25 @@ public abstract class Collider2D : Component
             {
                 _isTrigger = value;
                 _world?.TriggerFlagChanged(this);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A one-way collider is solid only on its top face (its object's up): a body coming down onto
+    /// that face, moving into it, is held; a body coming from below or from the sides passes
+    /// through, and so do rays and casts that do not come down onto the face. What counts as
+    /// "up" is the collider's own, whatever way gravity points (see <see cref="OneWayRule"/>).
+    /// </summary>
+    public bool OneWay
+    {
+        get => _oneWay;
+        set
+        {
+            if (_oneWay != value)
+            {
+                _oneWay = value;
+                _world?.OneWayChanged(this);
             }
         }
     }

@@ -37,6 +37,11 @@ public sealed partial class PhysicsWorld
     {
         if (contact.FixtureA.Tag is ColliderShape a && contact.FixtureB.Tag is ColliderShape b)
         {
+            if ((a.Collider.OneWay || b.Collider.OneWay) && !OneWayAllows(contact, a, b))
+            {
+                return false;
+            }
+
             var key = ContactPair.MakeKey(a.Collider, b.Collider);
             if (!_solidPairs.TryGetValue(key, out var pair))
             {

@@ -149,6 +149,11 @@ public sealed partial class PhysicsWorld : EngineModule
         SyncTransforms();
         PrepareBodies(deltaTime);
         _world.Step(deltaTime);
+        if (_droppingHosts.Count > 0)
+        {
+            ForgetLeftPieces();
+        }
+
         FinishBodies();
         StepCount++;
         UpdateTriggerPairs();

@@ -48,6 +48,7 @@ public sealed class Queries
     private int _queryMask;
     private bool _queryTriggers;
     private Collider2D? _queryExclude;
+    private BodyHost? _queryBody;
     private Vector2 _queryPoint;
     private float _rayLength;
     private bool _rayFirstOnly;
@@ -80,8 +81,9 @@ public sealed class Queries
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with every collider along the ray, one hit each, nearest first.</summary>
-    public int Raycast(Vector2 origin, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunRay(origin, direction, distance, layerMask, triggers, results, firstOnly: false);
+    /// <remarks>Given <paramref name="body"/>, one-way platforms are seen as that body meets them (see <see cref="OneWayRule"/>).</remarks>
+    public int Raycast(Vector2 origin, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal, Rigidbody2D? body = null) =>
+        RunRay(origin, direction, distance, layerMask, triggers, results, firstOnly: false, body);
 
     /// <summary>Every collider along the ray, nearest first, as a new array.</summary>
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
@@ -104,24 +106,27 @@ public sealed class Queries
         FirstHit(CheckSize(size, "box cast") ? QueryShape.Box(size) : null, origin, angle, direction, distance, layerMask, triggers);
 
     /// <summary>Every collider the moving box meets, one hit each, nearest first, into <paramref name="results"/> (cleared first).</summary>
-    public int BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunCast(CheckSize(size, "box cast") ? QueryShape.Box(size) : null, origin, angle, direction, distance, layerMask, triggers, results, firstOnly: false);
+    /// <remarks>Given <paramref name="body"/>, one-way platforms are seen as that body meets them (see <see cref="OneWayRule"/>).</remarks>
+    public int BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal, Rigidbody2D? body = null) =>
+        RunCast(CheckSize(size, "box cast") ? QueryShape.Box(size) : null, origin, angle, direction, distance, layerMask, triggers, results, firstOnly: false, body);
 
     /// <summary>The first collider a circle meets when moved from <paramref name="origin"/>.</summary>
     public RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstHit(CheckRadius(radius, "circle cast") ? QueryShape.Circle(radius) : null, origin, 0f, direction, distance, layerMask, triggers);
 
     /// <summary>Every collider the moving circle meets, nearest first, into <paramref name="results"/> (cleared first).</summary>
-    public int CircleCast(Vector2 origin, float radius, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunCast(CheckRadius(radius, "circle cast") ? QueryShape.Circle(radius) : null, origin, 0f, direction, distance, layerMask, triggers, results, firstOnly: false);
+    /// <remarks>Given <paramref name="body"/>, one-way platforms are seen as that body meets them (see <see cref="OneWayRule"/>).</remarks>
+    public int CircleCast(Vector2 origin, float radius, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal, Rigidbody2D? body = null) =>
+        RunCast(CheckRadius(radius, "circle cast") ? QueryShape.Circle(radius) : null, origin, 0f, direction, distance, layerMask, triggers, results, firstOnly: false, body);
 
     /// <summary>The first collider a capsule meets when moved from <paramref name="origin"/> (its centre).</summary>
     public RaycastHit2D CapsuleCast(Vector2 origin, Vector2 size, CapsuleDirection2D capsuleDirection, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         FirstHit(CheckSize(size, "capsule cast") ? QueryShape.Capsule(size, capsuleDirection) : null, origin, angle, direction, distance, layerMask, triggers);
 
     /// <summary>Every collider the moving capsule meets, nearest first, into <paramref name="results"/> (cleared first).</summary>
-    public int CapsuleCast(Vector2 origin, Vector2 size, CapsuleDirection2D capsuleDirection, float angle, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        RunCast(CheckSize(size, "capsule cast") ? QueryShape.Capsule(size, capsuleDirection) : null, origin, angle, direction, distance, layerMask, triggers, results, firstOnly: false);
+    /// <remarks>Given <paramref name="body"/>, one-way platforms are seen as that body meets them (see <see cref="OneWayRule"/>).</remarks>
+    public int CapsuleCast(Vector2 origin, Vector2 size, CapsuleDirection2D capsuleDirection, float angle, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal, Rigidbody2D? body = null) =>
+        RunCast(CheckSize(size, "capsule cast") ? QueryShape.Capsule(size, capsuleDirection) : null, origin, angle, direction, distance, layerMask, triggers, results, firstOnly: false, body);
 
     // ---- overlaps ----
 
@@ -351,6 +356,11 @@ public sealed class Queries
             return input.MaxFraction;
         }
 
+        if (shape.Collider.OneWay && !SeesOneWay(shape, proxy.ChildIndex, Vector2.Dot(input.Point1.ToNumerics(), OneWayRule.Normal(shape.Collider))))
+        {
+            return input.MaxFraction;
+        }
+
         if (!proxy.Fixture.RayCast(out var output, ref input, proxy.ChildIndex))
         {
             return input.MaxFraction;
@@ -382,7 +392,7 @@ public sealed class Queries
         hits.Add(hit);
     }
 
-    private int RunRay(Vector2 origin, Vector2 direction, float distance, int layerMask, QueryTriggers triggers, List<RaycastHit2D> results, bool firstOnly)
+    private int RunRay(Vector2 origin, Vector2 direction, float distance, int layerMask, QueryTriggers triggers, List<RaycastHit2D> results, bool firstOnly, Rigidbody2D? body = null)
     {
         results.Clear();
         if (!CheckCast(origin, ref direction, ref distance, "ray"))
@@ -391,6 +401,8 @@ public sealed class Queries
         }
 
         Begin(layerMask, triggers, null);
+        _queryBody = body?.Host;
+        _castDirection = direction;
         _rayHits = results;
         _rayLength = distance;
         _rayFirstOnly = firstOnly;
@@ -411,6 +423,7 @@ public sealed class Queries
         }
 
         _rayHits = null;
+        _queryBody = null;
         return Finish(results, firstOnly);
     }
 
@@ -423,6 +436,12 @@ public sealed class Queries
         _broadPhase.Query(_pointQuery, ref box, _queryMask);
         foreach (var (shape, _) in _candidates)
         {
+            if (shape.Collider.OneWay)
+            {
+                // Inside a one-way piece is below its top face: it is being passed through.
+                continue;
+            }
+
             KeepNearest(results, new RaycastHit2D(shape.Collider, origin, -direction, 0f, 0f, origin));
         }
     }
@@ -470,7 +489,7 @@ public sealed class Queries
         return _colliderScratch.Count > 0 ? _colliderScratch[0] : null;
     }
 
-    private int RunCast(QueryShape? shape, Vector2 origin, float angle, Vector2 direction, float distance, int layerMask, QueryTriggers triggers, List<RaycastHit2D> results, bool firstOnly)
+    private int RunCast(QueryShape? shape, Vector2 origin, float angle, Vector2 direction, float distance, int layerMask, QueryTriggers triggers, List<RaycastHit2D> results, bool firstOnly, Rigidbody2D? body = null)
     {
         results.Clear();
         if (shape is null || !CheckCast(origin, ref direction, ref distance, "shape cast") || !CheckAngle(angle, "shape cast"))
@@ -512,6 +531,17 @@ public sealed class Queries
                 }
 
                 continue;
+            }
+
+            if (target.Collider.OneWay)
+            {
+                _queryBody = body?.Host;
+                var seen = SeesOneWay(target, child, shape.Lowest(origin, radians, OneWayRule.Normal(target.Collider)));
+                _queryBody = null;
+                if (!seen)
+                {
+                    continue;
+                }
             }
 
             target.Fixture.Body.GetTransform(out var xf);
@@ -579,6 +609,36 @@ public sealed class Queries
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a ray or cast going along <see cref="_castDirection"/>, whose lowest point along
+    /// the piece's up is <paramref name="lowest"/> where it starts, meets a one-way piece: only
+    /// coming down onto its top face (see <see cref="OneWayRule"/>); for a body, also while the
+    /// piece holds it, and never while it drops through it.
+    /// </summary>
+    private bool SeesOneWay(ColliderShape piece, int child, float lowest)
+    {
+        var normal = OneWayRule.Normal(piece.Collider);
+        if (!OneWayRule.MovesInto(_castDirection, normal))
+        {
+            return false;
+        }
+
+        if (_queryBody is { } host)
+        {
+            if (OneWayRule.IsDroppingThrough(host, piece, child))
+            {
+                return false;
+            }
+
+            if (OneWayRule.IsHeldBy(host, piece, child))
+            {
+                return true;
+            }
+        }
+
+        return lowest >= OneWayRule.Top(piece, child, normal) - OneWayRule.Tolerance;
     }
 
     private static int Finish(List<RaycastHit2D> results, bool firstOnly)

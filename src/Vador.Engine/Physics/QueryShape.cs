@@ -42,6 +42,20 @@ internal sealed class QueryShape
     /// <summary>Distance from the core to the surface.</summary>
     public float Radius { get; }
 
+    /// <summary>The shape's lowest point along <paramref name="normal"/>, placed at <paramref name="origin"/> turned by <paramref name="radians"/>.</summary>
+    public float Lowest(Vector2 origin, float radians, Vector2 normal)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        var lowest = float.PositiveInfinity;
+        foreach (var corner in Core)
+        {
+            var placed = origin + new Vector2((corner.X * cos) - (corner.Y * sin), (corner.X * sin) + (corner.Y * cos));
+            lowest = MathF.Min(lowest, Vector2.Dot(placed, normal));
+        }
+
+        return lowest - Radius;
+    }
+
     public static QueryShape Point() => Get(0, 0f, 0f);
 
     public static QueryShape Box(Vector2 size) => Get(1, MathF.Max(MathF.Abs(size.X), 0.001f), MathF.Max(MathF.Abs(size.Y), 0.001f));

@@ -451,6 +451,19 @@ public sealed class Rigidbody2D : Component, IRenderPoseSource, Tweens.ITweenBod
         return false;
     }
 
+    /// <summary>
+    /// Lets the body fall through the one-way platforms it stands on now (see
+    /// <see cref="Collider2D.OneWay"/>): they stop holding it at once and let it pass until it has
+    /// left them; platforms further down hold it as usual. False when it stands on none.
+    /// </summary>
+    public bool DropThroughOneWay() => Host is not null && Engine.Physics.DropThrough(this);
+
+    /// <summary>Whether the body is passing down through one-way platforms it dropped through.</summary>
+    public bool IsDroppingThroughOneWay => Host is { DroppingThrough.Count: > 0 };
+
+    /// <summary>How far the body moved in the last physics step (nothing after a teleport).</summary>
+    internal Vector2 LastStepDisplacement => _currentPosition - _previousPosition;
+
     bool IRenderPoseSource.TryGetRenderPose(out Vector2 position, out float rotation)
     {
         if (Transform.Version != _poseVersion)

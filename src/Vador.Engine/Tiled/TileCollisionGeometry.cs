@@ -15,6 +15,8 @@ namespace Vador.Engine.Tiled;
 /// For the contact colliders.</item>
 /// </list>
 /// <see cref="Lines"/> are the polylines drawn in tiles, joined end to end where they meet.
+/// <see cref="OneWay"/> are the one-way platforms, apart from the rest: one box per run of
+/// one-way tiles side by side in a row.
 /// </summary>
 public sealed record TileCollisionGeometry(
     IReadOnlyList<Rect> Rectangles,
@@ -27,5 +29,8 @@ public sealed record TileCollisionGeometry(
     /// <summary>Why the layer was given no collision at all (it breaks up into too many pieces); null when it was merged.</summary>
     public string? Refusal { get; init; }
 
-    public bool IsEmpty => Rectangles.Count == 0 && Polygons.Count == 0 && Lines.Count == 0;
+    /// <summary>The one-way platforms: one box per run of one-way tiles whose shapes meet side by side in a row, in world units.</summary>
+    public IReadOnlyList<Rect> OneWay { get; init; } = Array.Empty<Rect>();
+
+    public bool IsEmpty => Rectangles.Count == 0 && Polygons.Count == 0 && Lines.Count == 0 && OneWay.Count == 0;
 }

@@ -47,7 +47,7 @@ public static class TileCollisionMerger
 
     public static TileCollisionGeometry Merge(TileShapeGrid grid)
     {
-        var shaped = grid.Polygons.Count + grid.Lines.Count;
+        var shaped = grid.Polygons.Count + grid.Lines.Count + grid.OneWay.Count;
         var rectangles = grid.Truncated || shaped > MaxPieces ? null : MergeFullCells(grid, MaxPieces - shaped);
         if (rectangles is null)
         {
@@ -66,7 +66,49 @@ public static class TileCollisionMerger
             rectangles.Select(r => new Rect(origin.X + r.X, origin.Y + r.Y, r.Width, r.Height)).ToList(),
             polygons.Select(p => ToWorld(StartAtLowest(p), origin)).ToList(),
             outlines.Select(o => new CollisionChain(ToWorld(o, origin), Closed: true)).ToList(),
-            lines.Select(l => new CollisionChain(ToWorld(l.Points, origin), l.Closed)).ToList());
+            lines.Select(l => new CollisionChain(ToWorld(l.Points, origin), l.Closed)).ToList())
+        {
+            OneWay = MergeOneWay(grid),
+        };
+    }
+
+    // ---- one-way platforms ----
+
+    /// <summary>
+    /// One box per run of one-way cells in a row whose boxes meet edge to edge at the same height
+    /// (a plank of three tiles is one box, so nothing catches on the seams between them).
+    /// </summary>
+    private static List<Rect> MergeOneWay(TileShapeGrid grid)
+    {
+        var result = new List<Rect>();
+        var origin = grid.Origin;
+        (int Row, double X0, double X1, double Y0, double Y1)? run = null;
+        foreach (var (column, row, min, max) in grid.OneWay.OrderBy(c => c.Row).ThenBy(c => c.Column))
+        {
+            var x0 = Math.Round((column + (double)min.X) * Snap) / Snap;
+            var x1 = Math.Round((column + (double)max.X) * Snap) / Snap;
+            var y0 = Math.Round((row + (double)min.Y) * Snap) / Snap;
+            var y1 = Math.Round((row + (double)max.Y) * Snap) / Snap;
+            if (run is { } r && r.Row == row && r.X1 == x0 && r.Y0 == y0 && r.Y1 == y1)
+            {
+                run = r with { X1 = x1 };
+                continue;
+            }
+
+            if (run is { } done)
+            {
+                result.Add(new Rect(origin.X + (float)done.X0, origin.Y + (float)done.Y0, (float)(done.X1 - done.X0), (float)(done.Y1 - done.Y0)));
+            }
+
+            run = (row, x0, x1, y0, y1);
+        }
+
+        if (run is { } last)
+        {
+            result.Add(new Rect(origin.X + (float)last.X0, origin.Y + (float)last.Y0, (float)(last.X1 - last.X0), (float)(last.Y1 - last.Y0)));
+        }
+
+        return result;
     }
 
     // ---- fill: rectangles ----

@@ -20,6 +20,7 @@ public sealed class TileShapeGrid
     private readonly List<(int Column, int Row, Vector2[] Points)> _polygons = new();
     private readonly List<(int Column, int Row, Vector2[] Points)> _lines = new();
     private readonly List<TileWithoutCollision> _withoutCollision = new();
+    private readonly List<(int Column, int Row, Vector2 Min, Vector2 Max)> _oneWay = new();
 
     public TileShapeGrid(int columns, int rows, Vector2 origin)
     {
@@ -40,6 +41,12 @@ public sealed class TileShapeGrid
     public IReadOnlyList<(int Column, int Row, Vector2[] Points)> Polygons => _polygons;
 
     public IReadOnlyList<(int Column, int Row, Vector2[] Points)> Lines => _lines;
+
+    /// <summary>
+    /// The one-way tiles (<c>oneWay: true</c>), kept apart from the ground: each cell with the box
+    /// around its shapes, in cell coordinates. They never join the ground's fill or outlines.
+    /// </summary>
+    public IReadOnlyList<(int Column, int Row, Vector2 Min, Vector2 Max)> OneWay => _oneWay;
 
     /// <summary>The tiles of the layer that had no collision shape, each with its first cell and how many cells hold it (filled by <see cref="FromLayer"/>).</summary>
     public IReadOnlyList<TileWithoutCollision> WithoutCollision => _withoutCollision;
@@ -62,6 +69,16 @@ public sealed class TileShapeGrid
         }
 
         _polygons.Add((column, row, points.ToArray()));
+    }
+
+    /// <summary>Adds a one-way cell whose shapes fill the box from <paramref name="min"/> to <paramref name="max"/> (cell coordinates).</summary>
+    public void AddOneWay(int column, int row, Vector2 min, Vector2 max)
+    {
+        _ = Index(column, row);
+        if (max.X > min.X && max.Y > min.Y)
+        {
+            _oneWay.Add((column, row, min, max));
+        }
     }
 
     public void AddLine(int column, int row, IReadOnlyList<Vector2> points)
@@ -123,6 +140,18 @@ public sealed class TileShapeGrid
                     grid._withoutCollision.Add(new TileWithoutCollision(column, i / layer.Width, placed));
                 }
 
+                continue;
+            }
+
+            if (grid._polygons.Count + grid._lines.Count + grid._oneWay.Count + shapes.Polygons.Count + shapes.Lines.Count > maxShapes)
+            {
+                grid.Truncated = true;
+                continue;
+            }
+
+            if (shapes.OneWay)
+            {
+                grid._oneWay.Add((column, row, shapes.Min, shapes.Max));
                 continue;
             }
 
@@ -196,7 +225,14 @@ public sealed class TileShapeGrid
 
         public List<Vector2[]> Lines { get; } = new();
 
-        public bool IsEmpty => !Full && Polygons.Count == 0 && Lines.Count == 0;
+        /// <summary>A one-way tile: it collides as the box around its shapes, <see cref="Min"/> to <see cref="Max"/>.</summary>
+        public bool OneWay { get; private set; }
+
+        public Vector2 Min { get; private set; }
+
+        public Vector2 Max { get; private set; }
+
+        public bool IsEmpty => !OneWay && !Full && Polygons.Count == 0 && Lines.Count == 0;
 
         public static CellShapes Of(TiledTileReference placed, int mapTileWidth, int mapTileHeight)
         {
@@ -259,6 +295,28 @@ public sealed class TileShapeGrid
                 {
                     result.Polygons.Add(points);
                 }
+            }
+
+            if (tile.Properties.Find(TiledConventions.OneWayTile)?.BoolValue == true && !result.IsEmpty)
+            {
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                foreach (var shape in result.Polygons.Concat(result.Lines))
+                {
+                    foreach (var p in shape)
+                    {
+                        min = Vector2.Min(min, p);
+                        max = Vector2.Max(max, p);
+                    }
+                }
+
+                if (result.Full)
+                {
+                    min = Vector2.Min(min, Vector2.Zero);
+                    max = Vector2.Max(max, Vector2.One);
+                }
+
+                result = new CellShapes { OneWay = true, Min = min, Max = max };
             }
 
             return result;

@@ -9,6 +9,12 @@ public static class TiledConventions
     /// <summary>A tile with <c>solid: false</c> (bool) is decoration: it never collides, even on a solid layer.</summary>
     public const string SolidTile = "solid";
 
+    /// <summary>
+    /// A tile with <c>oneWay: true</c> (bool) on a solid layer is a one-way platform: solid only on
+    /// its top face, so bodies jump up through it and stand on it (see the physics' one-way colliders).
+    /// </summary>
+    public const string OneWayTile = "oneWay";
+
     /// <summary>A tile's slope in degrees (float), for gameplay that wants it without reading the shape.</summary>
     public const string SlopeAngle = "slopeAngle";
 

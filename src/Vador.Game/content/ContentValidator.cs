@@ -96,6 +96,7 @@ public sealed class ContentValidator
             }
 
             findings.AddRange(StandingPlaces.Check(check, ground));
+            findings.AddRange(SolidLayers.CheckOneWayPlacement(map));
 
             foreach (var obj in check.Objects.Where(o => o.Template is not null))
             {
@@ -113,7 +114,12 @@ public sealed class ContentValidator
         foreach (var path in ListAll(".tsj"))
         {
             files++;
-            findings.AddRange(reader.ReadTileset(path).Diagnostics);
+            var tileset = reader.ReadTileset(path);
+            findings.AddRange(tileset.Diagnostics);
+            if (tileset.Value is { } read)
+            {
+                findings.AddRange(SolidLayers.CheckOneWayTiles(read, path));
+            }
         }
 
         foreach (var path in ListAll(".tj").Concat(ListAll(".tx")))

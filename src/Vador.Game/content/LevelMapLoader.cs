@@ -150,30 +150,41 @@ public sealed class LevelMapLoader
 
     /// <summary>
     /// The ground's static collider: the merged outlines, so that bodies slide along the ground
-    /// without catching on the seams between tiles, and the lines drawn in tiles. The geometry
-    /// is in world units, so it sits on a child kept at the world's origin.
+    /// without catching on the seams between tiles, and the lines drawn in tiles. The one-way
+    /// platforms get a collider of their own, one box per plank, never part of the ground's
+    /// outlines (a body passing up through a plank must not meet the ground's edges). The
+    /// geometry is in world units, so the colliders sit on children kept at the world's origin.
     /// </summary>
     private static void AddTerrainCollider(SceneObject layerObject, TileCollisionGeometry geometry)
     {
-        if (geometry.IsEmpty)
+        if (geometry.Outlines.Count > 0 || geometry.Lines.Count > 0)
         {
-            return;
+            var composite = TerrainCollider(layerObject, "Collision");
+            foreach (var chain in geometry.Outlines.Concat(geometry.Lines))
+            {
+                composite.AddChain(chain.Points, chain.Closed);
+            }
         }
 
-        var holder = SceneObject.CreateChild("Collision", layerObject);
+        if (geometry.OneWay.Count > 0)
+        {
+            var planks = TerrainCollider(layerObject, "One-way");
+            planks.OneWay = true;
+            foreach (var plank in geometry.OneWay)
+            {
+                planks.AddBox(plank.Center, plank.Size);
+            }
+        }
+    }
+
+    private static CompositeCollider2D TerrainCollider(SceneObject layerObject, string name)
+    {
+        var holder = SceneObject.CreateChild(name, layerObject);
         holder.Transform.LocalPosition = -layerObject.Transform.LocalPosition;
         holder.Layer = (int)Foundation.LayerType.Default;
         var composite = holder.AddComponent<CompositeCollider2D>();
         composite.GeometryType = CompositeGeometry.Polygons;
-        foreach (var outline in geometry.Outlines)
-        {
-            composite.AddChain(outline.Points, outline.Closed);
-        }
-
-        foreach (var line in geometry.Lines)
-        {
-            composite.AddChain(line.Points, line.Closed);
-        }
+        return composite;
     }
 
     /// <summary>Draws a layer: its palette of tile pictures becomes the renderer's tile set, cell by cell.</summary>

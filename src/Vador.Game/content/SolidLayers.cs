@@ -36,4 +36,44 @@ public static class SolidLayers
 
         return geometry;
     }
+
+    /// <summary>
+    /// What is wrong with the one-way tiles of a tileset: a tile marked <c>oneWay: true</c> but
+    /// also <c>solid: false</c> never collides at all, so it can be no platform.
+    /// </summary>
+    public static IEnumerable<ContentDiagnostic> CheckOneWayTiles(TiledTileset tileset, string file)
+    {
+        foreach (var tile in tileset.Tiles.Values.OrderBy(t => t.Id))
+        {
+            if (IsOneWay(tile) && tile.Properties.Find(TiledConventions.SolidTile)?.BoolValue == false)
+            {
+                yield return new ContentDiagnostic(LogLevel.Warning, file, $"tileset '{tileset.Name}': tile {tile.Id} is one-way but not solid (solid: false), so it never collides; make it solid or drop oneWay");
+            }
+        }
+    }
+
+    /// <summary>
+    /// One-way tiles laid on a layer that is not solid: they are drawn but hold nobody. Named once
+    /// per layer and tile, with the first cell.
+    /// </summary>
+    public static List<ContentDiagnostic> CheckOneWayPlacement(TiledMap map)
+    {
+        var findings = new List<ContentDiagnostic>();
+        foreach (var layer in map.LayersOf<TiledTileLayer>().Where(l => !TiledConventions.IsSolid(l)))
+        {
+            var named = new HashSet<(TiledTileset, int)>();
+            var raw = layer.RawGids;
+            for (var i = 0; i < raw.Length; i++)
+            {
+                if (raw[i] != 0 && map.ResolveGid(raw[i]) is { Tile: { } tile } placed && IsOneWay(tile) && named.Add((placed.Tileset, placed.TileId)))
+                {
+                    findings.Add(new ContentDiagnostic(LogLevel.Warning, map.Path, $"layer '{layer.PathName}': tile {placed.TileId} of tileset '{placed.Tileset.Name}' is a one-way platform but the layer is not solid, so it holds nobody (the first at ({layer.X + (i % layer.Width)}, {layer.Y + (i / layer.Width)})); put it on a layer with solid: true"));
+                }
+            }
+        }
+
+        return findings;
+    }
+
+    private static bool IsOneWay(TiledTile tile) => tile.Properties.Find(TiledConventions.OneWayTile)?.BoolValue == true;
 }

@@ -11,8 +11,9 @@ namespace Vador.Game.Input;
 /// <summary>
 /// Gestures at the desk: the "Horizontal" and "Vertical" axes (the movement keys, a gamepad's
 /// stick or pad) are the stick, and the buttons bound to jumping and crawling push it up and
-/// down too. The mouse makes no gestures here: it aims (see the player's action buttons); the
-/// desktop's mouse-as-finger mode uses the touch system instead. In a debug build, P breaks into
+/// down too; jump pressed while down is held is the gesture to drop through a one-way platform
+/// (down keeps the stick while both are held). The mouse makes no gestures here: it aims (see
+/// the player's action buttons); the desktop's mouse-as-finger mode uses the touch system instead. In a debug build, P breaks into
 /// an attached debugger and K asks to kill the player.
 /// </summary>
 public sealed class DesktopInputSystem : InputSystemBase
@@ -34,7 +35,13 @@ public sealed class DesktopInputSystem : InputSystemBase
     {
         var input = Input;
         var vertical = input.GetAxisRaw(InputType.Vertical.GetValue());
-        if (input.GetButton(JumpButton))
+        var down = vertical < 0f || input.GetButton(CrawlButton);
+        if (down && input.GetButtonDown(JumpButton) && !InputsDisabled)
+        {
+            DropThrough();
+        }
+
+        if (input.GetButton(JumpButton) && !down)
         {
             vertical = MathF.Max(vertical, 1f);
         }

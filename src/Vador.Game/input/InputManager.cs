@@ -49,6 +49,9 @@ public sealed class InputManager : Component
 
     public event Action? OnVerticalAxisReleased;
 
+    /// <summary>Drop down through a one-way platform (see <see cref="InputSystemBase.OnDropThrough"/>).</summary>
+    public event Action? OnDropThrough;
+
     /// <summary>Stick displacement below which an axis reads 0, in inches.</summary>
     public float AxisDeadzone { get => _axisDeadzone; set => _axisDeadzone = Positive(value, _axisDeadzone); }
 
@@ -113,6 +116,7 @@ public sealed class InputManager : Component
         system.OnAxisMoved += (axis, vertical) => OnAxisMoved?.Invoke(axis, vertical);
         system.OnHorizontalAxisReleased += () => OnHorizontalAxisReleased?.Invoke();
         system.OnVerticalAxisReleased += () => OnVerticalAxisReleased?.Invoke();
+        system.OnDropThrough += () => OnDropThrough?.Invoke();
         system.OnSingleTap += p => OnSingleTap?.Invoke(p);
         system.OnDoubleTap += p => OnDoubleTap?.Invoke(p);
         system.OnStartHold += p => OnStartHold?.Invoke(p);

@@ -35,6 +35,9 @@ public abstract class InputSystemBase
 
     public event Action? OnVerticalAxisReleased;
 
+    /// <summary>The gesture to drop down through a one-way platform: jump pressed while holding down, or a flick down on a phone.</summary>
+    public event Action? OnDropThrough;
+
     public event Action<Vector2>? OnSingleTap;
 
     public event Action<Vector2>? OnDoubleTap;
@@ -101,6 +104,9 @@ public abstract class InputSystemBase
     public void ReleaseHorizontalAxis() => OnHorizontalAxisReleased?.Invoke();
 
     public void ReleaseVerticalAxis() => OnVerticalAxisReleased?.Invoke();
+
+    /// <summary>Raises the drop-through gesture (before the move of the same frame, so that it comes first).</summary>
+    public void DropThrough() => OnDropThrough?.Invoke();
 
     /// <summary>
     /// A tap at a world point: a double tap when the previous single tap was released within the

@@ -198,6 +198,12 @@ public sealed class MobileInputSystem : InputSystemBase
 
         if (MathF.Abs(speed) >= _minSpeedToMovement && angle <= _maxAngleToJumpCrouch && MathF.Abs(dy) > _minDistanceToMovement)
         {
+            if (dy < 0f && !(VerticalMovement < 0f) && !InputsDisabled)
+            {
+                // A flick down on a one-way platform drops through it instead of crouching.
+                DropThrough();
+            }
+
             VerticalMovement = dy;
             if (dy != 0f)
             {

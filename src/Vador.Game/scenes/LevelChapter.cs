@@ -57,6 +57,7 @@ public static class LevelChapter
 
         var ui = new UiFactory(UiSkin.Load(engine));
         var hud = PlaygroundChapterHud.Build(scene, ui, fade, notice);
+
         var banner = NotificationBanner.Build(ui, ui.Canvas(scene, "Notifications", sortingOrder: 20));
         var dialog = ui.Dialog(scene);
 
@@ -95,6 +96,17 @@ public static class LevelChapter
         };
         var mission = AddMission(scene, hud, banner, respawn, notice, playerSide as PlayerManager);
         var menu = playerSide is PlayerManager players ? AddAllySelection(scene, ui, setup, registry, players, tips) : null;
+
+        // The hero's strip keeps under the objective's, wherever that moves (below the banners on an
+        // upright screen), and the ally menu's fan keeps clear of the strip.
+        foreach (var heroStrip in engine.FindObjectsOfType<PlayerHudStrip>(includeInactive: true).Where(s => s.SceneObject.Scene == scene))
+        {
+            heroStrip.Above = hud.Objective?.SceneObject.RectTransform;
+            if (menu is not null)
+            {
+                menu.KeepClearOf = heroStrip.SceneObject.RectTransform;
+            }
+        }
 
         var level = holder.AddComponent<LevelManager>();
         level.ChapterTableData = table;

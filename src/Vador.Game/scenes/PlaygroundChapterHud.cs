@@ -17,7 +17,8 @@ namespace Vador.Game.Scenes;
 
 /// <summary>
 /// The Playground's HUD for its chapter, until the game's HUD exists: the mission's current
-/// objective and its hint button at the top left, the Red Moon's countdown at the top right, the
+/// objective and its hint button at the top left, the Red Moon's countdown at the top right (both
+/// inside the safe area; the hero's strip keeps below the objective, the ally menu below the countdown), the
 /// screen's fade, the words that end the chapter ("Level Completed!", "Time is up!") over it, and
 /// the pause menu's restarts (its choices, and keys: F9 goes back to the last checkpoint, Shift+F9
 /// to the last major one).
@@ -45,9 +46,10 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     public static PlaygroundChapterHud Build(Scene scene, UiFactory ui, ScreenFader fade, PlaygroundNotice notice)
     {
         var canvas = ui.Canvas(scene, "Chapter HUD", sortingOrder: 5);
-        var timer = RedMoonTimerUIHandler.Build(ui, canvas.Rect);
+        var area = SafeAreaRect.Create(canvas.Rect);
+        var timer = RedMoonTimerUIHandler.Build(ui, area);
         timer.SceneObject.RectTransform!.Place(new Vector2(1f, 1f), RedMoonTimerUIHandler.Size, new Vector2(-24f, -20f));
-        var objective = ObjectiveUIHandler.Build(ui, canvas.Rect);
+        var objective = ObjectiveUIHandler.Build(ui, area);
         objective.SceneObject.RectTransform!.Place(new Vector2(0f, 1f), ObjectiveUIHandler.Size, new Vector2(24f, -20f), new Vector2(0f, 1f));
         objective.BannerWidth = NotificationBanner.Width;
         objective.BannerHeight = NotificationBanner.Height + 20f;

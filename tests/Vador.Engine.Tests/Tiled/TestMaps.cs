@@ -10,13 +10,14 @@ internal static class TestMaps
     public const int LeftHalf = 1;
     public const int Decoration = 2;
     public const int Bare = 3;
+    public const int Plank = 4;
 
     public static TiledTileset Shapes { get; } = new()
     {
         Name = "shapes",
         TileWidth = 64,
         TileHeight = 64,
-        TileCount = 4,
+        TileCount = 5,
         Columns = 4,
         Image = "art/shapes.png",
         ImageWidth = 256,
@@ -26,6 +27,7 @@ internal static class TestMaps
             [Full] = new() { Id = Full, CollisionShapes = [new TiledObject { Id = 1, Width = 64, Height = 64 }] },
             [LeftHalf] = new() { Id = LeftHalf, CollisionShapes = [new TiledObject { Id = 1, Width = 32, Height = 64 }] },
             [Decoration] = new() { Id = Decoration, Properties = new TiledProperties([new TiledProperty("solid", TiledPropertyType.Bool, false)]) },
+            [Plank] = new() { Id = Plank, Properties = new TiledProperties([new TiledProperty("oneWay", TiledPropertyType.Bool, true)]), CollisionShapes = [new TiledObject { Id = 1, Width = 64, Height = 16 }] },
         },
     };
 

@@ -212,6 +212,25 @@ public sealed class TileCollisionMergerTests
     }
 
     [Fact]
+    public void One_way_tiles_become_one_box_per_run_and_stay_out_of_the_ground_s_fill_and_outlines()
+    {
+        // Row 0 is the top: a plank of three over a gap, a lone plank, and a plank lying on full ground.
+        uint[] cells =
+        [
+            TestMaps.Gid(TestMaps.Plank), TestMaps.Gid(TestMaps.Plank), TestMaps.Gid(TestMaps.Plank), 0, TestMaps.Gid(TestMaps.Plank),
+            0, 0, 0, 0, 0,
+            TestMaps.Gid(TestMaps.Plank), TestMaps.Gid(TestMaps.Full), TestMaps.Gid(TestMaps.Full), 0, 0,
+        ];
+        var map = TestMaps.OneLayer(5, 3, cells);
+        var merged = TileCollisionMerger.MergeLayer(map, map.LayersOf<TiledTileLayer>().Single(), out var missing);
+
+        Assert.Empty(missing);
+        Assert.Equal(["0,0.75,1,0.25", "0,2.75,3,0.25", "4,2.75,1,0.25"], merged.OneWay.Select(Text));
+        Assert.Equal("1,0,2,1", Text(Assert.Single(merged.Rectangles)));
+        Assert.Equal("1,0 3,0 3,1 1,1", Text(Assert.Single(merged.Outlines).Points));
+    }
+
+    [Fact]
     public void The_fixture_ground_layer_merges_its_floor_into_one_rectangle()
     {
         var map = new TiledMapReader(Fixtures.Content).ReadMap("levels/features.tmj").Value!;

@@ -72,6 +72,14 @@ public sealed class ContentValidatorTests
         Assert.Contains(Broken.Value.Warnings, f => f.ObjectId == 12 && f.Message == "the object has no class, so no template builds it; it is ignored");
         Assert.Contains(Broken.Value.Warnings, f => f.File == "levels/terrain.tmj" && f.Message.Contains("the layer is solid but has a parallax factor", StringComparison.Ordinal));
         Assert.Contains(Broken.Value.Warnings, f => f.File == "templates/old.tx" && f.Message.StartsWith("the Tiled editor opens .tx templates as XML", StringComparison.Ordinal));
+
+        // A one-way tile that never collides, and one-way tiles on a layer that is not solid; one on the solid layer is fine.
+        Assert.Contains(Broken.Value.Warnings, f => f.File == "tilesets/ground.tsj" && f.Message.Contains("tile 5 is one-way but not solid", StringComparison.Ordinal));
+        var placed = Assert.Single(Broken.Value.Warnings, f => f.Message.Contains("is a one-way platform but the layer is not solid", StringComparison.Ordinal));
+        Assert.Equal("levels/terrain.tmj", placed.File);
+        Assert.Contains("layer 'Decor': tile 6 of tileset 'ground'", placed.Message, StringComparison.Ordinal);
+        Assert.Contains("the first at (8, 2)", placed.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(Broken.Value.Findings, f => f.Message.Contains("tile 6", StringComparison.Ordinal) && f.Message.Contains("'Ground'", StringComparison.Ordinal));
     }
 
     [Fact]

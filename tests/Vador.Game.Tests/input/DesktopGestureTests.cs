@@ -62,6 +62,29 @@ public sealed class DesktopGestureTests
     }
 
     [Fact]
+    public void Jump_pressed_while_holding_down_asks_to_drop_through_and_down_keeps_the_stick()
+    {
+        using var rig = new GestureRig(touch: false);
+        rig.Input.Press(Key.Space);
+        rig.Runner.Step(2);
+        rig.Input.Release(Key.Space);
+        rig.Runner.Step(2);
+        Assert.DoesNotContain("DropThrough", rig.Names);
+
+        rig.Input.Press(Key.Down);
+        rig.Runner.Step(2);
+        rig.Input.Press(Key.Space);
+        rig.Runner.Step(3);
+        Assert.Single(rig.Names, n => n == "DropThrough");
+        Assert.Equal(-1f, rig.Verticals[^1]);
+
+        rig.Input.Release(Key.Space);
+        rig.Input.Release(Key.Down);
+        rig.Runner.Step(2);
+        Assert.Single(rig.Names, n => n == "DropThrough");
+    }
+
+    [Fact]
     public void Pausing_the_level_mid_move_releases_both_axes_once_and_silences_the_stick()
     {
         using var rig = new GestureRig(touch: false);

@@ -43,6 +43,7 @@ internal sealed class GestureRig : IDisposable
         Manager.OnUpdateDoubleHold += p => Updates.Add(("UpdateDoubleHold", p));
         Manager.OnStopDoubleHold += p => Events.Add(("StopDoubleHold", p));
         Manager.OnKillPlayerPressed += () => Events.Add(("KillPlayer", default));
+        Manager.OnDropThrough += () => Events.Add(("DropThrough", new Vector2(Verticals.Count, 0f)));
         Runner.Step();
     }
 
@@ -52,7 +53,7 @@ internal sealed class GestureRig : IDisposable
 
     public InputManager Manager { get; }
 
-    /// <summary>Taps, holds and releases in the order they were raised.</summary>
+    /// <summary>Taps, holds, releases and drop-throughs (with how many stick values came before) in the order they were raised.</summary>
     public List<(string Name, Vector2 Position)> Events { get; } = new();
 
     /// <summary>The hold updates, every frame of a hold.</summary>

@@ -183,6 +183,33 @@ public sealed class TouchGestureTests
         Assert.DoesNotContain("SingleTap", rig.Names);
     }
 
+    [Theory]
+    [InlineData(-1f, 1)]
+    [InlineData(1f, 0)]
+    public void A_flick_down_asks_to_drop_through_once_before_its_move_and_a_flick_up_does_not(float direction, int drops)
+    {
+        using var rig = new GestureRig(touch: true, dpi: 60f);
+        rig.Input.TouchDown(1, Center);
+        rig.Runner.Step(2);
+        for (var i = 1; i <= 20; i++)
+        {
+            rig.Input.TouchMove(1, Center + new Vector2(0f, direction * 2f * i));
+            rig.Runner.Step();
+        }
+
+        var dropping = rig.Events.Where(e => e.Name == "DropThrough").ToList();
+        Assert.Equal(drops, dropping.Count);
+        if (drops > 0)
+        {
+            // Raised before the stick's first downward swipe value, so that it comes first.
+            var firstDown = rig.Verticals.FindIndex(v => v < 0f);
+            Assert.Equal(firstDown, (int)dropping[0].Position.X);
+        }
+
+        rig.Input.TouchUp(1);
+        rig.Runner.Step();
+    }
+
     [Fact]
     public void A_flick_seen_at_a_high_frame_rate_with_still_frames_between_its_moves_still_gathers_its_distance()
     {

@@ -59,6 +59,101 @@ public sealed class PlaygroundPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_jumps_up_through_a_plank_lands_on_it_and_drops_through_the_next_with_down_and_jump()
+    {
+        // The planks by the practice door: tops at 8 (columns 189-191), 10 (190-192) and 12 (189-191).
+        PlaceAt(190.2f, 6f);
+        var groundedGoingUp = false;
+        Keys.Press(Key.Up);
+        _runner.Step(2);
+        Keys.Release(Key.Up);
+        Assert.True(_runner.RunUntil(() =>
+        {
+            groundedGoingUp |= _hero.Grounded && Position.Y > 6.2f && _hero.Rigidbody!.Velocity.Y > 0.5f;
+            return _hero.Grounded && _hero.Rigidbody!.Velocity.Y <= 0f && Position.Y > 6.5f;
+        }, 3), $"never landed on the plank, at {Position}");
+        Assert.False(groundedGoingUp, "the hero counted as grounded while passing up through the plank");
+        Assert.InRange(Position.Y, 7.95f, 8.05f);
+        Assert.True(_hero.OnOneWayPlatform);
+
+        PlaceAt(190.8f, 10f);
+        Assert.True(_hero.OnOneWayPlatform);
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Tap(Key.Space);
+        Keys.Release(Key.Down);
+        Assert.True(_runner.RunUntil(() => Position.Y < 9.5f, 1), $"the hero did not drop, at {Position}");
+        Assert.True(_runner.RunUntil(() => _hero.Grounded, 2), $"the hero did not land, at {Position}");
+        _runner.Step(10);
+        Assert.InRange(Position.Y, 7.95f, 8.05f);
+        Assert.True(_hero.OnOneWayPlatform);
+        Assert.False(_hero.Crouching);
+    }
+
+    [Fact]
+    public void On_a_phone_a_flick_down_on_a_plank_drops_the_hero_through_it_instead_of_crouching()
+    {
+        using var phone = new HeadlessRunner(new EngineOptions { Json = GameJson.Types, LaunchArguments = new Dictionary<string, string> { [Vador.Game.Content.Templates.SpawnPoint.LaunchArgument] = "OneWay" } }) { FrameTime = 1.0 / 60.0 };
+        GameSetup.Configure(phone.Engine);
+        phone.Engine.Input.TouchSupported = true;
+        phone.Engine.Screen.Dpi = 60f;
+        phone.LoadScene("Playground");
+        var hero = phone.Engine.FindObject("Hero")!.GetComponent<RegularMovementHandler>()!;
+        hero.Rigidbody!.Position = new Vector2(190.8f, 10.05f);
+        hero.SetGroundedHeight(10f);
+        Assert.True(phone.RunUntil(() => hero.Grounded && hero.OnOneWayPlatform, 2), $"the hero is not on the plank, at {hero.Transform.Position}");
+
+        // At 60 dpi and 60 frames a second: a flick down of 0.4 inch in a third of a second.
+        var start = new Vector2(900f, 400f);
+        phone.Input.TouchDown(1, start);
+        phone.Step(2);
+        for (var i = 1; i <= 12; i++)
+        {
+            phone.Input.TouchMove(1, start - new Vector2(0f, 2f * i));
+            phone.Step();
+        }
+
+        phone.Input.TouchUp(1);
+        Assert.True(phone.RunUntil(() => hero.Transform.Position.Y < 9.5f, 1), $"the hero did not drop, at {hero.Transform.Position}");
+        Assert.True(phone.RunUntil(() => hero.Grounded, 2));
+        phone.Step(10);
+        Assert.InRange(hero.Transform.Position.Y, 7.95f, 8.05f);
+        Assert.False(hero.Crouching);
+    }
+
+    [Theory]
+    [InlineData("Crate A")]
+    [InlineData("Strider by the slopes")]
+    public void A_crate_and_a_creature_dropped_over_a_plank_come_to_rest_on_it(string name)
+    {
+        var thing = _runner.Engine.FindObject(name)!;
+        var body = thing.GetComponent<Vador.Engine.Physics.Rigidbody2D>()!;
+        var collider = thing.GetComponents<Vador.Engine.Physics.Collider2D>().First(c => !c.IsTrigger);
+        // Over the plank whose top is at 10 (columns 190-192).
+        body.Position = new Vector2(190.2f, 11f);
+        body.Velocity = Vector2.Zero;
+        thing.GetComponent<RegularMovementHandler>()?.SetGroundedHeight(11f);
+
+        _runner.RunFor(2.5);
+
+        Assert.InRange(collider.Bounds.Min.Y, 9.9f, 10.1f);
+        Assert.InRange(MathF.Abs(body.Velocity.Y), 0f, 0.2f);
+    }
+
+    [Fact]
+    public void Down_and_jump_on_solid_ground_does_not_drop_the_hero_through_it()
+    {
+        PlaceAt(186f, 6f);
+        Keys.Press(Key.Down);
+        _runner.Step(3);
+        Tap(Key.Space);
+        Keys.Release(Key.Down);
+        _runner.Step(30);
+        Assert.InRange(Position.Y, 5.95f, 6.05f);
+        Assert.True(_hero.Grounded);
+    }
+
+    [Fact]
     public void Running_right_from_the_start_walks_up_and_down_the_gentle_slope()
     {
         Assert.InRange(Position.Y, 5.95f, 6.1f);

@@ -532,6 +532,14 @@ public sealed class PlayerController : Component
         character.BeginMove(axis, verticalMovement);
     }
 
+    private void HandleOnDropThrough()
+    {
+        if (!_aiming && Accepts(out var character))
+        {
+            character.DropThrough();
+        }
+    }
+
     private void HandleOnHorizontalAxisReleased()
     {
         _lastAxis.X = 0f;
@@ -653,6 +661,7 @@ public sealed class PlayerController : Component
         g.OnAxisMoved += HandleOnAxisMoved;
         g.OnHorizontalAxisReleased += HandleOnHorizontalAxisReleased;
         g.OnVerticalAxisReleased += HandleOnVerticalAxisReleased;
+        g.OnDropThrough += HandleOnDropThrough;
         g.OnSingleTap += InteractSpecial;
         g.OnStartHold += Interact;
         g.OnDoubleTap += HandleOnDoubleTap;
@@ -676,6 +685,7 @@ public sealed class PlayerController : Component
         g.OnAxisMoved -= HandleOnAxisMoved;
         g.OnHorizontalAxisReleased -= HandleOnHorizontalAxisReleased;
         g.OnVerticalAxisReleased -= HandleOnVerticalAxisReleased;
+        g.OnDropThrough -= HandleOnDropThrough;
         g.OnSingleTap -= InteractSpecial;
         g.OnStartHold -= Interact;
         g.OnDoubleTap -= HandleOnDoubleTap;

@@ -22,7 +22,7 @@ public sealed partial class RegularMovementHandler
             return;
         }
 
-        if (!force && (!m_Grounded || ChangingOrientation || m_Crouching || CrouchBlocked))
+        if (!force && (!m_Grounded || ChangingOrientation || m_Crouching || CrouchBlocked || _droppingThrough))
         {
             return;
         }

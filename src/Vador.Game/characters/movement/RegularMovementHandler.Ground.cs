@@ -25,6 +25,7 @@ public sealed partial class RegularMovementHandler
         {
             _platform = PlatformOf(hit.Collider!);
             _slopeNormal = hit.Normal;
+            _onOneWay = hit.Collider!.OneWay;
             grounded = true;
             if (!m_Grounded)
             {
@@ -38,6 +39,12 @@ public sealed partial class RegularMovementHandler
             StandUp(false);
         }
 
+        if (!grounded)
+        {
+            _onOneWay = false;
+        }
+
+        _droppingThrough = false;
         Grounded = grounded;
     }
 
@@ -46,7 +53,8 @@ public sealed partial class RegularMovementHandler
         var scale = Vector2.Abs(Transform.LossyScale);
         var down = ToWorld(new Vector2(0f, -1f));
         _raycastHitBuffer.Clear();
-        Engine.Physics.Queries.CapsuleCast(capsule.Bounds.Center, capsule.Size * scale, capsule.Direction, BodyAngle, down, _raycastHitBuffer, _groundCheckingDistance, _groundLayers, QueryTriggers.Ignore);
+        // Cast for this body: the one-way platforms it stands on count, those it drops through do not.
+        Engine.Physics.Queries.CapsuleCast(capsule.Bounds.Center, capsule.Size * scale, capsule.Direction, BodyAngle, down, _raycastHitBuffer, _groundCheckingDistance, _groundLayers, QueryTriggers.Ignore, Rigidbody);
         _raycastHitBuffer.Sort(NearestFirst);
         foreach (var hit in _raycastHitBuffer)
         {

@@ -305,6 +305,9 @@ public abstract partial class PlayableCharacter : Component
 
     public void StopMoveAxis(Axis axis) => ControlledMovementHandler?.StopMoveWorld(axis);
 
+    /// <summary>Drops through the one-way platform under the feet (the ridden creature's, when riding); false when there is none.</summary>
+    public bool DropThrough() => !_isAiming && ControlledMovementHandler is RegularMovementHandler walking && walking.DropThrough();
+
     public void StopMovement()
     {
         StopMoveAxis(Axis.Horizontal);

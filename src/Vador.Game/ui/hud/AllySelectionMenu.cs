@@ -37,6 +37,12 @@ public sealed class AllySelectionMenu : Component
     /// <summary>How far from the switch button's middle the fan's buttons stand.</summary>
     public const float FanRadius = 172f;
 
+    /// <summary>Where the switch button's top right corner stands in the safe area's top right corner.</summary>
+    public static readonly Vector2 Corner = new(-80f, -232f);
+
+    /// <summary>The room kept between the open fan and the strip it keeps clear of.</summary>
+    public const float Gap = 10f;
+
     /// <summary>The slot of each ally in the fan (degrees counter-clockwise from the right): a quarter circle from the left round to below.</summary>
     public static readonly IReadOnlyList<float> SlotAngles = [180f, 210f, 240f, 270f];
 
@@ -119,6 +125,13 @@ public sealed class AllySelectionMenu : Component
     /// <summary>Whether the fan's button of <paramref name="index"/> (0 the hero, k the ally k − 1) is in the menu now.</summary>
     public bool IsButtonShown(int index) => index >= 0 && index < _characterButtons.Length && _characterButtons[index].SceneObject.ActiveSelf;
 
+    /// <summary>
+    /// The HUD's strip at the top left (on another canvas of the same reference resolution, in its
+    /// safe area): where the open fan would reach across it (a narrow, upright screen), the menu
+    /// stands lower, its top below the strip's bottom, so the fan opens beside it and never over it.
+    /// </summary>
+    public RectTransform? KeepClearOf { get; set; }
+
     /// <summary>The ring of the ally's time on the switch button (1 full, 0 none).</summary>
     public float TimerFill => _switchRing?.FillAmount ?? 0f;
 
@@ -140,7 +153,7 @@ public sealed class AllySelectionMenu : Component
         ArgumentNullException.ThrowIfNull(area);
         var atlases = area.Engine.Atlases;
         var disc = atlases.Frame(Atlas, "disc");
-        var root = RectTransform.Create("Ally Selection", area).Place(new Vector2(1f, 1f), new Vector2(SwitchSize), new Vector2(-80f, -232f));
+        var root = RectTransform.Create("Ally Selection", area).Place(new Vector2(1f, 1f), new Vector2(SwitchSize), Corner);
         var menu = root.SceneObject.AddComponent<AllySelectionMenu>();
 
         var fan = RectTransform.Create("Characters", root).Stretch();
@@ -412,6 +425,7 @@ public sealed class AllySelectionMenu : Component
 
     protected override void LateUpdate()
     {
+        KeepClearOfStrip();
         var face = _controlledAlly >= 0 ? _controlledAlly + 1 : 0;
         if (face != _shownFace && face < _icons.Length)
         {
@@ -541,4 +555,22 @@ public sealed class AllySelectionMenu : Component
     }
 
     protected override void OnDestroy() => KillTweens();
+
+    private void KeepClearOfStrip()
+    {
+        if (KeepClearOf is not { } strip || SceneObject.RectTransform is not { Parent: { } area } rect)
+        {
+            return;
+        }
+
+        // The fan opens from the left of the switch button round to below it, never above its top.
+        var fanLeft = area.Size.X + Corner.X - (SwitchSize / 2f) - FanRadius - (AllyHUDButton.Size / 2f);
+        var stripRight = strip.AnchoredPosition.X + strip.Size.X;
+        var stripBottom = strip.AnchoredPosition.Y - strip.Size.Y;
+        var place = fanLeft >= stripRight + Gap ? Corner : Corner with { Y = MathF.Min(Corner.Y, stripBottom - Gap) };
+        if (rect.AnchoredPosition != place)
+        {
+            rect.AnchoredPosition = place;
+        }
+    }
 }

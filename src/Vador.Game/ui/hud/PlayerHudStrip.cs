@@ -8,7 +8,7 @@ using Vador.Game.Characters.Manager;
 namespace Vador.Game.UI.Hud;
 
 /// <summary>
-/// The strip at the top left of the screen, under the objective (conversations take the bottom):
+/// The strip at the top left of the safe area, under the objective (conversations take the bottom):
 /// the hero's health, the lives as hearts, the health of the ally being played (in its accent,
 /// only while one is) and the level's kind. (Switching is the ally selection menu's, at the top
 /// right.) It reads the player manager each frame and changes only what changed, so a frame with
@@ -21,7 +21,14 @@ public sealed class PlayerHudStrip : Component
     /// <summary>The hearts drawn at most; more lives than this still count.</summary>
     public const int MostHearts = 9;
 
-    private const float Height = 90f;
+    /// <summary>The strip's size, in canvas units.</summary>
+    public static readonly Vector2 Size = new(440f, 90f);
+
+    /// <summary>Where the strip's top left corner stands in the safe area while no objective strip is above it.</summary>
+    public static readonly Vector2 TopLeft = new(24f, -114f);
+
+    /// <summary>The room between the objective strip's bottom and this strip's top.</summary>
+    public const float Gap = 10f;
 
     /// <summary>The hero's accent, for the interface (his health, his buttons).</summary>
     public static readonly Color HeroAccent = new(0.96f, 0.6f, 0.3f);
@@ -51,19 +58,26 @@ public sealed class PlayerHudStrip : Component
         set => _manager = value;
     }
 
+    /// <summary>
+    /// The objective strip above this one (on another canvas of the same reference resolution, at
+    /// the top left of its safe area): this strip keeps <see cref="Gap"/> below it wherever it
+    /// stands, so that when the objective moves down out of the banners' way, this strip follows.
+    /// </summary>
+    public RectTransform? Above { get; set; }
+
     /// <summary>Lit hearts.</summary>
     public int HeartsShown => _shownLives;
 
-    /// <summary>Builds the strip on <paramref name="canvas"/> for <paramref name="manager"/>, naming and colouring each ally's health by <paramref name="names"/> and <paramref name="accents"/>.</summary>
+    /// <summary>Builds the strip on <paramref name="canvas"/> (inside its safe area) for <paramref name="manager"/>, naming and colouring each ally's health by <paramref name="names"/> and <paramref name="accents"/>.</summary>
     public static PlayerHudStrip Build(UiFactory ui, Canvas canvas, PlayerManager manager, IReadOnlyList<string> names, IReadOnlyList<Color> accents)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(canvas);
         var engine = canvas.Engine;
         var atlases = engine.Atlases;
-        var panel = ui.Panel(canvas.Rect, "HUD Strip");
+        var panel = ui.Panel(SafeAreaRect.Create(canvas.Rect), "HUD Strip");
         var rect = panel.Rect;
-        rect.Place(new Vector2(0f, 1f), new Vector2(440f, Height), new Vector2(24f, -114f), new Vector2(0f, 1f));
+        rect.Place(new Vector2(0f, 1f), Size, TopLeft, new Vector2(0f, 1f));
         panel.Color = panel.Color with { A = 0.88f };
         panel.RaycastTarget = false;
         var holder = panel.SceneObject;
@@ -103,6 +117,7 @@ public sealed class PlayerHudStrip : Component
 
     protected override void LateUpdate()
     {
+        KeepUnderObjective();
         if (_manager is not { } manager)
         {
             return;
@@ -146,6 +161,20 @@ public sealed class PlayerHudStrip : Component
         {
             _shownKind = kind;
             kindLabel.Text = manager.UsingAllyTimer ? TimedText : SkillsText;
+        }
+    }
+
+    private void KeepUnderObjective()
+    {
+        if (Above is not { } above || SceneObject.RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        var top = new Vector2(TopLeft.X, above.AnchoredPosition.Y - above.Size.Y - Gap);
+        if (rect.AnchoredPosition != top)
+        {
+            rect.AnchoredPosition = top;
         }
     }
 
