@@ -40,10 +40,10 @@ public sealed class DialogueWindowTests : IDisposable
         var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal).Select(TestPng.Read).ToList();
         Assert.Equal(2, shots.Count);
 
-        // Pim's call at the top: the violet panel and his plate in his yellow.
+        // Pim's call near the top, under the HUD: the violet panel and his plate in his yellow.
         var (call, talk) = (shots[0], shots[1]);
-        Assert.True(TestPng.Count(call, 300, 60, 680, 110, IsPanel) > 30_000, "the pop-up box is drawn at the top");
-        Assert.True(TestPng.Count(call, 320, 30, 80, 28, c => Near(c, (0xF4, 0xD2, 0x7A), 40)) > 300, "Pim's name plate is in his yellow");
+        Assert.True(TestPng.Count(call, 300, 248, 680, 110, IsPanel) > 30_000, "the pop-up box is drawn under the HUD");
+        Assert.True(TestPng.Count(call, 320, 218, 80, 28, c => Near(c, (0xF4, 0xD2, 0x7A), 40)) > 300, "Pim's name plate is in his yellow");
         Assert.True(TestPng.Count(call, 300, 520, 680, 150, IsPanel) < 2_000, "the conversation box is closed meanwhile");
 
         // Elder Maru along the bottom: the panel, his plate, and his portrait's pale beard standing over the box.

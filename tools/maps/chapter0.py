@@ -177,7 +177,8 @@ chapter += [
     # The gate of the old road is a wall until its lever on the watchman's step is pulled.
     standing("Gate of the old road", "PracticeDoor", 148.5, G, 1, 2.5, {"_lever": ("object", lever["id"])}),
     obj("Map of Vador", "CollectableItem", 151, G - 0.75, props={"_itemId": ("int", 0)}),
-    standing("Grandmother's chest", "DialogueTrigger", 151, G, 2, 3,
+    # The chest's conversation begins a step past the map's reach, so that Tavo holds the map he talks about.
+    standing("Grandmother's chest", "DialogueTrigger", 151.75, G, 1.5, 3,
              {"_blockDialogueName": ("string", "ChestOpened"), "_flowchartDialogue": DLG}),
     standing("At the old gate", "DialogueTrigger", 154, G, 2, 4,
              {"_blockDialogueName": ("string", "OldGate"), "_flowchartDialogue": DLG}),

@@ -28,6 +28,9 @@ public static class DialogueLayer
 
     public const float PopupHeight = 136f;
 
+    /// <summary>How far below the top of the screen the pop-up box hangs: under the objective and the hero's strip at the top left, which it would otherwise cover (its name plate stands on its top edge).</summary>
+    public const float PopupTop = 232f;
+
     /// <summary>The text of a line: large enough to read from the sofa, never under the interface's smallest.</summary>
     public const float LineSize = 25f;
 
@@ -106,7 +109,7 @@ public static class DialogueLayer
         return controller;
     }
 
-    /// <summary>The pop-up box at the top, narrower than the window: a small portrait, the plate, the line; choices hang under it.</summary>
+    /// <summary>The pop-up box near the top, under the HUD and narrower than the window: a small portrait, the plate, the line; choices hang under it.</summary>
     private static DialogueController PopupBox(UiFactory ui, RectTransform root)
     {
         var holder = RectTransform.Create("Popup Box", root).Stretch();
@@ -115,7 +118,7 @@ public static class DialogueLayer
         box.AnchorMax = new Vector2(0.5f, 1f);
         box.Pivot = new Vector2(0.5f, 1f);
         box.SizeDelta = new Vector2(PopupWidth, PopupHeight);
-        box.AnchoredPosition = new Vector2(0f, -44f);
+        box.AnchoredPosition = new Vector2(0f, -PopupTop);
         dialog.MaxWidth = PopupWidth;
 
         Contents(ui, dialog, box, portraitSize: 112f, plateHeight: 38f, textInset: new Vector4(30f, 20f, 30f, 28f));

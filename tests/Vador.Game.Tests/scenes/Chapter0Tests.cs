@@ -112,6 +112,55 @@ public sealed class Chapter0Tests : IDisposable
     }
 
     [Fact]
+    public void The_hero_strip_names_the_kind_of_level_only_once_a_friend_has_joined()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        var label = _runner.Engine.FindObjectsOfType<Vador.Engine.UI.Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Level Kind");
+        var kind = label.SceneObject;
+        Assert.False(kind.ActiveInHierarchy, "the strip says what kind of level it is with no friend to switch to");
+
+        _runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!.SetupAllies(Vador.Game.Allies.AllySelection.Dezar);
+        _runner.Step(2);
+        Assert.True(kind.ActiveInHierarchy);
+        Assert.False(string.IsNullOrEmpty(label.Text));
+    }
+
+    [Fact]
+    public void Walking_east_to_grandmothers_chest_Tavo_takes_the_map_before_the_chest_is_talked_about()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(2);
+        var engine = _runner.Engine;
+        var map = engine.FindObjectsOfType<Vador.Game.World.Pickups.CollectableItem>(includeInactive: true).Single(p => p.ItemId == 0);
+        var chest = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true).Single(t => t.BlockName == "ChestOpened");
+        var reach = map.GetComponent<Vador.Engine.Physics.Collider2D>()!.Bounds;
+        var talk = chest.GetComponent<Vador.Engine.Physics.Collider2D>()!.Bounds;
+
+        // He walks in from the west: whatever he touches first happens first.
+        Assert.True(reach.Min.X < talk.Min.X - 0.25f, $"the chest's conversation (from x {talk.Min.X}) starts before the map (within reach from x {reach.Min.X}) is taken: \"A map?\" is asked of a map still floating");
+    }
+
+    [Fact]
+    public void A_villager_calling_out_in_the_pop_up_box_covers_neither_the_objective_nor_the_heros_strip()
+    {
+        _runner.Engine.Screen.SetSize(1280, 720);
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        Vador.Engine.UI.RectTransform Named(string name) =>
+            _runner.Engine.FindObjectsOfType<Vador.Engine.UI.RectTransform>(includeInactive: true).Single(r => r.SceneObject.Name == name);
+
+        var popup = Named("Popup");
+        popup.ForceUpdateRect();
+        foreach (var hud in new[] { "HUD Strip", "Objective" })
+        {
+            var covered = Named(hud);
+            covered.ForceUpdateRect();
+            Assert.False(popup.WorldBounds.Overlaps(covered.WorldBounds), $"the pop-up box {popup.WorldBounds} covers the {hud} {covered.WorldBounds}");
+        }
+    }
+
+    [Fact]
     public void The_launch_offers_exactly_the_spawn_points_of_the_chapter_0_map()
     {
         _runner.LoadScene(GameScenes.Chapter0);

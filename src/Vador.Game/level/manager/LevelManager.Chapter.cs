@@ -16,6 +16,7 @@ public sealed partial class LevelManager
     private ChapterProgress _progress = ChapterProgress.Locked;
     private Routine? _timerRoutine;
     private bool _finished;
+    private bool _missionAnnounced;
 
     /// <summary>Seconds the chapter has been played: since the level opened, plus what an interruption save gave back.</summary>
     public float CurrentTimePassed
@@ -42,8 +43,11 @@ public sealed partial class LevelManager
     /// <summary>
     /// The progress is there: the chapter starts. A completed chapter becomes a replay at once
     /// (written), against the Red Moon; one never started becomes in progress (written) and its
-    /// first objective is announced. The chapter becomes the current one, interruption saves are
-    /// allowed, the dialogues learn the hero's name and the videos the chapters' states.
+    /// first objective is announced. One already in progress announces where its mission stands
+    /// once the saves are given back, unless an interruption save's load has done so (a chapter
+    /// going on from a lantern's or the shrine's save, or from none, shows its objective too).
+    /// The chapter becomes the current one, interruption saves are allowed, the dialogues learn
+    /// the hero's name and the videos the chapters' states.
     /// </summary>
     public void HandleOnLoadProgress()
     {
@@ -68,6 +72,10 @@ public sealed partial class LevelManager
             progress.UpdateChapterProgress(chapter, ChapterProgress.InProgress);
             _progress = ChapterProgress.InProgress;
             StartRoutine(NotificateStartingNewChapter());
+        }
+        else
+        {
+            StartRoutine(AnnounceContinuedChapter());
         }
 
         progress.SetCurrentChapter(chapter);
@@ -117,7 +125,7 @@ public sealed partial class LevelManager
             _progress = progress.GetChapterProgressData(GetCurrentChapterId()).Progress;
             if (_progress != ChapterProgress.Replaying)
             {
-                MissionManager?.UpdateMissionStatus();
+                AnnounceMission();
             }
         }
 
@@ -280,6 +288,22 @@ public sealed partial class LevelManager
             yield return null;
         }
 
+        AnnounceMission();
+    }
+
+    /// <summary>A chapter going on: a frame later, when the saves have been given back, the mission says where it stands (once).</summary>
+    private IEnumerator AnnounceContinuedChapter()
+    {
+        yield return null;
+        if (!_missionAnnounced && _progress == ChapterProgress.InProgress)
+        {
+            AnnounceMission();
+        }
+    }
+
+    private void AnnounceMission()
+    {
+        _missionAnnounced = true;
         MissionManager?.UpdateMissionStatus();
     }
 

@@ -50,6 +50,7 @@ public sealed class PlayerHudStrip : Component
     private int _shownLives = -1;
     private int _shownAlly = -2;
     private int _shownKind = -1;
+    private int _shownFriend = -1;
     private Label? _kind;
 
     public PlayerManager? Manager
@@ -162,6 +163,32 @@ public sealed class PlayerHudStrip : Component
             _shownKind = kind;
             kindLabel.Text = manager.UsingAllyTimer ? TimedText : SkillsText;
         }
+
+        // Whether friends are timed means nothing until one has joined: the kind is named from then on.
+        var friend = HasFriend(manager) ? 1 : 0;
+        if (friend != _shownFriend && _kind is { } named)
+        {
+            _shownFriend = friend;
+            named.SceneObject.SetActive(friend == 1);
+        }
+    }
+
+    private bool HasFriend(PlayerManager manager)
+    {
+        if (manager.AllyManager is not { } allies)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _names.Count; i++)
+        {
+            if (allies.IsSelectable(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void KeepUnderObjective()

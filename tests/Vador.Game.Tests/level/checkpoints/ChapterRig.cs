@@ -89,7 +89,11 @@ internal sealed class ChapterRig : IDisposable
 
     public string CheckpointFolder => Path.Combine(_data, SaveStore.SavePath, SaveStore.CheckpointPath);
 
-    public string FileOf(SaveType type) => Path.Combine(CheckpointFolder, type == SaveType.Major ? SaveStore.GetMajorCheckpointFileName(ChapterId) : SaveStore.GetCheckpointFileName(type));
+    public string FileOf(SaveType type) => FileOf(_data, ChapterId, type);
+
+    /// <summary>Where the save of a slot lives in a data folder, with no rig open on it.</summary>
+    public static string FileOf(string data, int chapterId, SaveType type) =>
+        Path.Combine(data, SaveStore.SavePath, SaveStore.CheckpointPath, type == SaveType.Major ? SaveStore.GetMajorCheckpointFileName(chapterId) : SaveStore.GetCheckpointFileName(type));
 
     public static IReadOnlyList<(string Name, Type Type)> Records { get; } = [.. SaveRecordTypes.All, ("ChapterRig.Probe", typeof(Probe.ProbeSaveData))];
 

@@ -50,6 +50,33 @@ public sealed class LevelManagerTests : IDisposable
         Assert.False(rig.Player.DealDamageBonus);
     }
 
+    [Theory]
+    [InlineData("no save", 0, new SaveType[0])]
+    [InlineData("a lantern's save", 1, new[] { SaveType.OnInterruption })]
+    [InlineData("the shrine's save", 3, new[] { SaveType.OnInterruption, SaveType.Minor })]
+    [InlineData("an interruption save", 1, new SaveType[0])]
+    public void A_chapter_in_progress_announces_where_its_mission_stands_once_whatever_it_goes_on_from(string from, int reached, SaveType[] lost)
+    {
+        Stored(ChapterProgress.InProgress, 0f);
+        if (from != "no save")
+        {
+            using (var before = Rig())
+            {
+                before.Reach(reached);
+            }
+
+            foreach (var type in lost)
+            {
+                File.Delete(ChapterRig.FileOf(_data.Path, 5, type));
+            }
+        }
+
+        using var rig = Rig();
+        rig.Runner.Step(3);
+        Assert.True(rig.Mission.StatusUpdates == 1, $"going on from {from}, the mission was announced {rig.Mission.StatusUpdates} times");
+        Assert.Equal(ChapterProgress.InProgress, OnDisk(5).Progress);
+    }
+
     [Fact]
     public void A_replay_of_a_chapter_first_finished_in_100_seconds_counts_down_from_60_and_when_time_is_up_ends_it_again()
     {
