@@ -147,9 +147,9 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
         _playedState = PlayedState.Playing;
         if (OnGetIsHeardBefore is { } heard && Ask(heard, false, "asking whether a conversation was heard before"))
         {
-            if (Flowchart is { } skimmed)
+            if (Flowchart is { } heardOne)
             {
-                skimmed.ExecuteBlock(_blockDialogueName, HandleDialogueSkipped, DialogueRunMode.Skip);
+                heardOne.ExecuteBlock(_blockDialogueName, HandleDialogueSkipped, DialogueRunMode.Skip);
             }
             else
             {

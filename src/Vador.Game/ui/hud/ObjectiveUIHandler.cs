@@ -60,9 +60,6 @@ public sealed class ObjectiveUIHandler : Component
     /// <summary>Whether the banners wait (play is held while the player watches a conversation); unset, they never do.</summary>
     public Func<bool>? HoldBanners { get; set; }
 
-    /// <summary>How many banners wait for play to go on.</summary>
-    public int BannersHeld => _held.Count;
-
     /// <summary>The icon of the completion banners.</summary>
     public Sprite? CompletedIcon { get; set; }
 
