@@ -158,15 +158,9 @@ public sealed class EndLevelFeedbackHandler : Component
         _focused = false;
         if (Popup is { } popup)
         {
-            if (popup.ActiveSelf)
-            {
-                PopIn?.DoEntranceAnimation();
-            }
-            else
-            {
-                // Its fade runs the entrance as it wakes.
-                popup.SetActive(true);
-            }
+            // Its fade runs the entrance as it wakes (from scratch, should it still be fading out).
+            popup.SetActive(false);
+            popup.SetActive(true);
         }
 
         if (Panel is { } panel)
