@@ -75,7 +75,7 @@ public sealed class EndLevelFeedbackHandler : Component
         var canvas = ui.Canvas(scene, "End Level Feedback", SortingOrder);
         var holder = canvas.SceneObject.AddComponent<EndLevelFeedbackHandler>();
 
-        var root = RectTransform.CreateInactive("Popup", canvas.Rect).Stretch();
+        var root = RectTransform.CreateInactive("End Level Popup", canvas.Rect).Stretch();
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = UiFactory.Backdrop;
         var group = root.SceneObject.AddComponent<CanvasGroup>();
