@@ -106,9 +106,6 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         }
     }
 
-    /// <summary>Whether the chapter's end pop-up is up.</summary>
-    public bool IsEndLevelFeedbackShowing => EndLevelFeedback is { IsShowing: true };
-
     protected override void Update()
     {
         var input = Input;
