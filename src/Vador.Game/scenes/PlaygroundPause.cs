@@ -14,7 +14,7 @@ using Vador.Game.UI;
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's pause until the real pause menu comes: the pause button (Escape, a gamepad's
+/// The pause of every level: the pause button (Escape, a gamepad's
 /// Start) stops the game (time stands still, gestures are ignored) and shows its choices on a
 /// dimmed view — go on, start again from the last checkpoint or from the chapter's last major one,
 /// back to the title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter, Space or a click
@@ -24,6 +24,9 @@ namespace Vador.Game.Scenes;
 public sealed class PlaygroundPause : Component
 {
     public const string ClickClip = "audio/sfx/ui_click.wav";
+
+    /// <summary>The log's line when the menu opens, in whichever level it is.</summary>
+    public const string PausedLine = "The game is paused.";
 
     /// <summary>The choices, top to bottom.</summary>
     public static readonly IReadOnlyList<string> Choices = ["Resume", "Restart from checkpoint", "Restart chapter", "Back to title", "Quit"];
@@ -81,7 +84,7 @@ public sealed class PlaygroundPause : Component
         Time.TimeScale = 0f;
         LevelState.IsPaused = true;
         Select(0, quiet: true);
-        Log.Debug("The Playground is paused.", this);
+        Log.Debug(PausedLine, this);
         SafeEvents.Raise(OnOpened, this, "the game being paused");
     }
 
@@ -180,7 +183,7 @@ public sealed class PlaygroundPause : Component
 
     protected override void OnDestroy()
     {
-        // The pause flag outlives the scene: a Playground left while paused must not leave the next scene paused.
+        // The pause flag outlives the scene: a level left while paused must not leave the next scene paused.
         Close();
     }
 
