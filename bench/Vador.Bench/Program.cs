@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 // "sprites" runs the window's drawing benchmark (its own timing loop; run it under xvfb-run);
 // "window" plays the real Playground in a window on a virtual screen of its own ("window-run" is
 // one of its runs); "startup" times launches of the game to their first frame; "dispatch" weighs
-// the profiler's timing of the engine's module steps, in alternating blocks. Anything else runs the benchmarks named on the command line (BenchmarkDotNet's
+// the profiler's timing of the engine's module steps, in alternating blocks; "replay" plays a recording
+// through in the window with its frame log ("frames" reads frame logs). Anything else runs the benchmarks named on the command line (BenchmarkDotNet's
 // --filter), or asks which.
 switch (args)
 {
@@ -20,6 +21,10 @@ switch (args)
         return Vador.Bench.Window.StartupBenchmark.Run(rest);
     case ["dispatch", .. var rest]:
         return Vador.Bench.Core.DispatchOverhead.Run(rest);
+    case ["replay", .. var rest]:
+        return Vador.Bench.Window.ReplayWindowBenchmark.Run(rest);
+    case ["frames", .. var logs]:
+        return Vador.Bench.Window.ReplayWindowBenchmark.Summarise(logs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

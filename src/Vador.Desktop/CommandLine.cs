@@ -48,6 +48,7 @@ public static class CommandLine
         var record = Text("--record", "Records every frame's input into FILE: the game starts new (its saves kept apart, in replay-run/ in the data folder), with a fixed frame time and seed, so that --replay plays it again the same way.", "FILE", "a file to record into");
         var replay = Text("--replay", "Plays the recording FILE back instead of reading the devices, and checks that it reaches the recorded end in the same frame (status 0; 5 when it does not, 4 when the file cannot be played to its end).", "FILE", "a recording");
         var headless = new Option<bool>("--headless") { Description = "With --replay: plays the recording without a window, as fast as it can." };
+        var frameLog = Text("--frame-log", "Writes what every frame cost (its work, update and drawing, bytes allocated, collections, what was logged then) into FILE when the window closes, with the run's processor time and totals.", "FILE", "a file to write");
         var fps = Text("--fps", "Frames per second to draw instead of following the display's refresh; 0 draws as fast as it can (for measuring).", "N", "a number of frames per second");
 
         screenshot.Validators.Add(result =>
@@ -117,6 +118,13 @@ public static class CommandLine
             }
         });
 
+        frameLog.Validators.Add(result =>
+        {
+            if (Value(result) is { } value && OutputPathProblem(value, "to write") is { } problem)
+            {
+                result.AddError($"--frame-log: {problem}.");
+            }
+        });
         record.Validators.Add(result =>
         {
             if (Value(result) is { } value && OutputPathProblem(value, "to record into") is { } problem)
@@ -135,7 +143,7 @@ public static class CommandLine
         var controls = launch?.ControlsHelp is { Length: > 0 } help ? Environment.NewLine + Environment.NewLine + help : string.Empty;
         var root = new RootCommand("Vador: a story-driven 2D platform adventure." + controls)
         {
-            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps, record, replay, headless,
+            scene, dataDir, contentDir, font, touch, fullscreen, size, mute, seed, dpi, screenshot, overlay, spawn, fps, frameLog, record, replay, headless,
         };
 
         // A replay starts as its recording did: what it was started with comes from the file.
@@ -156,6 +164,11 @@ public static class CommandLine
             else if (result.GetResult(headless) is not null)
             {
                 result.AddError("--headless plays a recording: give it --replay FILE.");
+            }
+
+            if (result.GetResult(headless) is not null && result.GetResult(frameLog) is not null)
+            {
+                result.AddError("--frame-log measures the window's frames: leave out --headless.");
             }
         });
 
@@ -185,6 +198,7 @@ public static class CommandLine
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 Headless = result.GetValue(headless),
+                FrameLogPath = result.GetValue(frameLog),
             };
             return 0;
         });

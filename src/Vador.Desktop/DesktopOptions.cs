@@ -49,6 +49,9 @@ public sealed record DesktopOptions
     /// <summary>A recording to play back instead of reading the devices.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>A file to write what every frame cost into when the window closes (off when null).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Plays the recording without a window, as fast as the machine allows.</summary>
     public bool Headless { get; init; }
 }

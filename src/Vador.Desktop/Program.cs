@@ -26,6 +26,9 @@ public static class Program
     /// <summary>The folder inside the data folder that recorded and replayed runs keep their saves in, emptied as they start.</summary>
     public const string ReplayDataFolder = "replay-run";
 
+    /// <summary>The file in the data folder that notes the methods compiled in a run, for the next launch to compile ahead.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     public static int Main(string[] args)
     {
         var launch = new GameLaunch();
@@ -55,6 +58,8 @@ public static class Program
             Console.Error.WriteLine($"Vador is already running with the data folder '{dataDirectory}'. Close that window first, or start this one with a folder of its own (--data-dir DIR).");
             return AlreadyRunning;
         }
+
+        StartJitProfile(dataDirectory, outcome);
 
         Recording? recording = null;
         if (options.ReplayPath is { } replayPath)
@@ -195,6 +200,29 @@ public static class Program
             recorder?.Dispose();
             Log.RemoveSink(console);
             dataLock?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The methods compiled while the game runs are noted in a profile in the data folder, and the
+    /// next launch compiles them ahead, on other cores, from its start: what the title, the first
+    /// chapter and its first frames need is then mostly ready before it is asked for.
+    /// </summary>
+    private static void StartJitProfile(string dataDirectory, DataFolderLockOutcome outcome)
+    {
+        if (outcome != DataFolderLockOutcome.Acquired)
+        {
+            return;
+        }
+
+        try
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Without the profile the game only starts a little slower.
         }
     }
 

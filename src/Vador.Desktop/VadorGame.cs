@@ -51,6 +51,9 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     private bool _frameEnded = true;
     private long? _firstFrameAt;
     private InputReplay? _replay;
+    private FrameLog? _frameLog;
+    private long _frameStartedAt;
+    private (string Path, long Since)? _sceneOpened;
 
     /// <summary>
     /// Set from the environment variable VADOR_FRAME_SECONDS (a number of seconds, above 0 and at
@@ -155,6 +158,14 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             _engine.UI.Clipboard = clipboard;
         }
 
+        // How long a scene takes to open, from the frame that asked for it to its first frame on screen.
+        _engine.Scenes.ActiveSceneChanged += (_, scene) =>
+        {
+            if (_frameStartedAt != 0)
+            {
+                _sceneOpened = (scene.Path, _frameStartedAt);
+            }
+        };
         _engine.Input.TouchSupported = _options.Touch || Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetCapabilities().IsConnected;
         _engine.Debug.Enabled = _options.DebugOverlay;
         _engine.Screen.Dpi = _options.Dpi ?? DisplayDensity.Query();
@@ -168,6 +179,12 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         Log.Info(_pacer.FollowsDisplay
             ? FormattableString.Invariant($"Frames follow the display ({_pacer.DisplayRate:0.##} Hz) with vertical sync.")
             : _pacer.Pacing ? FormattableString.Invariant($"Frames are paced to {_pacer.TargetRate:0.##} a second.") : "Frames are not paced (--fps 0).");
+
+        if (_options.FrameLogPath is { } frameLogPath)
+        {
+            var textures = _textures;
+            _frameLog = new FrameLog(frameLogPath, _engine) { Uploads = () => textures.UploadCount };
+        }
 
         UpdateScreenSize();
         if (_replay is not null)
@@ -205,6 +222,8 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         _frameEnded = false;
+        _frameStartedAt = Stopwatch.GetTimestamp();
+        _frameLog?.BeginUpdate();
         UpdateScreenSize();
         HandleHostKeys();
         var seconds = FrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
@@ -238,6 +257,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         base.Update(gameTime);
+        _frameLog?.EndUpdate();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -247,6 +267,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        _frameLog?.BeginDraw();
         _engine.Debug.Gather();
 
         // The pictures of renderers new since the last frame reach the graphics device before they are drawn.
@@ -273,6 +294,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         base.Draw(gameTime);
+        _frameLog?.EndDraw();
     }
 
     protected override void EndDraw()
@@ -285,6 +307,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            _frameLog?.Save();
             _audio?.Dispose();
             _input?.Dispose();
             _presses?.Dispose();
@@ -307,6 +330,13 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
             Log.Info(FormattableString.Invariant($"The first frame is on screen, {since.TotalMilliseconds:0} ms after its process started (clock {_firstFrameAt})."));
         }
 
+        if (_sceneOpened is { } opened && FramesDrawn > 0)
+        {
+            _sceneOpened = null;
+            var now = Stopwatch.GetTimestamp();
+            Log.Info(FormattableString.Invariant($"The scene '{opened.Path}' is on screen, {Stopwatch.GetElapsedTime(opened.Since, now).TotalMilliseconds:0} ms after the frame that opened it began (clock {now})."));
+        }
+
         _frameEnded = true;
         if (_pacer is null)
         {
@@ -314,6 +344,7 @@ internal sealed class VadorGame : Microsoft.Xna.Framework.Game
         }
 
         _pacer.EndFrame();
+        _frameLog?.EndFrame(_pacer);
         FrameEnded?.Invoke(this, _pacer);
     }
 

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(["--help"], out var exit, output, new StringWriter(), new Game.GameLaunch());
         Assert.Null(options);
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "--fps", "--record", "--replay", "--headless", "Playground", "'Gravity room'" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--content-dir", "--font", "--touch", "--fullscreen", "--window-size", "--mute", "--seed", "--dpi", "--screenshot-after", "--debug-overlay", "--fps", "--frame-log", "--record", "--replay", "--headless", "Playground", "'Gravity room'" })
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }
@@ -97,6 +97,10 @@ public sealed class CommandLineTests
         { ["--replay", AFile, "--seed", "3"], "--replay starts as the recording did: leave out --seed" },
         { ["--replay", AFile, "--spawn", "Tunnel"], "--replay starts as the recording did: leave out --spawn" },
         { ["--replay", AFile, "--record", "/tmp/x.vrec"], "--replay starts as the recording did: leave out --record" },
+        { ["--frame-log"], "--frame-log" },
+        { ["--frame-log", "/no-such-folder/frames.tsv"], "--frame-log: there is no folder '/no-such-folder' to write 'frames.tsv' in" },
+        { ["--frame-log", "/"], "--frame-log: '/' is a folder; give the file to write" },
+        { ["--replay", AFile, "--headless", "--frame-log", "/tmp/frames.tsv"], "--frame-log measures the window's frames: leave out --headless" },
         { ["stray"], "'stray'" },
     };
 

@@ -82,6 +82,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_log_has_a_line_for_every_frame_and_the_totals_of_the_run()
+    {
+        var log = Path.Combine(_folder, "frames.tsv");
+        var (exit, output) = GameProcess.Run(
+            ["--data-dir", Path.Combine(_folder, "data"), "--mute", "--frame-log", log, "--screenshot-after", "0.5", Path.Combine(_folder, "shot.png")],
+            new Dictionary<string, string>([GameProcess.SteadyFrames]));
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var lines = File.ReadAllLines(log);
+        Assert.StartsWith("frame\ttime\tscene\twork_ms", lines[0], StringComparison.Ordinal);
+        var frames = lines.Skip(1).Where(l => !l.StartsWith('#')).Select(l => l.Split('\t')).ToArray();
+        Assert.True(frames.Length >= 20, $"{frames.Length} frames logged");
+        Assert.All(frames, f => Assert.Equal(15, f.Length));
+        Assert.Equal(Enumerable.Range(1, frames.Length).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
+        Assert.Contains(frames, f => f[14].Contains("The first frame is on screen", StringComparison.Ordinal));
+        Assert.Matches(@"^# frames \d+ .*CPU-s per wall-s, collections gen0 \d+ gen1 \d+ gen2 \d+, allocated \d+ bytes", lines[^1]);
+
+        // What the run compiled is noted for the next launch to compile ahead.
+        Assert.True(File.Exists(Path.Combine(_folder, "data", Program.JitProfileFile)), "no profile of the compiled methods in the data folder");
+    }
+
+    [Fact]
     public void The_interface_showcase_draws_its_skin_over_the_world_and_clips_its_scrolled_list()
     {
         var shot = Path.Combine(_folder, "showcase.png");

@@ -8,12 +8,18 @@ namespace Vador.Bench.Window;
 /// From launch to the first frame on screen, for the title and for the Playground: the game is
 /// started as a player starts it, on a virtual screen of our own, and timed from the moment its
 /// process is started to the moment it says its first frame was presented (both read off the
-/// same system clock), then closed. Each program given is timed in turn, several times.
+/// same system clock), then closed. Then chapter 0 opened from the title in a fresh process: Enter
+/// is pressed (xdotool) once the title is on screen, and the time the game says the chapter took
+/// from the frame that opened it to its first frame on screen is kept, with the time from launch.
+/// Each program given is timed in turn, several times.
 /// <c>./vador bench startup [--runs N] [PROGRAM...]</c>, a program being a path to the game's
 /// .dll (run with dotnet) or to its executable.
 /// </summary>
 internal static partial class StartupBenchmark
 {
+    private const string TitleToChapter = "chapter 0 from the title (title's Enter to the chapter's first frame)";
+    private const string LaunchToChapter = "launch, title, Enter, chapter 0's first frame";
+
     public static int Run(string[] args)
     {
         var runs = 7;
@@ -42,24 +48,43 @@ internal static partial class StartupBenchmark
             return 1;
         }
 
-        Console.WriteLine($"Launch to first frame, {runs} launches each, interleaved; load average before: {CpuClock.LoadAverage()} ({Environment.ProcessorCount} cores)");
+        Console.WriteLine($"Launch to first frame, {runs} launches each, and chapter 0 opened from the title ({runs} more), interleaved; load average before: {CpuClock.LoadAverage()} ({Environment.ProcessorCount} cores)");
         var scenes = new[] { ("title", Array.Empty<string>()), ("Playground", new[] { "--scene", "Playground" }) };
         var times = new Dictionary<(string, string), List<double>>();
+        var silent = new HashSet<string>();
         for (var run = 0; run < runs; run++)
         {
             foreach (var program in programs)
             {
                 foreach (var (name, arguments) in scenes)
                 {
-                    var ms = Launch(screen, program, arguments);
+                    var ms = Launch(screen, program, arguments, openChapter: false);
                     if (ms is null)
                     {
                         return 1;
                     }
 
                     times.TryAdd((program, name), new List<double>());
-                    times[(program, name)].Add(ms.Value);
+                    times[(program, name)].Add(ms.Value.FirstFrame);
                 }
+
+                // A build that does not say when a scene is on screen is timed to its title only.
+                if (silent.Contains(program))
+                {
+                    continue;
+                }
+
+                var chapter = Launch(screen, program, [], openChapter: true);
+                if (chapter?.Chapter is not { } opened)
+                {
+                    silent.Add(program);
+                    continue;
+                }
+
+                times.TryAdd((program, TitleToChapter), new List<double>());
+                times[(program, TitleToChapter)].Add(opened.Open);
+                times.TryAdd((program, LaunchToChapter), new List<double>());
+                times[(program, LaunchToChapter)].Add(opened.SinceLaunch);
             }
         }
 
@@ -67,9 +92,14 @@ internal static partial class StartupBenchmark
         foreach (var program in programs)
         {
             Console.WriteLine(program);
-            foreach (var (name, _) in scenes)
+            foreach (var name in scenes.Select(s => s.Item1).Append(TitleToChapter).Append(LaunchToChapter))
             {
-                var values = times[(program, name)].Order().ToArray();
+                if (!times.TryGetValue((program, name), out var measured))
+                {
+                    continue;
+                }
+
+                var values = measured.Order().ToArray();
                 Console.WriteLine(FormattableString.Invariant($"  {name,-11} median {values[values.Length / 2]:0} ms (min {values[0]:0}, max {values[^1]:0})"));
             }
         }
@@ -77,7 +107,7 @@ internal static partial class StartupBenchmark
         return 0;
     }
 
-    private static double? Launch(VirtualScreen screen, string program, string[] arguments)
+    private static (double FirstFrame, (double Open, double SinceLaunch)? Chapter)? Launch(VirtualScreen screen, string program, string[] arguments, bool openChapter)
     {
         var viaDotnet = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(viaDotnet ? "dotnet" : program)
@@ -91,7 +121,10 @@ internal static partial class StartupBenchmark
             start.ArgumentList.Add(program);
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "vador-bench-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        // A data folder for each program and way of starting: the profile of what the last launch
+        // compiled (which the next one compiles ahead) is that of a launch the same way.
+        var way = openChapter ? "chapter" : arguments.Length == 0 ? "title" : string.Join('-', arguments).Replace("--", string.Empty, StringComparison.Ordinal);
+        var data = Path.Combine(Path.GetTempPath(), $"vador-bench-startup-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{(uint)program.GetHashCode(StringComparison.Ordinal)}-{way}");
         foreach (var argument in arguments.Concat(["--mute", "--data-dir", data]))
         {
             start.ArgumentList.Add(argument);
@@ -99,12 +132,17 @@ internal static partial class StartupBenchmark
 
         start.Environment["DISPLAY"] = screen.Display;
         var seen = new TaskCompletionSource<long>();
+        var chapter = new TaskCompletionSource<(double Open, long Clock)>();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } match)
             {
                 seen.TrySetResult(long.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+            else if (e.Data is { } opened && ChapterOpened().Match(opened) is { Success: true } chapterMatch)
+            {
+                chapter.TrySetResult((double.Parse(chapterMatch.Groups[1].Value, CultureInfo.InvariantCulture), long.Parse(chapterMatch.Groups[2].Value, CultureInfo.InvariantCulture)));
             }
         };
         process.ErrorDataReceived += (_, _) => { };
@@ -113,6 +151,13 @@ internal static partial class StartupBenchmark
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var finished = seen.Task.Wait(TimeSpan.FromSeconds(60));
+        var chapterOpened = false;
+        if (finished && openChapter)
+        {
+            PressEnter(screen, process.Id);
+            chapterOpened = chapter.Task.Wait(TimeSpan.FromSeconds(15));
+        }
+
         if (!process.HasExited)
         {
             process.Kill();
@@ -125,9 +170,33 @@ internal static partial class StartupBenchmark
             return null;
         }
 
-        return (seen.Task.Result - launched) * 1000.0 / Stopwatch.Frequency;
+        if (openChapter && !chapterOpened)
+        {
+            Console.Error.WriteLine($"{program} never said that chapter 0 was on screen after Enter on its title.");
+            return ((seen.Task.Result - launched) * 1000.0 / Stopwatch.Frequency, null);
+        }
+
+        var toMs = 1000.0 / Stopwatch.Frequency;
+        return ((seen.Task.Result - launched) * toMs, openChapter ? (chapter.Task.Result.Open, (chapter.Task.Result.Clock - launched) * toMs) : null);
+    }
+
+    /// <summary>Presses Enter in the game's window (found by its process), as a player would on the title.</summary>
+    private static void PressEnter(VirtualScreen screen, int processId)
+    {
+        var xdotool = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "search", "--sync", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", "Vador", "windowfocus", "--sync", "key", "--delay", "60", "Return" })
+        {
+            xdotool.ArgumentList.Add(argument);
+        }
+
+        xdotool.Environment["DISPLAY"] = screen.Display;
+        using var press = Process.Start(xdotool)!;
+        press.WaitForExit(10_000);
     }
 
     [GeneratedRegex(@"first frame is on screen.*\(clock (\d+)\)")]
     private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"The scene '[^']*Chapter0' is on screen, (\d+) ms after the frame that opened it began \(clock (\d+)\)")]
+    private static partial Regex ChapterOpened();
 }

@@ -10,6 +10,9 @@ internal sealed class CachedTexture(Texture2D texture, Texture2D? silhouette, bo
 
     public Texture2D? Silhouette { get; set; } = silhouette;
 
+    /// <summary>The silhouette's pixels being made on a worker thread, until they are handed to the device.</summary>
+    public Task<byte[]>? SilhouetteMaking { get; set; }
+
     public bool IsPlaceholder { get; } = isPlaceholder;
 
     public TextureCoverage Coverage { get; } = coverage;

@@ -11,14 +11,22 @@ namespace Vador.Desktop.Rendering;
 /// The graphics device's copies of the engine's pictures, and their white silhouettes for flash,
 /// outline and glow. The engine decodes the pictures (premultiplied, off the frame thread) and
 /// holds them for its scenes (<see cref="SceneTextures"/>); before each frame is drawn,
-/// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame, hands
-/// them to the device together once decoded, and drops the copies of pictures the engine let go.
-/// One met later is taken on first use. Each picture keeps what its pixels cover
+/// <see cref="Refresh"/> asks for the pictures of the renderers new since the last frame (decoded
+/// meanwhile on worker threads) and drops the copies of pictures the engine let go. A picture
+/// reaches the device when it is first drawn (waiting for its own decoding only), or before, one
+/// a frame, once decoded: so a new scene's first frame hands over only what it shows. Pictures
+/// warmed for later (interface images, portraits) join the same way. Each picture keeps what its pixels cover
 /// (<see cref="TextureCoverage"/>), so that nothing is drawn that cannot show. A missing or
 /// damaged picture is drawn as a magenta checker (the engine logged it once, with its path).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>Pictures not drawn yet handed to the graphics device in one frame, at most, of each kind (a new scene's, warmed ones).</summary>
+    private const int ArrivalsPerFrame = 1;
+
+    /// <summary>Bytes of such a picture handed over in one frame: a larger one goes over in bands of rows, a band a frame.</summary>
+    private const int BandBytes = 1 << 20;
+
     private readonly GraphicsDevice _device;
     private readonly SceneTextures? _source;
     private readonly Dictionary<string, CachedTexture> _textures = new(StringComparer.Ordinal);
@@ -27,6 +35,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Action<TexturePixels> _onReleased;
     private readonly Action<TexturePixels> _take;
     private string? _lastPath;
+    private Banded? _banded;
     private CachedTexture? _lastTexture;
 
     /// <summary>A cache of the pictures of <paramref name="source"/>; without one, only the built-in pictures and those added in code.</summary>
@@ -50,6 +59,9 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Checker { get; }
 
+    /// <summary>Pictures (and silhouettes) handed to the graphics device so far.</summary>
+    public int UploadCount { get; private set; }
+
     /// <summary>
     /// The texture at a content path; the placeholder when it cannot be loaded. One met for the
     /// first time is held for <paramref name="owner"/> (an interface image's scene), else for the
@@ -65,8 +77,21 @@ internal sealed class TextureCache : IDisposable
 
         if (!_textures.TryGetValue(path, out var cached))
         {
-            cached = Load(path, owner);
-            _textures[path] = cached;
+            if (_banded is { } banded && banded.Pixels.Path == path)
+            {
+                // Drawn before all its bands went over: the rest goes now.
+                while (_banded is not null)
+                {
+                    UploadBand();
+                }
+
+                cached = _textures[path];
+            }
+            else
+            {
+                cached = Load(path, owner);
+                _textures[path] = cached;
+            }
         }
 
         _lastPath = path;
@@ -77,8 +102,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>
     /// Before a frame is drawn (main thread): drops the copies of pictures the engine let go, asks
     /// the engine for the pictures of renderers new since the last frame (decoded in parallel off
-    /// this thread), and hands each to the graphics device as soon as it is decoded, while what its
-    /// pixels cover is read on a worker thread.
+    /// this thread), and hands one of those decoded by now, and one warmed one, to the graphics
+    /// device, while what its pixels cover is read on a worker thread.
     /// </summary>
     public void Refresh()
     {
@@ -93,12 +118,26 @@ internal sealed class TextureCache : IDisposable
         }
 
         _source.Gather();
-        if (_source.RequestedCount == 0)
+        if (_source.RequestedCount == 0 && _source.WarmingCount == 0 && _banded is null)
         {
             return;
         }
 
-        _source.TakeRequested(_take);
+        // What the frame draws is handed over as it is drawn (waiting only for its own decoding);
+        // the rest joins a picture at a time, once decoded, so no frame hands them all at once.
+        if (_banded is not null)
+        {
+            UploadBand();
+        }
+        else
+        {
+            _source.TakeDecoded(_take, ArrivalsPerFrame);
+            if (_banded is null)
+            {
+                _source.TakeWarmed(_take, ArrivalsPerFrame);
+            }
+        }
+
         foreach (var (pixels, texture, coverage) in _arriving)
         {
             Replace(pixels.Path, texture is null ? Unloadable() : Adopt(pixels, texture, coverage.GetAwaiter().GetResult()));
@@ -115,27 +154,46 @@ internal sealed class TextureCache : IDisposable
         _lastPath = null;
     }
 
-    /// <summary>The white silhouette of a texture: every pixel white with the texture's alpha.</summary>
-    public Texture2D SilhouetteOf(CachedTexture cached)
+    /// <summary>
+    /// The white silhouette of a texture (every pixel white with the texture's alpha), for flash,
+    /// outline and glow. The silhouette of an engine picture is made from its pixels on a worker
+    /// thread the first time it is asked for, and null is returned until it is ready (a frame or
+    /// two, in which the effect is left out), so that the frame that first flashes a large picture
+    /// does not wait for it; one of a picture made in code is made at once.
+    /// </summary>
+    public Texture2D? SilhouetteOf(CachedTexture cached)
     {
         if (cached.Silhouette is not null)
         {
             return cached.Silhouette;
         }
 
-        var texture = cached.Texture;
-        var pixels = new XnaColor[texture.Width * texture.Height];
-        texture.GetData(pixels);
+        if (cached.SilhouetteMaking is { } making)
+        {
+            if (!making.IsCompleted)
+            {
+                return null;
+            }
+
+            cached.SilhouetteMaking = null;
+            return cached.Silhouette = SilhouetteTexture(cached.Texture, making.GetAwaiter().GetResult());
+        }
+
+        if (cached.Source is { } source && !cached.IsPlaceholder && MemoryMarshal.TryGetArray(source.Pixels, out var bytes) && bytes.Array is not null)
+        {
+            cached.SilhouetteMaking = Task.Run(() => SilhouettePixels(bytes));
+            return null;
+        }
+
+        var pixels = new XnaColor[cached.Texture.Width * cached.Texture.Height];
+        cached.Texture.GetData(pixels);
         for (var i = 0; i < pixels.Length; i++)
         {
             var a = pixels[i].A;
             pixels[i] = new XnaColor(a, a, a, a);
         }
 
-        var silhouette = new Texture2D(_device, texture.Width, texture.Height);
-        silhouette.SetData(pixels);
-        cached.Silhouette = silhouette;
-        return silhouette;
+        return cached.Silhouette = SilhouetteTexture(cached.Texture, MemoryMarshal.AsBytes(pixels.AsSpan()).ToArray());
     }
 
     public void Dispose()
@@ -147,6 +205,8 @@ internal sealed class TextureCache : IDisposable
 
         _textures.Clear();
         _released.Clear();
+        _banded?.Texture.Dispose();
+        _banded = null;
         White.Dispose();
         Checker.Dispose();
         Missing.Dispose();
@@ -155,9 +215,17 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A picture met that was not handed over before: the engine's pixels (loaded now if no scene holds them), or the placeholder.</summary>
     private CachedTexture Load(string path, Scene? owner)
     {
+        var asked = _source?.Holds(path) == true;
         if (_source?.Get(path, owner) is { } pixels)
         {
-            return Upload(pixels) is { } texture ? Adopt(pixels, texture, TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height)) : Unloadable();
+            if (!asked)
+            {
+                // Nobody asked for it before it was drawn: the frame that first draws it waits for its decoding.
+                Log.Debug($"The picture '{path}' was decoded as it was first drawn.");
+            }
+
+            var coverage = Task.Run(() => TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+            return Upload(pixels) is { } texture ? Adopt(pixels, texture, coverage.GetAwaiter().GetResult()) : Unloadable();
         }
 
         // The engine said why, once; a picture it never loads is said here.
@@ -178,7 +246,56 @@ internal sealed class TextureCache : IDisposable
         }
 
         var coverage = Task.Run(() => TextureCoverage.Of(pixels.Pixels.Span, pixels.Width, pixels.Height));
+        if (_banded is null && pixels.Pixels.Length > BandBytes && MemoryMarshal.TryGetArray(pixels.Pixels, out var bytes) && bytes.Array is not null)
+        {
+            try
+            {
+                _banded = new Banded(pixels, bytes, new Texture2D(_device, pixels.Width, pixels.Height) { Name = pixels.Path }, coverage);
+                pixels.Released += _onReleased;
+                UploadBand();
+                return;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _banded = null;
+                Placeholder(pixels.Path, $"the graphics device refused it: {e.Message}");
+                return;
+            }
+        }
+
         _arriving.Add((pixels, Upload(pixels), coverage));
+    }
+
+    /// <summary>Hands the next band of rows of the picture going over in bands to the device; the last one puts it in the cache.</summary>
+    private void UploadBand()
+    {
+        var banded = _banded!;
+        var width = banded.Pixels.Width;
+        var height = banded.Pixels.Height;
+        var rows = Math.Clamp(BandBytes / (width * 4), 1, height - banded.Row);
+        try
+        {
+            banded.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, banded.Row, width, rows), banded.Bytes.Array!, banded.Bytes.Offset + (banded.Row * width * 4), rows * width * 4);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _banded = null;
+            banded.Texture.Dispose();
+            Replace(banded.Pixels.Path, Placeholder(banded.Pixels.Path, $"the graphics device refused it: {e.Message}"));
+            return;
+        }
+
+        banded.Row += rows;
+        if (banded.Row < height)
+        {
+            return;
+        }
+
+        _banded = null;
+        UploadCount++;
+        banded.Pixels.Released -= _onReleased;
+        Replace(banded.Pixels.Path, Adopt(banded.Pixels, banded.Texture, banded.Coverage.GetAwaiter().GetResult()));
+        _lastPath = null;
     }
 
     /// <summary>Hands decoded pixels to the graphics device (main thread only); null (logged once) when it refuses them.</summary>
@@ -194,6 +311,7 @@ internal sealed class TextureCache : IDisposable
             var texture = new Texture2D(_device, pixels.Width, pixels.Height);
             texture.SetData(bytes.Array, bytes.Offset, bytes.Count);
             texture.Name = pixels.Path;
+            UploadCount++;
             return texture;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -225,6 +343,12 @@ internal sealed class TextureCache : IDisposable
     private void DropReleased()
     {
         var dropped = 0;
+        if (_banded is { } banded && _released.Contains(banded.Pixels))
+        {
+            _banded = null;
+            banded.Texture.Dispose();
+        }
+
         foreach (var pixels in _released)
         {
             if (_textures.TryGetValue(pixels.Path, out var cached) && ReferenceEquals(cached.Source, pixels))
@@ -262,6 +386,31 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Premultiplied RGBA pixels made white with their alpha (a worker thread's job).</summary>
+    private static byte[] SilhouettePixels(ArraySegment<byte> rgba)
+    {
+        var white = new byte[rgba.Count];
+        var source = rgba.AsSpan();
+        for (var i = 3; i < white.Length; i += 4)
+        {
+            var a = source[i];
+            white[i - 3] = a;
+            white[i - 2] = a;
+            white[i - 1] = a;
+            white[i] = a;
+        }
+
+        return white;
+    }
+
+    private Texture2D SilhouetteTexture(Texture2D of, byte[] pixels)
+    {
+        var silhouette = new Texture2D(_device, of.Width, of.Height);
+        silhouette.SetData(pixels);
+        UploadCount++;
+        return silhouette;
+    }
+
     /// <summary>The placeholder for a picture the engine could not load.</summary>
     private CachedTexture Unloadable() => new(Missing, null, true, TextureCoverage.Opaque(Missing.Width, Missing.Height));
 
@@ -285,5 +434,19 @@ internal sealed class TextureCache : IDisposable
         var texture = new Texture2D(_device, width, height);
         texture.SetData(pixels);
         return texture;
+    }
+
+    /// <summary>A picture going over to the device in bands of rows, and the next row to send.</summary>
+    private sealed class Banded(TexturePixels pixels, ArraySegment<byte> bytes, Texture2D texture, Task<TextureCoverage> coverage)
+    {
+        public TexturePixels Pixels { get; } = pixels;
+
+        public ArraySegment<byte> Bytes { get; } = bytes;
+
+        public Texture2D Texture { get; } = texture;
+
+        public Task<TextureCoverage> Coverage { get; } = coverage;
+
+        public int Row { get; set; }
     }
 }

@@ -429,7 +429,11 @@ internal sealed class WorldRenderer : IDisposable
         {
             case SpriteEffectKind.Outline:
                 {
-                    var silhouette = _textures.SilhouetteOf(cached);
+                    if (_textures.SilhouetteOf(cached) is not { } silhouette)
+                    {
+                        break;
+                    }
+
                     var outline = Premultiply(effect.Color, color.A);
                     var pixels = Math.Clamp(effect.Amount, 0.5f, 16f);
                     foreach (var direction in OutlineDirections)
@@ -442,7 +446,11 @@ internal sealed class WorldRenderer : IDisposable
 
             case SpriteEffectKind.Glow:
                 {
-                    var silhouette = _textures.SilhouetteOf(cached);
+                    if (_textures.SilhouetteOf(cached) is not { } silhouette)
+                    {
+                        break;
+                    }
+
                     var strength = Math.Clamp(effect.Amount, 0f, 4f);
                     for (var ring = GlowRings; ring >= 1; ring--)
                     {
@@ -462,10 +470,10 @@ internal sealed class WorldRenderer : IDisposable
 
         DrawShape(renderer, cached.Texture, cached.IsPlaceholder, min, max, toScreen, Premultiply(color, color.A), default);
 
-        if (effect.Kind == SpriteEffectKind.Flash && effect.Amount > 0f)
+        if (effect.Kind == SpriteEffectKind.Flash && effect.Amount > 0f && _textures.SilhouetteOf(cached) is { } flashShape)
         {
             var flash = Premultiply(effect.Color, color.A * Math.Clamp(effect.Amount, 0f, 1f));
-            DrawShape(renderer, _textures.SilhouetteOf(cached), cached.IsPlaceholder, min, max, toScreen, flash, default);
+            DrawShape(renderer, flashShape, cached.IsPlaceholder, min, max, toScreen, flash, default);
         }
     }
 

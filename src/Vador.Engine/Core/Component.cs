@@ -32,6 +32,9 @@ public abstract partial class Component : ILogContext
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>Whether the component belongs to a scene object yet.</summary>
+    internal bool IsAttached => _sceneObject is not null;
+
     public GameEngine Engine => SceneObject.Engine;
 
     public string Name => SceneObject.Name;

@@ -19,6 +19,8 @@ public sealed class SceneTextures : EngineModule
 {
     private readonly Dictionary<Scene, Held> _scenes = new();
     private readonly List<(Held Scene, AssetHandle<TexturePixels>? Handle)> _requested = new();
+    private readonly List<(Scene Scene, string Path)> _toWarm = new();
+    private readonly List<(Held Scene, AssetHandle<TexturePixels>? Handle)> _warming = new();
     private long _registrationsSeen = -1;
 
     internal SceneTextures(GameEngine engine)
@@ -26,6 +28,9 @@ public sealed class SceneTextures : EngineModule
     {
         engine.Scenes.SceneUnloaded += SceneUnloaded;
     }
+
+    /// <summary>Pictures asked to be warmed that <see cref="TakeWarmed"/> has not handed out yet.</summary>
+    public int WarmingCount => _toWarm.Count + _warming.Count;
 
     /// <summary>Pictures asked for that <see cref="TakeRequested"/> has not handed out yet.</summary>
     public int RequestedCount => _requested.Count;
@@ -121,6 +126,100 @@ public sealed class SceneTextures : EngineModule
     }
 
     /// <summary>
+    /// Hands to <paramref name="take"/> at most <paramref name="most"/> of the pictures asked for
+    /// that are decoded by now, without waiting for any: the host draws the others as it meets
+    /// them (<see cref="Get"/> waits for the one it needs), so that a new scene's first frame waits
+    /// only for what it shows, and the rest join over the next frames. Frame thread only.
+    /// </summary>
+    public void TakeDecoded(Action<TexturePixels> take, int most)
+    {
+        ArgumentNullException.ThrowIfNull(take);
+        TakeFinished(_requested, take, most);
+    }
+
+    /// <summary>
+    /// Asks for a picture that <paramref name="scene"/> will draw later but no renderer of it
+    /// shows yet (an interface image, a portrait of its conversations), so that the frame that
+    /// first draws it does not wait for its decoding. The scene holds it as it holds its
+    /// renderers' pictures. Nothing is decoded until a host takes warmed pictures
+    /// (<see cref="TakeWarmed"/>): a headless run decodes none. Cheap when the scene holds it already.
+    /// </summary>
+    public void Warm(Scene scene, string? path)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (string.IsNullOrEmpty(path) || path.StartsWith(BuiltInSprites.Prefix, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var held = HeldBy(scene);
+        if (held.Handles.ContainsKey(path) || !held.Warmed.Add(path))
+        {
+            return;
+        }
+
+        _toWarm.Add((scene, path));
+    }
+
+    /// <summary>
+    /// Host, before a frame is drawn: starts decoding, off the frame thread, the pictures asked
+    /// to be warmed for loaded scenes, and hands to <paramref name="take"/> at most
+    /// <paramref name="most"/> of those already decoded, without waiting for the others, so that
+    /// handing them to the graphics device is spread over the frames.
+    /// </summary>
+    public void TakeWarmed(Action<TexturePixels> take, int most)
+    {
+        ArgumentNullException.ThrowIfNull(take);
+        for (var i = _toWarm.Count - 1; i >= 0; i--)
+        {
+            var (scene, path) = _toWarm[i];
+            if (!scene.IsLoaded)
+            {
+                // Still being built: its pictures start once it is loaded.
+                continue;
+            }
+
+            _toWarm.RemoveAt(i);
+            var held = HeldBy(scene);
+            if (!held.Handles.ContainsKey(path))
+            {
+                var handle = Engine.Assets.Load<TexturePixels>(path).ReleaseWith(scene);
+                held.Handles[path] = handle;
+                _warming.Add((held, handle));
+            }
+        }
+
+        TakeFinished(_warming, take, most);
+    }
+
+    /// <summary>Hands on at most <paramref name="most"/> of the loads in <paramref name="list"/> that are done, and drops them and those of scenes gone.</summary>
+    private void TakeFinished(List<(Held Scene, AssetHandle<TexturePixels>? Handle)> list, Action<TexturePixels> take, int most)
+    {
+        var assets = Engine.Assets;
+        for (var i = 0; i < list.Count && most > 0;)
+        {
+            var (held, handle) = list[i];
+            if (handle is null || held.Gone)
+            {
+                list.RemoveAt(i);
+            }
+            else if (assets.IsFinished(handle))
+            {
+                list.RemoveAt(i);
+                if (handle.WaitForCompletion() is { } pixels)
+                {
+                    take(pixels);
+                    most--;
+                }
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    /// <summary>
     /// The pixels of the picture at <paramref name="path"/>: those a loaded scene holds (waited for
     /// when still being decoded), or else loaded now and held for <paramref name="owner"/> (when it
     /// is loaded) or the active scene. Null when it is missing or damaged (logged once by the asset
@@ -148,6 +247,20 @@ public sealed class SceneTextures : EngineModule
         return now.Asset;
     }
 
+    /// <summary>Whether a scene holds the picture at that path or asked for it to be warmed.</summary>
+    public bool Wants(string path)
+    {
+        foreach (var held in _scenes.Values)
+        {
+            if (held.Handles.ContainsKey(path) || held.Warmed.Contains(path))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a loaded scene holds the picture at that path.</summary>
     public bool Holds(string path)
     {
@@ -167,6 +280,8 @@ public sealed class SceneTextures : EngineModule
         Engine.Scenes.SceneUnloaded -= SceneUnloaded;
         _scenes.Clear();
         _requested.Clear();
+        _toWarm.Clear();
+        _warming.Clear();
     }
 
     private void Ask(Scene scene, string path)
@@ -219,6 +334,14 @@ public sealed class SceneTextures : EngineModule
         {
             held.Gone = true;
         }
+
+        for (var i = _toWarm.Count - 1; i >= 0; i--)
+        {
+            if (_toWarm[i].Scene == scene)
+            {
+                _toWarm.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>What one scene holds.</summary>
@@ -227,6 +350,9 @@ public sealed class SceneTextures : EngineModule
         public Dictionary<string, AssetHandle<TexturePixels>> Handles { get; } = new(StringComparer.Ordinal);
 
         public HashSet<Tileset> Tilesets { get; } = new();
+
+        /// <summary>The paths asked to be warmed for the scene.</summary>
+        public HashSet<string> Warmed { get; } = new(StringComparer.Ordinal);
 
         public string? LastPath { get; set; }
 

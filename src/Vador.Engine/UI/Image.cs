@@ -31,6 +31,7 @@ public sealed class Image : Graphic, ILayoutElement
             if (!ReferenceEquals(_sprite, value))
             {
                 _sprite = value;
+                WarmPicture(value);
                 SetLayoutDirty();
             }
         }
@@ -45,6 +46,7 @@ public sealed class Image : Graphic, ILayoutElement
             if (!ReferenceEquals(_overrideSprite, value))
             {
                 _overrideSprite = value;
+                WarmPicture(value);
                 SetLayoutDirty();
             }
         }
@@ -406,5 +408,24 @@ public sealed class Image : Graphic, ILayoutElement
         }
 
         mesh.AddPolygon(local, uv, source.Texture);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        WarmPicture(_sprite);
+        WarmPicture(_overrideSprite);
+    }
+
+    /// <summary>
+    /// Asks for the picture of a sprite just given, for the scene the image belongs to: it is
+    /// decoded from then on, off the frame, so that the frame that first shows it need not wait.
+    /// </summary>
+    private void WarmPicture(Sprite? sprite)
+    {
+        if (sprite is not null && IsAttached && SceneObject.Scene is { IsLoaded: true } scene)
+        {
+            scene.Engine.Textures.Warm(scene, sprite.Texture);
+        }
     }
 }

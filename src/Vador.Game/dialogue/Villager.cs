@@ -86,6 +86,15 @@ public sealed class Villager : Component
             return;
         }
 
+        // He may join: his pictures are asked for now, so that the frame he first shows in does not wait for them.
+        if (_allies.AlliesAvailable[_allyIndex] is { } friend)
+        {
+            foreach (var sprite in friend.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            {
+                Engine.Textures.Warm(friend.SceneObject.Scene, sprite.Sprite?.Texture);
+            }
+        }
+
         _allies.OnUpdateAllies += HandleOnUpdateAllies;
         HandleOnUpdateAllies(_allies.Allies);
     }

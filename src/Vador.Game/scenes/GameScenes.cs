@@ -23,6 +23,12 @@ public static class GameScenes
     /// <summary>The scene the game opens with.</summary>
     public static readonly string First = Intro;
 
+    /// <summary>The setup of the level a scene path opens (a chapter or the Playground), or null for a scene that is no level.</summary>
+    public static LevelSceneSetup? LevelSetup(GameEngine engine, string scenePath) =>
+        scenePath == Chapter0 ? ChapterScene.Setup(engine, 0)
+        : scenePath == Playground ? PlaygroundScene.Setup
+        : null;
+
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Intro, IntroPlaceholderScene.Build);

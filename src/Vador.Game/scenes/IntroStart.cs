@@ -81,6 +81,12 @@ public sealed class IntroStart : Component
 
     private IEnumerator Open()
     {
+        // While the title flashes, the level's map is read and its largest pictures reach the device.
+        if (Engine.Scenes.ResolvePath(Target) is { } path && GameScenes.LevelSetup(Engine, path) is { } setup)
+        {
+            LevelScene.Prepare(SceneObject.Scene, setup);
+        }
+
         if (_sprite is { } sprite)
         {
             Engine.Tweens.Value(1f, 0f, 0.35f, amount => sprite.Effect = amount > 0.01f ? SpriteEffect.Flash(amount) : SpriteEffect.None).SetTarget(sprite);

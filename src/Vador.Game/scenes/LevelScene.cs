@@ -6,6 +6,7 @@ using Vador.Engine.Mathematics;
 using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Scenes;
+using Vador.Engine.Tiled;
 using Vador.Game.Allies.Mounts;
 using Vador.Game.Characters.Controller;
 using Vador.Game.Characters.Hero;
@@ -44,6 +45,7 @@ public static class LevelScene
     public static void Build(Scene scene, LevelSceneSetup setup)
     {
         var level = new LevelMapLoader(scene.Engine.Content).Load(scene, setup.MapPath);
+        WarmMapPictures(scene, level);
         var spawn = SpawnPoint.Choose(scene.Engine);
         var start = spawn?.Transform.Position ?? setup.FallbackStart;
 
@@ -198,6 +200,75 @@ public static class LevelScene
     }
 
     /// <summary>
+    /// Gets a level ready to open from <paramref name="scene"/> (the title, before it opens it):
+    /// its map is read off the frame, and the pictures its first frame draws most of — the map's
+    /// far scenery (or the level's own list) and tilesets, and the hero — are decoded and handed to
+    /// the graphics device, all held by that scene until the level holds them itself; the level's
+    /// build and its first frame then wait for less.
+    /// </summary>
+    public static void Prepare(Scene scene, LevelSceneSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(setup);
+        var textures = scene.Engine.Textures;
+        textures.Warm(scene, scene.Engine.Atlases.Get(PlaygroundHero.Atlas)?.Texture);
+        scene.Engine.Assets.Load<TiledMap>(setup.MapPath, read =>
+        {
+            if (read.Asset is not { } map || !scene.IsLoaded)
+            {
+                return;
+            }
+
+            var backdrops = 0;
+            foreach (var layer in map.AllLayers)
+            {
+                if (layer is TiledImageLayer { Image.Length: > 0 } image)
+                {
+                    textures.Warm(scene, image.Image);
+                    backdrops++;
+                }
+            }
+
+            if (backdrops == 0)
+            {
+                foreach (var (picture, _, _) in setup.Backdrop)
+                {
+                    if (scene.Engine.Content.Exists(BackdropPath(picture)))
+                    {
+                        textures.Warm(scene, BackdropPath(picture));
+                    }
+                }
+            }
+
+            foreach (var tileset in map.Tilesets)
+            {
+                textures.Warm(scene, tileset.Tileset?.Image);
+            }
+        }).ReleaseWith(scene);
+    }
+
+    private static string BackdropPath(string picture) => $"art/backgrounds/{picture}.png";
+
+    /// <summary>
+    /// Asks for the pictures of everything the map placed that is not drawn yet (the sections that
+    /// switch on as the hero nears, the people and things that wait in them), so that the frame
+    /// one first shows in does not wait for its decoding.
+    /// </summary>
+    private static void WarmMapPictures(Scene scene, LoadedLevelMap level)
+    {
+        if (level.Root is not { } root)
+        {
+            return;
+        }
+
+        var textures = scene.Engine.Textures;
+        foreach (var sprite in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            textures.Warm(scene, sprite.Sprite?.Texture);
+        }
+    }
+
+    /// <summary>
     /// The far scenery: the map's image layers that repeat sideways, in the map's order, or where
     /// the map has none, the level's own list of pictures.
     /// </summary>
@@ -220,7 +291,7 @@ public static class LevelScene
         {
             foreach (var (picture, follow, bottom) in setup.Backdrop)
             {
-                var path = $"art/backgrounds/{picture}.png";
+                var path = BackdropPath(picture);
                 if (scene.Engine.Content.Exists(path))
                 {
                     component.Add(Sprite.WholeTexture(path, 2048, 720), follow, bottom, order++, extendUp: picture == "sky");

@@ -160,6 +160,67 @@ public sealed class SceneTexturesTests : IDisposable
         Assert.StartsWith("it cannot be read (", read.Problem, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_picture_warmed_for_the_title_is_decoded_only_for_a_host_arrives_without_waiting_and_carries_over_to_the_level_that_draws_it()
+    {
+        Engine.Scenes.LoadScene("Title");
+        Take();
+        var title = Engine.Scenes.ActiveScene!;
+        Textures.Warm(title, "art/level.png");
+        Textures.Warm(title, "art/level.png");
+        Textures.Warm(title, BuiltInSprites.WhiteTexture);
+        Textures.Warm(title, null);
+
+        // Headless, nothing is decoded until a host takes warmed pictures.
+        _runner.Step(3);
+        Assert.Equal(0, Count("art/level.png"));
+        Assert.Equal(1, Textures.WarmingCount);
+
+        var warmed = new List<TexturePixels>();
+        var frames = 0;
+        while (warmed.Count == 0 && frames++ < 500)
+        {
+            Textures.TakeWarmed(warmed.Add, most: 1);
+            _runner.Step();
+            Thread.Sleep(1);
+        }
+
+        var level = Assert.Single(warmed);
+        Assert.Equal("art/level.png", level.Path);
+        Assert.Equal(0, Textures.WarmingCount);
+        Assert.True(Textures.Holds("art/level.png"));
+
+        // The level draws it: the same pixels, not read again, and kept when the title goes.
+        Engine.Scenes.LoadScene("Level");
+        Take();
+        _runner.Step();
+        Assert.False(level.IsReleased);
+        Assert.Same(level, Textures.Get("art/level.png"));
+        Assert.Equal(1, Count("art/level.png"));
+    }
+
+    [Fact]
+    public void Decoded_pictures_of_a_new_scene_are_handed_over_a_few_at_a_time_and_one_drawn_first_is_waited_for_alone()
+    {
+        Engine.Scenes.LoadScene("Title");
+        Textures.Gather();
+        var first = Textures.Get("art/title.png");
+        Assert.NotNull(first);
+
+        var taken = new List<TexturePixels>();
+        var calls = 0;
+        while (Textures.RequestedCount > 0 && calls++ < 500)
+        {
+            var before = taken.Count;
+            Textures.TakeDecoded(taken.Add, most: 1);
+            Assert.InRange(taken.Count - before, 0, 1);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(["art/shared.png", "art/title.png"], taken.Select(p => p.Path).Order(StringComparer.Ordinal));
+        Assert.Same(first, taken.Single(p => p.Path == "art/title.png"));
+    }
+
     private static void Draw(Scene scene, params string[] pictures)
     {
         foreach (var picture in pictures)

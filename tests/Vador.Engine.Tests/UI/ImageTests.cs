@@ -106,6 +106,26 @@ public sealed class ImageTests
     }
 
     [Fact]
+    public void A_sprite_given_to_an_image_or_switched_on_with_it_is_asked_for_before_it_is_drawn()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Box("Panel", null, Vector2.Zero, new Vector2(100f, 100f));
+        var textures = ui.Engine.Textures;
+        var before = textures.WarmingCount;
+        var image = RectTransform.Create("Portrait", panel).SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.WholeTexture("art/portrait.png", 8, 8);
+        image.OverrideSprite = Sprite.WholeTexture("art/pressed.png", 8, 8);
+        image.Sprite = Sprite.WholeTexture("art/portrait.png", 8, 8);
+        Assert.Equal(before + 2, textures.WarmingCount);
+
+        var later = RectTransform.Create("Later", panel).SceneObject;
+        later.SetActive(false);
+        later.AddComponent<Image>().Sprite = Sprite.WholeTexture("art/later.png", 8, 8);
+        later.SetActive(true);
+        Assert.Equal(before + 3, textures.WarmingCount);
+    }
+
+    [Fact]
     public void Without_a_sprite_an_image_is_a_flat_rectangle_of_its_colour_faded_by_its_groups()
     {
         using var ui = new UiFixture();

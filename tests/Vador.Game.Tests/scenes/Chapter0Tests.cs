@@ -94,6 +94,20 @@ public sealed class Chapter0Tests : IDisposable
     }
 
     [Fact]
+    public void Pictures_shown_only_later_are_asked_for_as_the_chapter_opens()
+    {
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(2);
+        var textures = _runner.Engine.Textures;
+        var dezar = _runner.Engine.Atlases.Get(PlaygroundAllies.AtlasOf(0))!.Texture;
+
+        // Dezar joins on the lane; the village's people stand in the map.
+        Assert.True(textures.Wants(dezar), dezar);
+        Assert.True(textures.Wants(_runner.Engine.Atlases.Get(Villager.Atlas)!.Texture));
+        Assert.False(textures.Wants(_runner.Engine.Atlases.Get(PlaygroundAllies.AtlasOf(3))!.Texture), "Ordo never comes to chapter 0");
+    }
+
+    [Fact]
     public void The_gate_of_the_old_road_is_a_wall_until_its_lever_is_pulled_and_the_mission_follows_the_story()
     {
         _runner.LoadScene(GameScenes.Chapter0);

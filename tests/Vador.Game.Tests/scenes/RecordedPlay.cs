@@ -30,9 +30,10 @@ internal sealed class RecordedPlay : IDisposable
 
     /// <summary>
     /// Plays the recording at <paramref name="path"/>; <paramref name="beforeFrame"/>, when given,
-    /// is called before each frame with its number (from 1), to meddle with the run.
+    /// is called before each frame with its number (from 1), to meddle with the run;
+    /// <paramref name="afterFrame"/> right after the frame's tick, before the replay checks it.
     /// </summary>
-    public static RecordedPlay Replay(string path, Action<int, GameEngine>? beforeFrame = null)
+    public static RecordedPlay Replay(string path, Action<int, GameEngine>? beforeFrame = null, Action<int, GameEngine>? afterFrame = null)
     {
         var recording = Recording.Read(path, out var problem) ?? throw new InvalidOperationException(problem);
         var launch = new GameLaunch();
@@ -53,6 +54,7 @@ internal sealed class RecordedPlay : IDisposable
         {
             beforeFrame?.Invoke(replay.Frame, runner.Engine);
             runner.Engine.Tick(recording.Header.FrameTime);
+            afterFrame?.Invoke(replay.Frame, runner.Engine);
             result = ReplayRun.AfterFrame(runner.Engine, replay, launch);
         }
 

@@ -98,18 +98,25 @@ public sealed class SaveModule : EngineModule
         return store;
     }
 
+    /// <summary>Every frame: looped over by hand (no iterator), so that a frame with nothing to deliver allocates nothing.</summary>
     private void DeliverWrites()
     {
-        foreach (var store in AllStores())
+        Deliver(Store);
+        foreach (var store in _namedStores.Values)
         {
-            if (Engine.Repeatable)
-            {
-                // A repeatable run hears of every write the frame after it was handed over, however quick the disk.
-                store.Flush();
-            }
-
-            store.DeliverWrites();
+            Deliver(store);
         }
+    }
+
+    private void Deliver(SaveStore store)
+    {
+        if (Engine.Repeatable)
+        {
+            // A repeatable run hears of every write the frame after it was handed over, however quick the disk.
+            store.Flush();
+        }
+
+        store.DeliverWrites();
     }
 
     private IEnumerable<SaveStore> AllStores()
