@@ -138,6 +138,7 @@ public static class LevelChapter
         holder.AddComponent<ProgressDebugPage>().Progress = progress;
         holder.AddComponent<LevelDebugPage>().Level = level;
         pause.OnOpened += level.HandleOnGamePaused;
+        level.OnChapterFinished += _ => pause.Locked = true;
         pause.OnRestartFromCheckpoint += () => hud.RequestCheckpointLoad(SaveType.Minor);
         pause.OnRestartLevel += () => hud.RequestCheckpointLoad(SaveType.Major);
         holder.SetActive(true);

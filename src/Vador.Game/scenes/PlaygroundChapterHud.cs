@@ -19,15 +19,12 @@ namespace Vador.Game.Scenes;
 /// The Playground's HUD for its chapter, until the game's HUD exists: the mission's current
 /// objective and its hint button at the top left, the Red Moon's countdown at the top right (both
 /// inside the safe area; the hero's strip keeps below the objective, the ally menu below the countdown), the
-/// screen's fade, the words that end the chapter ("Level Completed!", "Time is up!") over it, and
+/// screen's fade, the pop-up that ends the chapter ("Level Completed!", "Time is up!") over it, and
 /// the pause menu's restarts (its choices, and keys: F9 goes back to the last checkpoint, Shift+F9
 /// to the last major one).
 /// </summary>
 public sealed class PlaygroundChapterHud : Component, ILevelHud
 {
-    public const string LevelCompletedText = "Level Completed!";
-    public const string TimeIsUpText = "Time is up!";
-
     public event Action<SaveType>? OnCheckpointLoad;
 
     public RedMoonTimerUIHandler? Timer { get; set; }
@@ -37,12 +34,12 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
 
     public ScreenFader? Fade { get; set; }
 
-    /// <summary>The words over the fade at the chapter's end.</summary>
-    public Label? Caption { get; set; }
+    /// <summary>The pop-up at the chapter's end.</summary>
+    public EndLevelFeedbackHandler? EndLevelFeedback { get; set; }
 
     public PlaygroundNotice? Notice { get; set; }
 
-    /// <summary>Builds the HUD on a canvas of its own: the objective's strip, the countdown and the end's words.</summary>
+    /// <summary>Builds the HUD on a canvas of its own: the objective's strip, the countdown and the end's pop-up.</summary>
     public static PlaygroundChapterHud Build(Scene scene, UiFactory ui, ScreenFader fade, PlaygroundNotice notice)
     {
         var canvas = ui.Canvas(scene, "Chapter HUD", sortingOrder: 5);
@@ -54,17 +51,11 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         objective.BannerWidth = NotificationBanner.Width;
         objective.BannerHeight = NotificationBanner.Height + 20f;
 
-        // The words stay readable over the fade to black: their canvas is above the fader's.
-        var words = ui.Canvas(scene, "Chapter Words", sortingOrder: ScreenFader.CanvasOrder + 1);
-        var caption = ui.Text(words.Rect, "End Caption", string.Empty, 56f, TextAnchor.MiddleCenter, UiFactory.GoldColor);
-        caption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f));
-        caption.FontStyle = FontStyle.Bold;
-        caption.Color = UiFactory.GoldColor.WithAlpha(0f);
         var hud = canvas.SceneObject.AddComponent<PlaygroundChapterHud>();
         hud.Timer = timer;
         hud.Objective = objective;
         hud.Fade = fade;
-        hud.Caption = caption;
+        hud.EndLevelFeedback = EndLevelFeedbackHandler.Build(scene, ui);
         hud.Notice = notice;
         return hud;
     }
@@ -91,9 +82,29 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
         Fade.FadeScreen(fadeOut, fadeDuration, eventToInvoke);
     }
 
-    public void ShowLevelCompletedFeedback(Action? continueAction) => ShowCaption(LevelCompletedText);
+    public void ShowLevelCompletedFeedback(Action? continueAction)
+    {
+        if (EndLevelFeedback is { } popup)
+        {
+            popup.ShowLevelCompletedFeedback(continueAction);
+        }
+        else
+        {
+            continueAction?.Invoke();
+        }
+    }
 
-    public void ShowTimeIsUpFeedback(Action? replayAgainAction, Action? continueAction) => ShowCaption(TimeIsUpText);
+    public void ShowTimeIsUpFeedback(Action? replayAgainAction, Action? continueAction)
+    {
+        if (EndLevelFeedback is { } popup)
+        {
+            popup.ShowTimeIsUpFeedback(replayAgainAction, continueAction);
+        }
+        else
+        {
+            continueAction?.Invoke();
+        }
+    }
 
     protected override void Update()
     {
@@ -109,18 +120,5 @@ public sealed class PlaygroundChapterHud : Component, ILevelHud
     {
         Notice?.ShowNotice(checkpointType == SaveType.Major ? "Back to the last major checkpoint" : "Back to the last checkpoint");
         SafeEvents.Raise(OnCheckpointLoad, checkpointType, this, "a restart from a checkpoint");
-    }
-
-    private void ShowCaption(string text)
-    {
-        if (Caption is not { } caption)
-        {
-            return;
-        }
-
-        caption.Text = text;
-        caption.FadeTo(1f, 0.4f).SetClock(TweenClock.Real);
-        caption.Rect.LocalScale = new Vector2(0.7f);
-        caption.Rect.Transform.ScaleTo(Vector2.One, 0.4f).SetEase(Ease.OutBack).SetClock(TweenClock.Real);
     }
 }

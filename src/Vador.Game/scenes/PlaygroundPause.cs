@@ -67,6 +67,9 @@ public sealed class PlaygroundPause : Component
     /// <summary>Raised, once the menu has closed, for a start again from the chapter's last major checkpoint.</summary>
     public event Action? OnRestartLevel;
 
+    /// <summary>While set (the chapter has ended and its pop-up decides what comes next), the pause button does nothing.</summary>
+    public bool Locked { get; set; }
+
     /// <summary>The choice under the cursor, an index into <see cref="Choices"/>.</summary>
     public int Selected { get; private set; }
 
@@ -142,7 +145,7 @@ public sealed class PlaygroundPause : Component
     {
         if (!IsOpen)
         {
-            if (Input.GetButtonDown(PauseButton))
+            if (!Locked && Input.GetButtonDown(PauseButton))
             {
                 Open();
             }

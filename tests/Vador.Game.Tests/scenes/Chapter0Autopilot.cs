@@ -6,6 +6,7 @@ using Vador.Engine.Replay;
 using Vador.Game.Characters.Controller;
 using Vador.Game.Level.Missions;
 using Vador.Game.Scenes;
+using Vador.Game.UI.Hud;
 
 namespace Vador.Game.Tests.Scenes;
 
@@ -13,7 +14,8 @@ namespace Vador.Game.Tests.Scenes;
 /// Plays chapter 0 from the title to the road out of the village by looking at where the hero
 /// stands each frame and pressing keys as a player would, writing every frame's input into a
 /// recording: past the meadow it talks with Dezar, switches to him with the switch key, throws
-/// his axe once and switches back to Tavo before the shrine. It is how recordings/chapter0.vrec
+/// his axe once and switches back to Tavo before the shrine; at the end it presses Enter on the
+/// pop-up's "Continue", back to the title. It is how recordings/chapter0.vrec
 /// is made again after the level changes.
 /// </summary>
 internal static class Chapter0Autopilot
@@ -47,7 +49,11 @@ internal static class Chapter0Autopilot
         {
             var engine = runner.Engine;
             var scene = engine.Scenes.ActiveScene?.Path;
-            if (scene == GameScenes.Chapter0)
+            if (scene == GameScenes.Chapter0 && (pilot.AtTheEnd || engine.FindObjectOfType<EndLevelFeedbackHandler>() is { IsShowing: true }))
+            {
+                pilot.Continue(frame, engine);
+            }
+            else if (scene == GameScenes.Chapter0)
             {
                 pilot.Steer(frame, engine);
             }
@@ -93,7 +99,37 @@ internal static class Chapter0Autopilot
         private int _dezarTurn;
         private int _keyUntil;
 
+        // The end's pop-up: the frame it took presses from, and whether "Continue" was pressed.
+        private int _popupReadyAt = -1;
+
         public bool Started { get; private set; }
+
+        /// <summary>Whether the chapter's end pop-up has come up: from then on the pilot only answers it.</summary>
+        public bool AtTheEnd { get; private set; }
+
+        /// <summary>
+        /// At the end's pop-up: every key let go, then, a moment after it has popped in, Enter on
+        /// "Continue" (where the keyboard's focus starts), as a player would.
+        /// </summary>
+        public void Continue(int frame, GameEngine engine)
+        {
+            if (!AtTheEnd)
+            {
+                AtTheEnd = true;
+                ReleaseAll();
+                trace.WriteLine(FormattableString.Invariant($"{frame}: the end's pop-up"));
+            }
+
+            if (_popupReadyAt < 0 && engine.FindObjectOfType<EndLevelFeedbackHandler>() is { TakesPresses: true })
+            {
+                _popupReadyAt = frame;
+            }
+
+            if (_popupReadyAt >= 0)
+            {
+                Set(Key.Enter, frame >= _popupReadyAt + 20 && frame < _popupReadyAt + 24);
+            }
+        }
 
         public void ReleaseAll()
         {

@@ -10,7 +10,8 @@ namespace Vador.Game.Tests.Scenes;
 /// <summary>
 /// The whole of chapter 0, from the title to the road out of the village, played back from a
 /// recording: the chapter ends completed, its mission done, Dezar met on the way, played for a
-/// while and gone home again at the gate, and nothing on the way logs a warning.
+/// while and gone home again at the gate, "Level Completed!" answered with "Continue" back to the
+/// title, and nothing on the way logs a warning.
 /// </summary>
 public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
 {
@@ -28,6 +29,7 @@ public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
         var dezarAlong = false;
         var dezarPlayed = false;
         var lastSelection = Vador.Game.Allies.AllySelection.None;
+        var endSaid = string.Empty;
         using var play = RecordedPlay.Replay(RecordingPath, (_, engine) =>
         {
             if (engine.Scenes.ActiveScene?.Path != Vador.Game.Scenes.GameScenes.Chapter0)
@@ -36,6 +38,11 @@ public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
             }
 
             chapterFrames++;
+            if (engine.FindObjectOfType<Vador.Game.UI.Hud.EndLevelFeedbackHandler>() is { IsShowing: true } popup)
+            {
+                endSaid = popup.MessageText!.Text;
+            }
+
             if (engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>() is { } players)
             {
                 lastSelection = players.AllySelection;
@@ -55,6 +62,7 @@ public sealed class Chapter0PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(ChapterProgress.Completed, progress);
         Assert.True(dezarAlong && dezarPlayed, "Dezar was never met and played");
         Assert.Equal(Vador.Game.Allies.AllySelection.None, lastSelection);
+        Assert.Equal(Vador.Game.UI.Hud.EndLevelFeedbackHandler.LevelCompletedText, endSaid);
         Assert.Equal(Vador.Game.Scenes.GameScenes.Intro, play.Engine.Scenes.ActiveScene?.Path);
         Assert.Empty(play.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => $"{e.Level}: {e.Message}"));
     }

@@ -154,6 +154,9 @@ public sealed class PlaygroundChapterTests : IDisposable
         StandAt(runner, FootOf(gate) - new Vector2(6f, 0f));
         StandAt(runner, FootOf(gate));
         Assert.True(Level(runner).Finished);
+        var end = runner.Engine.FindObjectOfType<Vador.Game.UI.Hud.EndLevelFeedbackHandler>()!;
+        Assert.True(runner.RunUntil(() => end.TakesPresses, 1), "the end's pop-up did not come up");
+        end.RightButton!.Press();
         Assert.True(runner.RunUntil(() => runner.Engine.Scenes.ActiveScene?.Path == GameScenes.Intro, 6), "the Playground did not go back to the title");
 
         runner.LoadScene("Playground");

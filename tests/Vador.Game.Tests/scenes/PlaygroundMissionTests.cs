@@ -86,7 +86,10 @@ public sealed class PlaygroundMissionTests : IDisposable
             // Out by the gate; played again, the chapter is a replay: no mission, no strip, no lever.
             var gate = runner.Engine.FindObjectOfType<Vador.Game.Level.Manager.ChapterEndTrigger>()!;
             StandAt(runner, gate.Transform.Position - new Vector2(0f, gate.GetComponent<Vador.Engine.Physics.BoxCollider2D>()!.Size.Y / 2f - 0.05f));
-            Assert.True(runner.RunUntil(() => runner.Engine.Scenes.ActiveScene?.Path == GameScenes.Intro, 8), "the chapter did not end at the gate");
+            var end = runner.Engine.FindObjectOfType<Vador.Game.UI.Hud.EndLevelFeedbackHandler>()!;
+            Assert.True(runner.RunUntil(() => end.TakesPresses, 2), "the chapter did not end at the gate");
+            end.RightButton!.Press();
+            Assert.True(runner.RunUntil(() => runner.Engine.Scenes.ActiveScene?.Path == GameScenes.Intro, 8), "the chapter did not go back to the title");
             runner.LoadScene("Playground");
             runner.Step(3);
             var replayed = Mission(runner);

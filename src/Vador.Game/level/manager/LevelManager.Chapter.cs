@@ -193,7 +193,10 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>The chapter is done: recorded, the progress written, and back to the map.</summary>
+    /// <summary>
+    /// The chapter is done: recorded and the progress written; play is held under the HUD's
+    /// "Level Completed!" until its "Continue", which goes back to the map (at once without a HUD).
+    /// </summary>
     public void HandleOnChapterCompleted()
     {
         if (_finished)
@@ -203,12 +206,22 @@ public sealed partial class LevelManager
 
         FinishChapter();
         ProgressManager?.SaveProgress();
-        GameUiManager?.ShowLevelCompletedFeedback(null);
         SafeEvents.Raise(OnChapterFinished, true, this, "the chapter being finished");
-        FadeAndReturnToMap();
+        if (GameUiManager is { } hud)
+        {
+            hud.ShowLevelCompletedFeedback(FadeAndReturnToMap);
+        }
+        else
+        {
+            FadeAndReturnToMap();
+        }
     }
 
-    /// <summary>The Red Moon's countdown ran out: the chapter is over, and back to the map.</summary>
+    /// <summary>
+    /// The Red Moon's countdown ran out: the chapter is over; play is held under the HUD's "Time is
+    /// up!" until its "Replay Again" (the chapter again, against a new countdown) or "Continue"
+    /// (back to the map; at once without a HUD).
+    /// </summary>
     public void HandleOnTimeIsUp()
     {
         if (_finished)
@@ -217,9 +230,28 @@ public sealed partial class LevelManager
         }
 
         FinishChapter();
-        GameUiManager?.ShowTimeIsUpFeedback(null, null);
         SafeEvents.Raise(OnChapterFinished, false, this, "the chapter being finished");
-        FadeAndReturnToMap();
+        if (GameUiManager is { } hud)
+        {
+            hud.ShowTimeIsUpFeedback(FadeAndReplayChapterAgain, FadeAndReturnToMap);
+        }
+        else
+        {
+            FadeAndReturnToMap();
+        }
+    }
+
+    /// <summary>A short fade to black, then the chapter from its start (a replay, since it is completed).</summary>
+    public void FadeAndReplayChapterAgain()
+    {
+        if (GameUiManager is { } hud)
+        {
+            hud.FadeScreen(true, -1f, ReplayChapterAgain);
+        }
+        else
+        {
+            ReplayChapterAgain();
+        }
     }
 
     /// <summary>The HUD's Red Moon indicator shows the seconds left.</summary>
@@ -227,8 +259,8 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// The end of play: the countdown stops, the chapter is marked completed (its time recorded
-    /// the first time only), the player's inputs go, no interruption save is made any more, and
-    /// the chapter's saves are deleted.
+    /// the first time only), play is held (the player's inputs go and the enemies stand still),
+    /// no interruption save is made any more, and the chapter's saves are deleted.
     /// </summary>
     public void FinishChapter()
     {
@@ -236,7 +268,7 @@ public sealed partial class LevelManager
         StopRoutine(_timerRoutine);
         _timerRoutine = null;
         SetChapterCompleted(_progress != ChapterProgress.Replaying);
-        PlayerManager?.DisableInputs();
+        DisablePlay();
         if (CheckpointManager is { } checkpoints)
         {
             checkpoints.CanSaveOnInterruption = false;

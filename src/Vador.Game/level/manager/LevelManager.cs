@@ -117,6 +117,12 @@ public sealed partial class LevelManager : Component
     /// <summary>The pause menu's restart: the hero is restored, then the save given back (<see cref="SaveType.Minor"/>: from the last checkpoint; <see cref="SaveType.Major"/>: the chapter's last major one).</summary>
     public void HandleOnCheckpointLoadFromMenu(SaveType checkpointType)
     {
+        if (_finished)
+        {
+            // The chapter is over (its saves are gone): only its end pop-up's choices go on from here.
+            return;
+        }
+
         PlayerManager?.RestorePlayer();
         CheckpointManager?.LoadSaveData(checkpointType);
     }

@@ -344,9 +344,22 @@ internal sealed class ChapterRig : IDisposable
             eventToInvoke?.Invoke();
         }
 
-        public void ShowLevelCompletedFeedback(Action? continueAction) => Said.Add("Level Completed!");
+        /// <summary>The end pop-up's buttons, as the level gave them.</summary>
+        public Action? Continue { get; private set; }
 
-        public void ShowTimeIsUpFeedback(Action? replayAgainAction, Action? continueAction) => Said.Add("Time is up!");
+        public Action? ReplayAgain { get; private set; }
+
+        public void ShowLevelCompletedFeedback(Action? continueAction)
+        {
+            Said.Add("Level Completed!");
+            Continue = continueAction;
+        }
+
+        public void ShowTimeIsUpFeedback(Action? replayAgainAction, Action? continueAction)
+        {
+            Said.Add("Time is up!");
+            (ReplayAgain, Continue) = (replayAgainAction, continueAction);
+        }
 
         public void Restart(SaveType type) => OnCheckpointLoad?.Invoke(type);
     }

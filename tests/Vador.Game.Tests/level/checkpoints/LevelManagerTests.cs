@@ -103,8 +103,57 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal((ChapterProgress.Completed, 100f), (OnDisk(5).Progress, OnDisk(5).TimeInSeconds));
         Assert.False(File.Exists(rig.FileOf(SaveType.Minor)), "the chapter's saves outlived it");
         Assert.False(rig.Player.InputsEnabled);
+
+        // The pop-up holds the level until a choice.
+        rig.Runner.RunFor(5);
+        Assert.False(BackAtTheTitle(rig), "the level left before the pop-up's choice");
+        Assert.NotNull(rig.Hud.ReplayAgain);
+        rig.Hud.Continue!();
         rig.Runner.Step(2);
         Assert.True(BackAtTheTitle(rig), "the level did not go back (to the title, while there is no map)");
+    }
+
+    [Fact]
+    public void Replay_again_after_time_is_up_opens_the_chapter_again_against_a_fresh_countdown()
+    {
+        Stored(ChapterProgress.Completed, 100f);
+        using var rig = Rig();
+        rig.Runner.RunFor(61);
+        Assert.True(rig.Level.Finished);
+        var (before, hud) = (rig.Level, rig.Hud);
+        hud.ReplayAgain!();
+        rig.Runner.Step(2);
+        Assert.Contains($"fade out {-1f}", hud.Said);
+
+        Assert.NotSame(before, rig.Level);
+        Assert.Equal(ChapterRig.ScenePath, rig.Engine.Scenes.ActiveScene?.Path);
+        Assert.False(rig.Level.Finished);
+        Assert.True(rig.Level.CountdownRunning);
+        Assert.Equal(60f, rig.Hud.Total!.Value, 3);
+        Assert.Equal(ChapterProgress.Replaying, OnDisk(5).Progress);
+    }
+
+    [Fact]
+    public void A_completed_chapter_holds_play_and_its_restarts_until_Continue_goes_back_to_the_title()
+    {
+        Stored(ChapterProgress.InProgress, 0f);
+        using var rig = Rig();
+        rig.Mission.Completed = true;
+        rig.Level.HandleOnEnterEndGameTrigger();
+        Assert.Contains("Level Completed!", rig.Hud.Said);
+        Assert.Null(rig.Hud.ReplayAgain);
+
+        // Nothing the player does meanwhile brings the chapter back.
+        rig.Hud.Restart(SaveType.Minor);
+        rig.Runner.RunFor(5);
+        Assert.DoesNotContain("restore", rig.Player.Calls);
+        Assert.False(rig.Player.InputsEnabled);
+        Assert.False(BackAtTheTitle(rig), "the level left before \"Continue\"");
+
+        rig.Hud.Continue!();
+        Assert.Contains($"fade out {LevelManager.ReturnFadeSeconds}", rig.Hud.Said);
+        rig.Runner.Step(2);
+        Assert.True(BackAtTheTitle(rig));
     }
 
     [Fact]
@@ -193,6 +242,7 @@ public sealed class LevelManagerTests : IDisposable
         rig.Mission.Complete();
         Assert.True(rig.Level.Finished);
         Assert.Equal(ChapterProgress.Completed, OnDisk(5).Progress);
+        rig.Hud.Continue!();
         rig.Runner.Step(2);
         Assert.True(BackAtTheTitle(rig));
     }
