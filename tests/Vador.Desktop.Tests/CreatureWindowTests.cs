@@ -59,7 +59,7 @@ public sealed class CreatureWindowTests : IDisposable
 
         // Riding, the creature's bar floats under his own; set down, the free creature's bar is gone.
         var bar = Bars(onFoot);
-        Assert.True(bar > 100, $"his health bar is drawn ({bar} pixels of its red)");
+        Assert.True(bar > 100, $"his health bar is drawn ({bar} pixels of its green)");
         Assert.True(Bars(riding) > bar * 1.4 && Bars(ridden) > bar * 1.4, $"two bars while he rides ({Bars(riding)}, {Bars(ridden)} against {bar})");
         Assert.True(Bars(off) < bar * 1.2, $"one bar again on foot ({Bars(off)} against {bar})");
 
@@ -72,11 +72,11 @@ public sealed class CreatureWindowTests : IDisposable
 
     private static double Brightness(ImageResult image) => Mean(image, c => (c.R + c.G + c.B) / 3.0);
 
-    /// <summary>The pixels of a health bar's red fill over the world (the HUD strip's corner, whose hearts are red too, left out).</summary>
+    /// <summary>The pixels of a whole health bar's green fill over the world (the HUD strip's corner, with its teal hint button, left out).</summary>
     private static int Bars(ImageResult image) =>
-        TestPng.Count(image, 0, 0, image.Width, image.Height, IsBarRed) - TestPng.Count(image, 0, 0, HudStripRight, HudStripBottom, IsBarRed);
+        TestPng.Count(image, 0, 0, image.Width, image.Height, IsBarGreen) - TestPng.Count(image, 0, 0, HudStripRight, HudStripBottom, IsBarGreen);
 
-    private static bool IsBarRed((byte R, byte G, byte B) c) => c.R is > 168 and < 212 && c.G is > 50 and < 88 && c.B is > 66 and < 95 && c.B > c.G + 4;
+    private static bool IsBarGreen((byte R, byte G, byte B) c) => c.R is > 80 and < 132 && c.G is > 156 and < 236 && c.B is > 96 and < 158 && c.G > c.R + 60;
 
     private static double Mean(ImageResult image, Func<(byte R, byte G, byte B), double> value)
     {

@@ -20,7 +20,7 @@ internal static class GameProcess
     public static readonly KeyValuePair<string, string> SteadyFrames = new("VADOR_FRAME_SECONDS", "0.0166667");
 
     /// <summary>Steps that quit the Playground from its pause menu: ↑ from the first choice comes round to the last, quit.</summary>
-    public const string QuitFromPause = "key Escape\nawait The Playground is paused.\nkey Up\nkey Return";
+    public const string QuitFromPause = "key Escape\nawait " + Vador.Game.Scenes.PlaygroundPause.PausedLine + "\nkey Up\nkey Return";
 
     public static string ProgramPath => typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "DesktopProgram").Value!;

@@ -113,7 +113,7 @@ public sealed class InputWindowTests : IDisposable
             new Dictionary<string, string>(),
             """
             key Escape
-            await The Playground is paused.
+            await The game is paused.
             key F12
             await Screenshot written
             key Up
@@ -124,8 +124,9 @@ public sealed class InputWindowTests : IDisposable
         Assert.False(File.Exists(never), "the game ran on until its screenshot instead of quitting");
         var paused = TestPng.Read(Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png")));
 
-        // The menu's panel in the middle of a dimmed view: its gold edge and the orange of the chosen button.
-        Assert.True(TestPng.Count(paused, 420, 170, 440, 400, c => c.R > 200 && c.G is > 150 and < 215 && c.B < 120) > 2000, "the pause menu is shown");
+        // The menu's deep violet panel in the middle of a dimmed view, with its gold edge and the gold frame of the chosen button.
+        Assert.True(TestPng.Count(paused, 420, 170, 440, 400, c => c.R is > 30 and < 60 && c.G is > 20 and < 50 && c.B is > 75 and < 110) > 40000, "the pause menu's panel is not shown");
+        Assert.True(TestPng.Count(paused, 420, 170, 440, 400, c => c.R > 200 && c.G is > 150 and < 215 && c.B < 120) > 400, "the pause menu's gold edges are not shown");
     }
 
     /// <summary>Where the hero is on a screenshot: the middle of his orange headband and red health bar, or null.</summary>

@@ -91,7 +91,6 @@ public static class LevelScene
 
         AddMusic(scene, setup);
         var pause = new SceneObject("Pause", scene).AddComponent<PlaygroundPause>();
-        pause.Camera = camera;
 
         AddBackdrop(scene, brain, setup, level);
 

@@ -206,6 +206,7 @@ public static class PlaygroundHero
         var healthBar = bar.AddComponent<HealthBar>();
         healthBar.HealthHandler = health;
         healthBar.Fill = fill;
+        healthBar.Tinted = fillRenderer;
         bar.SetActive(true);
         return bar;
     }

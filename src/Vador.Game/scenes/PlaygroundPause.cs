@@ -5,23 +5,28 @@ using Vador.Engine.Diagnostics;
 using Vador.Engine.Input;
 using Vador.Engine.Mathematics;
 using Vador.Engine.Rendering;
+using Vador.Engine.UI;
 using Vador.Game.Foundation;
 using Vador.Game.Input.Controls;
 using Vador.Game.Level;
+using Vador.Game.UI;
 
 namespace Vador.Game.Scenes;
 
 /// <summary>
-/// The Playground's pause until the real pause menu comes: the pause button (Escape, a gamepad's
+/// The pause of every level: the pause button (Escape, a gamepad's
 /// Start) stops the game (time stands still, gestures are ignored) and shows its choices on a
 /// dimmed view — go on, start again from the last checkpoint or from the chapter's last major one,
 /// back to the title, quit. ↑ and ↓ (or W and S, or the mouse) choose, Enter, Space or a click
-/// confirms, and Escape again goes on. Drawn on the camera, so it stays upright and whole at every
-/// turn and zoom.
+/// confirms, and Escape again goes on. Drawn on a canvas of its own over every other one, so the
+/// HUD never covers it, and it keeps its size at every camera zoom.
 /// </summary>
 public sealed class PlaygroundPause : Component
 {
     public const string ClickClip = "audio/sfx/ui_click.wav";
+
+    /// <summary>The log's line when the menu opens, in whichever level it is.</summary>
+    public const string PausedLine = "The game is paused.";
 
     /// <summary>The choices, top to bottom.</summary>
     public static readonly IReadOnlyList<string> Choices = ["Resume", "Restart from checkpoint", "Restart chapter", "Back to title", "Quit"];
@@ -32,22 +37,24 @@ public sealed class PlaygroundPause : Component
     public const int TitleChoice = 3;
     public const int QuitChoice = 4;
 
-    /// <summary>The camera size the menu is laid out for; it scales with the camera's.</summary>
-    private const float LayoutSize = 6f;
+    /// <summary>
+    /// The menu's canvas order: over the HUD, the notices, the conversations, the screen's fade and
+    /// the chapter's closing words, so nothing on the screen covers it.
+    /// </summary>
+    public const int CanvasOrder = ScreenFader.CanvasOrder + 10;
 
-    private const int Order = 30000;
-    private static readonly Vector2 ButtonSize = new(5.6f, 0.9f);
-    private const float ButtonStep = 1.1f;
+    private static readonly Vector2 ButtonSize = new(360f, 52f);
+    private const float ButtonStep = 64f;
     private static readonly Color Plain = new(0.86f, 0.82f, 0.95f);
     private static readonly Color Chosen = new(1f, 0.98f, 0.92f);
+    private static readonly Color Resting = new(0.75f, 0.7f, 0.85f, 0.55f);
 
-    private readonly List<(SpriteRenderer Button, TextRenderer Text, float Y)> _items = new();
-    private SceneObject? _menu;
+    private readonly List<(Image Button, Label Text, SceneObject Focus)> _items = new();
     private AudioSource? _click;
     private float _timeScaleBefore = 1f;
 
-    /// <summary>The camera the menu is drawn on (the scene's main camera when not set).</summary>
-    public Vador.Engine.Rendering.Camera? Camera { get; set; }
+    /// <summary>The menu's own canvas, built when it first opens.</summary>
+    public Canvas? Menu { get; private set; }
 
     public bool IsOpen { get; private set; }
 
@@ -68,19 +75,19 @@ public sealed class PlaygroundPause : Component
 
     public void Open()
     {
-        if (IsOpen || (Camera ??= Engine.Rendering.MainCamera) is not { } camera)
+        if (IsOpen)
         {
             return;
         }
 
-        _menu ??= BuildMenu(camera);
-        _menu.SetActive(true);
+        Menu ??= BuildMenu();
+        Menu.SceneObject.SetActive(true);
         IsOpen = true;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         LevelState.IsPaused = true;
         Select(0, quiet: true);
-        Log.Debug("The Playground is paused.", this);
+        Log.Debug(PausedLine, this);
         SafeEvents.Raise(OnOpened, this, "the game being paused");
     }
 
@@ -92,7 +99,7 @@ public sealed class PlaygroundPause : Component
         }
 
         IsOpen = false;
-        _menu?.SetActive(false);
+        Menu?.SceneObject.SetActive(false);
         Time.TimeScale = _timeScaleBefore;
         LevelState.IsPaused = false;
     }
@@ -175,17 +182,11 @@ public sealed class PlaygroundPause : Component
         {
             Choose(pointed);
         }
-        else if (_menu is not null && Camera is { } camera)
-        {
-            // The camera may have zoomed (a room's wider view): the menu keeps its size on the screen.
-            var scale = camera.OrthographicSize / LayoutSize;
-            _menu.Transform.LocalScale = new Vector2(scale, scale);
-        }
     }
 
     protected override void OnDestroy()
     {
-        // The pause flag outlives the scene: a Playground left while paused must not leave the next scene paused.
+        // The pause flag outlives the scene: a level left while paused must not leave the next scene paused.
         Close();
     }
 
@@ -200,7 +201,8 @@ public sealed class PlaygroundPause : Component
         for (var i = 0; i < _items.Count; i++)
         {
             _items[i].Text.Color = i == choice ? Chosen : Plain;
-            _items[i].Button.Color = i == choice ? Color.White : new Color(0.75f, 0.7f, 0.85f, 0.5f);
+            _items[i].Button.Color = i == choice ? Color.White : Resting;
+            _items[i].Focus.SetActive(i == choice);
         }
     }
 
@@ -209,15 +211,9 @@ public sealed class PlaygroundPause : Component
     /// <summary>The choice under the mouse, or -1.</summary>
     private int Pointed()
     {
-        if (_menu is null || Camera is not { } camera)
-        {
-            return -1;
-        }
-
-        var local = _menu.Transform.InverseTransformPoint(camera.ScreenToWorld(Input.MousePosition));
         for (var i = 0; i < _items.Count; i++)
         {
-            if (MathF.Abs(local.X) <= ButtonSize.X / 2f && MathF.Abs(local.Y - _items[i].Y) <= ButtonSize.Y / 2f)
+            if (_items[i].Button.Rect.ContainsScreenPoint(Input.MousePosition))
             {
                 return i;
             }
@@ -226,59 +222,47 @@ public sealed class PlaygroundPause : Component
         return -1;
     }
 
-    private SceneObject BuildMenu(Vador.Engine.Rendering.Camera camera)
+    private Canvas BuildMenu()
     {
-        var menu = SceneObject.CreateChild("Pause Menu", camera.SceneObject, active: false);
-        var atlases = Engine.Atlases;
+        var ui = new UiFactory(UiSkin.Load(Engine));
+        var canvas = ui.Canvas(SceneObject.Scene, "Pause Menu", CanvasOrder);
 
-        var dim = AddSprite(menu, "Dim", BuiltInSprites.White, Vector2.Zero, Order);
-        dim.Transform.LocalScale = new Vector2(1000f, 1000f);
+        // The dimmed view takes every press, so nothing under the menu reacts while it is open.
+        var dim = RectTransform.Create("Dim", canvas.Rect).Stretch().SceneObject.AddComponent<Image>();
         dim.Color = new Color(0.03f, 0.02f, 0.08f, 0.6f);
 
-        if (atlases.Frame(PlaygroundHero.UiAtlas, "panel") is { } panelSprite)
-        {
-            var panel = AddSprite(menu, "Panel", panelSprite, new Vector2(0f, -0.2f), Order + 1);
-            panel.DrawMode = SpriteDrawMode.Sliced;
-            panel.Size = new Vector2(7.4f, 8f);
-        }
+        var panel = ui.Panel(canvas.Rect, "Panel");
+        panel.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 512f));
+        panel.RaycastTarget = false;
 
-        AddText(menu, "Title", "Paused", new Vector2(0f, 2.85f), 0.8f, Plain, Order + 2);
-        var button = atlases.Frame(PlaygroundHero.UiAtlas, "button") ?? BuiltInSprites.White;
+        var title = ui.Text(panel.Rect, "Title", "Paused", UiFactory.TitleSize, TextAnchor.MiddleCenter, Plain);
+        title.FontStyle = FontStyle.Bold;
+        title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(400f, 56f), new Vector2(0f, -46f));
+
+        var button = ui.Skin.Get(UiSkin.ButtonViolet);
+        var frame = ui.Skin.Get(UiSkin.FocusFrame);
         for (var i = 0; i < Choices.Count; i++)
         {
-            var y = 1.75f - (i * ButtonStep);
-            var back = AddSprite(menu, Choices[i], button, new Vector2(0f, y), Order + 2);
-            back.DrawMode = SpriteDrawMode.Sliced;
-            back.Size = ButtonSize;
-            var text = AddText(back.SceneObject, "Label", Choices[i], new Vector2(0f, -0.05f), 0.45f, Plain, Order + 3);
-            _items.Add((back, text, y));
+            var back = RectTransform.Create(Choices[i], panel.Rect).Place(new Vector2(0.5f, 1f), ButtonSize, new Vector2(0f, -120f - (i * ButtonStep))).SceneObject.AddComponent<Image>();
+            back.Sprite = button;
+            back.Type = ImageType.Sliced;
+            back.RaycastTarget = false;
+            var focus = RectTransform.Create("Focus", back.Rect).Stretch();
+            focus.OffsetMin = new Vector2(-6f, -6f);
+            focus.OffsetMax = new Vector2(6f, 6f);
+            var focusImage = focus.SceneObject.AddComponent<Image>();
+            focusImage.Sprite = frame;
+            focusImage.Type = ImageType.Sliced;
+            focusImage.RaycastTarget = false;
+            var text = ui.Text(back.Rect, "Label", Choices[i], UiFactory.BodySize, TextAnchor.MiddleCenter, Plain);
+            text.FontStyle = FontStyle.Bold;
+            text.WordWrap = false;
+            text.Rect.Stretch();
+            _items.Add((back, text, focus.SceneObject));
         }
 
-        AddText(menu, "Hint", "↑ ↓ to choose · Enter to confirm · Esc to go on", new Vector2(0f, -3.75f), 0.3f, new Color(0.8f, 0.78f, 0.95f), Order + 2);
-        return menu;
-    }
-
-    private static SpriteRenderer AddSprite(SceneObject parent, string name, Sprite sprite, Vector2 at, int order)
-    {
-        var obj = SceneObject.CreateChild(name, parent);
-        obj.Transform.LocalPosition = at;
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite with { Pivot = new Vector2(0.5f, 0.5f) };
-        renderer.SortingLayerName = SortingLayerType.UI.GetValue();
-        renderer.SortingOrder = order;
-        return renderer;
-    }
-
-    private static TextRenderer AddText(SceneObject parent, string name, string text, Vector2 at, float size, Color color, int order)
-    {
-        var obj = SceneObject.CreateChild(name, parent);
-        obj.Transform.LocalPosition = at;
-        var renderer = obj.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = size;
-        renderer.Color = color;
-        renderer.SortingLayerName = SortingLayerType.UI.GetValue();
-        renderer.SortingOrder = order;
-        return renderer;
+        var hint = ui.Text(panel.Rect, "Hint", "↑ ↓ to choose · Enter to confirm · Esc to go on", UiFactory.SmallSize, TextAnchor.MiddleCenter, new Color(0.8f, 0.78f, 0.95f));
+        hint.Rect.Place(new Vector2(0.5f, 0f), new Vector2(440f, 32f), new Vector2(0f, 34f));
+        return canvas;
     }
 }

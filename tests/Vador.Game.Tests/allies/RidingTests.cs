@@ -178,7 +178,9 @@ public sealed class RidingTests : IDisposable
         Assert.Null(hero.Mount);
         Assert.Equal(normal, speed.Value, 3);
         Assert.True(hero.MovementHandler.MovementSpeed.HasModifier(ModifierKeyType.SpeedModifier));
-        Assert.Equal(Vador.Engine.Rendering.SpriteEffectKind.None, strider.GetAnimationHandler()!.SpriteRenderer!.Effect.Kind);
+
+        // The glow is gone; the free creature beside him wears only the outline of one in reach.
+        Assert.Equal(Vador.Engine.Rendering.SpriteEffectKind.Outline, strider.GetAnimationHandler()!.SpriteRenderer!.Effect.Kind);
     }
 
     [Fact]

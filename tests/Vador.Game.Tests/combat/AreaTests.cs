@@ -113,4 +113,29 @@ public sealed class AreaTests : IDisposable
         handler.TakeDamage(Vador.Game.Foundation.DamageType.Uniform(500f, force: true));
         Assert.False(renderer.Visible);
     }
+
+    [Theory]
+    [InlineData(0f, "green")]
+    [InlineData(50f, "gold")]
+    [InlineData(90f, "red")]
+    [InlineData(99f, "red")]
+    public void The_health_bar_is_green_when_whole_and_turns_through_gold_to_red_as_health_drops(float damage, string hue)
+    {
+        var handler = new SceneObject("victim").AddComponent<HealthHandler>();
+        var barObject = SceneObject.CreateInactive("bar");
+        var renderer = barObject.AddComponent<SpriteRenderer>();
+        var bar = barObject.AddComponent<HealthBar>();
+        bar.HealthHandler = handler;
+        bar.Fill = barObject.AddComponent<SpriteFill>();
+        bar.Tinted = renderer;
+        barObject.SetActive(true);
+        if (damage > 0f)
+        {
+            handler.TakeDamage(Vador.Game.Foundation.DamageType.Uniform(damage));
+        }
+
+        var c = renderer.Color;
+        var seen = c.G > c.R && c.G > c.B ? "green" : c.R > c.G * 2f ? "red" : c.R > c.B * 2f && c.G > c.B * 2f ? "gold" : $"{c}";
+        Assert.Equal(hue, seen);
+    }
 }

@@ -301,8 +301,18 @@ public sealed class SaveStoreTests : IDisposable
         {
             SaveProblem? problem = null;
             _store.OnSaveFailed += p => problem = p;
-            Unreadable.WithoutPermissionOverrides(() => Assert.False(_store.SaveMinorCheckpoint(Chapter(1, "new"))));
+            var line = string.Empty;
+            Unreadable.WithoutPermissionOverrides(() =>
+            {
+                using var log = Log.Capture();
+                Assert.False(_store.SaveMinorCheckpoint(Chapter(1, "new")));
+                line = Assert.Single(log.Errors).Message;
+            });
             Assert.Equal("Not saved: the save folder cannot be written.", problem!.Notice);
+
+            // The system's reason ends in a full stop of its own: the line keeps one.
+            Assert.DoesNotContain("..", line, StringComparison.Ordinal);
+            Assert.DoesNotContain(".", problem.Reason[^1..], StringComparison.Ordinal);
         }
         finally
         {

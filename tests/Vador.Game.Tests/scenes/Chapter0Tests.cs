@@ -52,6 +52,23 @@ public sealed class Chapter0Tests : IDisposable
         Assert.Superset(new HashSet<string> { "ElderAtDusk", "PimAtTheFence", "GranAtHome", "ChestOpened", "OldGate" }, blocks);
     }
 
+    [Fact]
+    public void Nothing_chapter_0_shows_or_logs_while_played_and_paused_speaks_of_the_Playground()
+    {
+        using var log = Log.Capture();
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.RunFor(1);
+        var pause = _runner.Engine.FindObjectOfType<PlaygroundPause>()!;
+        pause.Open();
+        _runner.Step(5);
+
+        var shown = _runner.Engine.FindObjectsOfType<TextRenderer>().Select(t => t.Text)
+            .Concat(_runner.Engine.FindObjectsOfType<Vador.Engine.UI.Label>().Select(l => l.Text)).ToList();
+        pause.Close();
+        _runner.RunFor(1);
+        Assert.DoesNotContain(shown.Concat(log.Entries.Select(e => e.Message)), t => t.Contains("Playground", StringComparison.OrdinalIgnoreCase));
+    }
+
     public static TheoryData<string, string[]> Backdrops => new()
     {
         { GameScenes.Chapter0, ["sky", "emberfold_hills", "emberfold_roofs", "emberfold_fence"] },

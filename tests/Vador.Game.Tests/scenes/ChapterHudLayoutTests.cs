@@ -66,5 +66,29 @@ public sealed class ChapterHudLayoutTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_pause_menu_draws_over_every_other_canvas_of_the_chapter_and_covers_the_screen()
+    {
+        using var runner = new HeadlessRunner(new EngineOptions { Json = GameJson.Types, DataDirectory = _data.Path });
+        GameSetup.Configure(runner.Engine);
+        var engine = runner.Engine;
+        runner.LoadScene(GameScenes.Chapter0);
+        runner.RunFor(1);
+
+        var pause = engine.FindObjectOfType<PlaygroundPause>()!;
+        pause.Open();
+        runner.Step(2);
+
+        var menu = pause.Menu;
+        Assert.NotNull(menu);
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the open pause menu's canvas is hidden");
+        var others = engine.FindObjectsOfType<Canvas>().Where(c => c != menu).ToList();
+        Assert.NotEmpty(others);
+        Assert.All(others, c => Assert.True(c.SortingOrder < menu.SortingOrder, $"the canvas {c.SceneObject.Name} ({c.SortingOrder}) draws over the pause menu ({menu.SortingOrder})"));
+
+        pause.Close();
+        Assert.False(menu.SceneObject.ActiveInHierarchy, "the closed pause menu still shows");
+    }
+
     private static Rect Bounds(Component piece) => piece.SceneObject.RectTransform!.WorldBounds;
 }

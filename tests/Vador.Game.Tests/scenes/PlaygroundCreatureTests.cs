@@ -65,10 +65,16 @@ public sealed class PlaygroundCreatureTests : IDisposable
         var camera = _runner.Engine.FindObject("Follow Camera")!.GetComponent<Vador.Engine.Cameras.VirtualCamera>()!;
         Hold(Key.Left, 0.25);
         Assert.True(Vector2.Distance(hero.Position, strider.Position) < hero.MaxDistanceToMount, $"hero at {hero.Position}, strider at {strider.Position}");
+        var outline = strider.GetComponent<Vador.Game.World.Props.InReachHighlight>()!;
+        var look = strider.SceneObject.GetComponentsInChildren<Vador.Engine.Rendering.SpriteRenderer>().First(r => r.SceneObject.Name == "Sprite");
+        Assert.True(outline.Shown, "a free strider in reach shows no outline");
+        Assert.Equal(Vador.Engine.Rendering.SpriteEffectKind.Outline, look.Effect.Kind);
 
         UseAndWait(fader);
 
         Assert.Same(strider, hero.Mount);
+        Assert.False(outline.Shown, "the ridden strider is still outlined");
+        Assert.NotEqual(Vador.Engine.Rendering.SpriteEffectKind.Outline, look.Effect.Kind);
         Assert.Same(strider.Transform, camera.Follow);
         var from = strider.Position.X;
         Hold(Key.Right, 1.0);

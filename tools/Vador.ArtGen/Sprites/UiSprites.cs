@@ -18,7 +18,8 @@ internal static class UiSprites
         var atlas = new AtlasBuilder(512);
         atlas.Add("healthbar_frame", Drawing.Sprites.Draw(96, 28, HealthFrame), pivotX: 0, border: new float[] { 12, 10, 12, 10 });
         atlas.Add("healthbar_back", Drawing.Sprites.Draw(48, 16, c => Bar(c, Palette.Mix(Palette.EarthDeep, Palette.Danger, 0.15f), Palette.EarthDeep)), pivotX: 0, border: new float[] { 6, 6, 6, 6 });
-        atlas.Add("healthbar_fill", Drawing.Sprites.Draw(48, 16, c => Bar(c, Palette.Mix(Palette.Danger, Palette.EmberLight, 0.35f), Palette.Mix(Palette.Danger, Palette.EarthDeep, 0.25f))), pivotX: 0, border: new float[] { 6, 6, 6, 6 });
+        // Light and neutral: the game tints it by how much health is left (green when whole, red when nearly gone).
+        atlas.Add("healthbar_fill", Drawing.Sprites.Draw(48, 16, c => Bar(c, SKColors.White, new SKColor(0xB8, 0xB8, 0xB8))), pivotX: 0, border: new float[] { 6, 6, 6, 6 });
         atlas.Add("panel", Drawing.Sprites.Draw(96, 96, Panel), border: new float[] { 24, 24, 24, 24 });
         atlas.Add("button", Drawing.Sprites.Draw(96, 48, c => Button(c, pressed: false)), border: new float[] { 16, 16, 16, 16 });
         atlas.Add("button_pressed", Drawing.Sprites.Draw(96, 48, c => Button(c, pressed: true)), border: new float[] { 16, 16, 16, 16 });

@@ -28,8 +28,11 @@ namespace Vador.Game.Characters.Hero;
 /// </summary>
 public sealed partial class Player : PlayableCharacter, ISavable
 {
+    /// <summary>How near a creature must be, on foot, to get on it unless a level says otherwise.</summary>
+    public const float DefaultMaxDistanceToMount = 2.5f;
+
     [DesignerSetting(Min = 0, Max = 100)]
-    internal float _maxDistanceToMount = 2.5f;
+    internal float _maxDistanceToMount = DefaultMaxDistanceToMount;
 
     [DesignerSetting(Min = 0, Max = 100)]
     internal float _maxHeightToDismount = 2f;

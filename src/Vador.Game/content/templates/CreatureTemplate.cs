@@ -6,12 +6,14 @@ using Vador.Engine.Physics;
 using Vador.Engine.Rendering;
 using Vador.Engine.Tiled;
 using Vador.Game.Allies.Mounts;
+using Vador.Game.Characters.Hero;
 using Vador.Game.Characters.Movement;
 using Vador.Game.Combat.Health;
 using Vador.Game.Enemies;
 using Vador.Game.Foundation;
 using Vador.Game.Scenes;
 using Vador.Game.Scenes.Playground;
+using Vador.Game.World.Props;
 
 namespace Vador.Game.Content.Templates;
 
@@ -110,6 +112,12 @@ internal abstract class CreatureTemplate : TemplateBuilder
         rider.SeatsPath = kind.Seats;
 
         var bar = PlaygroundHero.AddHealthBar(engine, obj, health, kind.BarHeight);
+
+        // On foot within reach of a free creature, its outline says it can be ridden.
+        var highlight = obj.AddComponent<InReachHighlight>();
+        highlight.Renderers = [sprite];
+        highlight.Reach = Player.DefaultMaxDistanceToMount;
+        highlight.Usable = () => !mount.BeingMounted && !mount.IsDead;
 
         var look = obj.AddComponent<CreatureLook>();
         look.Mount = mount;

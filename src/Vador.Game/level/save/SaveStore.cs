@@ -200,7 +200,7 @@ public sealed class SaveStore
 
             foreach (var (path, problem) in finished.FailedDeletes)
             {
-                Log.Error($"'{path}' could not be deleted after '{finished.Job.Path}' was written: {problem}.");
+                Log.Error($"'{path}' could not be deleted after '{finished.Job.Path}' was written: {Clause(problem)}.");
             }
 
             if (finished.Job.Completed is { } completed)
@@ -579,6 +579,8 @@ public sealed class SaveStore
         _ => "Not saved: the save could not be written.",
     };
 
+    private static string Clause(string text) => text.TrimEnd().TrimEnd('.');
+
     private static string Printable(string text)
     {
         var cleaned = string.Concat(text.Select(c => char.IsControl(c) ? '?' : c));
@@ -640,6 +642,8 @@ public sealed class SaveStore
 
     private bool Fail(string path, string reason, string notice)
     {
+        // The system's messages end in a full stop of their own; the reason is a clause of the line.
+        reason = Clause(reason);
         Log.Error($"Save not written to '{path}': {reason}. The previous save, if any, is untouched.");
         var problem = new SaveProblem(path, reason, notice);
         LastProblem = problem;
@@ -704,7 +708,7 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Once("save-folder:" + folder, LogLevel.Error, $"The save folder '{folder}' cannot be made: {e.Message}. Nothing can be saved there.");
+            Log.Once("save-folder:" + folder, LogLevel.Error, $"The save folder '{folder}' cannot be made: {Clause(e.Message)}. Nothing can be saved there.");
         }
 
         return folder;

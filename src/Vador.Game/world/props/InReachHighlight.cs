@@ -8,7 +8,8 @@ namespace Vador.Game.World.Props;
 
 /// <summary>
 /// Draws a soft outline round a usable thing's pictures while the character the player controls
-/// is within reach of it, so that what can be used shows itself.
+/// is within reach of it (and, when <see cref="Usable"/> is set, while it can be used), so that
+/// what can be used shows itself.
 /// </summary>
 public sealed class InReachHighlight : Component
 {
@@ -26,6 +27,9 @@ public sealed class InReachHighlight : Component
     /// <summary>The point of the thing that reach is measured to, in its own frame.</summary>
     public Vector2 Centre { get; set; }
 
+    /// <summary>Whether the thing can be used now (none: always); out of use, it shows no outline even in reach.</summary>
+    public Func<bool>? Usable { get; set; }
+
     public bool Shown => _shown;
 
     protected override void Update()
@@ -35,7 +39,7 @@ public sealed class InReachHighlight : Component
             _character = Engine.FindObjectOfType<PlayableCharacter>();
         }
 
-        var show = _character is { IsActiveAndEnabled: true } c && Vector2.Distance(c.Position, Transform.TransformPoint(Centre)) <= Reach;
+        var show = _character is { IsActiveAndEnabled: true } c && Vector2.Distance(c.Position, Transform.TransformPoint(Centre)) <= Reach && (Usable?.Invoke() ?? true);
         if (show == _shown)
         {
             return;
@@ -44,7 +48,11 @@ public sealed class InReachHighlight : Component
         _shown = show;
         foreach (var renderer in Renderers)
         {
-            renderer.Effect = show ? Outline : SpriteEffect.None;
+            // Another effect put on meanwhile (a flash, a speed item's glow) is left to end on its own.
+            if (show || renderer.Effect == Outline)
+            {
+                renderer.Effect = show ? Outline : SpriteEffect.None;
+            }
         }
     }
 }
