@@ -52,7 +52,7 @@ public static class LevelChapter
         respawn.Play = play;
 
         var notice = PlaygroundNotice.AddTo(scene, cameraObject);
-        var store = (setup.SaveFolder is { } folder ? SaveModule.Of(engine).StoreIn(folder) : null) ?? SaveStore.For(engine);
+        var store = setup.Store(engine);
         notice.Store = store;
 
         var ui = new UiFactory(UiSkin.Load(engine));

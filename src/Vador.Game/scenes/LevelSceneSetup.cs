@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vador.Engine;
 using Vador.Game.Level.Progress;
+using Vador.Game.Level.Save;
 
 namespace Vador.Game.Scenes;
 
@@ -47,4 +48,7 @@ public sealed class LevelSceneSetup
 
     /// <summary>The Playground's keys of the progress (write it, use an item, finish a chapter, start afresh).</summary>
     public bool DeveloperKeys { get; init; }
+
+    /// <summary>Where the level's progress and saves are kept: its own folder when it has one, else the player's.</summary>
+    public SaveStore Store(GameEngine engine) => (SaveFolder is { } folder ? SaveModule.Of(engine).StoreIn(folder) : null) ?? SaveStore.For(engine);
 }
