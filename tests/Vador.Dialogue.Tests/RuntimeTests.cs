@@ -144,6 +144,52 @@ public sealed class RuntimeTests
     }
 
     [Fact]
+    public void A_skipped_conversation_shows_nothing_and_ends_at_once_but_keeps_its_variables_and_the_commands_that_carry_the_story()
+    {
+        var harness = new Harness("""
+            var visits = 0
+            var promised = false
+            == Start ==
+            set visits += 1
+            show Elder left
+            dim on
+            Elder: Welcome back.
+            popup Nanko: Psst!
+            wait 5
+            probe rumble
+            hold
+            menu
+              * I'll help.
+                set promised = true
+                recruit Nanko
+              * No.
+            end
+            menu
+              * Again. -> Start
+              * Bye.
+            end
+            """);
+        TestCommands.Released = false;
+        var completions = 0;
+
+        var run = harness.Flowchart.ExecuteBlock("Start", () => completions++, DialogueRunMode.Skip);
+
+        Assert.True(run.IsFinished);
+        Assert.Equal(DialogueRunOutcome.Completed, run.Outcome);
+        Assert.False(harness.Runtime.IsPlaying);
+        Assert.Equal(["recruit Nanko"], harness.Transcript);
+        Assert.Empty(harness.Runtime.Stage.Portraits);
+        Assert.False(harness.Runtime.Stage.DimNonSpeaking);
+        Assert.Null(harness.Runtime.ActiveSayDialog.Owner);
+        Assert.False(harness.Runtime.ActiveSayDialog.IsActive);
+        Assert.False(harness.Runtime.PopupSayDialog.IsActive);
+        Assert.True(harness.Flowchart.TryGetVariable("visits", out var visits) && visits.AsNumber == 1);
+        Assert.True(harness.Flowchart.TryGetVariable("promised", out var promised) && promised.AsBoolean);
+        harness.Runtime.Update(0.02f);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
     public void Waits_and_game_commands_hold_the_conversation_for_as_long_as_they_ask()
     {
         var harness = new Harness("""

@@ -5,7 +5,7 @@ namespace Vador.Dialogue.Tests;
 /// <summary>Game commands of the tests: they write what they were given into the transcript of the harness playing.</summary>
 internal static class TestCommands
 {
-    public static DialogueCommandRegistry Registry { get; } = DialogueCommandRegistry.FromTypes([typeof(ProbeCommand), typeof(HoldCommand), typeof(WarmCommand), typeof(FailingCommand)]);
+    public static DialogueCommandRegistry Registry { get; } = DialogueCommandRegistry.FromTypes([typeof(ProbeCommand), typeof(HoldCommand), typeof(WarmCommand), typeof(RecruitCommand), typeof(FailingCommand)]);
 
     public static List<string> Transcript { get; set; } = new();
 
@@ -34,6 +34,15 @@ internal static class TestCommands
         public override bool RunsWhilePreloading => true;
 
         public override void Execute(DialogueCommandContext context) => Transcript.Add($"warm {context.Arguments.String(0)}{(context.IsPreload ? " (preload)" : string.Empty)}");
+    }
+
+    /// <summary>Carries the story on: it runs in a conversation passed over as well.</summary>
+    [DialogueCommand("recruit", "who:string")]
+    private sealed class RecruitCommand : DialogueCommand
+    {
+        public override bool RunsWhenSkipped => true;
+
+        public override void Execute(DialogueCommandContext context) => Transcript.Add($"recruit {context.Arguments.String(0)}");
     }
 
     [DialogueCommand("explode")]

@@ -15,6 +15,13 @@ public abstract class DialogueCommand
     public virtual bool RunsWhilePreloading => false;
 
     /// <summary>
+    /// Whether the command also runs in a conversation passed over unseen
+    /// (<see cref="DialogueRunMode.Skip"/>). One the rest of the level depends on (an ally joining,
+    /// a door opening) must; one that only adds to the telling (a sound, a shake) must not.
+    /// </summary>
+    public virtual bool RunsWhenSkipped => false;
+
+    /// <summary>
     /// Carries the command out. It returns at once; a command that takes time asks the context to
     /// wait (<see cref="DialogueCommandContext.WaitSeconds"/>, <see cref="DialogueCommandContext.WaitUntil"/>).
     /// An exception is logged with the script's file and line, and the conversation goes on.

@@ -33,7 +33,7 @@ public sealed class DialogueRun : IVariableScope
         StartBlock = startBlock;
         _onComplete = onComplete;
         Mode = mode;
-        if (mode == DialogueRunMode.Preload)
+        if (mode != DialogueRunMode.Normal)
         {
             _entered = new HashSet<string>(StringComparer.Ordinal);
         }
@@ -269,7 +269,7 @@ public sealed class DialogueRun : IVariableScope
 
         var instruction = frame.Block.Instructions[frame.Index++];
         CurrentLine = instruction.Line;
-        if (Mode == DialogueRunMode.Preload && instruction is ShowInstruction or HideInstruction or MoveInstruction or DimInstruction)
+        if (Mode != DialogueRunMode.Normal && instruction is ShowInstruction or HideInstruction or MoveInstruction or DimInstruction)
         {
             // The stage belongs to the conversations shown to the player.
             return;
@@ -334,6 +334,11 @@ public sealed class DialogueRun : IVariableScope
 
     private void Say(Frame frame, SayInstruction say)
     {
+        if (Mode == DialogueRunMode.Skip)
+        {
+            return;
+        }
+
         var dialog = Runtime.BoxFor(say.Box);
         if (Mode == DialogueRunMode.Preload && dialog.Owner is { IsFinished: false } other && other != this)
         {
@@ -415,7 +420,7 @@ public sealed class DialogueRun : IVariableScope
             return;
         }
 
-        if (Mode == DialogueRunMode.Preload)
+        if (Mode != DialogueRunMode.Normal)
         {
             TakeChoice(offered[0]);
             return;
@@ -528,7 +533,7 @@ public sealed class DialogueRun : IVariableScope
     private void GameCommand(GameCommandInstruction instruction)
     {
         var command = instruction.Command;
-        if (Mode == DialogueRunMode.Preload && !command.Command.RunsWhilePreloading)
+        if ((Mode == DialogueRunMode.Preload && !command.Command.RunsWhilePreloading) || (Mode == DialogueRunMode.Skip && !command.Command.RunsWhenSkipped))
         {
             return;
         }
@@ -550,7 +555,7 @@ public sealed class DialogueRun : IVariableScope
             return;
         }
 
-        if (Mode == DialogueRunMode.Preload || IsFinished)
+        if (Mode != DialogueRunMode.Normal || IsFinished)
         {
             return;
         }

@@ -14,4 +14,14 @@ public enum DialogueRunMode
     /// conversation ends within the update it starts in when the writer types at once.
     /// </summary>
     Preload = 1,
+
+    /// <summary>
+    /// Passed over because the player has heard it before: nothing shows (no line, box, menu or
+    /// stage), waits are skipped, menus take their first choice offered, variables change as in a
+    /// normal run (later conversations read them the same), and of the game commands only those
+    /// that carry the story on run (<see cref="Commands.DialogueCommand.RunsWhenSkipped"/>: an ally
+    /// joining or leaving), so the level goes on as if it had been played. Like a preload, it ends
+    /// within the update it starts in and never enters a block a second time.
+    /// </summary>
+    Skip = 2,
 }

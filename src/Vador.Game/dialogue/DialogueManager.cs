@@ -36,6 +36,13 @@ public sealed class DialogueManager : Component
     /// </summary>
     public Func<string?>? m_OnGetPlayerNickname;
 
+    /// <summary>
+    /// Whether the player has heard the level's conversations already (the chapter was completed
+    /// and is played again): asked when a conversation would start, which is then passed over,
+    /// its story commands carried out. Unset, or failing, every conversation plays.
+    /// </summary>
+    public Func<bool>? m_OnGetConversationsHeard;
+
     /// <summary>The player's "dialogue box" setting: off, conversations count as played without showing. (The settings screen will set it.)</summary>
     public static bool DialogEnable { get; set; } = true;
 
@@ -159,6 +166,7 @@ public sealed class DialogueManager : Component
             trigger.OnDialogueFinished += HandleTriggerFinished;
             trigger.OnDialogueStarted += HandleTriggerStarted;
             trigger.OnGetIsDialogEnable = static () => DialogEnable;
+            trigger.OnGetIsHeardBefore = () => m_OnGetConversationsHeard?.Invoke() == true;
         }
 
         StartRoutine(PreloadDialog());

@@ -16,7 +16,9 @@ namespace Vador.Game.Dialogue;
 /// in the level's saves, that it was played. It plays only once it is loaded (its saved state given
 /// back, or the level started without a save) and preloaded (the dialogue manager's first pass);
 /// the hero standing in it by then hears it at once. With dialogues switched off it counts as
-/// played without showing anything. A block that cannot be played (a missing file or block, an
+/// played without showing anything; one the player has heard before (a completed chapter played
+/// again) is passed over unseen, and only what carries the story on happens (an ally joins or
+/// leaves), so that it holds up nothing. A block that cannot be played (a missing file or block, an
 /// error in the script) is logged once and counts as played, so the level never waits for it.
 /// </summary>
 public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
@@ -43,6 +45,9 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
 
     /// <summary>Whether dialogues are shown (set by the dialogue manager); none counts as yes.</summary>
     public Func<bool>? OnGetIsDialogEnable;
+
+    /// <summary>Whether the player has heard this conversation before, so that it is passed over (set by the dialogue manager); none counts as no.</summary>
+    public Func<bool>? OnGetIsHeardBefore;
 
     public enum PlayedState
     {
@@ -119,7 +124,11 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
         }
     }
 
-    /// <summary>Plays the block, unless it was played, is playing, or the trigger is not loaded and preloaded yet; with dialogues off it counts as played at once.</summary>
+    /// <summary>
+    /// Plays the block, unless it was played, is playing, or the trigger is not loaded and preloaded
+    /// yet; with dialogues off it counts as played at once. One heard before is passed over: nothing
+    /// shows and play is never held; it counts as played (silently) at the next update.
+    /// </summary>
     public void Play()
     {
         if (!CanPlay)
@@ -127,7 +136,7 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
             return;
         }
 
-        if (OnGetIsDialogEnable is { } enabled && !Ask(enabled))
+        if (OnGetIsDialogEnable is { } enabled && !Ask(enabled, true, "asking whether dialogues are shown"))
         {
             _playedState = PlayedState.Played;
             SafeEvents.Raise(OnDialogueSilentlyPlayed, this, $"a handler of {nameof(OnDialogueSilentlyPlayed)}");
@@ -136,6 +145,20 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
 
         // Playing before the notice, so that nothing its handlers do can start it a second time.
         _playedState = PlayedState.Playing;
+        if (OnGetIsHeardBefore is { } heard && Ask(heard, false, "asking whether a conversation was heard before"))
+        {
+            if (Flowchart is { } heardOne)
+            {
+                heardOne.ExecuteBlock(_blockDialogueName, HandleDialogueSkipped, DialogueRunMode.Skip);
+            }
+            else
+            {
+                HandleDialogueSkipped();
+            }
+
+            return;
+        }
+
         HandleDialogueStarted();
         if (Flowchart is { } flowchart)
         {
@@ -192,6 +215,13 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
     {
         _playedState = PlayedState.Played;
         SafeEvents.Raise(OnDialogueFinished, this, $"a handler of {nameof(OnDialogueFinished)}");
+    }
+
+    /// <summary>A conversation passed over has ended: it counts as played without having been shown.</summary>
+    public void HandleDialogueSkipped()
+    {
+        _playedState = PlayedState.Played;
+        SafeEvents.Raise(OnDialogueSilentlyPlayed, this, $"a handler of {nameof(OnDialogueSilentlyPlayed)}");
     }
 
     public void HandleDialogueStarted() => SafeEvents.Raise(OnDialogueStarted, this, $"a handler of {nameof(OnDialogueStarted)}");
@@ -315,7 +345,7 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
         _resolved = false;
     }
 
-    private bool Ask(Func<bool> query)
+    private bool Ask(Func<bool> query, bool fallback, string what)
     {
         try
         {
@@ -323,8 +353,8 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
         }
         catch (Exception e)
         {
-            Log.Exception(e, this, "asking whether dialogues are shown");
-            return true;
+            Log.Exception(e, this, what);
+            return fallback;
         }
     }
 

@@ -10,6 +10,9 @@ namespace Vador.Game.Dialogue;
 [DialogueCommand("join", "ally:string")]
 public sealed class JoinCommand : DialogueCommand
 {
+    /// <summary>Who walks with the hero decides how the level plays on: it happens in a conversation passed over too.</summary>
+    public override bool RunsWhenSkipped => true;
+
     public override void Execute(DialogueCommandContext context)
     {
         ArgumentNullException.ThrowIfNull(context);

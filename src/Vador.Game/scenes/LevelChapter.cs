@@ -125,6 +125,7 @@ public static class LevelChapter
         if (hud.Objective is { } strip)
         {
             strip.OnHintRequested += level.HandleOnEnterObjectiveBarrierTrigger;
+            strip.HoldBanners = () => play.IsPlayDisabled;
         }
 
         if (setup.DeveloperKeys)

@@ -17,6 +17,7 @@ using Vador.Game.Enemies;
 using Vador.Game.Foundation;
 using Vador.Game.Input;
 using Vador.Game.Level;
+using Vador.Game.Level.Manager;
 using Vador.Game.Level.Progress;
 using Vador.Game.UI;
 
@@ -104,7 +105,7 @@ public static class LevelScene
         play.OnPlayDisabled += playerSide.DisableInputs;
         play.OnPlayEnabled += playerSide.EnableInputs;
         var chapter = LevelChapter.AddTo(scene, setup, level, hero, cameraObject, virtualCamera, pause, input, play, fade, playerSide);
-        AddDialogues(scene, play, chapter.ProgressManager!);
+        AddDialogues(scene, play, chapter);
     }
 
     /// <summary>
@@ -163,11 +164,14 @@ public static class LevelScene
     /// <summary>
     /// The conversations of the map's dialogue triggers, drawn over the world; play is held while
     /// one runs. The hero's name in them is the player's nickname from the progress, given again
-    /// whenever the progress is read.
+    /// whenever the progress is read. A completed chapter played again against the Red Moon passes
+    /// its conversations over: the player has heard them, and the night is running out.
     /// </summary>
-    private static void AddDialogues(Scene scene, LevelPlay play, ProgressManager progress)
+    private static void AddDialogues(Scene scene, LevelPlay play, LevelManager chapter)
     {
+        var progress = chapter.ProgressManager!;
         var dialogues = DialogueLayer.AddTo(scene);
+        dialogues.m_OnGetConversationsHeard = () => chapter.Progress == ChapterProgressData.ChapterProgress.Replaying;
         dialogues.m_OnGetPlayerNickname = () => progress.PlayerNickname;
         progress.OnLoadProgress += () => dialogues.SetPlayerName(progress.PlayerNickname);
         play.Follow(dialogues);

@@ -87,18 +87,72 @@ public sealed class Chapter0DezarTests : IDisposable
             runner.RunFor(0.5);
         }
 
-        // Played again (against the Red Moon), the chapter starts without him, and he waits on the lane as before.
+        // Played again (against the Red Moon), the chapter starts without him, and he waits on the
+        // lane as before; the word with him is passed over (it was heard), and he comes along at once.
         using (var again = Open("Shamblers"))
         {
             var progress = again.Engine.FindObjectOfType<ProgressManager>()!;
             Assert.Equal(ChapterProgressData.ChapterProgress.Replaying, progress.ChaptersCompletion[0].Progress);
             Assert.True(again.Engine.FindObjectOfType<LevelManager>()!.CountdownRunning);
             var players = again.Engine.FindObjectOfType<PlayerManager>()!;
+            var play = again.Engine.FindObjectOfType<LevelPlay>()!;
             Assert.Equal(AllySelection.None, players.AllySelection);
             Assert.True(Figure(again).IsStanding);
-            MeetDezar(again);
-            Assert.Equal(AllySelection.Dezar, players.AllySelection);
+            again.Input.Press(Key.Left);
+            Assert.True(again.RunUntil(() => players.AllySelection == AllySelection.Dezar || play.IsPlayDisabled, 3), "Dezar did not join");
+            again.Input.Release(Key.Left);
+            Assert.False(play.IsPlayDisabled);
+            Assert.False(Figure(again).IsStanding);
         }
+    }
+
+    /// <summary>The story's conversations in the order a player meets them.</summary>
+    private static readonly string[] StoryOrder = ["ElderAtDusk", "PimOnTheWall", "PimAtTheFence", "GranAtHome", "DezarOnTheLane", "ChestOpened", "OldGate"];
+
+    [Fact]
+    public void A_red_moon_replay_passes_over_every_conversation_heard_yet_dezar_still_joins_on_the_lane_and_leaves_at_the_gate()
+    {
+        using (var first = Open("Shamblers"))
+        {
+            var level = first.Engine.FindObjectOfType<LevelManager>()!;
+            level.SetChapterCompleted(true);
+            level.FinishChapter();
+            first.RunFor(0.5);
+        }
+
+        using var again = Open("Start");
+        var engine = again.Engine;
+        Assert.True(engine.FindObjectOfType<LevelManager>()!.CountdownRunning);
+        var players = engine.FindObjectOfType<PlayerManager>()!;
+        var respawn = engine.FindObjectOfType<PlaygroundRespawn>()!;
+        var runtime = GameDialogue.Module(engine).Runtime;
+        var held = 0;
+        var shown = 0;
+        engine.FindObjectOfType<LevelPlay>()!.OnPlayDisabled += () => held++;
+        runtime.OnRunStarted += run => shown += run.Mode == Vador.Dialogue.DialogueRunMode.Normal ? 1 : 0;
+        var triggers = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true);
+        Assert.Equal(StoryOrder.Order(), triggers.Select(t => t.BlockName).Order());
+
+        foreach (var block in StoryOrder)
+        {
+            var trigger = triggers.Single(t => t.BlockName == block);
+            // Into its area; Pim's call, which plays by itself, wakes when the hero is past the burrow, where she calls from.
+            respawn.PlaceAt(trigger.GetComponent<Vador.Engine.Physics.Collider2D>()?.Bounds.Center ?? trigger.Transform.Position);
+
+            for (var frame = 0; frame < 60 && !trigger.Played; frame++)
+            {
+                again.Step();
+                Assert.False(runtime.ActiveSayDialog.IsActive || runtime.PopupSayDialog.IsActive, $"a box opened during {block}");
+            }
+
+            Assert.True(trigger.Played, $"{block} was not passed over ({trigger.State}, awake: {trigger.SceneObject.ActiveInHierarchy})");
+            again.Step(2);
+            var expected = block is "DezarOnTheLane" or "ChestOpened" ? AllySelection.Dezar : AllySelection.None;
+            Assert.Equal(expected, players.AllySelection);
+        }
+
+        Assert.Equal(0, held);
+        Assert.Equal(0, shown);
     }
 
     private HeadlessRunner Open(string spawn)

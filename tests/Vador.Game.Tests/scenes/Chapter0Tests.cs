@@ -129,6 +129,45 @@ public sealed class Chapter0Tests : IDisposable
     }
 
     [Fact]
+    public void Talking_to_elder_maru_completes_its_objective_as_the_talk_starts_and_its_banner_waits_for_the_talk_s_end()
+    {
+        DialogueManager.DialogEnable = true;
+        _runner.LoadScene(GameScenes.Chapter0);
+        _runner.Step(10);
+        var engine = _runner.Engine;
+        var mission = (MissionManager)engine.FindObjectOfType<LevelManager>()!.MissionManager!;
+        var banner = engine.FindObjectOfType<Vador.Game.UI.Notifications.NotificationBanner>()!;
+        var play = engine.FindObjectOfType<Vador.Game.Level.LevelPlay>()!;
+        var box = GameDialogue.Module(engine).Runtime.ActiveSayDialog;
+        var elder = engine.FindObjectsOfType<DialogueTrigger>(includeInactive: true).Single(t => t.BlockName == "ElderAtDusk");
+        bool Told() => banner.Shown.Any(n => n.NotificationTitle == Vador.Game.UI.Hud.ObjectiveUIHandler.ObjectiveCompletedTitle && n.NotificationDescription == "Talk to Elder Maru");
+
+        engine.FindObjectOfType<PlaygroundRespawn>()!.PlaceAt(elder.GetComponent<Vador.Engine.Physics.Collider2D>()!.Bounds.Center);
+        Assert.True(_runner.RunUntil(() => play.IsPlayDisabled, 3), "Elder Maru did not speak");
+        var talked = false;
+        for (var frame = 0; frame < 4000 && play.IsPlayDisabled; frame++)
+        {
+            Assert.False(Told(), "the banner came over the conversation");
+            talked |= mission.Objectives[0].Completed;
+            if (box.Choices.Count > 0)
+            {
+                box.Choose(0);
+            }
+            else if (box.Writer.State == Vador.Dialogue.Presentation.WriterState.WaitingForInput)
+            {
+                box.Advance();
+            }
+
+            _runner.Step();
+        }
+
+        Assert.True(talked, "the objective waited for the end of the conversation");
+        Assert.False(play.IsPlayDisabled, "the conversation did not end");
+        _runner.Step(2);
+        Assert.True(Told(), "the banner did not come after the conversation");
+    }
+
+    [Fact]
     public void The_hero_strip_names_the_kind_of_level_only_once_a_friend_has_joined()
     {
         _runner.LoadScene(GameScenes.Chapter0);

@@ -80,7 +80,28 @@ public sealed class PlaygroundMissionTests : IDisposable
             // Telling Maru brings Dezar along: he joins the allies the hero can switch to.
             var players = runner.Engine.FindObjectOfType<Vador.Game.Characters.Manager.PlayerManager>()!;
             Assert.Equal(Vador.Game.Allies.AllySelection.Dezar, players.AllySelection);
+            // The banner waits for the end of the conversation, read through here.
             var banner = runner.Engine.FindObjectOfType<NotificationBanner>()!;
+            var play = runner.Engine.FindObjectOfType<Vador.Game.Level.LevelPlay>()!;
+            var runtime = Vador.Game.Dialogue.GameDialogue.Module(runner.Engine).Runtime;
+            for (var frame = 0; frame < 4000 && play.IsPlayDisabled; frame++)
+            {
+                Assert.DoesNotContain(banner.Shown, n => n.NotificationTitle == ObjectiveUIHandler.MissionCompletedTitle);
+                foreach (var box in new[] { runtime.ActiveSayDialog, runtime.PopupSayDialog })
+                {
+                    if (box.Choices.Count > 0)
+                    {
+                        box.Choose(0);
+                    }
+                    else if (box.Writer.State == Vador.Dialogue.Presentation.WriterState.WaitingForInput)
+                    {
+                        box.Advance();
+                    }
+                }
+
+                runner.Step();
+            }
+
             Assert.True(runner.RunUntil(() => banner.Shown.Any(n => n.NotificationTitle == ObjectiveUIHandler.MissionCompletedTitle), 30), "the banner did not show the mission done");
 
             // Out by the gate; played again, the chapter is a replay: no mission, no strip, no lever.

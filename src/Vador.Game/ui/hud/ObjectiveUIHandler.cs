@@ -17,6 +17,8 @@ namespace Vador.Game.UI.Hud;
 /// button (N at the keyboard does the same), and a banner when an objective or the whole mission is
 /// done. It shows nothing before the chapter has announced its mission, nor when the mission is
 /// switched off (a replay). What the hint button does is the level's (<see cref="OnHintRequested"/>).
+/// A banner due while play is held (a conversation on screen: talking to someone completes the
+/// objective of talking to him as it starts) waits, and comes once play goes on.
 /// </summary>
 public sealed class ObjectiveUIHandler : Component
 {
@@ -29,6 +31,7 @@ public sealed class ObjectiveUIHandler : Component
     /// <summary>The size of the strip built by <see cref="Build"/>, in canvas units: narrow enough to stay clear of a banner at the top middle.</summary>
     public static readonly Vector2 Size = new(330f, 84f);
 
+    private readonly Queue<NotificationData> _held = new();
     private MissionManager? _mission;
     private Vector2? _topLeft;
 
@@ -53,6 +56,9 @@ public sealed class ObjectiveUIHandler : Component
 
     /// <summary>The height the strip moves down by then.</summary>
     public float BannerHeight { get; set; }
+
+    /// <summary>Whether the banners wait (play is held while the player watches a conversation); unset, they never do.</summary>
+    public Func<bool>? HoldBanners { get; set; }
 
     /// <summary>The icon of the completion banners.</summary>
     public Sprite? CompletedIcon { get; set; }
@@ -136,6 +142,7 @@ public sealed class ObjectiveUIHandler : Component
 
         Refresh();
         KeepClearOfBanners();
+        ReleaseBanners();
     }
 
     protected override void OnDestroy() => Mission = null;
@@ -207,6 +214,42 @@ public sealed class ObjectiveUIHandler : Component
     private void HandleOnMissionCompleted() =>
         Banner(MissionCompletedTitle, _mission is { MustLeaveTheVillage: true } ? LeaveTheVillageText : string.Empty);
 
-    private void Banner(string title, string text) =>
-        Notifications?.PushNotification(new NotificationData { NotificationTitle = title, NotificationDescription = text, NotificationIcon = CompletedIcon });
+    /// <summary>
+    /// A banner is given to the notifications at the next update at the earliest: an objective
+    /// done as a conversation starts is told before the conversation has held play.
+    /// </summary>
+    private void Banner(string title, string text)
+    {
+        _held.Enqueue(new NotificationData { NotificationTitle = title, NotificationDescription = text, NotificationIcon = CompletedIcon });
+        if (HoldBanners is null)
+        {
+            ReleaseBanners();
+        }
+    }
+
+    private void ReleaseBanners()
+    {
+        if (_held.Count == 0 || IsHolding())
+        {
+            return;
+        }
+
+        while (_held.TryDequeue(out var banner))
+        {
+            Notifications?.PushNotification(banner);
+        }
+    }
+
+    private bool IsHolding()
+    {
+        try
+        {
+            return HoldBanners?.Invoke() == true;
+        }
+        catch (Exception e)
+        {
+            Vador.Engine.Diagnostics.Log.Exception(e, this, "asking whether the banners wait");
+            return false;
+        }
+    }
 }
