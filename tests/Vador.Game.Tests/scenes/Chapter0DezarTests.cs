@@ -117,7 +117,7 @@ public sealed class Chapter0DezarTests : IDisposable
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void A_chapter_passing_over_every_conversation_still_has_dezar_join_on_the_lane_and_leave_at_the_gate(bool replay, bool dialoguesShown)
+    public void A_chapter_passing_over_every_conversation_still_has_dezar_join_and_leave_and_pim_go_home(bool replay, bool dialoguesShown)
     {
         if (replay)
         {
@@ -162,6 +162,10 @@ public sealed class Chapter0DezarTests : IDisposable
 
         Assert.Equal(0, held);
         Assert.Equal(0, shown);
+
+        // Pim, talked to (unseen) at the fence, has gone home as after a played talk.
+        var pim = engine.FindObjectsOfType<Villager>(includeInactive: true).Single(v => v.Look == "pim");
+        Assert.False(pim.SceneObject.ActiveInHierarchy, "Pim still stands at the fence");
     }
 
     private HeadlessRunner Open(string spawn)
