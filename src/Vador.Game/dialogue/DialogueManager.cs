@@ -43,7 +43,7 @@ public sealed class DialogueManager : Component
     /// </summary>
     public Func<bool>? m_OnGetConversationsHeard;
 
-    /// <summary>The player's "dialogue box" setting: off, conversations count as played without showing. (The settings screen will set it.)</summary>
+    /// <summary>The player's "dialogue box" setting: off, conversations are passed over unseen, their story commands still run. (The settings screen will set it.)</summary>
     public static bool DialogEnable { get; set; } = true;
 
     /// <summary>Any trigger's conversation ended.</summary>

@@ -15,11 +15,11 @@ namespace Vador.Game.Dialogue;
 /// when the hero walks in (or as soon as it can, with <see cref="_playOnStart"/>), and remembers,
 /// in the level's saves, that it was played. It plays only once it is loaded (its saved state given
 /// back, or the level started without a save) and preloaded (the dialogue manager's first pass);
-/// the hero standing in it by then hears it at once. With dialogues switched off it counts as
-/// played without showing anything; one the player has heard before (a completed chapter played
-/// again) is passed over unseen, and only what carries the story on happens (an ally joins or
-/// leaves), so that it holds up nothing. A block that cannot be played (a missing file or block, an
-/// error in the script) is logged once and counts as played, so the level never waits for it.
+/// the hero standing in it by then hears it at once. With dialogues switched off, or when the
+/// player has heard it before (a completed chapter played again), it is passed over unseen, and
+/// only what carries the story on happens (an ally joins or leaves), so that it holds up nothing.
+/// A block that cannot be played (a missing file or block, an error in the script) is logged once
+/// and counts as played, so the level never waits for it.
 /// </summary>
 public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
 {
@@ -62,7 +62,7 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
     /// <summary>The block is starting.</summary>
     public event Action? OnDialogueStarted;
 
-    /// <summary>The dialogue counted as played without being shown (dialogues are switched off).</summary>
+    /// <summary>The dialogue counted as played without being shown (passed over: dialogues are switched off, or it was heard before).</summary>
     public event Action? OnDialogueSilentlyPlayed;
 
     /// <summary>The trigger's state was given back (from a save, or at a start without one).</summary>
@@ -126,8 +126,8 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
 
     /// <summary>
     /// Plays the block, unless it was played, is playing, or the trigger is not loaded and preloaded
-    /// yet; with dialogues off it counts as played at once. One heard before is passed over: nothing
-    /// shows and play is never held; it counts as played (silently) at the next update.
+    /// yet. With dialogues off, or heard before, it is passed over: nothing shows and play is never
+    /// held, only its story commands run, and it counts as played (silently) at the next update.
     /// </summary>
     public void Play()
     {
@@ -136,16 +136,9 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
             return;
         }
 
-        if (OnGetIsDialogEnable is { } enabled && !Ask(enabled, true, "asking whether dialogues are shown"))
-        {
-            _playedState = PlayedState.Played;
-            SafeEvents.Raise(OnDialogueSilentlyPlayed, this, $"a handler of {nameof(OnDialogueSilentlyPlayed)}");
-            return;
-        }
-
         // Playing before the notice, so that nothing its handlers do can start it a second time.
         _playedState = PlayedState.Playing;
-        if (OnGetIsHeardBefore is { } heard && Ask(heard, false, "asking whether a conversation was heard before"))
+        if (IsPassedOver())
         {
             if (Flowchart is { } heardOne)
             {
@@ -344,6 +337,14 @@ public sealed class DialogueTrigger : Component, ISavable, ILoadableNoData
         _flowchart = null;
         _resolved = false;
     }
+
+    /// <summary>
+    /// Whether the conversation runs unseen rather than plays: with dialogues switched off, or
+    /// heard before. Either way its story commands still run (an ally joins or leaves).
+    /// </summary>
+    private bool IsPassedOver() =>
+        (OnGetIsDialogEnable is { } enabled && !Ask(enabled, true, "asking whether dialogues are shown"))
+        || (OnGetIsHeardBefore is { } heard && Ask(heard, false, "asking whether a conversation was heard before"));
 
     private bool Ask(Func<bool> query, bool fallback, string what)
     {

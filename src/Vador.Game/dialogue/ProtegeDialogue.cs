@@ -4,8 +4,9 @@ namespace Vador.Game.Dialogue;
 
 /// <summary>
 /// Someone waiting in the level to be talked to (a child who will not walk home alone): shown
-/// while their conversation has not been played, gone once it ends. After a load they are there
-/// exactly when the saved run had not talked to them yet.
+/// while their conversation has not been played, gone once it ends, played or passed over unseen
+/// (dialogues off, or heard on a replay). After a load they are there exactly when the saved run
+/// had not talked to them yet.
 /// </summary>
 public sealed class ProtegeDialogue : Component
 {
@@ -40,6 +41,7 @@ public sealed class ProtegeDialogue : Component
         _subscribed = _dialogueTrigger;
         _subscribed.OnDialogueLoad += HandleOnDialogueLoad;
         _subscribed.OnDialogueFinished += HandleOnDialogueFinished;
+        _subscribed.OnDialogueSilentlyPlayed += HandleOnDialogueFinished;
     }
 
     protected override void OnDestroy()
@@ -48,6 +50,7 @@ public sealed class ProtegeDialogue : Component
         {
             _subscribed.OnDialogueLoad -= HandleOnDialogueLoad;
             _subscribed.OnDialogueFinished -= HandleOnDialogueFinished;
+            _subscribed.OnDialogueSilentlyPlayed -= HandleOnDialogueFinished;
             _subscribed = null;
         }
     }

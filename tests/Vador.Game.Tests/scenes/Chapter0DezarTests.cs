@@ -28,7 +28,11 @@ public sealed class Chapter0DezarTests : IDisposable
 
     public Chapter0DezarTests() => DialogueManager.DialogEnable = true;
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        DialogueManager.DialogEnable = true;
+        _data.Dispose();
+    }
 
     [Fact]
     public void Dezar_joins_on_the_lane_is_played_and_left_survives_a_respawn_and_goes_home_at_the_end_without_joining_for_good()
@@ -109,20 +113,25 @@ public sealed class Chapter0DezarTests : IDisposable
     /// <summary>The story's conversations in the order a player meets them.</summary>
     private static readonly string[] StoryOrder = ["ElderAtDusk", "PimOnTheWall", "PimAtTheFence", "GranAtHome", "DezarOnTheLane", "ChestOpened", "OldGate"];
 
-    [Fact]
-    public void A_red_moon_replay_passes_over_every_conversation_heard_yet_dezar_still_joins_on_the_lane_and_leaves_at_the_gate()
+    /// <summary>Two ways a conversation is passed over: heard on a Red Moon replay, or the player's dialogue setting off on a first play.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_chapter_passing_over_every_conversation_still_has_dezar_join_and_leave_and_pim_go_home(bool replay, bool dialoguesShown)
     {
-        using (var first = Open("Shamblers"))
+        if (replay)
         {
+            using var first = Open("Shamblers");
             var level = first.Engine.FindObjectOfType<LevelManager>()!;
             level.SetChapterCompleted(true);
             level.FinishChapter();
             first.RunFor(0.5);
         }
 
+        DialogueManager.DialogEnable = dialoguesShown;
         using var again = Open("Start");
         var engine = again.Engine;
-        Assert.True(engine.FindObjectOfType<LevelManager>()!.CountdownRunning);
+        Assert.Equal(replay, engine.FindObjectOfType<LevelManager>()!.CountdownRunning);
         var players = engine.FindObjectOfType<PlayerManager>()!;
         var respawn = engine.FindObjectOfType<PlaygroundRespawn>()!;
         var runtime = GameDialogue.Module(engine).Runtime;
@@ -153,6 +162,10 @@ public sealed class Chapter0DezarTests : IDisposable
 
         Assert.Equal(0, held);
         Assert.Equal(0, shown);
+
+        // Pim, talked to (unseen) at the fence, has gone home as after a played talk.
+        var pim = engine.FindObjectsOfType<Villager>(includeInactive: true).Single(v => v.Look == "pim");
+        Assert.False(pim.SceneObject.ActiveInHierarchy, "Pim still stands at the fence");
     }
 
     private HeadlessRunner Open(string spawn)

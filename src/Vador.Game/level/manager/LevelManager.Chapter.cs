@@ -10,6 +10,12 @@ namespace Vador.Game.Level.Manager;
 /// <summary>The chapter itself: its start, the Red Moon's countdown on replays, and its end.</summary>
 public sealed partial class LevelManager
 {
+    /// <summary>A frame longer than this (real seconds) is still the level opening, before play: the countdown waits.</summary>
+    public const float OpeningFrameSeconds = 0.1f;
+
+    /// <summary>The longest the countdown waits for the level's opening frames to pass, in real seconds.</summary>
+    public const float LongestOpeningSeconds = 3f;
+
     private float _startTime;
     private float _timer;
     private bool _firstTimeReplaying;
@@ -342,7 +348,7 @@ public sealed partial class LevelManager
     /// <summary>
     /// The Red Moon: 60 % of the chapter's first time (never under the chapter's floor), or what an
     /// interruption save gave back, counted down on game time (it stands still while the game is
-    /// paused); at 0 the time is up.
+    /// paused) from the level's first frame of play; at 0 the time is up.
     /// </summary>
     private IEnumerator LevelCountdown()
     {
@@ -354,6 +360,20 @@ public sealed partial class LevelManager
         }
 
         GameUiManager?.SetupTimer(total);
+
+        // The frames that open the level (building it, drawing it the first time) are long, and
+        // nobody plays in them: the night starts with the first frame at play pace after them
+        // (or after a few seconds of them, on a machine that is slow throughout).
+        HandleOnUpdateTimer(_timer);
+        yield return null;
+        var opening = 0f;
+        while (Time.UnscaledDeltaTime > OpeningFrameSeconds && opening < LongestOpeningSeconds)
+        {
+            opening += Time.UnscaledDeltaTime;
+            HandleOnUpdateTimer(_timer);
+            yield return null;
+        }
+
         while (_timer > 0f)
         {
             HandleOnUpdateTimer(_timer);
