@@ -97,8 +97,8 @@ public static class LevelScene
 
         // Last, so that everything it gives the saves back to is there: the chapter, its saves and its HUD.
         var play = new SceneObject("Level Play", scene).AddComponent<LevelPlay>();
-        hero.GetComponent<PlaygroundRespawn>()!.Controller = controller;
         var respawn = hero.GetComponent<PlaygroundRespawn>()!;
+        respawn.Controller = controller;
         var playerSide = PlaygroundPlayerSide.AddTo(scene, controller, summoner, respawn, fade, virtualCamera, start, setup.DeveloperKeys);
 
         // Play is held through the player manager, so that a switch ending meanwhile keeps it held.
