@@ -69,8 +69,7 @@ public static class OneWayRule
             return false;
         }
 
-        platformBody.GetTransform(out var platformXf);
-        var top = Extent(platform, child, platformXf, normal, highest: true);
+        var top = Top(platform, child, normal);
         var bottom = Lowest(other, normal);
 
         // Where the body's lowest point was before the last step: a hard landing sinks it in
