@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Vador.Engine.Mathematics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -69,8 +70,7 @@ public static class OneWayRule
             return false;
         }
 
-        platformBody.GetTransform(out var platformXf);
-        var top = Extent(platform, child, platformXf, normal, highest: true);
+        var top = Top(platform, child, normal);
         var bottom = Lowest(other, normal);
 
         // Where the body's lowest point was before the last step: a hard landing sinks it in
@@ -96,18 +96,21 @@ public static class OneWayRule
     }
 
     /// <summary>Whether the body stands held on that piece now (a touching, enabled contact).</summary>
-    internal static bool IsHeldBy(BodyHost host, ColliderShape platform, int child)
+    internal static bool IsHeldBy(BodyHost host, ColliderShape platform, int child) => Meets(host.Body, platform.Fixture, child, held: true);
+
+    /// <summary>Whether the body has a contact with that piece at all, or (<paramref name="held"/>) a touching, enabled one.</summary>
+    internal static bool Meets(Body body, Fixture fixture, int child, bool held)
     {
-        for (var edge = host.Body.ContactList; edge is not null; edge = edge.Next)
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
         {
             var contact = edge.Contact;
-            if (!contact.IsTouching || !contact.Enabled)
+            if (held && (!contact.IsTouching || !contact.Enabled))
             {
                 continue;
             }
 
-            if ((ReferenceEquals(contact.FixtureA, platform.Fixture) && contact.ChildIndexA == child)
-                || (ReferenceEquals(contact.FixtureB, platform.Fixture) && contact.ChildIndexB == child))
+            if ((ReferenceEquals(contact.FixtureA, fixture) && contact.ChildIndexA == child)
+                || (ReferenceEquals(contact.FixtureB, fixture) && contact.ChildIndexB == child))
             {
                 return true;
             }

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
             var dropping = host.DroppingThrough;
             for (var j = dropping.Count - 1; j >= 0; j--)
             {
-                if (host.Body.World is null || !StillMeets(host.Body, dropping[j].Fixture, dropping[j].Child))
+                if (host.Body.World is null || !OneWayRule.Meets(host.Body, dropping[j].Fixture, dropping[j].Child, held: false))
                 {
                     dropping.RemoveAt(j);
                 }
@@ -99,21 +99,6 @@ public sealed partial class PhysicsWorld
                 _droppingHosts.RemoveAt(i);
             }
         }
-    }
-
-    private static bool StillMeets(Body body, Fixture fixture, int child)
-    {
-        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
-        {
-            var contact = edge.Contact;
-            if ((ReferenceEquals(contact.FixtureA, fixture) && contact.ChildIndexA == child)
-                || (ReferenceEquals(contact.FixtureB, fixture) && contact.ChildIndexB == child))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>A collider became one-way or stopped being so: its touching contacts begin again under the new rule.</summary>

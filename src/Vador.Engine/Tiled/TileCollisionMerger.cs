@@ -97,7 +97,7 @@ public static class TileCollisionMerger
 
             if (run is { } done)
             {
-                result.Add(new Rect(origin.X + (float)done.X0, origin.Y + (float)done.Y0, (float)(done.X1 - done.X0), (float)(done.Y1 - done.Y0)));
+                result.Add(Box(done.X0, done.X1, done.Y0, done.Y1));
             }
 
             run = (row, x0, x1, y0, y1);
@@ -105,10 +105,12 @@ public static class TileCollisionMerger
 
         if (run is { } last)
         {
-            result.Add(new Rect(origin.X + (float)last.X0, origin.Y + (float)last.Y0, (float)(last.X1 - last.X0), (float)(last.Y1 - last.Y0)));
+            result.Add(Box(last.X0, last.X1, last.Y0, last.Y1));
         }
 
         return result;
+
+        Rect Box(double x0, double x1, double y0, double y1) => new(origin.X + (float)x0, origin.Y + (float)y0, (float)(x1 - x0), (float)(y1 - y0));
     }
 
     // ---- fill: rectangles ----

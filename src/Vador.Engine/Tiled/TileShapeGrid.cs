@@ -160,12 +160,6 @@ public sealed class TileShapeGrid
                 grid.SetFull(column, row);
             }
 
-            if (grid._polygons.Count + grid._lines.Count + shapes.Polygons.Count + shapes.Lines.Count > maxShapes)
-            {
-                grid.Truncated = true;
-                continue;
-            }
-
             foreach (var polygon in shapes.Polygons)
             {
                 grid._polygons.Add((column, row, polygon));
