@@ -55,19 +55,7 @@ public static class PlaygroundAllies
         var engine = scene.Engine;
         var name = Names[index];
         var obj = SceneObject.CreateInactive(name, scene);
-        obj.Tag = TagType.Player.GetValue();
-        obj.Layer = (int)LayerType.Player;
-        obj.Transform.Position = feet;
-        obj.AddComponent<TagController>()._tag = Tag.Player;
-
-        var body = obj.AddComponent<Rigidbody2D>();
-        body.Mass = 1f;
-        var capsule = obj.AddComponent<CapsuleCollider2D>();
-        capsule.Size = PlaygroundHero.CapsuleSize;
-        capsule.Offset = new Vector2(0f, PlaygroundHero.CapsuleSize.Y / 2f);
-
-        var movement = obj.AddComponent<RegularMovementHandler>();
-        movement._groundLayers = new LayerMask(1 << (int)LayerType.Default);
+        var movement = PlaygroundHero.AddBody(obj, feet);
 
         var health = obj.AddComponent<DistressHealthHandler>();
         health.CharacterType = CharacterType.Ally;

@@ -44,19 +44,7 @@ public static class PlaygroundHero
     public static SceneObject Build(Scene scene, Vector2 feet)
     {
         var hero = SceneObject.CreateInactive("Hero", scene);
-        hero.Tag = TagType.Player.GetValue();
-        hero.Layer = (int)LayerType.Player;
-        hero.Transform.Position = feet;
-        hero.AddComponent<TagController>()._tag = Tag.Player;
-
-        var body = hero.AddComponent<Rigidbody2D>();
-        body.Mass = 1f;
-        var capsule = hero.AddComponent<CapsuleCollider2D>();
-        capsule.Size = CapsuleSize;
-        capsule.Offset = new Vector2(0f, CapsuleSize.Y / 2f);
-
-        var movement = hero.AddComponent<RegularMovementHandler>();
-        movement._groundLayers = new LayerMask(1 << (int)LayerType.Default);
+        var movement = AddBody(hero, feet);
         movement._canDash = true;
 
         hero.AddComponent<HealthRecover>();
@@ -178,6 +166,28 @@ public static class PlaygroundHero
         staff.TargetTags = Tag.Enemy;
         staff.BarrierTag = Tag.ProjectileBarrier;
         return staff;
+    }
+
+    /// <summary>
+    /// A player-side body at <paramref name="feet"/>: tagged and layered as a player, a capsule the
+    /// hero's size standing on its feet, and a walking movement handler that stands on the ground layer.
+    /// </summary>
+    public static RegularMovementHandler AddBody(SceneObject obj, Vector2 feet)
+    {
+        obj.Tag = TagType.Player.GetValue();
+        obj.Layer = (int)LayerType.Player;
+        obj.Transform.Position = feet;
+        obj.AddComponent<TagController>()._tag = Tag.Player;
+
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.Mass = 1f;
+        var capsule = obj.AddComponent<CapsuleCollider2D>();
+        capsule.Size = CapsuleSize;
+        capsule.Offset = new Vector2(0f, CapsuleSize.Y / 2f);
+
+        var movement = obj.AddComponent<RegularMovementHandler>();
+        movement._groundLayers = new LayerMask(1 << (int)LayerType.Default);
+        return movement;
     }
 
     /// <summary>A small bar of <paramref name="health"/> floating <paramref name="height"/> over <paramref name="owner"/>'s origin.</summary>
