@@ -26,6 +26,9 @@ public sealed class TitleLayout : Component
 
     private Vador.Engine.Rendering.Camera? _camera;
 
+    /// <summary>Each line's last measured text and width, so that a frame whose lines have not changed measures nothing.</summary>
+    private readonly Dictionary<TextRenderer, (string Text, float FontSize, float Width)> _measured = new();
+
     /// <summary>The logo, and its scale at rest.</summary>
     public SpriteRenderer? Logo { get; set; }
 
@@ -48,7 +51,7 @@ public sealed class TitleLayout : Component
         var half = Logo is { } logo ? logo.LocalSize.X * LogoScale.X * Breath / 2f : 0f;
         foreach (var line in Lines)
         {
-            half = MathF.Max(half, LineWidth(line) / 2f);
+            half = MathF.Max(half, MeasuredWidth(line) / 2f);
         }
 
         return half;
@@ -64,6 +67,18 @@ public sealed class TitleLayout : Component
         }
 
         return widest / MeasureSize * line.FontSize;
+    }
+
+    private float MeasuredWidth(TextRenderer line)
+    {
+        if (_measured.TryGetValue(line, out var known) && ReferenceEquals(known.Text, line.Text) && known.FontSize == line.FontSize)
+        {
+            return known.Width;
+        }
+
+        var width = LineWidth(line);
+        _measured[line] = (line.Text, line.FontSize, width);
+        return width;
     }
 
     /// <summary>Sizes and places the camera for the screen as it is now.</summary>
